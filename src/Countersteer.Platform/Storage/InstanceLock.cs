@@ -9,8 +9,11 @@ internal sealed class InstanceLock : IDisposable
 {
     public const string FileName = "countersteer.lock";
 
-    // What .NET reports when another handle holds the file with FileShare.None.
+    // What .NET puts in HResult when another handle holds the file with FileShare.None: the Windows
+    // sharing-violation code, or the errno of the refused flock (EWOULDBLOCK on Linux, then macOS).
     private const int SharingViolation = unchecked((int)0x80070020);
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
 
     private readonly FileStream stream;
 
@@ -26,7 +29,7 @@ internal sealed class InstanceLock : IDisposable
         {
             return new InstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult is SharingViolation or WouldBlockLinux or WouldBlockMac)
         {
             throw new AlreadyRunningException(e);
         }
