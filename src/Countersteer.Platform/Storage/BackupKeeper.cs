@@ -39,7 +39,7 @@ internal sealed class BackupKeeper
         try
         {
             DeleteTemp(temp);
-            using (var destination = new SqliteConnection(ProgressFiles.ConnectionString(temp, create: true)))
+            using (var destination = new SqliteConnection(ProgressFiles.ConnectionString(temp, SqliteOpenMode.ReadWriteCreate)))
             {
                 destination.Open();
                 source.BackupDatabase(destination);

@@ -147,7 +147,7 @@ public sealed class ProgressDatabase : IDisposable
             }
 
             files.MoveAside(files.Database);
-            if (IntegrityCheck.FileIsSound(files.Backup))
+            if (IntegrityCheck.IsUsableBackup(files.Backup))
             {
                 files.RestoreBackup();
                 sound = TryOpenSound(files.Database);
@@ -179,38 +179,24 @@ public sealed class ProgressDatabase : IDisposable
     // An existing file: checked, migrated and ready, or null when it is damaged or not ours.
     private static SqliteConnection? TryOpenSound(string path)
     {
-        var connection = new SqliteConnection(ProgressFiles.ConnectionString(path, create: false));
-        try
+        if (!IntegrityCheck.IsSound(path))
         {
-            connection.Open();
-            if (!IntegrityCheck.Passes(connection))
-            {
-                connection.Dispose();
-                return null;
-            }
-            Prepare(connection);
-            if (!ProgressSchema.HasTables(connection))
-            {
-                connection.Dispose();
-                return null;
-            }
-            return connection;
+            return null;
         }
-        catch (SqliteException e) when (SqliteErrors.IsDamage(e.SqliteErrorCode))
+        var connection = OpenWritable(path, SqliteOpenMode.ReadWrite);
+        if (!ProgressSchema.HasTables(connection))
         {
             connection.Dispose();
             return null;
         }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        return connection;
     }
 
-    private static SqliteConnection OpenNew(string path)
+    private static SqliteConnection OpenNew(string path) => OpenWritable(path, SqliteOpenMode.ReadWriteCreate);
+
+    private static SqliteConnection OpenWritable(string path, SqliteOpenMode mode)
     {
-        var connection = new SqliteConnection(ProgressFiles.ConnectionString(path, create: true));
+        var connection = new SqliteConnection(ProgressFiles.ConnectionString(path, mode));
         try
         {
             connection.Open();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 
 namespace Countersteer.Platform.Storage;
 
@@ -26,13 +27,13 @@ internal sealed class ProgressFiles
 
     public string Backup { get; }
 
-    public static string ConnectionString(string path, bool create) => new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+    public static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
-        Mode = create ? Microsoft.Data.Sqlite.SqliteOpenMode.ReadWriteCreate : Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite,
+        Mode = mode,
         // A pooled connection would keep the file and its WAL open after Dispose.
         Pooling = false,
-        Cache = Microsoft.Data.Sqlite.SqliteCacheMode.Private,
+        Cache = SqliteCacheMode.Private,
     }.ToString();
 
     /// <summary>True when the database or a stale companion of it exists.</summary>
