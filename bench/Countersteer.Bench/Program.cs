@@ -1,0 +1,22 @@
+namespace Countersteer.Bench;
+
+/// <summary>Runs one benchmark by name: `dotnet run -c Release --project bench/Countersteer.Bench -- NAME`.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string About, Action<string[]> Run)> Benches = new()
+    {
+        ["engine"] = ("engine cost per frame with 1,000 behaviours and bytes allocated per frame", EngineFrameBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("usage: Countersteer.Bench <name> [options]");
+            foreach (var kv in Benches) Console.WriteLine($"  {kv.Key,-10} {kv.Value.About}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        bench.Run(args[1..]);
+        return 0;
+    }
+}

@@ -1,0 +1,49 @@
+namespace Countersteer.Platform.Core;
+
+/// <summary>Frame and physics-step time. Inside a physics step the frame time reads as the step length.</summary>
+public sealed class Clock
+{
+    private float timeScale = 1f;
+    private float frameDelta;
+
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Scaled time of this frame (the step length while a physics step runs).</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : frameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Global time scale; 0 freezes physics steps and game-time waits.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Game seconds since start (scaled).</summary>
+    public float TimeSinceStart { get; private set; }
+
+    /// <summary>Game seconds at the start of the current physics step.</summary>
+    public float FixedTime { get; private set; }
+
+    public float UnscaledTime { get; private set; }
+    public int FrameCount { get; private set; }
+    public long StepCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(float clampedReal, float real)
+    {
+        UnscaledDeltaTime = Math.Max(0f, real);
+        frameDelta = clampedReal * timeScale;
+        TimeSinceStart += frameDelta;
+        UnscaledTime += UnscaledDeltaTime;
+    }
+
+    internal void EndStep()
+    {
+        StepCount++;
+        FixedTime += FixedDeltaTime;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}

@@ -1,0 +1,17 @@
+namespace Countersteer.Platform.Hosting;
+
+/// <summary>The recording fakes behind a headless host: what was played, opened, shared, fetched and quit.</summary>
+public sealed class HostFakes
+{
+    public RecordingAudioDevice Audio { get; } = new();
+    public ScriptedInputSource Input { get; } = new();
+    public RecordingUrlOpener Opener { get; } = new();
+    public RecordingShareSheet Share { get; } = new();
+    public RecordingLifecycle Lifecycle { get; } = new();
+    public FakeWebBackend Web { get; } = new();
+
+    /// <summary>Further fakes that higher layers add (ad networks, social screens), by type.</summary>
+    public Dictionary<Type, object> Extras { get; } = new();
+
+    public T Get<T>() where T : class => (T)Extras[typeof(T)];
+}

@@ -1,0 +1,8 @@
+namespace Countersteer.Platform.Rendering;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+    Spot,
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Countersteer.Platform.Rendering;
+
+/// <summary>
+/// Triangles with positions, normals, vertex colours and texture coordinates. Sub-meshes split the index list,
+/// one per material of a renderer. Changing the vertices bumps the version so front ends upload it again.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null,
+        Vector2[]? uvs = null, (int Start, int Count)[]? subMeshes = null)
+    {
+        if (normals.Length != vertices.Length) throw new ArgumentException("normals must match vertices");
+        if (indices.Length % 3 != 0) throw new ArgumentException("indices must form triangles");
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        Uvs = uvs;
+        SubMeshes = subMeshes ?? new[] { (0, indices.Length) };
+        RecalculateBounds();
+    }
+
+    public string Name { get; }
+    public Vector3[] Vertices { get; }
+    public Vector3[] Normals { get; }
+    public int[] Indices { get; }
+    public Color[]? Colors { get; }
+    public Vector2[]? Uvs { get; }
+    public (int Start, int Count)[] SubMeshes { get; }
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+    public int Version { get; private set; }
+    public object? DeviceHandle { get; set; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Call after editing <see cref="Vertices"/> or <see cref="Normals"/> in place.</summary>
+    public void MarkChanged()
+    {
+        Version++;
+        RecalculateBounds();
+    }
+
+    private void RecalculateBounds()
+    {
+        if (Vertices.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+}

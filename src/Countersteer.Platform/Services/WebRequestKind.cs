@@ -1,0 +1,7 @@
+namespace Countersteer.Platform.Services;
+
+public enum WebRequestKind
+{
+    Text,
+    Image,
+}
