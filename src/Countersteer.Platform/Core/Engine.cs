@@ -402,6 +402,13 @@ public sealed class Engine
         accumulator = 0f;
     }
 
+    /// <summary>Destroys every object, kept ones too (the end of a run), so controllers release their instance fields.</summary>
+    public void Shutdown()
+    {
+        foreach (var go in objects) go.KeepAcrossScenes = false;
+        DestroySceneObjects();
+    }
+
     // ---- queries ----
 
     /// <summary>An active object by name, or by a path of names from a root ("Canvas/Pause/Resume").</summary>

@@ -99,5 +99,9 @@ public sealed class HeadlessHost : IDisposable
         RunFrames(1);
     }
 
-    public void Dispose() => storeOwner?.Dispose();
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        storeOwner?.Dispose();
+    }
 }
