@@ -9,7 +9,7 @@ public sealed unsafe class LitShader : IDisposable
     private const int ShadowSlot = 10;
 
     private readonly int sunDir, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPos, uvOffset,
-        gloss, unlit, shadowOn, shadowTexel, lightVP, shadowMap;
+        gloss, unlit, shadowOn, shadowTexel, shadowDepth, lightVP, shadowMap;
 
     private Raylib_cs.Material material;
 
@@ -32,6 +32,7 @@ public sealed unsafe class LitShader : IDisposable
         unlit = L("unlit");
         shadowOn = L("shadowOn");
         shadowTexel = L("shadowTexel");
+        shadowDepth = L("shadowDepth");
         lightVP = L("lightVP");
         shadowMap = L("shadowMap");
         material = Raylib.LoadMaterialDefault();
@@ -60,13 +61,14 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Binds the shadow map (or turns shadows off) for the draws that follow.</summary>
-    public void SetShadow(uint depthTexture, Matrix4x4 lightViewProjection, int size)
+    public void SetShadow(uint depthTexture, Matrix4x4 lightViewProjection, int size, float depthRange)
     {
         bool on = depthTexture != 0;
         Raylib.SetShaderValue(Shader, shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
         if (!on) return;
         Raylib.SetShaderValueMatrix(Shader, lightVP, lightViewProjection);
         Raylib.SetShaderValue(Shader, shadowTexel, 1f / size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowDepth, depthRange, ShaderUniformDataType.Float);
         Rlgl.EnableShader(Shader.Id);
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(depthTexture);

@@ -71,7 +71,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
         shader.SetFrame(lighting, view.Eye);
-        shader.SetShadow(shadows ? shadowMap!.DepthTexture : 0, shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize);
+        shader.SetShadow(shadows ? shadowMap!.DepthTexture : 0, shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
         foreach (var item in opaque) DrawLit(item);
         if (transparent.Count > 0)
         {

@@ -52,6 +52,7 @@ public static class ShaderSources
         uniform float unlit;
         uniform float shadowOn;
         uniform float shadowTexel;
+        uniform float shadowDepth;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, vec3 l)
@@ -59,11 +60,12 @@ public static class ShaderSources
             if (shadowOn < 0.5) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0008);
+            // bias in metres along the light, turned into the map's 0..1 depth
+            float bias = (0.02 + 0.08 * (1.0 - dot(n, l))) / shadowDepth;
             float lit = 0.0;
             for (int x = -1; x <= 1; x += 2)
                 for (int y = -1; y <= 1; y += 2)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 0.75).r ? 0.0 : 1.0;
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 0.5).r ? 0.0 : 1.0;
             return lit * 0.25;
         }
 

@@ -9,8 +9,8 @@ namespace Countersteer.Desktop.Rendering;
 /// </summary>
 public sealed class ShadowMap : IDisposable
 {
-    public const float HalfExtent = 45f;
-    public const float Depth = 300f;
+    public const float HalfExtent = 20f;
+    public const float Depth = 200f;
 
     private readonly RenderTexture2D target;
 
