@@ -217,6 +217,16 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void The_animator_is_not_a_receiver_of_its_own_events()
+    {
+        var rig = new Rig();
+        using var ui = Build(rig, new AnimationClip("fade", 1f).AddEvent(0.1f, "Stop").AddEvent(0.2f, "Mark", "still playing"));
+        rig.Animator.SetTrigger("Fade");
+        ui.Host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "still playing" }, rig.Relay.Calls);
+    }
+
+    [Fact]
     public void An_unknown_trigger_is_logged_and_ignored()
     {
         var rig = new Rig();
