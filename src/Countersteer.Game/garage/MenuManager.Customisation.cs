@@ -37,4 +37,18 @@ public sealed partial class MenuManager
         topPanel.ResetCart();
         popUpPanel.panel.SetActive(false);
     }
+
+    /// <summary>The pop-up's answer that drops the cart: back to the main garage with the saved car.</summary>
+    public void CancelCart()
+    {
+        CancelBuy();
+        ChangePanel(4);
+    }
+
+    /// <summary>The pop-up's answer that keeps the cart: close it and show the summary.</summary>
+    public void ContinueToCart()
+    {
+        popUpPanel.panel.SetActive(false);
+        BuyKits(true);
+    }
 }

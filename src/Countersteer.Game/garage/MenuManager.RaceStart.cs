@@ -47,6 +47,7 @@ public sealed partial class MenuManager
             Store.SetFloat(WeightKey, car.weight);
         }
 
+        Services.Ads.GetInstance()?.ShowInterstitial();
         Scenes.LoadScene(RaceScene);
     }
 

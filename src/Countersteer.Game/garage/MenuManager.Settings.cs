@@ -38,4 +38,69 @@ public sealed partial class MenuManager
         if (profilePanel.ownedCars != null)
             profilePanel.ownedCars.Text = NumberText.Int(Store.GetInt(ProgressKeys.OwnedCars, ProgressKeys.DefaultOwnedCars));
     }
+
+    public const string NameTooShort = "Minimum 3 characters required";
+    public const string NameTooLong = "Maximum 9 characters enabled";
+
+    public void Music(bool toggle)
+    {
+        settingsPanel.musicToggle.IsOn = toggle;
+        Store.SetInt(ProgressKeys.Music, toggle ? 1 : 0);
+        musicAudio.Mute = !toggle;
+    }
+
+    public void Sound(bool toggle)
+    {
+        settingsPanel.soundToggle.IsOn = toggle;
+        Store.SetInt(ProgressKeys.Sound, toggle ? 1 : 0);
+        Audio.MasterVolume = toggle ? 1f : 0f;
+    }
+
+    public void KHM(bool toggle)
+    {
+        settingsPanel.khmToggle.IsOn = toggle;
+        settingsPanel.mphToggle.IsOn = !toggle;
+        Store.SetInt(ProgressKeys.Unit, toggle ? 0 : 1);
+    }
+
+    public void MPH(bool toggle)
+    {
+        settingsPanel.khmToggle.IsOn = !toggle;
+        settingsPanel.mphToggle.IsOn = toggle;
+        Store.SetInt(ProgressKeys.Unit, toggle ? 1 : 0);
+    }
+
+    /// <summary>Stores the quality slider's level.</summary>
+    public void GraphicsSet()
+    {
+        Store.SetInt(ProgressKeys.Quality, (int)settingsPanel.qualitySlider.Value);
+    }
+
+    /// <summary>Checks and accepts a nickname of 3 to 9 characters.</summary>
+    public void LockInput(Platform.UI.InputField field)
+    {
+        var text = field.Text ?? "";
+        if (text.Length <= 2)
+        {
+            whatsyanamePanelTExt.Text = NameTooShort;
+            return;
+        }
+        if (text.Length >= 10)
+        {
+            whatsyanamePanelTExt.Text = NameTooLong;
+            return;
+        }
+        username = text;
+        profilePanel.playerName.Text = text;
+        nameText.Text = text;
+        Store.SetString(ProgressKeys.Name, text);
+        whatsyanamePanel.SetActive(false);
+        profilePanel.panel.SetActive(true);
+    }
+
+    public void CancelNameChange()
+    {
+        whatsyanamePanel.SetActive(false);
+        profilePanel.panel.SetActive(true);
+    }
 }

@@ -7,4 +7,14 @@ public sealed partial class MenuManager
     public void UpdateUpgrade()
     {
     }
+
+    /// <summary>A line button: opens or closes that line's buy box (1 Exhaust .. 6 Weight).</summary>
+    public void UpgradeSystem(int num)
+    {
+    }
+
+    /// <summary>A buy control: one more level of line <paramref name="num"/>.</summary>
+    public void BuyUpgrade(int num)
+    {
+    }
 }

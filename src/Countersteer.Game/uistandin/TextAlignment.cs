@@ -1,0 +1,3 @@
+namespace Countersteer.Platform.UI;
+// Stand-in until the widget model lands.
+public enum TextAlignment { Left, Center, Right }
