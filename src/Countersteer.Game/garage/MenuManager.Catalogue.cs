@@ -74,9 +74,8 @@ public sealed partial class MenuManager
         var buttons = carShopPanel.buyableCars;
         for (int i = 0; i < buttons.Count; i++)
         {
-            var colours = buttons[i].Colors;
-            colours.Normal = i == 0 || Store.IsFlagSet(ProgressKeys.Car(i)) ? OwnedButtonColor : ForSaleButtonColor;
-            buttons[i].Colors = colours;
+            var normal = i == 0 || Store.IsFlagSet(ProgressKeys.Car(i)) ? OwnedButtonColor : ForSaleButtonColor;
+            buttons[i].Colors = buttons[i].Colors with { Normal = normal };
         }
     }
 

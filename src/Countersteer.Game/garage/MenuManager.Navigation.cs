@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Countersteer.Platform.Core;
+using Countersteer.Platform.UI;
 
 namespace Countersteer.Game.Garage;
 
@@ -376,7 +377,7 @@ public sealed partial class MenuManager
 
     private void PlayClick()
     {
-        if (clickSource != null) clickSource.Play();
+        if (clickSource != null) clickSource.PlayOneShot(clickSource.Clip);
     }
 
     // Customisation pages pull the camera toward their anchor every frame; the orbit camera, when on,
@@ -406,12 +407,14 @@ public sealed partial class MenuManager
         if (!body && !rims && !paint) PullCamera(p.defaultCamera, dt);
     }
 
+    // The marker and the slot toggles share one parent rect, so their anchored x positions compare directly.
     private void MoveMarkerToward(GameObject toggle, float t)
     {
-        var marker = customizePanel.marker.Transform;
-        var from = marker.Position;
-        float x = from.X + (toggle.Transform.Position.X - from.X) * t;
-        marker.Position = new Vector3(x, from.Y, 0f);
+        var marker = customizePanel.marker.GetComponent<RectTransform>();
+        var target = toggle.GetComponent<RectTransform>();
+        if (marker == null || target == null) return;
+        var from = marker.AnchoredPosition;
+        marker.AnchoredPosition = new Vector2(from.X + (target.AnchoredPosition.X - from.X) * t, from.Y);
     }
 
     private void PullCamera(Transform? target, float dt)

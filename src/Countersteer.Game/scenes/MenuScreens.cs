@@ -69,9 +69,9 @@ internal sealed class MenuScreens
         var login = ui.Fill("LoginPanel", canvas);
         menu.loginPanel = login;
         ui.Text("GameTitle", login, "COUNTERSTEER", TopCentre, new Vector2(0, 90), new Vector2(900, 90), 72,
-            TextAlignment.Center, bold: true, color: UiKit.Accent);
+            TextAlignment.MiddleCenter, bold: true, color: UiKit.Accent);
         ui.Text("Tagline", login, "Drift. Bank it. Build the garage.", TopCentre, new Vector2(0, 180),
-            new Vector2(800, 36), 26, TextAlignment.Center, color: UiKit.DimText);
+            new Vector2(800, 36), 26, TextAlignment.MiddleCenter, color: UiKit.DimText);
         ui.Button("StartButton", login, "ENTER THE GARAGE", BottomCentre, new Vector2(0, -150), new Vector2(360, 68),
             Panel(4), primary: true, fontSize: 28);
 
@@ -129,7 +129,7 @@ internal sealed class MenuScreens
         var panel = ui.Panel("WhatsYaNamePanel", canvas, Centre, Vector2.Zero, new Vector2(560, 300));
         menu.whatsyanamePanel = panel;
         menu.whatsyanamePanelTExt = ui.Text("Prompt", panel, MenuManager.ChooseNickname, TopCentre, new Vector2(0, 30),
-            new Vector2(480, 40), 28, TextAlignment.Center, bold: true);
+            new Vector2(480, 40), 28, TextAlignment.MiddleCenter, bold: true);
         var fieldObject = ui.Rect("NameField", panel, TopCentre, new Vector2(0, 100), new Vector2(420, 56));
         ui.Paint(fieldObject, UiKit.ButtonColor, 10f);
         var field = fieldObject.AddComponent<InputField>();
@@ -161,16 +161,16 @@ internal sealed class MenuScreens
         t.driverLicence = ui.Paint(ui.Rect("DriverLicence", bar, Left, new Vector2(68, 0), new Vector2(72, 48)), Color.White, 6f);
         t.carName = ui.Text("CarName", bar, "", Left, new Vector2(156, 0), new Vector2(360, 44), 30, bold: true);
         menu.nameText = ui.Text("NameText", bar, "Player", Centre, Vector2.Zero, new Vector2(240, 40), 22,
-            TextAlignment.Center, color: UiKit.DimText);
+            TextAlignment.MiddleCenter, color: UiKit.DimText);
         var coin = ui.Rect("CoinIcon", bar, Right, new Vector2(-412, 0), new Vector2(28, 28));
         ui.Paint(coin, UiKit.Accent, 14f, raycast: false);
         menu.moneytext = ui.Text("MoneyText", bar, "0", Right, new Vector2(-244, 0), new Vector2(160, 44), 30,
-            TextAlignment.Right, bold: true, color: UiKit.Accent);
+            TextAlignment.MiddleRight, bold: true, color: UiKit.Accent);
         t.moneyText = menu.moneytext;
 
         var profilObject = ui.Rect("StatsToggle", bar, Right, new Vector2(-128, 0), new Vector2(104, 48));
         ui.Paint(profilObject, UiKit.ButtonColor, 10f);
-        ui.Text("Label", profilObject, "STATS", Centre, Vector2.Zero, new Vector2(100, 40), 20, TextAlignment.Center, bold: true);
+        ui.Text("Label", profilObject, "STATS", Centre, Vector2.Zero, new Vector2(100, 40), 20, TextAlignment.MiddleCenter, bold: true);
         t.profil = profilObject.AddComponent<Toggle>();
         t.profil.OnValueChanged = menu.ShowCarStats;
 
@@ -178,7 +178,7 @@ internal sealed class MenuScreens
             () => menu.BuyKits(true), primary: true);
         t.cartButton = cart.GameObject;
         t.itemsToBuyText = ui.Text("ItemsToBuy", t.cartButton, "0", TopRight, new Vector2(-4, 2), new Vector2(24, 20), 18,
-            TextAlignment.Right, bold: true, color: UiKit.TextColor);
+            TextAlignment.MiddleRight, bold: true, color: UiKit.TextColor);
         t.cartButton.SetActive(false);
 
         var stats = ui.Panel("CarStatisticsPanel", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 300));
@@ -202,8 +202,8 @@ internal sealed class MenuScreens
 
         var messages = ui.Rect("CartMessages", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 60));
         t.infoPanel = messages;
-        t.infotext = ui.Text("InfoText", messages, "", TopLeft, Vector2.Zero, new Vector2(380, 28), 20, TextAlignment.Right, color: UiKit.Warning);
-        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(0, 30), new Vector2(380, 28), 20, TextAlignment.Right, color: UiKit.Success);
+        t.infotext = ui.Text("InfoText", messages, "", TopLeft, Vector2.Zero, new Vector2(380, 28), 20, TextAlignment.MiddleRight, color: UiKit.Warning);
+        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(0, 30), new Vector2(380, 28), 20, TextAlignment.MiddleRight, color: UiKit.Success);
         t.messageObject = messages;
         t.messageText = t.infotext2;
     }
@@ -242,11 +242,13 @@ internal sealed class MenuScreens
             int car = i;
             var button = ui.Button("ShopCar" + i, grid, menu.cars[i].name, TopLeft,
                 new Vector2(12 + (i % 2) * 140, 48 + (i / 2) * 56), new Vector2(132, 48), () => menu.ChangeCarPreview(car), fontSize: 18);
+            // White under the tint so the owned and for-sale colours show as they are.
+            button.GetComponent<Image>()!.Color = Color.White;
             var label = button.GameObject.FindChild("Label")!.GetComponent<TextLabel>()!;
             label.Color = Color.FromHex("#1B1B1F");
             var lockPanel = ui.Rect("LockPanel", button.GameObject, Centre, Vector2.Zero, new Vector2(132, 48));
             ui.Paint(lockPanel, new Color(0.06f, 0.07f, 0.09f, 0.85f), 10f, raycast: false);
-            ui.Text("Lock", lockPanel, "LOCKED", Centre, Vector2.Zero, new Vector2(128, 40), 18, TextAlignment.Center, color: UiKit.DimText);
+            ui.Text("Lock", lockPanel, "LOCKED", Centre, Vector2.Zero, new Vector2(128, 40), 18, TextAlignment.MiddleCenter, color: UiKit.DimText);
             s.buyableCars.Add(button);
         }
 
@@ -289,7 +291,7 @@ internal sealed class MenuScreens
             int slot = i;
             var go = ui.Rect(slots[i] + "Toggle", c.bodyPanel, TopLeft, new Vector2(150 + i * 160, 12), new Vector2(150, 44));
             ui.Paint(go, UiKit.ButtonColor, 10f);
-            ui.Text("Label", go, slots[i], Centre, Vector2.Zero, new Vector2(150, 40), 20, TextAlignment.Center, bold: true);
+            ui.Text("Label", go, slots[i], Centre, Vector2.Zero, new Vector2(150, 40), 20, TextAlignment.MiddleCenter, bold: true);
             toggles[i] = go.AddComponent<Toggle>();
             toggles[i].OnValueChanged = on => { if (on) menu.Customization(slot); };
         }
@@ -302,7 +304,7 @@ internal sealed class MenuScreens
             new Vector2(200, 56), () => { }, primary: true).GameObject;
         c.useButton = ui.Button("UseButton", c.bodyPanel, "USE", BottomCentre, new Vector2(110, -16), new Vector2(200, 56), () => { }).GameObject;
         c.usedButton = ui.Text("UsedLabel", c.bodyPanel, "FITTED", BottomCentre, new Vector2(110, -78), new Vector2(200, 28), 18,
-            TextAlignment.Center, color: UiKit.Success).GameObject;
+            TextAlignment.MiddleCenter, color: UiKit.Success).GameObject;
         c.bodyPanel.SetActive(false);
 
         c.paintPanel = ui.Panel("PaintPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 130));
@@ -311,7 +313,7 @@ internal sealed class MenuScreens
             var swatch = ui.Button("Swatch" + i, c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 16), new Vector2(76, 64), () => { });
             c.colorImages.Add(swatch.GetComponent<Image>()!);
             c.colorPriceText.Add(ui.Text("Price", c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 86), new Vector2(76, 28), 18,
-                TextAlignment.Center, color: UiKit.DimText));
+                TextAlignment.MiddleCenter, color: UiKit.DimText));
         }
         c.paintPanel.SetActive(false);
 
@@ -325,7 +327,7 @@ internal sealed class MenuScreens
                 TopLeft, new Vector2(16 + (i % 10) * 121, 12 + (i / 10) * 80), new Vector2(110, 44), () => { });
             c.rimButton.Add(rim);
             c.rimPriceText.Add(ui.Text("Price", c.rimsPanel, "", TopLeft, new Vector2(16 + (i % 10) * 121, 58 + (i / 10) * 80),
-                new Vector2(110, 24), 18, TextAlignment.Center, color: UiKit.DimText));
+                new Vector2(110, 24), 18, TextAlignment.MiddleCenter, color: UiKit.DimText));
         }
         c.rimsPanel.SetActive(false);
 
@@ -381,7 +383,7 @@ internal sealed class MenuScreens
         var r = menu.racePanel;
         r.pacePanel = ui.Rect("PacePanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
         ui.Text("Heading", r.pacePanel, "CHOOSE YOUR RACE", TopCentre, new Vector2(0, 100), new Vector2(800, 50),
-            UiKit.TitleFont, TextAlignment.Center, bold: true);
+            UiKit.TitleFont, TextAlignment.MiddleCenter, bold: true);
         string[] rules =
         {
             "Reach the target score as fast as you can. Better times pay more coins.",
@@ -393,8 +395,8 @@ internal sealed class MenuScreens
             int map = i;
             var card = ui.Panel("Map" + i, r.pacePanel, Centre, new Vector2((i - 1) * 400, 40), new Vector2(370, 360));
             ui.Text("MapName", card, menu.maps[i].name.ToUpperInvariant(), TopCentre, new Vector2(0, 24), new Vector2(330, 44),
-                32, TextAlignment.Center, bold: true, color: UiKit.Accent);
-            ui.Text("Rules", card, rules[i], TopCentre, new Vector2(0, 90), new Vector2(320, 140), UiKit.BaseFont, TextAlignment.Center);
+                32, TextAlignment.MiddleCenter, bold: true, color: UiKit.Accent);
+            ui.Text("Rules", card, rules[i], TopCentre, new Vector2(0, 90), new Vector2(320, 140), UiKit.BaseFont, TextAlignment.MiddleCenter);
             var start = ui.Button("StartButton", card, "START", BottomCentre, new Vector2(0, -28), new Vector2(220, 64),
                 () => menu.SelectMap(map), primary: true, fontSize: 28);
             menu.maps[i].mapButton = card;
@@ -409,7 +411,7 @@ internal sealed class MenuScreens
         menu.shopPanel.panel = s;
         ui.Title(s, "SHOP");
         ui.Text("Pitch", s, "Coins come from the track: long drifts, combos, air time and bonus gates pay the most.",
-            TopCentre, new Vector2(0, 100), new Vector2(560, 90), UiKit.BaseFont, TextAlignment.Center);
+            TopCentre, new Vector2(0, 100), new Vector2(560, 90), UiKit.BaseFont, TextAlignment.MiddleCenter);
         ui.Button("CloseShop", s, "BACK", BottomCentre, new Vector2(0, -28), new Vector2(200, 56), Panel(16));
         s.SetActive(false);
     }
@@ -419,7 +421,7 @@ internal sealed class MenuScreens
         var o = ui.Fill("OrbitPanel", canvas);
         menu.orbitPanel = o;
         ui.Text("Hint", o, "Drag to look around", BottomCentre, new Vector2(0, -40), new Vector2(400, 30), UiKit.BaseFont,
-            TextAlignment.Center, color: UiKit.DimText);
+            TextAlignment.MiddleCenter, color: UiKit.DimText);
         ui.Button("CloseFreeView", o, "BACK", TopLeft, new Vector2(20, 20), new Vector2(140, 52), Panel(15));
         o.SetActive(false);
     }
@@ -432,7 +434,7 @@ internal sealed class MenuScreens
         var box = ui.Panel("RateBox", holder, Centre, Vector2.Zero, new Vector2(520, 240));
         dialog.RatePanel = box;
         ui.Text("Question", box, "Enjoying Countersteer? Rate it!", TopCentre, new Vector2(0, 40), new Vector2(460, 40), 28,
-            TextAlignment.Center, bold: true);
+            TextAlignment.MiddleCenter, bold: true);
         ui.Button("RateYes", box, "RATE", BottomLeft, new Vector2(24, -24), new Vector2(140, 52), dialog.ClickYes, primary: true);
         ui.Button("RateLater", box, "LATER", BottomCentre, new Vector2(0, -24), new Vector2(140, 52), dialog.ClickRemindMeLater);
         ui.Button("RateNo", box, "NO", BottomRight, new Vector2(-24, -24), new Vector2(140, 52), dialog.ClickNo);
@@ -445,7 +447,7 @@ internal sealed class MenuScreens
         menu.exitPanel = e;
         var box = ui.Panel("ExitBox", e, Centre, Vector2.Zero, new Vector2(480, 220));
         ui.Text("Question", box, "Leave the garage and quit?", TopCentre, new Vector2(0, 40), new Vector2(420, 40), 28,
-            TextAlignment.Center, bold: true);
+            TextAlignment.MiddleCenter, bold: true);
         ui.Button("ExitYes", box, "QUIT", BottomLeft, new Vector2(30, -28), new Vector2(180, 56), () => menu.Exit(true), primary: true);
         ui.Button("ExitNo", box, "STAY", BottomRight, new Vector2(-30, -28), new Vector2(180, 56), () => menu.Exit(false));
         e.SetActive(false);
@@ -457,7 +459,7 @@ internal sealed class MenuScreens
         p.panel = Cover("PopUpPanel", new Color(0, 0, 0, 0.5f));
         var box = ui.Panel("PopUpBox", p.panel, Centre, Vector2.Zero, new Vector2(560, 260));
         p.instructions = ui.Text("Instructions", box, "", TopCentre, new Vector2(0, 36), new Vector2(500, 110), 26,
-            TextAlignment.Center, bold: true);
+            TextAlignment.MiddleCenter, bold: true);
         p.okButton = ui.Button("OkButton", box, "OK", BottomCentre, new Vector2(0, -28), new Vector2(200, 56), menu.OkForPopUp, primary: true).GameObject;
         p.yesButton = ui.Button("YesButton", box, "DROP", BottomLeft, new Vector2(40, -28), new Vector2(200, 56), menu.CancelCart).GameObject;
         p.noButton = ui.Button("NoButton", box, "KEEP", BottomRight, new Vector2(-40, -28), new Vector2(200, 56), menu.ContinueToCart).GameObject;
@@ -468,7 +470,7 @@ internal sealed class MenuScreens
     {
         var l = Cover("LoadingPanel", Color.FromHex("#101218"));
         menu.loadingPanel = l;
-        ui.Text("Loading", l, "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), UiKit.TitleFont, TextAlignment.Center,
+        ui.Text("Loading", l, "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), UiKit.TitleFont, TextAlignment.MiddleCenter,
             bold: true, color: UiKit.Accent);
         l.SetActive(false);
     }

@@ -66,7 +66,7 @@ internal sealed class UiKit
     }
 
     public TextLabel Text(string name, GameObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = BaseFont, TextAlignment alignment = TextAlignment.Left, bool bold = false, Color? color = null)
+        float fontSize = BaseFont, TextAlignment alignment = TextAlignment.MiddleLeft, bool bold = false, Color? color = null)
     {
         var go = Rect(name, parent, anchor, position, size);
         var label = go.AddComponent<TextLabel>();
@@ -81,7 +81,7 @@ internal sealed class UiKit
 
     public TextLabel Title(GameObject parent, string text, float y = 24f) =>
         Text("Title", parent, text, new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(600, 48), TitleFont,
-            TextAlignment.Center, bold: true);
+            TextAlignment.MiddleCenter, bold: true);
 
     public Button Button(string name, GameObject parent, string label, Vector2 anchor, Vector2 position, Vector2 size,
         Action onClick, bool primary = false, float fontSize = BaseFont)
@@ -95,18 +95,14 @@ internal sealed class UiKit
         if (label.Length > 0)
         {
             Text("Label", go, label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize,
-                TextAlignment.Center, bold: true, color: primary ? Color.FromHex("#1B1B1F") : TextColor);
+                TextAlignment.MiddleCenter, bold: true, color: primary ? Color.FromHex("#1B1B1F") : TextColor);
         }
         return button;
     }
 
-    public static ColorBlock Colours(Color normal) => new()
-    {
-        Normal = normal,
-        Highlighted = Color.Lerp(normal, Color.White, 0.2f),
-        Pressed = Color.Lerp(normal, Color.Black, 0.25f),
-        Disabled = new Color(0.35f, 0.35f, 0.38f, 0.9f),
-    };
+    // Tints multiply the button's own colour: a little dim at rest, full on hover, darker pressed, grey disabled.
+    public static ColorBlock Colours(Color normal) => new(
+        new Color(0.9f, 0.9f, 0.9f), Color.White, new Color(0.7f, 0.7f, 0.7f), new Color(0.45f, 0.45f, 0.48f, 0.85f));
 
     public Toggle Toggle(string name, GameObject parent, string label, Vector2 position, Action<bool> changed)
     {
@@ -115,13 +111,8 @@ internal sealed class UiKit
         var toggle = go.AddComponent<Toggle>();
         Text("Label", go, label, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(160, 36));
         var check = Rect("Checkmark", go, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(32, 32));
-        Paint(check, Accent, 6f, raycast: false);
-        toggle.OnValueChanged = on =>
-        {
-            check.SetActive(on);
-            changed(on);
-        };
-        check.SetActive(false);
+        toggle.Checkmark = Paint(check, Accent, 6f, raycast: false);
+        toggle.OnValueChanged = changed;
         return toggle;
     }
 
@@ -130,10 +121,15 @@ internal sealed class UiKit
     {
         var go = Rect(name, parent, anchor, position, size);
         Paint(go, new Color(1, 1, 1, 0.15f), size.Y / 2);
+        var fill = Rect("Fill", go, Vector2.Zero, Vector2.Zero, size);
+        Paint(fill, Accent, size.Y / 2, raycast: false);
         var slider = go.AddComponent<Slider>();
-        slider.MinValue = min;
         slider.MaxValue = max;
+        slider.MinValue = min;
         slider.Interactable = false;
+        // Read-only figures keep their colours instead of the disabled grey.
+        slider.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
+        slider.FillRect = fill.GetComponent<RectTransform>();
         return slider;
     }
 }
