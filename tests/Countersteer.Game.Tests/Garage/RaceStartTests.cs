@@ -48,7 +48,7 @@ public sealed class RaceStartTests
     {
         using var g = new GarageFixture();
         var m = g.Menu;
-        g.Click("Canvas/LoginPanel/LoginBottomPanel/ProfileButton".Replace("LoginPanel/", ""));
+        g.Click("Canvas/LoginBottomPanel/ProfileButton");
         g.Click("Canvas/ProfilePanel/LicenceHint1");
         Assert.Equal("You need to win Time Countdown to achieve this license", m.popUpPanel.instructions.Text);
         Assert.True(m.popUpPanel.okButton.ActiveSelf);
