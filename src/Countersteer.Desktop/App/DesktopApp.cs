@@ -97,9 +97,11 @@ public sealed class DesktopApp
         using var textures = new TextureCache();
         using var renderer = new SceneRenderer(textures) { Quality = QualityProfile.ForLevel(graphics.QualityLevel) };
         graphics.QualityChanged += level => renderer.Quality = QualityProfile.ForLevel(level);
+        var poses = new PoseInterpolator();
+        renderer.WorldOf = poses.WorldOf;
+        var canvas = new CanvasRenderer(textures);
         using var painter = new UiPainter(new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts")));
         var loading = new LoadingPanel();
-        var demoPanel = new DemoPanel();
 
         engine.Scenes.SceneLoaded += _ => renderer.OnSceneBuilt(engine);
         engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
@@ -128,10 +130,11 @@ public sealed class DesktopApp
             audio.Update();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            poses.Alpha = engine.InterpolationAlpha;
             Raylib.BeginDrawing();
             renderer.Draw(engine, w, h);
             painter.Begin(new CanvasScaler(w, h));
-            if (engine.Scenes.ActiveScene == DemoScene.Name) demoPanel.Draw(painter, engine, renderer.LastDrawCalls);
+            canvas.Draw(engine, painter);
             if (screenshotKey) SaveScreenshot(engine, dataDir);
             notices.Advance(engine.Time.UnscaledDeltaTime);
             notices.Draw(painter);
