@@ -6,7 +6,7 @@ namespace Countersteer.Bench;
 
 /// <summary>
 /// Physics step cost with a computer-driven car and 20 props on a track-sized static mesh, and the bytes
-/// allocated per step once running.
+/// allocated per step once running. Usage: vehicle [props].
 /// </summary>
 public static class VehicleBench
 {
@@ -14,7 +14,8 @@ public static class VehicleBench
     {
         using var host = BenchHosts.Bare();
         var engine = host.Engine;
-        VehicleBenchScene.Register(engine);
+        int props = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20;
+        VehicleBenchScene.Register(engine, props);
         host.LoadScene(VehicleBenchScene.Name);
         var car = engine.FindComponent<CarController>()!;
         const float step = 0.02f;
@@ -33,7 +34,7 @@ public static class VehicleBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         long ran = engine.Time.StepCount - stepsBefore;
         Array.Sort(samples);
-        Console.WriteLine($"vehicle step, car + 20 props on a 320 m ground mesh: median {samples[steps / 2]:F1} µs, " +
+        Console.WriteLine($"vehicle step, car + {props} props on a 320 m ground mesh: median {samples[steps / 2]:F1} µs, " +
                           $"p95 {samples[steps * 95 / 100]:F1} µs, p99 {samples[steps * 99 / 100]:F1} µs ({ran} steps)");
         Console.WriteLine($"allocated per step in steady state: {allocated / (double)ran:F1} bytes (target 0)");
         Console.WriteLine($"car at {car.SpeedKmh:F0} km/h, gear {car.Gear}, damage {car.Damage:F2}");
