@@ -116,6 +116,7 @@ public sealed class DesktopApp
         if (warning != null) Console.Error.WriteLine(warning);
         engine.Scenes.LoadNow(scene);
 
+        var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
         int? limit = options.FrameLimit;
         var stats = new FrameTimeStats(limit ?? 0);
         var clock = Stopwatch.StartNew();
@@ -126,6 +127,7 @@ public sealed class DesktopApp
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
+            autodrive?.Update(engine);
             engine.RunFrame(Raylib.GetFrameTime());
             audio.Update();
 
