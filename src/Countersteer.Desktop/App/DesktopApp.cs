@@ -120,6 +120,8 @@ public sealed class DesktopApp
         int? limit = options.FrameLimit;
         var stats = new FrameTimeStats(limit ?? 0);
         var clock = Stopwatch.StartNew();
+        int gcAtStart = GC.CollectionCount(0);
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         int frames = 0;
         int exit = ExitOk;
         while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
@@ -159,6 +161,9 @@ public sealed class DesktopApp
         if (options.BenchFrames.HasValue)
         {
             Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+            Console.WriteLine($"  {renderer.LastDrawCalls} draw calls, {renderer.MergedStaticRenderers} static renderers merged, " +
+                $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
         }
         engine.Shutdown();
         return exit;
