@@ -46,7 +46,7 @@ public sealed class DesktopApp
         catch (ProgressOpenException e)
         {
             Console.Error.WriteLine(e.Message);
-            return e is AlreadyRunningException ? ExitFailure : ExitFailure;
+            return ExitFailure;
         }
         using (database)
         {
@@ -107,7 +107,9 @@ public sealed class DesktopApp
         engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
 
         SceneCatalog.Register(engine);
-        string? scene = SceneCatalog.Resolve(engine, options.Scene, out var warning, out var error);
+        // A bench measures the race unless told otherwise.
+        string? requested = options.Scene ?? (options.BenchFrames.HasValue ? SceneCatalog.Game : null);
+        string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
         if (scene == null)
         {
             Console.Error.WriteLine(error);

@@ -123,6 +123,13 @@ public sealed unsafe class UiPainter : IDisposable
         {
             if (b.PixelSize == px && b.Bold == bold && b.Wrap == wrap && (!wrap || MathF.Abs(b.Width - width) < 0.5f)) return b;
         }
+        Relayout(b, text, px, width, bold, wrap, font);
+        return b;
+    }
+
+    // Apart from Layout: the measuring closure would otherwise be allocated on every call, cached or not.
+    private void Relayout(TextBlock b, string text, float px, float width, bool bold, bool wrap, Font font)
+    {
         b.Text = text;
         b.PixelSize = px;
         b.Bold = bold;
@@ -131,7 +138,6 @@ public sealed unsafe class UiPainter : IDisposable
         TextLayout.Lines(text, wrap, width, s => MeasurePx(font, s, px), b.Lines);
         b.LineWidths.Clear();
         foreach (var line in b.Lines) b.LineWidths.Add(MeasurePx(font, line, px));
-        return b;
     }
 
     private float MeasurePx(Font font, string text, float px)
