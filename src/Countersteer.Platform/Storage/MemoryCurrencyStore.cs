@@ -1,15 +1,37 @@
 namespace Countersteer.Platform.Storage;
 
-/// <summary>Balances in memory only, for pure-logic tests. Saturates at the 32-bit range.</summary>
+/// <summary>
+/// Currency balances in memory: for pure-logic tests, and the read cache of the on-disk store.
+/// A currency never touched has the starting balance; increases saturate at the 32-bit range.
+/// </summary>
 public sealed class MemoryCurrencyStore : ICurrencyStore
 {
-    private readonly Dictionary<string, int> funds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> balances = new(StringComparer.Ordinal);
 
-    public int GetFunds(string currency) => funds.TryGetValue(currency, out var v) ? v : 0;
+    public MemoryCurrencyStore(int startingFunds = 0)
+    {
+        StartingFunds = startingFunds;
+    }
+
+    /// <summary>The balance of a currency that has never been changed.</summary>
+    public int StartingFunds { get; }
+
+    public int GetFunds(string currency)
+    {
+        ArgumentNullException.ThrowIfNull(currency);
+        return balances.TryGetValue(currency, out var funds) ? funds : StartingFunds;
+    }
 
     public void IncreaseFunds(string currency, int amount)
     {
-        long next = (long)GetFunds(currency) + amount;
-        funds[currency] = (int)Math.Clamp(next, int.MinValue, int.MaxValue);
+        balances[currency] = Saturate((long)GetFunds(currency) + amount);
+    }
+
+    internal static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    internal void SetFunds(string currency, int funds)
+    {
+        ArgumentNullException.ThrowIfNull(currency);
+        balances[currency] = funds;
     }
 }
