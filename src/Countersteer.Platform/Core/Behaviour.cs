@@ -1,4 +1,5 @@
 using System.Collections;
+using Countersteer.Platform.Ads;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Input;
 using Countersteer.Platform.Physics;
@@ -43,6 +44,7 @@ public abstract class Behaviour : Component
     public PhysicsWorld Physics => Engine.Physics;
     public WebClient Web => Engine.Web;
     public ApplicationServices App => Engine.App;
+    public AdNetworks Ads => Engine.Ads;
     public RandomSource Random => Engine.Random;
     public DiagnosticLog Log => Engine.Log;
 

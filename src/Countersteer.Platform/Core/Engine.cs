@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Platform.Ads;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Input;
 using Countersteer.Platform.Physics;
@@ -46,6 +47,7 @@ public sealed class Engine
         Messages = new MessageDispatcher();
         Web = new WebClient(services.WebBackend, Log);
         App = new ApplicationServices(services.UrlOpener, services.ShareSheet, services.Lifecycle, Log);
+        Ads = services.Get<AdNetworks>() ?? new AdNetworks();
     }
 
     public EngineServices Services { get; }
@@ -59,6 +61,7 @@ public sealed class Engine
     public SceneManager Scenes { get; }
     public WebClient Web { get; }
     public ApplicationServices App { get; }
+    public AdNetworks Ads { get; }
     public IKeyValueStore Store => Services.Store;
     public ICurrencyStore Currency => Services.Currency;
     internal CoroutineScheduler Coroutines { get; }
@@ -123,6 +126,7 @@ public sealed class Engine
 
         ApplyDestroys();
         Audio.Update(Time.UnscaledDeltaTime);
+        Ads.Update(Time.UnscaledDeltaTime);
         Input.EndFrame();
         Time.EndFrame();
     }
@@ -396,6 +400,13 @@ public sealed class Engine
         behavioursHaveHoles = false;
         pendingStart.RemoveAll(b => b.IsDestroyed);
         accumulator = 0f;
+    }
+
+    /// <summary>Destroys every object, kept ones too (the end of a run), so controllers release their instance fields.</summary>
+    public void Shutdown()
+    {
+        foreach (var go in objects) go.KeepAcrossScenes = false;
+        DestroySceneObjects();
     }
 
     // ---- queries ----

@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             WebBackend = Fakes.Web,
             Seed = seed,
         };
+        services.Extras[typeof(Ads.AdNetworks)] = Fakes.Ads;
         foreach (var kv in Fakes.Extras) services.Extras[kv.Key] = kv.Value;
         Engine = new Engine(services);
     }
@@ -98,5 +99,9 @@ public sealed class HeadlessHost : IDisposable
         RunFrames(1);
     }
 
-    public void Dispose() => storeOwner?.Dispose();
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        storeOwner?.Dispose();
+    }
 }

@@ -1,3 +1,5 @@
+using Countersteer.Platform.Ads;
+
 namespace Countersteer.Platform.Hosting;
 
 /// <summary>The recording fakes behind a headless host: what was played, opened, shared, fetched and quit.</summary>
@@ -9,6 +11,10 @@ public sealed class HostFakes
     public RecordingShareSheet Share { get; } = new();
     public RecordingLifecycle Lifecycle { get; } = new();
     public FakeWebBackend Web { get; } = new();
+
+    /// <summary>The ad networks: loads are instant and always filled, shows end at once as finished unless a test
+    /// sets another result or readiness.</summary>
+    public AdNetworks Ads { get; } = new(new AdNetworkSettings { LoadSeconds = 0f, FillRate = 1f, InstantResult = AdShowResult.Finished });
 
     /// <summary>Further fakes that higher layers add (ad networks, social screens), by type.</summary>
     public Dictionary<Type, object> Extras { get; } = new();

@@ -6,12 +6,19 @@ namespace Countersteer.Platform.Services;
 /// </summary>
 public static class AddressValidator
 {
+    public const int MaxLength = 2048;
+
     public static bool TryValidate(string? text, out Uri? address, out string reason)
     {
         address = null;
         if (string.IsNullOrWhiteSpace(text))
         {
             reason = "empty address";
+            return false;
+        }
+        if (text.Length > MaxLength)
+        {
+            reason = "address is too long";
             return false;
         }
         foreach (char c in text)
@@ -21,6 +28,16 @@ public static class AddressValidator
                 reason = "address contains control or space characters";
                 return false;
             }
+        }
+        if (text.StartsWith('-'))
+        {
+            reason = "address looks like an option";
+            return false;
+        }
+        if (text.IndexOfAny(['"', '\'', '`', '<', '>', '\\']) >= 0)
+        {
+            reason = "address contains quotes or brackets";
+            return false;
         }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri))
         {
@@ -40,11 +57,6 @@ public static class AddressValidator
         if (string.IsNullOrEmpty(uri.Host))
         {
             reason = "address has no host";
-            return false;
-        }
-        if (text.StartsWith('-'))
-        {
-            reason = "address looks like an option";
             return false;
         }
         address = uri;

@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Services;
+
+namespace Countersteer.Game.Services;
+
+/// <summary>
+/// The build's read-only developer configuration: store and privacy addresses, ad identifiers, banner position
+/// and the cross-promotion addresses, with the four outward operations every rate, more, privacy and share
+/// button ends in. Loaded once from DeveloperLinks.json beside the game.
+/// </summary>
+public sealed class DeveloperInfo
+{
+    public const string FileName = "DeveloperLinks.json";
+
+    /// <summary>Stored as an integer: 0 bottom, 1 top.</summary>
+    public enum BannerPosition
+    {
+        Bottom = 0,
+        Top = 1,
+    }
+
+    private ApplicationServices? app;
+
+    // Developer Link Android
+    public string AndroidDeveloperLinkURL { get; init; } = "https://play.google.com/store/apps/dev?id=";
+    public string AndroidDeveloperName { get; init; } = "";
+    // Game Link Android
+    public string AndroidAppLinkURL { get; init; } = "https://play.google.com/store/apps/details?id=";
+    public string AndroidGamePackageName { get; init; } = "";
+    // Developer Link iOS
+    public string iOSDeveloperLinkURL { get; init; } = "itms-apps://itunes.apple.com/developer/id";
+    public string iOSDeveloperName { get; init; } = "";
+    // Game Link iOS
+    public string iOSAppLinkURL { get; init; } = "itms-apps://itunes.apple.com/app/id";
+    public string iOSGamePackageName { get; init; } = "";
+    // Privacy Policy Link
+    public string PrivacyPolicyLinkURL { get; init; } = "https://countersteer.example.org/privacy";
+    // Reel Ads ID
+    public string ReelAdsAndroid { get; init; } = "";
+    public string ReelAdsIOS { get; init; } = "";
+    // AdMob Banner Position
+    public BannerPosition bannerPosition { get; init; } = BannerPosition.Top;
+    // AdMob Android IDs
+    public string appIdAndroid { get; init; } = "INSERT_ANDROID_APP_ID";
+    public string adAndroidBanner { get; init; } = "INSERT_ANDROID_ADMOB_BANNER";
+    public string adAndroidInterstitial { get; init; } = "INSERT_ANDROID_ADMOB_INTERSTITIAL";
+    public string adAndroidRewarded { get; init; } = "INSERT_ANDROID_ADMOB_REWARDED";
+    // AdMob IOS IDs
+    public string appIdIOS { get; init; } = "INSERT_IOS_APP_ID";
+    public string adIOSBanner { get; init; } = "INSERT_IOS_ADMOB_BANNER";
+    public string adIOSInterstitial { get; init; } = "INSERT_IOS_ADMOB_INTERSTITIAL";
+    public string adIOSRewarded { get; init; } = "INSERT_IOS_ADMOB_REWARDED";
+    // Bitly Links Android
+    public string androidBitlyLink { get; init; } = "";
+    public string androidBitlyImage { get; init; } = "";
+    // Bitly Links IOS
+    public string IOSBitlyLink { get; init; } = "";
+    public string IOSBitlyImage { get; init; } = "";
+
+    /// <summary>Connects the record to the application's opener and share sheet.</summary>
+    public DeveloperInfo Bind(ApplicationServices services)
+    {
+        app = services;
+        return this;
+    }
+
+    public void Rate() => app?.OpenUrl(AndroidAppLinkURL + AndroidGamePackageName);
+
+    public void More() => app?.OpenUrl(AndroidDeveloperLinkURL + AndroidDeveloperName);
+
+    public void PrivacyPolicy() => app?.OpenUrl(PrivacyPolicyLinkURL);
+
+    public void Share() => app?.Share("Download this FREE game: \n" + AndroidAppLinkURL + AndroidGamePackageName);
+
+    /// <summary>Reads the record from a JSON file; a missing or malformed file logs one line and gives the defaults.</summary>
+    public static DeveloperInfo Load(string path, DiagnosticLog log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Write($"Developer configuration {path} not found; using the defaults.");
+            return new DeveloperInfo();
+        }
+        try
+        {
+            var options = new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+            var info = JsonSerializer.Deserialize<DeveloperInfo>(File.ReadAllText(path), options);
+            if (info == null) throw new JsonException("the file holds no record");
+            return info;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Write($"Developer configuration {path} is malformed ({e.Message}); using the defaults.");
+            return new DeveloperInfo();
+        }
+    }
+
+    /// <summary>The record shared by every scene of an engine, loaded on first use from beside the game.</summary>
+    public static DeveloperInfo For(Engine engine)
+    {
+        if (engine.Services.Extras.TryGetValue(typeof(DeveloperInfo), out var o) && o is DeveloperInfo existing) return existing;
+        var info = Load(Path.Combine(AppContext.BaseDirectory, FileName), engine.Log).Bind(engine.App);
+        engine.Services.Extras[typeof(DeveloperInfo)] = info;
+        return info;
+    }
+}

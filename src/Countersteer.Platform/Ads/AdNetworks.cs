@@ -1,0 +1,48 @@
+namespace Countersteer.Platform.Ads;
+
+/// <summary>The two ad networks and the overlay currently shown, advanced in real time by the engine.</summary>
+public sealed class AdNetworks
+{
+    public AdNetworks(AdNetworkSettings? settings = null)
+    {
+        Settings = settings ?? new AdNetworkSettings();
+        Banner = new BannerAdNetwork(this, Settings);
+        Video = new VideoAdNetwork(this, Settings);
+    }
+
+    public AdNetworkSettings Settings { get; }
+    public BannerAdNetwork Banner { get; }
+    public VideoAdNetwork Video { get; }
+
+    /// <summary>The full-screen ad on top of the game, if any; front ends draw it and route its close button.</summary>
+    public AdOverlay? Overlay { get; private set; }
+
+    /// <summary>Every overlay shown, in order (kind and placement or unit), for tests.</summary>
+    public List<(AdOverlayKind Kind, string Title)> History { get; } = new();
+
+    internal void Present(AdOverlayKind kind, string title, Action<AdShowResult> done)
+    {
+        History.Add((kind, title));
+        Overlay?.End(AdShowResult.Skipped);
+        if (Settings.InstantResult is AdShowResult instant)
+        {
+            Overlay = null;
+            done(instant);
+            return;
+        }
+        bool video = kind == AdOverlayKind.RewardedVideo;
+        Overlay = new AdOverlay(kind, title,
+            video ? Settings.VideoSeconds : Settings.InterstitialSeconds,
+            video ? Settings.VideoClosableAfter : Settings.InterstitialClosableAfter,
+            done);
+    }
+
+    public void Update(float realSeconds)
+    {
+        Banner.Update(realSeconds);
+        Video.Update(realSeconds);
+        if (Overlay == null) return;
+        Overlay.Advance(realSeconds);
+        if (Overlay.IsOver) Overlay = null;
+    }
+}

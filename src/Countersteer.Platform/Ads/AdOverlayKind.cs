@@ -1,0 +1,7 @@
+namespace Countersteer.Platform.Ads;
+
+public enum AdOverlayKind
+{
+    Interstitial,
+    RewardedVideo,
+}

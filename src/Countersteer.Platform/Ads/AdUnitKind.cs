@@ -1,0 +1,8 @@
+namespace Countersteer.Platform.Ads;
+
+public enum AdUnitKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,10 @@
+namespace Countersteer.Platform.Ads;
+
+public enum AdUnitState
+{
+    Idle,
+    Loading,
+    Loaded,
+    Failed,
+    Destroyed,
+}
