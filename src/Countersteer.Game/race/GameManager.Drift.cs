@@ -72,8 +72,9 @@ public sealed partial class GameManager
         yield return new WaitForSeconds(BankDelay);
         if (permaScore > BankThreshold)
         {
-            inGameAnimator?.SetTrigger("Fade");
+            // Banked before the animation starts, so a relay that fires at once cannot clear it first.
             totalScore += permaScore;
+            inGameAnimator?.SetTrigger("Fade");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Countersteer.Game.Progress;
+using Countersteer.Game.Services;
 
 namespace Countersteer.Game.Race;
 
@@ -40,7 +41,7 @@ public sealed partial class GameManager
         if (leaving) return;
         leaving = true;
         PayFreerunCoins();
-        OnRestartPaid();
+        Services.Ads.GetInstance()?.ShowInterstitial();
         loadingPanel?.SetActive(true);
         Time.TimeScale = 1f;
         Audio.MasterVolume = 1f;
@@ -58,9 +59,6 @@ public sealed partial class GameManager
         Audio.MasterVolume = 0f;
         Scenes.LoadScene("Menu");
     }
-
-    // The advertising facade adds its interstitial request here, between the payment and the loading panel.
-    partial void OnRestartPaid();
 
     private void PayFreerunCoins()
     {

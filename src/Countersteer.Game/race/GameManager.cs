@@ -1,3 +1,4 @@
+using Countersteer.Game.Services;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Physics;
 using Countersteer.Platform.Rendering;
@@ -16,6 +17,7 @@ public sealed partial class GameManager : Behaviour
     public static GameManager? instance;
 
     // ---- set in the scene ----
+    public DeveloperInfo? devInfo;
     public List<Prefab> cars = new();
     public List<Mesh> wheelFL = new();
     public List<Mesh> wheelFR = new();
@@ -49,7 +51,7 @@ public sealed partial class GameManager : Behaviour
     public Animator? inGameAnimator;
     public Animator? cameraAnimator;
     public Transform? startPoint;
-    public new ChaseCamera? camera;
+    public ChaseCamera? camera;
     public Prefab? timeItem;
     public List<Transform> timeItemSpawn = new();
     public List<GameObject> coins = new();
