@@ -62,6 +62,7 @@ public sealed partial class GameManager
     /// </summary>
     public static int DriftCoins(float elapsedSeconds)
     {
+        if (!(elapsedSeconds > 0f)) return 0;
         float coins = 1f / elapsedSeconds * 100000f;
         if (float.IsNaN(coins) || coins <= 0f) return 0;
         if (coins >= int.MaxValue) return int.MaxValue;

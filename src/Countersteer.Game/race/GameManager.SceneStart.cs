@@ -2,6 +2,7 @@ using Countersteer.Game.Presentation;
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Physics;
 using Countersteer.Vehicle;
+using Countersteer.Vehicle.Control;
 
 namespace Countersteer.Game.Race;
 
@@ -37,8 +38,7 @@ public sealed partial class GameManager
 
     private void ApplySteeringMode(bool tilt)
     {
-        var settings = VehicleSettings.Get(Engine);
-        settings.TiltSteering = tilt;
+        VehicleSettings.Of(Engine).TiltSteering = tilt;
     }
 
     private void ChooseMode(int map)

@@ -4,6 +4,7 @@ using Countersteer.Platform.Physics;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.UI;
 using Countersteer.Vehicle;
+using Countersteer.Vehicle.Race;
 
 namespace Countersteer.Game.Race;
 
@@ -11,7 +12,7 @@ namespace Countersteer.Game.Race;
 /// The race controller: places the chosen car, runs the mode's clock and end rule every physics step, scores
 /// drifts and serves the race screens. Every other race component reaches it through <see cref="instance"/>.
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour, IRaceHooks
 {
     /// <summary>The live race controller; cleared when the race scene unloads.</summary>
     public static GameManager? instance;
@@ -104,10 +105,14 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         instance = this;
+        // The cars' wheels and the chase camera report to the race through the engine's hook registry.
+        RaceHooks.Of(Engine).Register(this);
     }
 
     public override void OnDestroy()
     {
+        if (duplicate) return;
+        RaceHooks.Of(Engine).Unregister(this);
         if (instance == this) instance = null;
     }
 

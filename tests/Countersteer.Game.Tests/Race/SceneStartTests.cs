@@ -76,7 +76,7 @@ public sealed class SceneStartTests
     public void Control_key_switches_tilt_steering(int control)
     {
         using var race = new RaceHarness(s => s.SetInt("Control", control));
-        Assert.Equal(control != 0, Countersteer.Vehicle.VehicleSettings.Get(race.Engine).TiltSteering);
+        Assert.Equal(control != 0, Countersteer.Vehicle.Control.VehicleSettings.Of(race.Engine).TiltSteering);
     }
 
     [Theory]
