@@ -74,7 +74,7 @@ public sealed partial class GameManager
         {
             // Banked before the animation starts, so a relay that fires at once cannot clear it first.
             totalScore += permaScore;
-            inGameAnimator?.SetTrigger("Fade");
+            PlayDisplay("Fade");
         }
     }
 
@@ -83,7 +83,7 @@ public sealed partial class GameManager
     {
         canDrift = false;
         if (combo > 1) PlayVoice("ComeOn");
-        inGameAnimator?.SetTrigger("Loose");
+        PlayDisplay("Loose");
     }
 
     public void CanDrift() => canDrift = true;
@@ -120,6 +120,17 @@ public sealed partial class GameManager
 
     /// <summary>From the "Bonus" animation: hides the bonus label.</summary>
     public void HideBonusText() => SetShown(bonustextText?.GameObject, false);
+
+    /// <summary>
+    /// Fires a trigger of the in-race display ("Fade", "Loose", "Bonus"). Every bonus goes through here: each
+    /// effect has its own animator, so one never cuts another's relay event short.
+    /// </summary>
+    public void PlayDisplay(string trigger)
+    {
+        var effects = inGameAnimator?.GetComponent<InGameEffects>();
+        if (effects != null && effects.Play(trigger)) return;
+        inGameAnimator?.SetTrigger(trigger);
+    }
 
     private void ResetDrift()
     {

@@ -110,9 +110,16 @@ public sealed class DriftScoringTests
         Assert.True(gm.once);
         race.Coast(0.1f);
         Assert.Equal(21, gm.totalScore);
-        Assert.Equal("21", gm.totalScoreText!.Text);
+        // The score line and the running drift change only when the fade animation reports back.
+        Assert.Equal("0", gm.totalScoreText!.Text);
+        Assert.Equal(21, gm.permaScore);
+        Assert.True(gm.scoreText!.GameObject.ActiveSelf);
+        race.Coast(Countersteer.Game.Scenes.RaceAnimations.FadeLength + 0.05f);
+        Assert.Equal("21", gm.totalScoreText.Text);
         Assert.Equal(0, gm.permaScore);
-        Assert.False(gm.scoreText!.GameObject.ActiveSelf);
+        Assert.False(gm.scoreText.GameObject.ActiveSelf);
+        race.Coast(2f);
+        Assert.Equal(21, gm.totalScore);
     }
 
     [Fact]
@@ -189,14 +196,17 @@ public sealed class DriftScoringTests
         gm.bonusText!.GameObject.SetActive(true);
         gm.bonustextText!.GameObject.SetActive(true);
         gm.totalScore += 2000;
-        gm.inGameAnimator!.SetTrigger("Bonus");
-        race.Coast(2f);
-        Assert.Equal(0, gm.permaScore);
+        gm.inGameAnimator!.SetTrigger("Bonus"); // as a coin fires it, straight on the display's animator
+        // Still drifting while the bonus animation plays: nothing is banked before it reports back.
+        int steps = 0;
+        while (gm.bonusText.GameObject.ActiveSelf && steps++ < 200) race.DriftFor(1);
+        Assert.InRange(steps * 0.02f, 1.55f, 1.7f);
+        Assert.InRange(gm.permaScore, 0, 2); // 160 points gone; at most the step after the reset counts
         Assert.Equal(0, gm.combo);
-        Assert.Equal(2000, gm.totalScore);
-        Assert.Equal("2000", gm.totalScoreText!.Text);
-        Assert.False(gm.bonusText.GameObject.ActiveSelf);
         Assert.False(gm.bonustextText.GameObject.ActiveSelf);
+        Assert.Equal("2000", gm.totalScoreText!.Text);
+        race.Coast(2f);
+        Assert.Equal(2000, gm.totalScore);
     }
 
     [Fact]
@@ -205,7 +215,37 @@ public sealed class DriftScoringTests
         using var race = Running(map: 0);
         var gm = race.Race;
         race.DriftFor(25);
-        race.Coast(1.2f);
+        race.Coast(1.8f);
         Assert.Equal("25 / 50000", gm.totalScoreText!.Text);
+    }
+
+    [Fact]
+    public void A_bonus_during_the_loss_animation_does_not_cut_off_its_relay()
+    {
+        using var race = Running();
+        var gm = race.Race;
+        race.DriftFor(40);
+        gm.FailDrift();
+        race.Host.RunFrames(2);
+        gm.PlayDisplay("Bonus"); // a coin right after the crash
+        race.Coast(2.5f);
+        Assert.True(gm.canDrift);
+        Assert.False(gm.bonusText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bonus_during_the_fade_does_not_leave_banked_points_to_be_banked_again()
+    {
+        using var race = Running();
+        var gm = race.Race;
+        race.DriftFor(30);
+        race.Coast(1.05f);
+        Assert.Equal(30, gm.totalScore);
+        gm.PlayDisplay("Bonus"); // fires while "Fade" plays
+        race.Coast(0.7f);
+        Assert.Equal(0, gm.permaScore);
+        race.DriftFor(1);
+        race.Coast(3f);
+        Assert.Equal(30, gm.totalScore); // the single new point is not banked, the old 30 not again
     }
 }

@@ -52,7 +52,7 @@ public sealed class EndOfRaceTests
         Assert.Equal(score / 50, race.CoinBalance);
         Assert.False(gm.gamePanel!.ActiveSelf);
         Assert.True(gm.playerRigid!.IsKinematic);
-        Assert.Contains("End", gm.cameraAnimator!.Fired);
+        Assert.Equal("End", gm.cameraAnimator!.CurrentClip?.Name);
     }
 
     [Fact]

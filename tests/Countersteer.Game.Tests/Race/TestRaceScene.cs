@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Game.Presentation;
 using Countersteer.Game.Race;
+using Countersteer.Game.Scenes;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Physics;
@@ -58,11 +59,11 @@ internal static class TestRaceScene
         gm.finalHighScoreText = Text("FinalBest", gm.endPanel);
         gm.coinText = Text("FinalCoins", gm.endPanel);
         gm.popUpQuestion = Text("Question", gm.popUpPanel);
-        gm.inGameAnimator = gm.gamePanel.AddComponent<Animator>();
-        gm.gamePanel.AddComponent<AnimHelper>();
+        RaceAnimations.Build(gm);
 
         var rig = new GameObject(engine, "CameraRig");
         gm.cameraAnimator = rig.AddComponent<Animator>();
+        gm.cameraAnimator.AddState("End", new AnimationClip("End", 2f));
         gm.camera = new GameObject(engine, "Chase", rig).AddComponent<ChaseCamera>();
         gm.startPoint = new GameObject(engine, "Start").Transform;
         gm.startPoint.Position = new Vector3(5, 0, -20);
