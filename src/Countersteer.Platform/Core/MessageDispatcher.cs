@@ -10,24 +10,30 @@ internal sealed class MessageDispatcher
 
     public void SendUpwards(GameObject from, string name, object? argument)
     {
-        for (var t = from.Transform; t != null; t = t.Parent)
+        for (var t = from.Transform; t != null; t = t.Parent) Send(t.GameObject, name, argument);
+    }
+
+    /// <summary>Calls the operation on the behaviours of that object only; returns how many received it.</summary>
+    public int Send(GameObject target, string name, object? argument)
+    {
+        int received = 0;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var comps = t.GameObject.Components;
-            for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is not Behaviour b || b.IsDestroyed || !b.Enabled) continue;
+            var m = Resolve(b.GetType(), name);
+            if (m == null) continue;
+            received++;
+            var ps = m.GetParameters();
+            if (ps.Length == 0) m.Invoke(b, null);
+            else
             {
-                if (comps[i] is not Behaviour b || b.IsDestroyed || !b.Enabled) continue;
-                var m = Resolve(b.GetType(), name);
-                if (m == null) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 0) m.Invoke(b, null);
-                else
-                {
-                    one[0] = argument;
-                    m.Invoke(b, one);
-                    one[0] = null;
-                }
+                one[0] = argument;
+                m.Invoke(b, one);
+                one[0] = null;
             }
         }
+        return received;
     }
 
     private MethodInfo? Resolve(Type type, string name)

@@ -1,0 +1,4 @@
+namespace Countersteer.Platform.UI;
+
+/// <summary>A value at a time (seconds from the clip's start).</summary>
+public readonly record struct Keyframe<T>(float Time, T Value);
