@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
             UrlOpener = Fakes.Opener,
             ShareSheet = Fakes.Share,
             Lifecycle = Fakes.Lifecycle,
-            WebBackend = Fakes.Web,
+            WebBackend = Fakes.RealWeb ?? Fakes.Web,
             Seed = seed,
         };
         services.Extras[typeof(Ads.AdNetworks)] = Fakes.Ads;

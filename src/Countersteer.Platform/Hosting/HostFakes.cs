@@ -12,6 +12,9 @@ public sealed class HostFakes
     public RecordingLifecycle Lifecycle { get; } = new();
     public FakeWebBackend Web { get; } = new();
 
+    /// <summary>A real web layer to use instead of the fake one (tests against a local server).</summary>
+    public Services.IWebBackend? RealWeb { get; set; }
+
     /// <summary>The ad networks: loads are instant and always filled, shows end at once as finished unless a test
     /// sets another result or readiness.</summary>
     public AdNetworks Ads { get; } = new(new AdNetworkSettings { LoadSeconds = 0f, FillRate = 1f, InstantResult = AdShowResult.Finished });

@@ -18,6 +18,9 @@ public sealed class WebClient
 
     public bool IsReachable => backend.IsReachable;
 
+    /// <summary>Requests started and not yet delivered to the main thread.</summary>
+    public int Pending { get; private set; }
+
     public WebRequest GetText(string url) => Begin(url, WebRequestKind.Text);
 
     public WebRequest GetImage(string url) => Begin(url, WebRequestKind.Image);
@@ -31,12 +34,14 @@ public sealed class WebClient
             request.Complete(reason, null, null);
             return request;
         }
+        Pending++;
         try
         {
             backend.Begin(request, (r, result) => completed.Enqueue((r, result)));
         }
         catch (Exception e)
         {
+            Pending--;
             request.Complete(e.Message, null, null);
         }
         return request;
@@ -47,6 +52,7 @@ public sealed class WebClient
         while (completed.TryDequeue(out var item))
         {
             var (r, res) = item;
+            Pending--;
             r.Complete(res.Error, res.Bytes, res.Text, res.Width, res.Height, res.Pixels);
         }
     }

@@ -137,19 +137,34 @@ public sealed class ProgressDatabase : IDisposable
     // Returns the notice for the player, or null when the file was sound (or new).
     private static string? OpenChecked(ProgressFiles files, out SqliteConnection connection)
     {
+        bool resumedRestore = !File.Exists(files.Database) && File.Exists(files.RestoreTemp);
+        if (resumedRestore)
+        {
+            // A restore was cut short after the damaged file moved aside: the staged copy is complete.
+            MoveStaleCompanionsAside(files);
+            files.FinishRestore();
+        }
+
         if (File.Exists(files.Database))
         {
             var sound = TryOpenSound(files.Database);
             if (sound != null)
             {
+                // A staged copy left by a crash while staging is only a duplicate of the backup.
+                File.Delete(files.RestoreTemp);
                 connection = sound;
-                return null;
+                return resumedRestore ? PlayerMessages.RestoredFromBackup : null;
             }
 
-            files.MoveAside(files.Database);
-            if (IntegrityCheck.IsUsableBackup(files.Backup))
+            bool haveBackup = IntegrityCheck.IsUsableBackup(files.Backup);
+            if (haveBackup)
             {
-                files.RestoreBackup();
+                files.StageRestore();
+            }
+            files.MoveAside(files.Database);
+            if (haveBackup)
+            {
+                files.FinishRestore();
                 sound = TryOpenSound(files.Database);
                 if (sound != null)
                 {
@@ -167,13 +182,18 @@ public sealed class ProgressDatabase : IDisposable
             return PlayerMessages.StartedFresh;
         }
 
-        if (files.AnyDatabaseFile())
-        {
-            // A -wal or -shm without its database belongs to nothing; out of the way before SQLite sees it.
-            files.MoveAside(files.Database);
-        }
+        MoveStaleCompanionsAside(files);
         connection = OpenNew(files.Database);
         return null;
+    }
+
+    // A -wal or -shm without its database belongs to nothing; out of the way before SQLite applies it to another file.
+    private static void MoveStaleCompanionsAside(ProgressFiles files)
+    {
+        if (!File.Exists(files.Database) && files.AnyDatabaseFile())
+        {
+            files.MoveAside(files.Database);
+        }
     }
 
     // An existing file: checked, migrated and ready, or null when it is damaged or not ours.

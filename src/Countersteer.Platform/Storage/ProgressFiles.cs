@@ -41,7 +41,8 @@ internal sealed class ProgressFiles
 
     /// <summary>
     /// Renames a file and its -wal/-shm/-journal companions to "NAME.damaged-TIMESTAMP" (plus the suffix),
-    /// so the player or support can still look at them. Returns the new main name.
+    /// so the player or support can still look at them. Companions go first: a crash half-way must never
+    /// leave an old -wal beside a database it does not belong to. Returns the new main name.
     /// </summary>
     public string MoveAside(string path)
     {
@@ -52,10 +53,6 @@ internal sealed class ProgressFiles
             target = $"{path}.damaged-{stamp}-{n}";
         }
 
-        if (File.Exists(path))
-        {
-            File.Move(path, target);
-        }
         foreach (string companion in companions)
         {
             if (File.Exists(path + companion))
@@ -63,17 +60,28 @@ internal sealed class ProgressFiles
                 File.Move(path + companion, target + companion);
             }
         }
+        if (File.Exists(path))
+        {
+            File.Move(path, target);
+        }
         return target;
     }
 
-    /// <summary>Copies the backup over the (already moved) database through a temp file and an atomic rename.</summary>
-    public void RestoreBackup()
+    /// <summary>A complete copy of the backup waiting to become the database; see <see cref="StageRestore"/>.</summary>
+    public string RestoreTemp => Database + ".restore-tmp";
+
+    /// <summary>
+    /// First half of a restore, done while the damaged database is still in place: copy the backup to a
+    /// temp file and flush it. Once the database has been moved aside, a temp file that exists is complete.
+    /// </summary>
+    public void StageRestore()
     {
-        string temp = Database + ".restore-tmp";
-        File.Copy(Backup, temp, overwrite: true);
-        SyncToDisk(temp);
-        File.Move(temp, Database, overwrite: true);
+        File.Copy(Backup, RestoreTemp, overwrite: true);
+        SyncToDisk(RestoreTemp);
     }
+
+    /// <summary>Second half: the staged copy becomes the database (atomic rename).</summary>
+    public void FinishRestore() => File.Move(RestoreTemp, Database, overwrite: true);
 
     public static void SyncToDisk(string path)
     {

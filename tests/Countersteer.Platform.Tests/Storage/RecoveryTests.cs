@@ -96,6 +96,37 @@ public sealed class RecoveryTests : IDisposable
     }
 
     [Fact]
+    public void ARestoreCutShortAfterTheMoveAsideIsFinishedAtTheNextStart()
+    {
+        WriteSave();
+        // The state a crash leaves between moving the damaged file aside and renaming the staged copy,
+        // with the damaged file's -wal still beside where the database was.
+        File.Copy(Bak, Db + ".restore-tmp");
+        File.Move(Db, Db + ".damaged-20250102-030405");
+        File.WriteAllText(Db + "-wal", "wal of the damaged file");
+
+        using var database = Open();
+
+        Assert.Equal(PlayerMessages.RestoredFromBackup, database.Notice);
+        AssertSaveIntact(database);
+        Assert.Equal("wal of the damaged file", File.ReadAllText(Db + ".damaged-20250102-030405-2-wal"));
+        Assert.DoesNotContain("progress.db.restore-tmp", folder.Names());
+    }
+
+    [Fact]
+    public void AStagedCopyLeftBesideASoundFileIsIgnored()
+    {
+        WriteSave();
+        File.WriteAllText(Db + ".restore-tmp", "half a copy");
+
+        using var database = Open();
+
+        Assert.Null(database.Notice);
+        AssertSaveIntact(database);
+        Assert.DoesNotContain("progress.db.restore-tmp", folder.Names());
+    }
+
+    [Fact]
     public void AVersionedFileWithoutItsTablesCountsAsDamaged()
     {
         WriteSave();

@@ -1,0 +1,34 @@
+using Countersteer.Game.Scenes;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Hosting;
+using Countersteer.Platform.Storage;
+
+namespace Countersteer.Game;
+
+/// <summary>Wires the game into a host: the scenes by name, and a headless host over the real progress file.</summary>
+public static class GameHost
+{
+    /// <summary>Registers every scene of the game with the engine's scene manager.</summary>
+    public static void RegisterScenes(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+    }
+
+    /// <summary>A headless host over the progress database in <paramref name="dataDirectory"/>, with the scenes registered.</summary>
+    public static HeadlessHost CreateHeadless(string dataDirectory, int seed = 0)
+    {
+        var database = ProgressDatabase.Open(dataDirectory);
+        try
+        {
+            var host = new HeadlessHost(database.Store, database.Currency, database, seed);
+            RegisterScenes(host.Engine);
+            return host;
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+using Countersteer.Platform.UI;
+
+namespace Countersteer.Game.Garage;
+
+public sealed partial class MenuManager
+{
+    /// <summary>The settings screen over the title screen.</summary>
+    public sealed class SettingsPanel
+    {
+        public GameObject panel = null!;
+        public Toggle soundToggle = null!;
+        public Toggle musicToggle = null!;
+        public Slider qualitySlider = null!;
+        public Toggle khmToggle = null!;
+        public Toggle mphToggle = null!;
+    }
+}

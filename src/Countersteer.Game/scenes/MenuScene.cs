@@ -1,0 +1,163 @@
+using System.Numerics;
+using Countersteer.Game.Garage;
+using Countersteer.Platform.Audio;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+
+namespace Countersteer.Game.Scenes;
+
+/// <summary>
+/// The garage scene: a showroom with the car on a turntable under spotlights, the main camera with its orbit
+/// and click sound, the camera anchors of the customisation pages, and every screen of the menu controller.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+
+    public static void Build(Engine engine)
+    {
+        var menuObject = new GameObject(engine, "MenuManager");
+        var menu = menuObject.AddComponent<MenuManager>();
+
+        var turntable = BuildShowroom(engine);
+        BuildCamera(engine);
+        BuildCameraAnchors(engine, menu.customizePanel);
+        BuildCars(engine, menu, turntable);
+        BuildMaps(menu);
+
+        var music = new GameObject(engine, "Music");
+        menu.musicAudio = music.AddComponent<AudioSource>();
+        menu.musicAudio.Loop = true;
+
+        new MenuScreens(engine, menu).Build();
+    }
+
+    private static GameObject BuildShowroom(Engine engine)
+    {
+        var room = new GameObject(engine, "Showroom");
+        var lighting = room.AddComponent<SceneLighting>();
+        lighting.Ambient = new Color(0.32f, 0.34f, 0.42f);
+        lighting.FogColor = Color.FromHex("#1B1D24");
+        lighting.FogStart = 18f;
+        lighting.FogEnd = 60f;
+        lighting.SkyTop = Color.FromHex("#15171D");
+        lighting.SkyHorizon = Color.FromHex("#2B2D31");
+
+        var floor = new Material("ShowroomFloor", Color.FromHex("#2B2D31")) { Glossiness = 0.35f };
+        var wall = new Material("ShowroomWall", Color.FromHex("#3A3D42"));
+        var plinth = new Material("Turntable", Color.FromHex("#1B1B1F")) { Glossiness = 0.6f };
+        var ring = new Material("TurntableRing", Color.FromHex("#FFB400")) { Unlit = true };
+        var stripe = new Material("FloorStripe", Color.FromHex("#F2F2F2"));
+
+        Static(Shapes.Object(engine, "Floor", room, Shapes.Box("Floor", new Vector3(40, 0.2f, 40)), floor, new Vector3(0, -0.1f, 0)));
+        Static(Shapes.Object(engine, "BackWall", room, Shapes.Box("BackWall", new Vector3(40, 8, 0.4f)), wall, new Vector3(0, 4, -12)));
+        Static(Shapes.Object(engine, "LeftWall", room, Shapes.Box("SideWall", new Vector3(0.4f, 8, 40)), wall, new Vector3(-14, 4, 0)));
+        Static(Shapes.Object(engine, "RightWall", room, Shapes.Box("SideWall2", new Vector3(0.4f, 8, 40)), wall, new Vector3(14, 4, 0)));
+        for (int i = -2; i <= 2; i++)
+            Static(Shapes.Object(engine, "Stripe" + (i + 2), room, Shapes.Box("Stripe", new Vector3(0.12f, 0.01f, 6)), stripe, new Vector3(i * 4.5f, 0.005f, -6)));
+        Static(Shapes.Object(engine, "TurntableRing", room, Shapes.Cylinder("Ring", 3.3f, 0.06f, 48), ring, new Vector3(0, 0.03f, 0)))
+            .Transform.LocalRotation = Rotations.Euler(0, 0, 90);
+
+        var turntable = Shapes.Object(engine, "Turntable", room, Shapes.Cylinder("Turntable", 3.15f, 0.24f, 48), plinth, Vector3.Zero);
+        turntable.Transform.LocalRotation = Rotations.Euler(0, 0, 90);
+        var carRoot = new GameObject(engine, "CarRoot", room);
+        carRoot.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
+
+        var sun = new GameObject(engine, "Sun", room);
+        sun.Transform.LocalRotation = Rotations.Euler(-50, 30, 0);
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Color = Color.FromHex("#FFE2B8");
+        sunLight.Intensity = 0.7f;
+        foreach (var (name, pos) in new[] { ("SpotLeft", new Vector3(-4, 6, 3)), ("SpotRight", new Vector3(4, 6, 3)), ("SpotBack", new Vector3(0, 6, -5)) })
+        {
+            var spot = new GameObject(engine, name, room);
+            spot.Transform.LocalPosition = pos;
+            spot.Transform.LookAt(new Vector3(0, 0.5f, 0));
+            var light = spot.AddComponent<Light>();
+            light.Kind = LightKind.Spot;
+            light.Intensity = 1.4f;
+            light.Range = 16f;
+            light.SpotAngle = 40f;
+            light.Color = Color.FromHex("#FFF4E0");
+        }
+        return carRoot;
+    }
+
+    private static GameObject Static(GameObject go)
+    {
+        go.GetComponent<MeshRenderer>()!.IsStatic = true;
+        return go;
+    }
+
+    private static void BuildCamera(Engine engine)
+    {
+        var cameraObject = new GameObject(engine, "Main Camera") { Tag = MenuManager.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(4.2f, 1.9f, 4.6f);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.6f, 0));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Background = Color.FromHex("#15171D");
+        var click = cameraObject.AddComponent<AudioSource>();
+        click.Clip = ClickClip();
+        cameraObject.AddComponent<OrbitCamera>();
+    }
+
+    private static void BuildCameraAnchors(Engine engine, MenuManager.CustomizePanel panel)
+    {
+        var anchors = new GameObject(engine, "CameraPoints");
+        Transform Anchor(string name, Vector3 position, Vector3 lookAt)
+        {
+            var go = new GameObject(engine, name, anchors);
+            go.Transform.Position = position;
+            go.Transform.LookAt(lookAt);
+            return go.Transform;
+        }
+        panel.frontCamera = Anchor("FrontCamera", new Vector3(1.6f, 1.1f, -4.6f), new Vector3(0, 0.5f, -1.8f));
+        panel.hoodCamera = Anchor("HoodCamera", new Vector3(0.4f, 2.6f, -3.6f), new Vector3(0, 0.9f, -1.2f));
+        panel.rearCamera = Anchor("RearCamera", new Vector3(-1.6f, 1.1f, 4.6f), new Vector3(0, 0.5f, 1.8f));
+        panel.spoilerCamera = Anchor("SpoilerCamera", new Vector3(-1.2f, 2.4f, 4.2f), new Vector3(0, 1.2f, 1.6f));
+        panel.paintCamera = Anchor("PaintCamera", new Vector3(4.8f, 1.6f, 1.2f), new Vector3(0, 0.6f, 0));
+        panel.rimCamera = Anchor("RimCamera", new Vector3(3.2f, 0.7f, -2.6f), new Vector3(0.8f, 0.35f, -1.3f));
+        panel.defaultCamera = Anchor("DefaultCamera", new Vector3(4.2f, 1.9f, 4.6f), new Vector3(0, 0.6f, 0));
+    }
+
+    private static void BuildCars(Engine engine, MenuManager menu, GameObject carRoot)
+    {
+        var glass = new Material("Glass", Color.FromHex("#1E2530")) { Glossiness = 0.9f };
+        var tyre = new Material("Tyre", Color.FromHex("#1B1B1F"));
+        var trim = new Material("KitTrim", Color.FromHex("#1B1B1F")) { Glossiness = 0.5f };
+        var rims = new List<Mesh>();
+        for (int r = 0; r < MenuManager.Cars.RimCount; r++) rims.Add(Shapes.Cylinder("Rim" + r, 0.34f, 0.24f, 10 + r));
+        var p = menu.customizePanel;
+        p.wheelFL.AddRange(rims);
+        p.wheelFR.AddRange(rims);
+        p.wheelRL.AddRange(rims);
+        p.wheelRR.AddRange(rims);
+        for (int i = 0; i < MenuManager.CatalogueSize; i++)
+        {
+            menu.cars.Add(GarageCatalogue.Build(engine, i, carRoot, glass, tyre, trim, rims[0]));
+            menu.myCarsPanel.carSprites.Add(GarageCatalogue.Picture(i));
+        }
+        for (int level = 0; level <= MenuManager.MaxLicence; level++)
+            menu.topPanel.driverLicenceSprites.Add(GarageCatalogue.Licence(level));
+    }
+
+    private static void BuildMaps(MenuManager menu)
+    {
+        string[] names = { "Drift", "Time Countdown", "Free Run" };
+        for (int i = 0; i < names.Length; i++) menu.maps.Add(new MenuManager.Maps { index = i, name = names[i] });
+    }
+
+    // A short soft tick: a decaying 1.8 kHz tone.
+    private static AudioClip ClickClip()
+    {
+        const int rate = 22050;
+        var samples = new short[rate / 25];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            samples[i] = (short)(MathF.Sin(MathF.Tau * 1800f * t) * MathF.Exp(-t * 90f) * 9000f);
+        }
+        return new AudioClip("Click", samples.Length / (float)rate, samples, rate);
+    }
+}

@@ -1,0 +1,477 @@
+using System.Numerics;
+using Countersteer.Game.Garage;
+using Countersteer.Game.Services;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+using Countersteer.Platform.UI;
+
+namespace Countersteer.Game.Scenes;
+
+/// <summary>Every screen of the garage on one canvas, filled into the controller's panel records and wired to it.</summary>
+internal sealed class MenuScreens
+{
+    private static readonly Vector2 TopLeft = new(0, 0), TopRight = new(1, 0), BottomLeft = new(0, 1),
+        BottomRight = new(1, 1), Centre = new(0.5f, 0.5f), TopCentre = new(0.5f, 0), BottomCentre = new(0.5f, 1),
+        Left = new(0, 0.5f), Right = new(1, 0.5f);
+
+    private readonly Engine engine;
+    private readonly MenuManager menu;
+    private readonly UiKit ui;
+    private GameObject canvas = null!;
+
+    public MenuScreens(Engine engine, MenuManager menu)
+    {
+        this.engine = engine;
+        this.menu = menu;
+        ui = new UiKit(engine);
+    }
+
+    public void Build()
+    {
+        canvas = new GameObject(engine, "Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+
+        menu.fadeGround = Cover("FadeGround", new Color(0, 0, 0, 0.45f));
+        BuildTitleScreen();
+        BuildSettings();
+        BuildProfile();
+        BuildNickname();
+        BuildMain();
+        BuildMyCars();
+        BuildCarShop();
+        BuildCustomisation();
+        BuildUpgrades();
+        BuildRaceChoice();
+        BuildShop();
+        BuildOrbitOverlay();
+        BuildTopBar();
+        BuildRatePrompt();
+        BuildExit();
+        BuildPopUp();
+        menu.fadePanel = Cover("FadePanel", new Color(0, 0, 0, 0.6f));
+        menu.fadePanel.SetActive(false);
+        BuildLoading();
+        menu.dynamicPanel = ui.Fill("DynamicPanel", canvas);
+    }
+
+    private GameObject Cover(string name, Color color)
+    {
+        var go = ui.Fill(name, canvas);
+        ui.Paint(go, color, 0f);
+        return go;
+    }
+
+    private Action Panel(int n) => () => menu.ChangePanel(n);
+
+    private void BuildTitleScreen()
+    {
+        var login = ui.Fill("LoginPanel", canvas);
+        menu.loginPanel = login;
+        ui.Text("GameTitle", login, "COUNTERSTEER", TopCentre, new Vector2(0, 90), new Vector2(900, 90), 72,
+            TextAlignment.MiddleCenter, bold: true, color: UiKit.Accent);
+        ui.Text("Tagline", login, "Drift. Bank it. Build the garage.", TopCentre, new Vector2(0, 180),
+            new Vector2(800, 36), 26, TextAlignment.MiddleCenter, color: UiKit.DimText);
+        ui.Button("StartButton", login, "ENTER THE GARAGE", BottomCentre, new Vector2(0, -150), new Vector2(360, 68),
+            Panel(4), primary: true, fontSize: 28);
+
+        var bottom = ui.Panel("LoginBottomPanel", canvas, BottomCentre, new Vector2(0, -24), new Vector2(520, 72));
+        menu.loginBottomPanel = bottom;
+        ui.Button("ProfileButton", bottom, "PROFILE", Left, new Vector2(12, 0), new Vector2(160, 52), Panel(2));
+        ui.Button("QuitButton", bottom, "QUIT", Right, new Vector2(-12, 0), new Vector2(160, 52), menu.Back);
+        // The settings button sits on the title screen outside the bottom bar: the profile hides it.
+        menu.profilePanel.settingsButton = ui.Button("SettingsButton", canvas, "SETTINGS", BottomCentre,
+            new Vector2(0, -36), new Vector2(160, 52), Panel(1)).GameObject;
+    }
+
+    private void BuildSettings()
+    {
+        var s = menu.settingsPanel;
+        s.panel = ui.Panel("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(560, 420));
+        ui.Title(s.panel, "SETTINGS");
+        s.musicToggle = ui.Toggle("MusicToggle", s.panel, "Music", new Vector2(40, 100), on => menu.Music(on));
+        s.soundToggle = ui.Toggle("SoundToggle", s.panel, "Sound", new Vector2(300, 100), on => menu.Sound(on));
+        s.khmToggle = ui.Toggle("KmhToggle", s.panel, "km/h", new Vector2(40, 170), on => menu.KHM(on));
+        s.mphToggle = ui.Toggle("MphToggle", s.panel, "mph", new Vector2(300, 170), on => menu.MPH(on));
+        ui.Text("QualityLabel", s.panel, "Graphics quality", TopLeft, new Vector2(40, 240), new Vector2(300, 32));
+        s.qualitySlider = ui.Slider("QualitySlider", s.panel, TopLeft, new Vector2(40, 280), new Vector2(480, 24), 0, 2);
+        s.qualitySlider.WholeNumbers = true;
+        s.qualitySlider.Interactable = true;
+        s.qualitySlider.OnValueChanged = _ => menu.GraphicsSet();
+        ui.Button("CloseSettings", s.panel, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), Panel(1));
+    }
+
+    private void BuildProfile()
+    {
+        var p = menu.profilePanel;
+        p.panel = ui.Panel("ProfilePanel", canvas, Centre, Vector2.Zero, new Vector2(620, 440));
+        ui.Title(p.panel, "PROFILE");
+        p.licenceImage = ui.Paint(ui.Rect("LicenceImage", p.panel, TopLeft, new Vector2(40, 96), new Vector2(144, 96)), Color.White, 8f);
+        p.playerName = ui.Text("PlayerName", p.panel, "Player", TopLeft, new Vector2(210, 96), new Vector2(360, 40), 30, bold: true);
+        ui.Text("BestTimeLabel", p.panel, "Best drift time", TopLeft, new Vector2(210, 150), new Vector2(220, 30), color: UiKit.DimText);
+        p.bestTime = ui.Text("BestTime", p.panel, "0.00", TopLeft, new Vector2(440, 150), new Vector2(140, 30), bold: true);
+        ui.Text("BestScoreLabel", p.panel, "Best score", TopLeft, new Vector2(210, 190), new Vector2(220, 30), color: UiKit.DimText);
+        p.bestScore = ui.Text("BestScore", p.panel, "0", TopLeft, new Vector2(440, 190), new Vector2(140, 30), bold: true);
+        ui.Text("OwnedCarsLabel", p.panel, "Cars owned", TopLeft, new Vector2(210, 230), new Vector2(220, 30), color: UiKit.DimText);
+        p.ownedCars = ui.Text("OwnedCars", p.panel, "1", TopLeft, new Vector2(440, 230), new Vector2(140, 30), bold: true);
+        for (int i = 0; i < menu.maps.Count; i++)
+        {
+            int licence = i;
+            ui.Button("LicenceHint" + i, p.panel, "Licence " + (i + 1), TopLeft, new Vector2(40 + i * 186, 290),
+                new Vector2(170, 44), () => menu.LicenseHint(licence));
+        }
+        ui.Button("NicknameButton", p.panel, "NICKNAME", BottomLeft, new Vector2(40, -24), new Vector2(220, 52), Panel(3));
+        ui.Button("CloseProfile", p.panel, "CLOSE", BottomRight, new Vector2(-40, -24), new Vector2(200, 52), Panel(2));
+    }
+
+    private void BuildNickname()
+    {
+        var panel = ui.Panel("WhatsYaNamePanel", canvas, Centre, Vector2.Zero, new Vector2(560, 300));
+        menu.whatsyanamePanel = panel;
+        menu.whatsyanamePanelTExt = ui.Text("Prompt", panel, MenuManager.ChooseNickname, TopCentre, new Vector2(0, 30),
+            new Vector2(480, 40), 28, TextAlignment.MiddleCenter, bold: true);
+        var fieldObject = ui.Rect("NameField", panel, TopCentre, new Vector2(0, 100), new Vector2(420, 56));
+        ui.Paint(fieldObject, UiKit.ButtonColor, 10f);
+        var field = fieldObject.AddComponent<InputField>();
+        field.CharacterLimit = 16;
+        field.OnEndEdit = _ => menu.LockInput(field);
+        ui.Button("AcceptName", panel, "OK", BottomLeft, new Vector2(60, -30), new Vector2(190, 52),
+            () => menu.LockInput(field), primary: true);
+        ui.Button("CancelName", panel, "CANCEL", BottomRight, new Vector2(-60, -30), new Vector2(190, 52), menu.CancelNameChange);
+        panel.SetActive(false);
+    }
+
+    private void BuildMain()
+    {
+        var main = ui.Rect("MainPanel", canvas, BottomCentre, new Vector2(0, -20), new Vector2(1240, 96));
+        menu.mainPanel.panel = main;
+        (string, int)[] buttons = { ("MY CARS", 5), ("CUSTOMISE", 6), ("UPGRADES", 7), ("CAR SHOP", 8), ("SHOP", 16), ("FREE VIEW", 14) };
+        for (int i = 0; i < buttons.Length; i++)
+            ui.Button(buttons[i].Item1.Replace(" ", "") + "Button", main, buttons[i].Item1, Left, new Vector2(i * 166, 0),
+                new Vector2(156, 72), Panel(buttons[i].Item2));
+        ui.Button("RaceButton", main, "RACE", Right, Vector2.Zero, new Vector2(220, 88), Panel(13), primary: true, fontSize: 34);
+    }
+
+    private void BuildTopBar()
+    {
+        var t = menu.topPanel;
+        var bar = ui.Panel("TopPanel", canvas, TopCentre, new Vector2(0, 12), new Vector2(1256, 64));
+        t.panel = bar;
+        ui.Button("BackButton", bar, "<", Left, new Vector2(8, 0), new Vector2(48, 48), menu.Back);
+        t.driverLicence = ui.Paint(ui.Rect("DriverLicence", bar, Left, new Vector2(68, 0), new Vector2(72, 48)), Color.White, 6f);
+        t.carName = ui.Text("CarName", bar, "", Left, new Vector2(156, 0), new Vector2(360, 44), 30, bold: true);
+        menu.nameText = ui.Text("NameText", bar, "Player", Centre, Vector2.Zero, new Vector2(240, 40), 22,
+            TextAlignment.MiddleCenter, color: UiKit.DimText);
+        var coin = ui.Rect("CoinIcon", bar, Right, new Vector2(-412, 0), new Vector2(28, 28));
+        ui.Paint(coin, UiKit.Accent, 14f, raycast: false);
+        menu.moneytext = ui.Text("MoneyText", bar, "0", Right, new Vector2(-244, 0), new Vector2(160, 44), 30,
+            TextAlignment.MiddleRight, bold: true, color: UiKit.Accent);
+        t.moneyText = menu.moneytext;
+
+        var profilObject = ui.Rect("StatsToggle", bar, Right, new Vector2(-128, 0), new Vector2(104, 48));
+        ui.Paint(profilObject, UiKit.ButtonColor, 10f);
+        ui.Text("Label", profilObject, "STATS", Centre, Vector2.Zero, new Vector2(100, 40), 20, TextAlignment.MiddleCenter, bold: true);
+        t.profil = profilObject.AddComponent<Toggle>();
+        t.profil.OnValueChanged = menu.ShowCarStats;
+
+        var cart = ui.Button("CartButton", bar, "CART", Right, new Vector2(-8, 0), new Vector2(112, 48),
+            () => menu.BuyKits(true), primary: true);
+        t.cartButton = cart.GameObject;
+        t.itemsToBuyText = ui.Text("ItemsToBuy", t.cartButton, "0", TopRight, new Vector2(-4, 2), new Vector2(24, 20), 18,
+            TextAlignment.MiddleRight, bold: true, color: UiKit.TextColor);
+        t.cartButton.SetActive(false);
+
+        var stats = ui.Panel("CarStatisticsPanel", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 300));
+        t.carStatisticsPanel = stats;
+        string[] names = { "Power", "Torque", "Top speed", "Nitro", "Gearing", "Weight" };
+        float[] max = { 400, 1800, 330, 6, 1, 1500 };
+        var sliders = new Slider[6];
+        var texts = new TextLabel[6];
+        for (int i = 0; i < 6; i++)
+        {
+            ui.Text(names[i] + "Label", stats, names[i], TopLeft, new Vector2(24, 24 + i * 44), new Vector2(120, 30), color: UiKit.DimText);
+            sliders[i] = ui.Slider(names[i] + "Slider", stats, TopLeft, new Vector2(140, 32 + i * 44), new Vector2(140, 14), 0, max[i]);
+            texts[i] = ui.Text(names[i] + "Text", stats, "", TopLeft, new Vector2(290, 24 + i * 44), new Vector2(80, 30), bold: true);
+        }
+        (t.powerSlider, t.torqueSlider, t.maxSpeedSlider, t.nitroSlider, t.gearingSpeedSlider, t.weightSlider) =
+            (sliders[0], sliders[1], sliders[2], sliders[3], sliders[4], sliders[5]);
+        (t.powerText, t.torqueText, t.maxSpeedText, t.nitroText, t.gearSpeedText, t.weightText) =
+            (texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]);
+        ui.Button("CloseStats", stats, "x", TopRight, new Vector2(-8, 8), new Vector2(36, 36), menu.CloseStats);
+        stats.SetActive(false);
+
+        var messages = ui.Rect("CartMessages", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 60));
+        t.infoPanel = messages;
+        t.infotext = ui.Text("InfoText", messages, "", TopLeft, Vector2.Zero, new Vector2(380, 28), 20, TextAlignment.MiddleRight, color: UiKit.Warning);
+        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(0, 30), new Vector2(380, 28), 20, TextAlignment.MiddleRight, color: UiKit.Success);
+        t.messageObject = messages;
+        t.messageText = t.infotext2;
+    }
+
+    private void BuildMyCars()
+    {
+        var m = menu.myCarsPanel;
+        m.panel = ui.Panel("MyCarsPanel", canvas, BottomCentre, new Vector2(0, -20), new Vector2(1240, 160));
+        ui.Text("Heading", m.panel, "MY CARS", TopLeft, new Vector2(20, 8), new Vector2(300, 30), bold: true, color: UiKit.Accent);
+        var view = ui.Rect("Viewport", m.panel, TopLeft, new Vector2(20, 40), new Vector2(1200, 110));
+        var scroll = view.AddComponent<ScrollArea>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        var content = ui.Rect("Content", view, TopLeft, Vector2.Zero, new Vector2(150, 0));
+        m.content = content.GetComponent<RectTransform>();
+        scroll.Content = m.content;
+        for (int i = 0; i < MenuManager.CatalogueSize; i++)
+        {
+            var button = ui.Button("CarButton" + i, content, "", TopLeft, new Vector2(i * MenuManager.CarListSlotWidth, 0),
+                new Vector2(140, 104), () => { });
+            ui.Paint(ui.Rect("Image", button.GameObject, Centre, Vector2.Zero, new Vector2(128, 64)), Color.White, 0f, raycast: false);
+            m.carButtons.Add(button);
+        }
+        ui.Button("ToShop", m.panel, "CAR SHOP", TopRight, new Vector2(-20, 4), new Vector2(160, 32), Panel(8), primary: true);
+        m.panel.SetActive(false);
+    }
+
+    private void BuildCarShop()
+    {
+        var s = menu.carShopPanel;
+        s.panel = ui.Rect("CarShopPanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
+        var grid = ui.Panel("ShopGrid", s.panel, TopLeft, new Vector2(12, 90), new Vector2(300, 610));
+        ui.Text("Heading", grid, "CAR SHOP", TopLeft, new Vector2(16, 10), new Vector2(260, 30), bold: true, color: UiKit.Accent);
+        for (int i = 0; i < MenuManager.CatalogueSize; i++)
+        {
+            int car = i;
+            var button = ui.Button("ShopCar" + i, grid, menu.cars[i].name, TopLeft,
+                new Vector2(12 + (i % 2) * 140, 48 + (i / 2) * 56), new Vector2(132, 48), () => menu.ChangeCarPreview(car), fontSize: 18);
+            // White under the tint so the owned and for-sale colours show as they are.
+            button.GetComponent<Image>()!.Color = Color.White;
+            var label = button.GameObject.FindChild("Label")!.GetComponent<TextLabel>()!;
+            label.Color = Color.FromHex("#1B1B1F");
+            var lockPanel = ui.Rect("LockPanel", button.GameObject, Centre, Vector2.Zero, new Vector2(132, 48));
+            ui.Paint(lockPanel, new Color(0.06f, 0.07f, 0.09f, 0.85f), 10f, raycast: false);
+            ui.Text("Lock", lockPanel, "LOCKED", Centre, Vector2.Zero, new Vector2(128, 40), 18, TextAlignment.MiddleCenter, color: UiKit.DimText);
+            s.buyableCars.Add(button);
+        }
+
+        var info = ui.Panel("ShopInfo", s.panel, BottomRight, new Vector2(-12, -12), new Vector2(420, 300));
+        s.carName = ui.Text("CarName", info, "", TopLeft, new Vector2(24, 16), new Vector2(372, 44), UiKit.TitleFont, bold: true);
+        string[] rows = { "Power", "Weight", "Top speed" };
+        float[] max = { 400, 1500, 330 };
+        var sliders = new Slider[3];
+        var texts = new TextLabel[3];
+        for (int i = 0; i < 3; i++)
+        {
+            ui.Text(rows[i] + "Label", info, rows[i], TopLeft, new Vector2(24, 76 + i * 40), new Vector2(120, 30), color: UiKit.DimText);
+            sliders[i] = ui.Slider(rows[i] + "Slider", info, TopLeft, new Vector2(150, 84 + i * 40), new Vector2(160, 14), 0, max[i]);
+            texts[i] = ui.Text(rows[i] + "Text", info, "", TopLeft, new Vector2(320, 76 + i * 40), new Vector2(80, 30), bold: true);
+        }
+        (s.powerSlider, s.weightSlider, s.maxSpeedSlider) = (sliders[0], sliders[1], sliders[2]);
+        (s.powerText, s.weightText, s.maxSpeedText) = (texts[0], texts[1], texts[2]);
+        s.priceText = ui.Text("PriceText", info, "", BottomLeft, new Vector2(24, -30), new Vector2(180, 44), 32, bold: true, color: UiKit.Accent);
+        s.buyButton = ui.Button("BuyButton", info, "BUY", BottomRight, new Vector2(-24, -24), new Vector2(170, 60),
+            menu.BuyCar, primary: true, fontSize: 28).GameObject;
+        s.panel.SetActive(false);
+    }
+
+    private void BuildCustomisation()
+    {
+        var c = menu.customizePanel;
+        c.panel = ui.Rect("CustomizePanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
+
+        c.startPanel = ui.Panel("StartPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(700, 96));
+        (string, int)[] pages = { ("BODY KITS", 9), ("PAINT", 10), ("RIMS", 12) };
+        for (int i = 0; i < pages.Length; i++)
+            ui.Button(pages[i].Item1.Replace(" ", "") + "Button", c.startPanel, pages[i].Item1, Left,
+                new Vector2(16 + i * 226, 0), new Vector2(214, 64), Panel(pages[i].Item2));
+
+        c.bodyPanel = ui.Panel("BodyPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 150));
+        string[] slots = { "FRONT", "HOOD", "REAR", "SPOILER" };
+        var toggles = new Toggle[4];
+        for (int i = 0; i < 4; i++)
+        {
+            int slot = i;
+            var go = ui.Rect(slots[i] + "Toggle", c.bodyPanel, TopLeft, new Vector2(150 + i * 160, 12), new Vector2(150, 44));
+            ui.Paint(go, UiKit.ButtonColor, 10f);
+            ui.Text("Label", go, slots[i], Centre, Vector2.Zero, new Vector2(150, 40), 20, TextAlignment.MiddleCenter, bold: true);
+            toggles[i] = go.AddComponent<Toggle>();
+            toggles[i].OnValueChanged = on => { if (on) menu.Customization(slot); };
+        }
+        (c.frontToggle, c.hoodToggle, c.rearToggle, c.spoilerToggle) = (toggles[0], toggles[1], toggles[2], toggles[3]);
+        c.marker = ui.Rect("Marker", c.bodyPanel, TopLeft, new Vector2(150, 58), new Vector2(150, 4));
+        ui.Paint(c.marker, UiKit.Accent, 2f, raycast: false);
+        c.prevButton = ui.Button("PrevButton", c.bodyPanel, "<", BottomLeft, new Vector2(16, -16), new Vector2(64, 56), () => { });
+        c.nextButton = ui.Button("NextButton", c.bodyPanel, ">", BottomRight, new Vector2(-16, -16), new Vector2(64, 56), () => { });
+        c.addCartButton = ui.Button("AddCartButton", c.bodyPanel, "ADD TO CART", BottomCentre, new Vector2(-110, -16),
+            new Vector2(200, 56), () => { }, primary: true).GameObject;
+        c.useButton = ui.Button("UseButton", c.bodyPanel, "USE", BottomCentre, new Vector2(110, -16), new Vector2(200, 56), () => { }).GameObject;
+        c.usedButton = ui.Text("UsedLabel", c.bodyPanel, "FITTED", BottomCentre, new Vector2(110, -78), new Vector2(200, 28), 18,
+            TextAlignment.MiddleCenter, color: UiKit.Success).GameObject;
+        c.bodyPanel.SetActive(false);
+
+        c.paintPanel = ui.Panel("PaintPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 130));
+        for (int i = 0; i < GarageCatalogue.Palette.Length; i++)
+        {
+            var swatch = ui.Button("Swatch" + i, c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 16), new Vector2(76, 64), () => { });
+            c.colorImages.Add(swatch.GetComponent<Image>()!);
+            c.colorPriceText.Add(ui.Text("Price", c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 86), new Vector2(76, 28), 18,
+                TextAlignment.MiddleCenter, color: UiKit.DimText));
+        }
+        c.paintPanel.SetActive(false);
+
+        c.vinylPanel = ui.Panel("VinylPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(600, 120));
+        c.vinylPanel.SetActive(false);
+
+        c.rimsPanel = ui.Panel("RimsPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(1240, 170));
+        for (int i = 0; i < MenuManager.Cars.RimCount; i++)
+        {
+            var rim = ui.Button("Rim" + i, c.rimsPanel, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                TopLeft, new Vector2(16 + (i % 10) * 121, 12 + (i / 10) * 80), new Vector2(110, 44), () => { });
+            c.rimButton.Add(rim);
+            c.rimPriceText.Add(ui.Text("Price", c.rimsPanel, "", TopLeft, new Vector2(16 + (i % 10) * 121, 58 + (i / 10) * 80),
+                new Vector2(110, 24), 18, TextAlignment.MiddleCenter, color: UiKit.DimText));
+        }
+        c.rimsPanel.SetActive(false);
+
+        c.cartPanel = ui.Panel("CartPanel", c.panel, Right, new Vector2(-12, 0), new Vector2(400, 330));
+        ui.Title(c.cartPanel, "CART", 16);
+        c.pp1 = ui.Text("BodyParts", c.cartPanel, "Body Parts : $ 0", TopLeft, new Vector2(28, 80), new Vector2(340, 32));
+        c.pp2 = ui.Text("Paint", c.cartPanel, "Paint : $ 0", TopLeft, new Vector2(28, 120), new Vector2(340, 32));
+        c.pp3 = ui.Text("Rims", c.cartPanel, "Rims : $ 0", TopLeft, new Vector2(28, 160), new Vector2(340, 32));
+        c.totalText = ui.Text("Total", c.cartPanel, "Total : $ 0", TopLeft, new Vector2(28, 210), new Vector2(340, 36), 28, bold: true, color: UiKit.Accent);
+        ui.Button("CancelCart", c.cartPanel, "CANCEL", BottomLeft, new Vector2(24, -20), new Vector2(160, 52), menu.CancelCart);
+        ui.Button("CloseCart", c.cartPanel, "CLOSE", BottomRight, new Vector2(-24, -20), new Vector2(160, 52), () => menu.BuyKits(false));
+        c.cartPanel.SetActive(false);
+
+        c.panel.SetActive(false);
+    }
+
+    private void BuildUpgrades()
+    {
+        var u = menu.upgradePanel;
+        u.panel = ui.Panel("UpgradePanel", canvas, Left, new Vector2(12, 30), new Vector2(460, 520));
+        ui.Title(u.panel, "UPGRADES", 16);
+        string[] lines = { "Exhaust", "Engine", "Turbo", "Gear", "Nitro", "Weight" };
+        var boxes = new GameObject[6];
+        for (int i = 0; i < 6; i++)
+        {
+            int line = i + 1;
+            ui.Button(lines[i] + "Line", u.panel, lines[i].ToUpperInvariant(), TopLeft, new Vector2(24, 80 + i * 66),
+                new Vector2(180, 56), () => menu.UpgradeSystem(line));
+            var box = ui.Rect(lines[i] + "BuyPanel", u.panel, TopLeft, new Vector2(216, 80 + i * 66), new Vector2(220, 56));
+            boxes[i] = box;
+            var title = ui.Text("Title", box, "", TopLeft, Vector2.Zero, new Vector2(220, 26), 18, bold: true);
+            var price = ui.Text("Price", box, "", TopLeft, new Vector2(0, 28), new Vector2(120, 26), 18, color: UiKit.Accent);
+            var buy = ui.Button("Buy", box, "BUY", TopRight, new Vector2(0, 24), new Vector2(90, 32), () => menu.BuyUpgrade(line), primary: true, fontSize: 18).GameObject;
+            var markers = new List<Image>();
+            for (int k = 0; k < 5; k++)
+                markers.Add(ui.Paint(ui.Rect("Marker" + k, u.panel, TopLeft, new Vector2(24 + k * 36, 132 + i * 66), new Vector2(30, 6)), Color.White, 3f, raycast: false));
+            switch (line)
+            {
+                case 1: (u.exhaustBuyPanel, u.exhautsTitle, u.exhaustPrice, u.exhaustBuyButton, u.exhaustMarkers) = (box, title, price, buy, markers); break;
+                case 2: (u.engineBuyPanel, u.engineTitle, u.enginePrice, u.engineBuyButton, u.engineMarkers) = (box, title, price, buy, markers); break;
+                case 3: (u.tyreBuyPanel, u.tyreTitle, u.tyrePrice, u.tyreBuyButton, u.tyreMarkers) = (box, title, price, buy, markers); break;
+                case 4: (u.gearBuyPanel, u.gearTitle, u.gearPrice, u.gearBuyButton, u.gearMarkers) = (box, title, price, buy, markers); break;
+                case 5: (u.nitroBuyPanel, u.nitroTitle, u.nitroPrice, u.nitroBuyButton, u.nitroMarkers) = (box, title, price, buy, markers); break;
+                default: (u.weightBuyPanel, u.weightTitle, u.weightPrice, u.weightBuyButton, u.weightMarkers) = (box, title, price, buy, markers); break;
+            }
+            box.SetActive(false);
+        }
+        u.panel.SetActive(false);
+    }
+
+    private void BuildRaceChoice()
+    {
+        var r = menu.racePanel;
+        r.pacePanel = ui.Rect("PacePanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
+        ui.Text("Heading", r.pacePanel, "CHOOSE YOUR RACE", TopCentre, new Vector2(0, 100), new Vector2(800, 50),
+            UiKit.TitleFont, TextAlignment.MiddleCenter, bold: true);
+        string[] rules =
+        {
+            "Reach the target score as fast as you can. Better times pay more coins.",
+            "50 seconds on the clock. Grab time pickups, bank drifts, beat your best score.",
+            "No clock, no target. Drift as long as you like and cash in when you leave.",
+        };
+        for (int i = 0; i < menu.maps.Count; i++)
+        {
+            int map = i;
+            var card = ui.Panel("Map" + i, r.pacePanel, Centre, new Vector2((i - 1) * 400, 40), new Vector2(370, 360));
+            ui.Text("MapName", card, menu.maps[i].name.ToUpperInvariant(), TopCentre, new Vector2(0, 24), new Vector2(330, 44),
+                32, TextAlignment.MiddleCenter, bold: true, color: UiKit.Accent);
+            ui.Text("Rules", card, rules[i], TopCentre, new Vector2(0, 90), new Vector2(320, 140), UiKit.BaseFont, TextAlignment.MiddleCenter);
+            var start = ui.Button("StartButton", card, "START", BottomCentre, new Vector2(0, -28), new Vector2(220, 64),
+                () => menu.SelectMap(map), primary: true, fontSize: 28);
+            menu.maps[i].mapButton = card;
+            if (i == 0) r.startButton = start;
+        }
+        r.pacePanel.SetActive(false);
+    }
+
+    private void BuildShop()
+    {
+        var s = ui.Panel("ShopPanel", canvas, Centre, new Vector2(0, 20), new Vector2(640, 400));
+        menu.shopPanel.panel = s;
+        ui.Title(s, "SHOP");
+        ui.Text("Pitch", s, "Coins come from the track: long drifts, combos, air time and bonus gates pay the most.",
+            TopCentre, new Vector2(0, 100), new Vector2(560, 90), UiKit.BaseFont, TextAlignment.MiddleCenter);
+        ui.Button("CloseShop", s, "BACK", BottomCentre, new Vector2(0, -28), new Vector2(200, 56), Panel(16));
+        s.SetActive(false);
+    }
+
+    private void BuildOrbitOverlay()
+    {
+        var o = ui.Fill("OrbitPanel", canvas);
+        menu.orbitPanel = o;
+        ui.Text("Hint", o, "Drag to look around", BottomCentre, new Vector2(0, -40), new Vector2(400, 30), UiKit.BaseFont,
+            TextAlignment.MiddleCenter, color: UiKit.DimText);
+        ui.Button("CloseFreeView", o, "BACK", TopLeft, new Vector2(20, 20), new Vector2(140, 52), Panel(15));
+        o.SetActive(false);
+    }
+
+    private void BuildRatePrompt()
+    {
+        var holder = ui.Fill("RatePanel", canvas);
+        menu.ratePanel = holder;
+        var dialog = holder.AddComponent<RateDialog>();
+        var box = ui.Panel("RateBox", holder, Centre, Vector2.Zero, new Vector2(520, 240));
+        dialog.RatePanel = box;
+        ui.Text("Question", box, "Enjoying Countersteer? Rate it!", TopCentre, new Vector2(0, 40), new Vector2(460, 40), 28,
+            TextAlignment.MiddleCenter, bold: true);
+        ui.Button("RateYes", box, "RATE", BottomLeft, new Vector2(24, -24), new Vector2(140, 52), dialog.ClickYes, primary: true);
+        ui.Button("RateLater", box, "LATER", BottomCentre, new Vector2(0, -24), new Vector2(140, 52), dialog.ClickRemindMeLater);
+        ui.Button("RateNo", box, "NO", BottomRight, new Vector2(-24, -24), new Vector2(140, 52), dialog.ClickNo);
+        holder.SetActive(false);
+    }
+
+    private void BuildExit()
+    {
+        var e = Cover("ExitPanel", new Color(0, 0, 0, 0.55f));
+        menu.exitPanel = e;
+        var box = ui.Panel("ExitBox", e, Centre, Vector2.Zero, new Vector2(480, 220));
+        ui.Text("Question", box, "Leave the garage and quit?", TopCentre, new Vector2(0, 40), new Vector2(420, 40), 28,
+            TextAlignment.MiddleCenter, bold: true);
+        ui.Button("ExitYes", box, "QUIT", BottomLeft, new Vector2(30, -28), new Vector2(180, 56), () => menu.Exit(true), primary: true);
+        ui.Button("ExitNo", box, "STAY", BottomRight, new Vector2(-30, -28), new Vector2(180, 56), () => menu.Exit(false));
+        e.SetActive(false);
+    }
+
+    private void BuildPopUp()
+    {
+        var p = menu.popUpPanel;
+        p.panel = Cover("PopUpPanel", new Color(0, 0, 0, 0.5f));
+        var box = ui.Panel("PopUpBox", p.panel, Centre, Vector2.Zero, new Vector2(560, 260));
+        p.instructions = ui.Text("Instructions", box, "", TopCentre, new Vector2(0, 36), new Vector2(500, 110), 26,
+            TextAlignment.MiddleCenter, bold: true);
+        p.okButton = ui.Button("OkButton", box, "OK", BottomCentre, new Vector2(0, -28), new Vector2(200, 56), menu.OkForPopUp, primary: true).GameObject;
+        p.yesButton = ui.Button("YesButton", box, "DROP", BottomLeft, new Vector2(40, -28), new Vector2(200, 56), menu.CancelCart).GameObject;
+        p.noButton = ui.Button("NoButton", box, "KEEP", BottomRight, new Vector2(-40, -28), new Vector2(200, 56), menu.ContinueToCart).GameObject;
+        p.panel.SetActive(false);
+    }
+
+    private void BuildLoading()
+    {
+        var l = Cover("LoadingPanel", Color.FromHex("#101218"));
+        menu.loadingPanel = l;
+        ui.Text("Loading", l, "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), UiKit.TitleFont, TextAlignment.MiddleCenter,
+            bold: true, color: UiKit.Accent);
+        l.SetActive(false);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+
+namespace Countersteer.Game.Scenes;
+
+/// <summary>Flat-shaded boxes and cylinders for the showroom, and objects that draw them.</summary>
+internal static class Shapes
+{
+    public static Mesh Box(string name, Vector3 size)
+    {
+        var h = size * 0.5f;
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var idx = new List<int>();
+        void Face(Vector3 n, Vector3 u, Vector3 v)
+        {
+            int b = verts.Count;
+            var c = n * new Vector3(h.X, h.Y, h.Z);
+            var du = u * new Vector3(h.X, h.Y, h.Z);
+            var dv = v * new Vector3(h.X, h.Y, h.Z);
+            verts.Add(c - du - dv); verts.Add(c + du - dv); verts.Add(c + du + dv); verts.Add(c - du + dv);
+            for (int i = 0; i < 4; i++) normals.Add(n);
+            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+        }
+        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        return new Mesh(name, verts.ToArray(), normals.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A cylinder around the X axis (a wheel), with <paramref name="sides"/> flat sides.</summary>
+    public static Mesh Cylinder(string name, float radius, float width, int sides)
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var idx = new List<int>();
+        float hw = width * 0.5f;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = new Vector3(0, MathF.Sin(a0) * radius, MathF.Cos(a0) * radius);
+            var p1 = new Vector3(0, MathF.Sin(a1) * radius, MathF.Cos(a1) * radius);
+            var n = Vector3.Normalize(new Vector3(0, MathF.Sin((a0 + a1) / 2), MathF.Cos((a0 + a1) / 2)));
+            int b = verts.Count;
+            verts.AddRange(new[] { p0 + new Vector3(-hw, 0, 0), p0 + new Vector3(hw, 0, 0), p1 + new Vector3(hw, 0, 0), p1 + new Vector3(-hw, 0, 0) });
+            normals.AddRange(new[] { n, n, n, n });
+            idx.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+            foreach (float sx in new[] { -1f, 1f })
+            {
+                int c = verts.Count;
+                var nn = new Vector3(sx, 0, 0);
+                verts.AddRange(new[] { new Vector3(sx * hw, 0, 0), p0 + new Vector3(sx * hw, 0, 0), p1 + new Vector3(sx * hw, 0, 0) });
+                normals.AddRange(new[] { nn, nn, nn });
+                if (sx > 0) idx.AddRange(new[] { c, c + 1, c + 2 });
+                else idx.AddRange(new[] { c, c + 2, c + 1 });
+            }
+        }
+        return new Mesh(name, verts.ToArray(), normals.ToArray(), idx.ToArray());
+    }
+
+    public static GameObject Object(Engine engine, string name, GameObject? parent, Mesh mesh, Material material,
+        Vector3 position)
+    {
+        var go = new GameObject(engine, name, parent);
+        go.Transform.LocalPosition = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return go;
+    }
+}

@@ -1,0 +1,36 @@
+using Countersteer.Game.Garage;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Hosting;
+
+namespace Countersteer.Game.Tests.Garage;
+
+/// <summary>A headless host over a real progress file in a fresh folder, with the garage loaded.</summary>
+internal sealed class GarageFixture : IDisposable
+{
+    private readonly string folder;
+
+    public GarageFixture(bool firstOfRun = true, Action<HeadlessHost>? beforeLoad = null)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "countersteer-garage-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Host = GameHost.CreateHeadless(folder);
+        beforeLoad?.Invoke(Host);
+        MenuManager.firstStart = firstOfRun;
+        Host.LoadScene("Menu");
+        Host.RunFrames(1);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MenuManager Menu => MenuManager.instance ?? throw new InvalidOperationException("no garage");
+
+    public GameObject Find(string path) => Host.Find(path) ?? throw new InvalidOperationException("missing " + path);
+
+    public void Click(string path) => Host.Click(Find(path));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,59 @@
+using Countersteer.Game.Garage;
+using Countersteer.Game.Progress;
+
+namespace Countersteer.Game.Tests.Garage;
+
+[Collection("Scenes")]
+public sealed class RaceStartTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Map_button_saves_car_and_map_and_loads_the_race(int map)
+    {
+        using var g = new GarageFixture(beforeLoad: h => h.Engine.Scenes.Register("Game", _ => { }));
+        var m = g.Menu;
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/RaceButton");
+        Assert.Equal(13, m.openedPanel);
+        g.Host.Click(g.Find($"Canvas/PacePanel/Map{map}/StartButton"));
+
+        Assert.Equal(map, g.Host.Store.GetInt(ProgressKeys.Map, -1));
+        Assert.Equal(0, g.Host.Store.GetInt(ProgressKeys.PlayerCar, -1));
+        Assert.Equal(1, g.Host.Store.GetInt(map + "MapStage"));
+        Assert.Equal(m.cars[0].power, g.Host.Store.GetFloat("Power"));
+        Assert.Equal(0f, g.Host.Engine.Audio.MasterVolume);
+        Assert.Equal("Game", g.Host.Engine.Scenes.ActiveScene);
+        Assert.Null(MenuManager.instance);
+    }
+
+    [Fact]
+    public void Garage_to_race_and_back_reads_the_coins_the_race_paid()
+    {
+        using var g = new GarageFixture(beforeLoad: h => h.Engine.Scenes.Register("Game", _ => { }));
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Menu.SelectMap(1);
+        g.Host.RunFrames(1);
+        g.Host.Currency.IncreaseFunds(Coins.Currency, 1666); // what the race paid
+        g.Host.LoadScene("Menu");
+        var m = g.Menu;
+        Assert.Equal(4, m.openedPanel);
+        Assert.Equal(1666, m.money);
+        Assert.Equal("1666", m.moneytext.Text);
+        Assert.Equal(1f, g.Host.Engine.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void Licence_hint_names_the_map()
+    {
+        using var g = new GarageFixture();
+        var m = g.Menu;
+        g.Click("Canvas/LoginBottomPanel/ProfileButton");
+        g.Click("Canvas/ProfilePanel/LicenceHint1");
+        Assert.Equal("You need to win Time Countdown to achieve this license", m.popUpPanel.instructions.Text);
+        Assert.True(m.popUpPanel.okButton.ActiveSelf);
+        Assert.False(m.popUpPanel.yesButton.ActiveSelf);
+        m.LicenseHint(7);
+        Assert.Equal("You need to win Time Countdown to achieve this license", m.popUpPanel.instructions.Text);
+    }
+}

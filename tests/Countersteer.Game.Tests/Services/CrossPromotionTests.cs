@@ -1,0 +1,123 @@
+using Countersteer.Game.Services;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Hosting;
+using Countersteer.Platform.Services;
+using Countersteer.Platform.Storage;
+using Countersteer.Platform.UI;
+using Countersteer.TestSupport;
+
+namespace Countersteer.Game.Tests.Services;
+
+/// <summary>The promotion button against a real HTTP server on 127.0.0.1.</summary>
+[Collection("Scenes")]
+public sealed class CrossPromotionTests : IDisposable
+{
+    private const string DeveloperPage = "https://play.google.com/store/apps/dev?id=Tavorin";
+    private readonly LocalHttpServer server = new();
+    private readonly HttpWebBackend web = new(TimeSpan.FromMilliseconds(800), maxBytes: 100_000);
+    private HeadlessHost? host;
+
+    public CrossPromotionTests()
+    {
+        server.Route("link.txt", "https://example.org/racer");
+        server.Route("link-newline.txt", "https://example.org/racer\n");
+        server.Route("image.png", LocalHttpServer.Png);
+        server.Route("noise.png", new byte[] { 9, 9, 9, 9 });
+        server.Route("big.png", new byte[150_000]);
+        server.Route("slow.png", LocalHttpServer.Png, delayMs: 3000);
+    }
+
+    private ImageDownload Start(string imagePath, string linkPath, bool hold = false)
+    {
+        var fakes = new HostFakes();
+        if (!hold) fakes.RealWeb = web;
+        fakes.Web.HoldResponses = hold;
+        host = new HeadlessHost(new MemoryKeyValueStore(), new MemoryCurrencyStore(), fakes: fakes);
+        ImageDownload promo = null!;
+        host.Engine.Scenes.Register("m", e =>
+        {
+            var canvas = new GameObject(e, "Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = new GameObject(e, "Download_Button", canvas);
+            button.AddComponent<RectTransform>();
+            var picture = button.AddComponent<Image>();
+            var publisher = new GameObject(e, "Publisher", button);
+            publisher.AddComponent<RectTransform>();
+            var label = publisher.AddComponent<TextLabel>();
+            var light = new GameObject(e, "Light", canvas);
+            promo = new GameObject(e, "Promo").AddComponent<ImageDownload>();
+            promo.devInfo = new DeveloperInfo
+            {
+                AndroidDeveloperName = "Tavorin",
+                androidBitlyImage = server.Url(imagePath),
+                androidBitlyLink = server.Url(linkPath),
+            }.Bind(e.App);
+            promo.DownloadButton = button;
+            promo.DownloadButtonImage = picture;
+            promo.publisherText = label;
+            promo.ImageLight = light;
+        });
+        host.LoadScene("m");
+        return promo;
+    }
+
+    /// <summary>Runs frames until both fetches have ended (either way), within a generous bound.</summary>
+    private void Settle(ImageDownload promo)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < until && host!.Engine.Web.Pending > 0)
+        {
+            Thread.Sleep(5);
+            host.RunFrames(1);
+        }
+        host!.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData("image.png", "link.txt", true, true)]
+    [InlineData("image.png", "missing.txt", true, false)]
+    [InlineData("missing.png", "link.txt", false, true)]
+    [InlineData("noise.png", "link.txt", false, true)]
+    [InlineData("big.png", "link.txt", false, true)]
+    [InlineData("slow.png", "link.txt", false, true)]
+    public void A_tap_opens_the_fetched_link_only_when_both_fetches_succeeded(string image, string link, bool picture, bool linked)
+    {
+        var promo = Start(image, link);
+        Settle(promo);
+        Assert.Equal(picture, promo.downloadedImageBool);
+        Assert.Equal(linked, promo.downloadedLinkBool);
+        Assert.Equal(picture, promo.ImageLight!.ActiveSelf);
+        Assert.Equal(!picture, promo.publisherText!.GameObject.ActiveSelf);
+        Assert.Equal(picture, promo.DownloadButtonImage!.Texture != null);
+        promo.ButtonClick();
+        Assert.Equal(picture && linked ? "https://example.org/racer" : DeveloperPage, host!.Fakes.Opener.Opened.Single());
+    }
+
+    [Fact]
+    public void A_tap_while_fetches_run_opens_the_developer_page()
+    {
+        var promo = Start("image.png", "link.txt", hold: true);
+        host!.RunFrames(3);
+        promo.ButtonClick();
+        Assert.Equal(DeveloperPage, host.Fakes.Opener.Opened.Single());
+        Assert.False(promo.ImageLight!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fetched_link_ending_in_a_line_break_is_kept_as_received_but_refused_by_the_opener()
+    {
+        var promo = Start("image.png", "link-newline.txt");
+        Settle(promo);
+        Assert.Equal("https://example.org/racer\n", promo.downloadedLink);
+        promo.ButtonClick();
+        Assert.Empty(host!.Fakes.Opener.Opened);
+        Assert.Contains(host.Engine.Log.Lines, l => l.StartsWith("Refused to open address"));
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        web.Dispose();
+        server.Dispose();
+    }
+}
