@@ -201,6 +201,7 @@ internal sealed class BodyEntry
             body.Position = PhysicsMath.ToJ(pos + Vector3.Transform(com, rot));
             rb.SnapInterpolation(pos, rot);
             rb.HasMovePosition = rb.HasMoveRotation = false;
+            if (rb.Held) body.SetActivationState(false); // moving it is not a hit
             return;
         }
         // Static: a pure move keeps the shapes; a change of scale rebuilds them.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -21,13 +20,11 @@ internal sealed class ContactTracker
     private struct PendingEnter
     {
         public ColliderPair Pair;
-        public ulong Key1;
-        public ulong Key2;
         public Vector3 Point;
         public Vector3 NormalTowardA;
         public Vector3 VelocityOfBRelativeToA;
-        public float Impulse;
-        public bool HasImpulse;
+        public JVector VelocityBeforeA;
+        public JVector VelocityBeforeB;
     }
 
     private readonly Dictionary<ColliderPair, PairState> states = new(256);
@@ -58,44 +55,40 @@ internal sealed class ContactTracker
         var v1 = b1.Velocity + (b1.AngularVelocity % (point - b1.Position));
         var v2 = b2.Velocity + (b2.AngularVelocity % (point - b2.Position));
         bool aIsOne = pair.A == c1;
-        // Jitter's normal points from body 2 towards body 1.
-        var n = PhysicsMath.ToVector(normal);
+        // Measured: Jitter's contact normal points from body 1 towards body 2.
+        var n = -PhysicsMath.ToVector(normal);
         pending.Add(new PendingEnter
         {
             Pair = pair,
-            Key1 = data.Key.Key1,
-            Key2 = data.Key.Key2,
             Point = PhysicsMath.ToVector(point),
             NormalTowardA = aIsOne ? n : -n,
             VelocityOfBRelativeToA = PhysicsMath.ToVector(aIsOne ? v2 - v1 : v1 - v2),
+            VelocityBeforeA = aIsOne ? b1.Velocity : b2.Velocity,
+            VelocityBeforeB = aIsOne ? b2.Velocity : b1.Velocity,
         });
     }
 
-    public void OnEnd(Arbiter arbiter, Collider c1, Collider c2, int substeps)
+    public void OnEnd(Collider c1, Collider c2)
     {
         var pair = new ColliderPair(c1, c2);
         if (!states.TryGetValue(pair, out var s)) return;
         s.Count = Math.Max(0, s.Count - 1);
         s.LastEnded = step;
         states[pair] = s;
-        for (int i = 0; i < pending.Count; i++)
-        {
-            if (pending[i].Pair != pair || pending[i].HasImpulse) continue;
-            var p = pending[i];
-            p.Impulse = TotalImpulse(ref arbiter.Handle.Data, substeps);
-            p.HasImpulse = true;
-            pending[i] = p;
-        }
     }
 
-    public void Collect(World world, int substeps, List<PhysicsMessage> messages)
+    /// <summary>
+    /// Jitter keeps only the last substep's impulse, far below what a landing takes in its first substep, so the
+    /// impulse is the dynamic side's change of momentum over the step, gravity aside.
+    /// </summary>
+    public void Collect(JVector gravityStep, List<PhysicsMessage> messages)
     {
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
-            if (!p.HasImpulse && world.GetArbiter(p.Key1, p.Key2, out var arbiter) && arbiter != null)
-                p.Impulse = TotalImpulse(ref arbiter.Handle.Data, substeps);
-            var impulseOnA = p.NormalTowardA * p.Impulse;
+            var impulseOnA = Vector3.Zero;
+            if (MomentumChange(p.Pair.A, p.VelocityBeforeA, gravityStep, out var onA)) impulseOnA = onA;
+            else if (MomentumChange(p.Pair.B, p.VelocityBeforeB, gravityStep, out var onB)) impulseOnA = -onB;
             messages.Add(new PhysicsMessage(PhysicsMessageKind.CollisionEnter, p.Pair.A, p.Pair.B, p.Point,
                 p.NormalTowardA, p.VelocityOfBRelativeToA, impulseOnA));
             messages.Add(new PhysicsMessage(PhysicsMessageKind.CollisionEnter, p.Pair.B, p.Pair.A, p.Point,
@@ -103,6 +96,16 @@ internal sealed class ContactTracker
         }
         pending.Clear();
         if ((step & 255) == 0) Prune();
+    }
+
+    private static bool MomentumChange(Collider c, JVector before, JVector gravityStep, out Vector3 impulse)
+    {
+        impulse = Vector3.Zero;
+        if (c.Entry?.Body is not { } body || body.MotionType != MotionType.Dynamic) return false;
+        var dv = body.Velocity - before;
+        if (body.AffectedByGravity) dv -= gravityStep;
+        impulse = PhysicsMath.ToVector(dv * body.Mass);
+        return true;
     }
 
     /// <summary>Drops every pair of a body whose contacts Jitter removed without an end event.</summary>
@@ -139,17 +142,5 @@ internal sealed class ContactTracker
         if ((mask & ContactData.MaskContact2) != 0) { relative1 = data.Contact2.RelativePosition1; normal = data.Contact2.Normal; return; }
         relative1 = data.Contact3.RelativePosition1;
         normal = data.Contact3.Normal;
-    }
-
-    /// <summary>Normal impulse over the whole step: Jitter keeps the last substep's only.</summary>
-    private static float TotalImpulse(ref ContactData data, int substeps)
-    {
-        uint mask = data.UsageMask | (data.UsageMask >> 4);
-        float sum = 0f;
-        if ((mask & ContactData.MaskContact0) != 0) sum += data.Contact0.Impulse;
-        if ((mask & ContactData.MaskContact1) != 0) sum += data.Contact1.Impulse;
-        if ((mask & ContactData.MaskContact2) != 0) sum += data.Contact2.Impulse;
-        if ((mask & ContactData.MaskContact3) != 0) sum += data.Contact3.Impulse;
-        return sum * substeps;
     }
 }

@@ -33,13 +33,16 @@ public sealed class MeshCollider : Collider
         var source = mesh.Vertices;
         if (convex || onDynamicBody)
         {
-            var hull = new HashSet<Vector3>(source);
-            var points = new JVector[hull.Count];
-            int n = 0;
-            foreach (var v in hull) points[n++] = PhysicsMath.ToJ(v);
-            var cloud = new PointCloudShape(points);
-            shapes.Add(new ColliderShape(this, cloud, PhysicsMath.ToJ(toBody.Translation), PhysicsMath.Linear(toBody)));
-            return;
+            if (TryCreateHull(toBody, shapes)) return;
+            if (onDynamicBody)
+            {
+                // A flat mesh has no hull volume: a thin box over its bounds stands in.
+                var size = Vector3.Max(mesh.BoundsMax - mesh.BoundsMin, new Vector3(0.01f));
+                var box = new BoxShape(size.X, size.Y, size.Z);
+                var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+                shapes.Add(new ColliderShape(this, box, PhysicsMath.ToJ(Vector3.Transform(centre, toBody)), PhysicsMath.Linear(toBody)));
+                return;
+            }
         }
         if (mesh.Indices.Length < 3) return;
         var vertices = new JVector[source.Length];
@@ -54,5 +57,25 @@ public sealed class MeshCollider : Collider
         var triangles = new TriangleMesh(vertices, indices, true);
         int count = triangles.Indices.Length;
         for (int i = 0; i < count; i++) shapes.Add(new ColliderTriangleShape(this, triangles, i));
+    }
+
+    private bool TryCreateHull(in Matrix4x4 toBody, List<RigidBodyShape> shapes)
+    {
+        var unique = new HashSet<Vector3>(mesh!.Vertices);
+        if (unique.Count < 4) return false;
+        var points = new JVector[unique.Count];
+        int n = 0;
+        foreach (var v in unique) points[n++] = PhysicsMath.ToJ(v);
+        PointCloudShape cloud;
+        try
+        {
+            cloud = new PointCloudShape(points);
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // flat: no volume
+        }
+        shapes.Add(new ColliderShape(this, cloud, PhysicsMath.ToJ(toBody.Translation), PhysicsMath.Linear(toBody)));
+        return true;
     }
 }

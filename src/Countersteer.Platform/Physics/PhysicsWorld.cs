@@ -41,6 +41,7 @@ public sealed class PhysicsWorld
     private bool sceneHooked;
     private bool stepping;
     private JRigidBody? rayIgnore;
+    private static readonly Vector3 SkewAxis = Vector3.Normalize(new Vector3(0.31f, 0.53f, 0.79f));
 
     internal PhysicsWorld(Engine engine)
     {
@@ -99,7 +100,9 @@ public sealed class PhysicsWorld
         {
             if (CastOnce(origin, dir, maxDistance, ref hit)) return true;
             // A ray exactly along an edge shared by two triangles can slip between them: try once more just beside it.
-            var side = MathF.Abs(dir.Y) < 0.9f ? Vector3.Cross(dir, Vector3.UnitY) : Vector3.Cross(dir, Vector3.UnitX);
+            // The side step leans off every axis so it also leaves edges that lie along X or Z.
+            var side = Vector3.Cross(dir, SkewAxis);
+            if (side.LengthSquared() < 1e-6f) side = Vector3.Cross(dir, new Vector3(0.79f, 0.31f, -0.53f));
             var nudged = origin + Vector3.Normalize(side) * 2.3e-4f;
             return CastOnce(nudged, dir, maxDistance, ref hit);
         }
@@ -337,10 +340,12 @@ public sealed class PhysicsWorld
         {
             var e = moving[i];
             if (e.Body is not { } body || e.Rigidbody is not { } rb) continue;
-            if (rb.Held && body.IsActive)
+            if (rb.Held && !body.IsActive) rb.HeldAsleep = true;
+            else if (rb.Held && rb.HeldAsleep && body.IsActive)
             {
                 // Hit while held, and nothing released it: it stays where the hit left it.
                 rb.Held = false;
+                rb.HeldAsleep = false;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 e.ApplySettings();
@@ -390,7 +395,7 @@ public sealed class PhysicsWorld
         }
         WriteBack();
         triggers.Collect(messages);
-        contacts.Collect(world, substepCount, messages);
+        contacts.Collect(PhysicsMath.ToJ(gravity * dt), messages);
     }
 
     private void WriteBack()
@@ -444,7 +449,7 @@ public sealed class PhysicsWorld
     {
         if (arbiter.Body1 != entry.Body) return;
         if (!TryGetColliders(arbiter, out var c1, out var c2)) return;
-        contacts.OnEnd(arbiter, c1, c2, substepCount);
+        contacts.OnEnd(c1, c2);
     }
 
     private bool TryGetColliders(Arbiter arbiter, out Collider c1, out Collider c2)

@@ -48,6 +48,9 @@ public sealed class Rigidbody : Component
     /// <summary>Held frozen while all axes are frozen and nothing has hit it yet.</summary>
     internal bool Held;
 
+    /// <summary>The held body has been seen asleep: waking from here means something hit it.</summary>
+    internal bool HeldAsleep;
+
     /// <summary>The centre of mass (object space) the current body was built with.</summary>
     internal Vector3 BuiltCenterOfMass;
 
@@ -128,6 +131,7 @@ public sealed class Rigidbody : Component
             if (constraints == value) return;
             constraints = value;
             Held = value == RigidbodyConstraints.FreezeAll && !isKinematic;
+            HeldAsleep = false;
             Entry?.ApplySettings();
             if (Held && Body is { } b)
             {
@@ -260,6 +264,7 @@ public sealed class Rigidbody : Component
         {
             b.Orientation = PhysicsMath.ToJ(rotation);
             b.Position = PhysicsMath.ToJ(position + Vector3.Transform(BuiltCenterOfMass, rotation));
+            if (Held) b.SetActivationState(false); // moving it is not a hit
         }
         Transform.SetPositionAndRotation(position, rotation);
         if (Entry != null) Entry.SyncedVersion = Transform.Version;

@@ -42,6 +42,20 @@ internal static class PhysicsScenes
         return new Mesh("grid", vertices.ToArray(), normals, indices.ToArray());
     }
 
+    /// <summary>A closed unit cube around the origin, faces wound outwards.</summary>
+    public static Mesh Cube()
+    {
+        var v = new List<Vector3>();
+        for (int i = 0; i < 8; i++) v.Add(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
+        int[] indices =
+        {
+            0, 2, 1, 1, 2, 3, 4, 5, 6, 5, 7, 6, // -z, +z
+            0, 1, 4, 1, 5, 4, 2, 6, 3, 3, 6, 7, // -y, +y
+            0, 4, 2, 2, 4, 6, 1, 3, 5, 3, 7, 5, // -x, +x
+        };
+        return new Mesh("cube", v.ToArray(), v.Select(Vector3.Normalize).ToArray(), indices);
+    }
+
     /// <summary>A root tagged "Ground" holding a static mesh collider.</summary>
     public static GameObject Ground(Engine e, float size = 40f, int cells = 20)
     {
