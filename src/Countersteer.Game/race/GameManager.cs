@@ -4,6 +4,7 @@ using Countersteer.Platform.Physics;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.UI;
 using Countersteer.Vehicle;
+using Countersteer.Vehicle.Cameras;
 using Countersteer.Vehicle.Race;
 
 namespace Countersteer.Game.Race;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Countersteer.Game.Presentation;
 using Countersteer.Game.Race;
-using Countersteer.Platform.Audio;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Physics;
 using Countersteer.Platform.Rendering;
 using Countersteer.Vehicle;
+using Countersteer.Vehicle.Building;
 
 namespace Countersteer.Game.Scenes;
 
@@ -58,53 +57,63 @@ internal static class RaceCars
         public readonly Material Accent = new("Kit", Color.FromHex("#2B2D31")) { Glossiness = 0.5f };
     }
 
-    // Better cars are lower, longer and wider.
+    // Better cars are lower, longer and wider, lighter and faster.
     private static GameObject Car(Engine engine, int i, SharedLooks looks)
     {
         float t = i / (float)(CarCount - 1);
         float length = 3.9f + 0.8f * t, width = 1.7f + 0.3f * t, height = 0.62f - 0.12f * t;
         float roof = 0.55f - 0.15f * t, cabin = 1.9f - 0.35f * t;
         var paint = new Material("Paint " + i, Palette[i % Palette.Length]) { Glossiness = 0.8f };
-        float ride = WheelRadius + 0.02f;
+        // The body sits on the wheel centres, so its floor clears the road by the wheel radius.
+        float floor = 0.05f;
 
-        var car = new GameObject(engine, "Car" + i) { Tag = PlayerTag };
-        var body = car.AddComponent<Rigidbody>();
-        body.Mass = 1350f - 15f * i;
-        body.CenterOfMass = new Vector3(0, 0.45f, 0);
-        var hull = car.AddComponent<BoxCollider>();
-        hull.Size = new Vector3(width, height + roof, length);
-        hull.Center = new Vector3(0, ride + (height + roof) / 2, 0);
+        float axle = length * 0.34f, track = width - WheelWidth;
+        var centres = CarBuilder.WheelCentres(axle * 2f, track, 0f);
+        string[] wheelNames = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
+        var wheels = new GameObject[4];
+        for (int w = 0; w < 4; w++)
+        {
+            wheels[w] = CarBuilder.WheelAt(engine, wheelNames[w], centres[w],
+                Shapes.Cylinder(wheelNames[w], WheelRadius, WheelWidth, 10), looks.Trim);
+        }
 
-        Shapes.Object(engine, "Body", car, Shapes.Box("Body " + i, new Vector3(width, height, length)), paint,
-            new Vector3(0, ride + height / 2, 0));
+        var builder = new CarBuilder
+        {
+            Figures = new CarFigures
+            {
+                Mass = 1350f - 15f * i,
+                TopSpeedKmh = 170f + 7f * i,
+                TorqueScale = 1f + 0.04f * i,
+            },
+        };
+        var bodyMesh = Shapes.Box("Body " + i, new Vector3(width, height, length));
+        var car = builder.Build(engine, "Car" + i, Offset(bodyMesh, new Vector3(0, floor + height / 2, 0)), new[] { paint }, wheels);
+        car.Tag = PlayerTag;
+
         Shapes.Object(engine, "Cabin", car, Shapes.Box("Cabin " + i, new Vector3(width * 0.82f, roof, cabin)),
-            looks.Glass, new Vector3(0, ride + height + roof / 2, -0.1f - 0.25f * t));
+            looks.Glass, new Vector3(0, floor + height + roof / 2, -0.1f - 0.25f * t));
 
         var parts = car.AddComponent<BodyPartController>();
         Kit(engine, car, parts.front, "Front", k => Shapes.Box("Front", new Vector3(width * (0.9f + 0.02f * k), 0.18f + 0.03f * k, 0.25f + 0.05f * k)),
-            k => new Vector3(0, ride + 0.1f, -length / 2 - 0.1f - 0.025f * k), paint, looks.Accent);
+            k => new Vector3(0, floor + 0.1f, -length / 2 - 0.1f - 0.025f * k), paint, looks.Accent);
         Kit(engine, car, parts.hood, "Hood", k => Shapes.Box("Hood", new Vector3(width * 0.6f, 0.04f + 0.03f * k, length * 0.3f)),
-            k => new Vector3(0, ride + height + 0.02f + 0.015f * k, -length * 0.28f), paint, looks.Accent);
+            k => new Vector3(0, floor + height + 0.02f + 0.015f * k, -length * 0.28f), paint, looks.Accent);
         Kit(engine, car, parts.rear, "Rear", k => Shapes.Box("Rear", new Vector3(width * (0.9f + 0.02f * k), 0.2f + 0.02f * k, 0.22f + 0.04f * k)),
-            k => new Vector3(0, ride + 0.1f, length / 2 + 0.08f + 0.02f * k), paint, looks.Accent);
+            k => new Vector3(0, floor + 0.1f, length / 2 + 0.08f + 0.02f * k), paint, looks.Accent);
         Kit(engine, car, parts.spoiler, "Spoiler", k => Shapes.Box("Spoiler", new Vector3(k == 0 ? 0.01f : width * 0.85f, 0.05f, 0.3f + 0.03f * k)),
-            k => new Vector3(0, ride + height + 0.1f + 0.1f * k, length / 2 - 0.2f), looks.Accent, looks.Trim);
-
-        float axle = length * 0.34f, track = width / 2 - WheelWidth / 2;
-        parts.FL = Wheel(engine, car, "Wheel FL", new Vector3(-track, WheelRadius, -axle));
-        parts.FR = Wheel(engine, car, "Wheel FR", new Vector3(track, WheelRadius, -axle));
-        parts.RL = Wheel(engine, car, "Wheel RL", new Vector3(-track, WheelRadius, axle));
-        parts.RR = Wheel(engine, car, "Wheel RR", new Vector3(track, WheelRadius, axle));
-
-        var audio = new GameObject(engine, "All Audio Sources", car);
-        foreach (var name in new[] { "Engine", "Tyres", "Crash" })
-        {
-            var source = new GameObject(engine, name, audio).AddComponent<AudioSource>();
-            source.Loop = name != "Crash";
-        }
-
-        car.AddComponent<CarController>();
+            k => new Vector3(0, floor + height + 0.1f + 0.1f * k, length / 2 - 0.2f), looks.Accent, looks.Trim);
+        parts.FL = wheels[0].GetComponent<MeshRenderer>();
+        parts.FR = wheels[1].GetComponent<MeshRenderer>();
+        parts.RL = wheels[2].GetComponent<MeshRenderer>();
+        parts.RR = wheels[3].GetComponent<MeshRenderer>();
         return car;
+    }
+
+    private static Mesh Offset(Mesh mesh, Vector3 by)
+    {
+        var v = new Vector3[mesh.Vertices.Length];
+        for (int k = 0; k < v.Length; k++) v[k] = mesh.Vertices[k] + by;
+        return new Mesh(mesh.Name, v, mesh.Normals, mesh.Indices, mesh.Colors, mesh.Uvs, mesh.SubMeshes);
     }
 
     // The six alternatives of one kit slot: part 0 the stock shape, parts 1 to 5 bigger and darker.
@@ -118,8 +127,4 @@ internal static class RaceCars
             part.SetActive(k == 0);
         }
     }
-
-    private static MeshRenderer Wheel(Engine engine, GameObject car, string name, Vector3 position) =>
-        Shapes.Object(engine, name, car, Shapes.Cylinder(name, WheelRadius, WheelWidth, 10), new Material(name, Color.White),
-            position).GetComponent<MeshRenderer>()!;
 }

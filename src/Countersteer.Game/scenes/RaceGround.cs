@@ -65,7 +65,7 @@ internal static class RaceGround
             Solid(engine, root, "Tyre Wall " + i, walls[i], new Vector3(4f, 1f, 4f), Stripe);
 
         var start = new GameObject(engine, "Start Point");
-        start.Transform.Position = new Vector3(0, 0.8f, 110);
+        start.Transform.Position = new Vector3(0, 0.45f, 110);
         return start.Transform;
     }
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Countersteer.Game.Presentation;
 using Countersteer.Game.Race;
-using Countersteer.Platform.Audio;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.UI;
-using Countersteer.Vehicle;
+using Countersteer.Vehicle.Cameras;
 
 namespace Countersteer.Game.Scenes;
 
@@ -69,6 +68,7 @@ public static class RaceScene
 
         // The end of a race: the view lifts and circles while the photo flashes, then the end screen.
         gm.cameraAnimator = rig.AddComponent<Animator>();
+        rig.AddComponent<CameraHooks>();
         gm.cameraAnimator.AddState("End", EndClip());
     }
 

@@ -29,8 +29,18 @@ internal sealed class RaceHarness : IDisposable
 
     public void Steps(int n) => Host.RunPhysicsSteps(n);
 
-    /// <summary>The car's speed as the race controller reads it.</summary>
-    public void SetSpeed(float kmh) => Race.player!.SpeedKmh = kmh;
+    /// <summary>
+    /// Glides the car at a fixed speed with its own controller off, so that only the scripted wheel reports.
+    /// </summary>
+    public void SetSpeed(float kmh)
+    {
+        var car = Race.player!;
+        car.Enabled = false;
+        var body = Race.playerRigid!;
+        body.UseGravity = false;
+        body.IsKinematic = true;
+        body.Velocity = car.Transform.Forward * (kmh / 3.6f);
+    }
 
     private ScriptedWheel? wheel;
 

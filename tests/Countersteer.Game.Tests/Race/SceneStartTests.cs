@@ -51,7 +51,7 @@ public sealed class SceneStartTests
         Assert.False(gm.loadingPanel!.ActiveSelf);
         Assert.Equal("Car1", gm.playerCar!.Name);
         Assert.Equal(gm.startPoint!.Position, gm.playerCar.Transform.Position);
-        Assert.Same(gm.playerCar, gm.camera!.Target);
+        Assert.Same(gm.playerCar, gm.camera!.PlayerCar);
         Assert.Equal(gm.player!.MaxSpeedKmh, gm.speedSlider!.MaxValue);
 
         long steps = race.Engine.Time.StepCount;
