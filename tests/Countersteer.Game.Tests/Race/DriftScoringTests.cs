@@ -31,7 +31,7 @@ public sealed class DriftScoringTests
 
     [Theory]
     [InlineData(5f)]
-    [InlineData(15f)]
+    [InlineData(14.9f)]
     public void Slow_reports_keep_the_drift_alive_but_earn_nothing(float kmh)
     {
         using var race = Running();

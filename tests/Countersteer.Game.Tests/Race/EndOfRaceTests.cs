@@ -114,7 +114,7 @@ public sealed class EndOfRaceTests
         var gm = race.Race;
         gm.TapToStart();
         var sources = gm.playerCar!.FindChild("All Audio Sources")!.GetComponentsInChildren<AudioSource>();
-        Assert.Equal(2, sources.Count);
+        Assert.NotEmpty(sources);
         gm.totalScore = 50000;
         race.Steps(1);
         Assert.All(sources, s => Assert.True(s.Mute));

@@ -9,17 +9,15 @@ namespace Countersteer.Game.Tests.Race;
 internal sealed class RaceHarness : IDisposable
 {
     private readonly string folder;
-    private readonly ProgressDatabase database;
 
-    public RaceHarness(Action<IKeyValueStore>? saved = null, Action<Engine>? scene = null, bool load = true)
+    public RaceHarness(Action<IKeyValueStore>? saved = null, bool load = true)
     {
         folder = Path.Combine(Path.GetTempPath(), "countersteer-race-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        database = ProgressDatabase.Open(folder);
-        Host = new HeadlessHost(database.Store, database.Currency, database);
-        Host.Engine.Scenes.Register("Game", scene ?? TestRaceScene.Build);
+        Host = GameHost.CreateHeadless(folder);
+        // The garage is not under test here: leaving the race lands on an empty scene.
         Host.Engine.Scenes.Register("Menu", _ => { });
-        saved?.Invoke(database.Store);
+        saved?.Invoke(Host.Store);
         if (load) Host.LoadScene("Game");
     }
 
@@ -31,8 +29,18 @@ internal sealed class RaceHarness : IDisposable
 
     public void Steps(int n) => Host.RunPhysicsSteps(n);
 
-    /// <summary>The car's speed as the race controller reads it.</summary>
-    public void SetSpeed(float kmh) => TestRaceScene.SetSpeed(Race, kmh);
+    /// <summary>
+    /// Glides the car at a fixed speed with its own controller off, so that only the scripted wheel reports.
+    /// </summary>
+    public void SetSpeed(float kmh)
+    {
+        var car = Race.player!;
+        car.Enabled = false;
+        var body = Race.playerRigid!;
+        body.UseGravity = false;
+        body.IsKinematic = true;
+        body.Velocity = car.Transform.Forward * (kmh / 3.6f);
+    }
 
     private ScriptedWheel? wheel;
 

@@ -34,9 +34,10 @@ public sealed class SceneStartTests
     {
         using var race = new RaceHarness(s => s.SetInt("Map", map));
         var gm = race.Race;
-        Assert.Equal(GameType.Freerun, gm.gameType); // the test scene is configured as a free run
+        Assert.Equal(Countersteer.Game.Scenes.RaceScene.ConfiguredMode, gm.gameType);
         Assert.Equal("", gm.detailsText!.Text);
-        Assert.False(gm.timeLeftText!.GameObject.ActiveSelf);
+        Assert.Equal("0 / 50000", gm.totalScoreText!.Text); // written by the configured mode's set-up
+        Assert.All(gm.coins, c => Assert.False(c.ActiveSelf));
     }
 
     [Fact]
@@ -50,7 +51,7 @@ public sealed class SceneStartTests
         Assert.False(gm.loadingPanel!.ActiveSelf);
         Assert.Equal("Car1", gm.playerCar!.Name);
         Assert.Equal(gm.startPoint!.Position, gm.playerCar.Transform.Position);
-        Assert.Same(gm.playerCar, gm.camera!.Target);
+        Assert.Same(gm.playerCar, gm.camera!.PlayerCar);
         Assert.Equal(gm.player!.MaxSpeedKmh, gm.speedSlider!.MaxValue);
 
         long steps = race.Engine.Time.StepCount;
@@ -80,7 +81,7 @@ public sealed class SceneStartTests
     }
 
     [Theory]
-    [InlineData(7)]
+    [InlineData(19)]
     [InlineData(-2)]
     public void Saved_car_outside_the_list_starts_car_0_with_car_0s_kit(int saved)
     {

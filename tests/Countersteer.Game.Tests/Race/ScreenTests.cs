@@ -48,7 +48,7 @@ public sealed class ScreenTests
         gm.NormalTime();
         Assert.Equal(1f, race.Engine.Time.TimeScale);
         gm.ChangeCamera();
-        Assert.Equal(1, gm.camera!.View);
+        Assert.Equal(Countersteer.Vehicle.Cameras.CameraView.FirstPerson, gm.camera!.View);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class SoundManagerTests
         sounds.PlaySound("Applause");
         Assert.Equal(new[] { "Yeah", "Applause" }, audio.Played);
         Assert.True(audio.IsSounding("Yeah") && audio.IsSounding("Applause"));
-        race.Host.RunSeconds(3f); // every clip lasts 1.5 s
+        race.Host.RunSeconds(3.5f); // audio runs in real time, frozen race or not; applause is the longest clip
         Assert.False(sounds.IsBusy);
         Assert.Equal(0, audio.CountPlayed("Good"));
         sounds.PlayVoice("Good");
