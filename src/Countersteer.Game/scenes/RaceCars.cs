@@ -89,6 +89,7 @@ internal static class RaceCars
         var bodyMesh = Shapes.Box("Body " + i, new Vector3(width, height, length));
         var car = builder.Build(engine, "Car" + i, Offset(bodyMesh, new Vector3(0, floor + height / 2, 0)), new[] { paint }, wheels);
         car.Tag = PlayerTag;
+        car.AddComponent<BodyCollision>();
 
         Shapes.Object(engine, "Cabin", car, Shapes.Box("Cabin " + i, new Vector3(width * 0.82f, roof, cabin)),
             looks.Glass, new Vector3(0, floor + height + roof / 2, -0.1f - 0.25f * t));
