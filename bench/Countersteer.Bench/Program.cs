@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string About, Action<string[]> Run)> Benches = new()
     {
         ["engine"] = ("engine cost per frame with 1,000 behaviours and bytes allocated per frame", EngineFrameBench.Run),
+        ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),
         ["store"] = ("durable progress write cost (median, p99) and cached read cost", StoreWriteBench.Run),
     };
 

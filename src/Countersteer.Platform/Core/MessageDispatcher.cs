@@ -13,14 +13,14 @@ internal sealed class MessageDispatcher
         for (var t = from.Transform; t != null; t = t.Parent) Send(t.GameObject, name, argument);
     }
 
-    /// <summary>Calls the operation on the behaviours of that object only; returns how many received it.</summary>
-    public int Send(GameObject target, string name, object? argument)
+    /// <summary>Calls the operation on the behaviours of that object only (but the sender); returns how many received it.</summary>
+    public int Send(GameObject target, string name, object? argument, Behaviour? sender = null)
     {
         int received = 0;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.IsDestroyed || !b.Enabled) continue;
+            if (comps[i] is not Behaviour b || b == sender || b.IsDestroyed || !b.Enabled) continue;
             var m = Resolve(b.GetType(), name);
             if (m == null) continue;
             received++;

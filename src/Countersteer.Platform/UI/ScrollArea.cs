@@ -75,23 +75,27 @@ public sealed class ScrollArea : Component
         ScrollBy(Vertical ? new Vector2(0f, px) : new Vector2(px, 0f));
     }
 
-    private void MoveContent(Vector2 delta)
+    /// <summary>Pulls the content back into range after it or the viewport changed size; tells no one.</summary>
+    internal void KeepContentInRange() => MoveContent(Vector2.Zero, notify: false);
+
+    private void MoveContent(Vector2 delta, bool notify = true)
     {
-        if (Content == null) return;
+        if (Content == null || Content.IsDestroyed) return;
         var view = RectTransform.GetCanvasRect();
         var content = Content.GetCanvasRect();
         var range = ScrollRange;
-        var before = NormalizedPosition;
-        float x = content.X, y = content.Y;
-        if (range.X > 0f) x = Math.Clamp(content.X + delta.X, view.X - range.X, view.X);
-        if (range.Y > 0f) y = Math.Clamp(content.Y + delta.Y, view.Y - range.Y, view.Y);
+        var before = notify ? NormalizedPosition : default;
+        // On a scrolling axis content that fits sits at the viewport's edge.
+        float x = range.X > 0f ? Math.Clamp(content.X + delta.X, view.X - range.X, view.X) : Horizontal ? view.X : content.X;
+        float y = range.Y > 0f ? Math.Clamp(content.Y + delta.Y, view.Y - range.Y, view.Y) : Vertical ? view.Y : content.Y;
         var move = new Vector2(x - content.X, y - content.Y);
-        if (move == Vector2.Zero) return;
+        if (MathF.Abs(move.X) < 1e-4f && MathF.Abs(move.Y) < 1e-4f) return;
         // The content moves in its parent's space, which may be scaled.
         var parentScale = Content.GameObject.Parent is { } p ? RectTransform.FrameOf(p).Scale : Vector2.One;
         Content.AnchoredPosition += new Vector2(
             parentScale.X != 0f ? move.X / parentScale.X : 0f,
             parentScale.Y != 0f ? move.Y / parentScale.Y : 0f);
+        if (!notify) return;
         var after = NormalizedPosition;
         if (after != before) OnValueChanged?.Invoke(after);
     }

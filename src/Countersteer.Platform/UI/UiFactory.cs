@@ -64,11 +64,12 @@ public static class UiFactory
         return button;
     }
 
-    /// <summary>A toggle: a box image, a child "Checkmark" image inside it and a child "Label" to its right.</summary>
+    /// <summary>A toggle: a clear row image, a child "Background" box with a "Checkmark" inside, a child "Label".</summary>
     public static Toggle CreateToggle(GameObject parent, string name, string text, bool isOn = false, ToggleGroup? group = null)
     {
         var go = new GameObject(parent.Engine, name, parent);
         go.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 40f);
+        go.AddComponent<Image>().Color = Color.Clear; // the whole row takes the click
         var box = CreateImage(go, "Background", Surface);
         box.CornerRadius = 6f;
         box.RectTransform.Place(UiAnchors.MiddleLeft, Vector2.Zero, new Vector2(32f, 32f));

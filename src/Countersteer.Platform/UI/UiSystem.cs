@@ -288,6 +288,7 @@ public sealed class UiSystem
         }
         if (scroll != null)
         {
+            scroll.KeepContentInRange();
             clip = clipped ? clip.Intersect(rect) : rect;
             clipped = true;
         }

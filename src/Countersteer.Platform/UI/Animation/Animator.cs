@@ -152,7 +152,8 @@ public sealed class Animator : Behaviour
         while (nextEvent < events.Count && events[nextEvent].Time <= upTo)
         {
             var e = events[nextEvent++];
-            if (Engine.Messages.Send(GameObject, e.MethodName, e.Argument) == 0)
+            // The animator itself never receives its events (a "Stop" event must not stop it).
+            if (Engine.Messages.Send(GameObject, e.MethodName, e.Argument, sender: this) == 0)
                 Log.Write($"Animation event \"{e.MethodName}\" of clip \"{clip.Name}\" on \"{GameObject.Name}\" has no receiver.");
             if (playCount != play || !IsActiveAndEnabled) return false;
         }
