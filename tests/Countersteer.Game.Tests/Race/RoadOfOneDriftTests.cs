@@ -19,7 +19,7 @@ public sealed class RoadOfOneDriftTests
         Assert.False(gm.isPaused);
 
         // Pull away gently: no wheelspin, so nothing is scored yet.
-        input.Throttle = 0.3f;
+        input.Throttle = 0.5f;
         race.Host.RunSeconds(6f);
         Assert.True(gm.player!.SpeedKmh > 40f, $"speed {gm.player.SpeedKmh}");
         Assert.Equal(0, gm.permaScore + gm.totalScore);
