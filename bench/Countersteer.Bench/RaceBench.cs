@@ -21,8 +21,8 @@ public static class RaceBench
         host.Store.SetInt("PlayerCar", 5);
         host.LoadScene(RaceScene.Name);
         var race = GameManager.instance!;
-        var driver = race.playerCar!.AddComponent<AiDriver>();
-        driver.SetWayPoints(RaceGround.DriveLoop);
+        var driver = race.playerCar!.GetComponent<AiDriver>()!;
+        driver.Enabled = true;
         race.TapToStart();
 
         const float frame = 1f / 60f;

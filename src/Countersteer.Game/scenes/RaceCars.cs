@@ -4,6 +4,7 @@ using Countersteer.Game.Race;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
 using Countersteer.Vehicle;
+using Countersteer.Vehicle.Ai;
 using Countersteer.Vehicle.Building;
 
 namespace Countersteer.Game.Scenes;
@@ -68,6 +69,11 @@ internal static class RaceCars
         parts.FR = CarModel.WheelRenderer(model.WheelFR);
         parts.RL = CarModel.WheelRenderer(model.WheelRL);
         parts.RR = CarModel.WheelRenderer(model.WheelRR);
+
+        // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
+        var driver = root.AddComponent<AiDriver>();
+        driver.SetWayPoints(RaceGround.DriveLoop);
+        driver.Enabled = false;
         return root;
     }
 }
