@@ -90,4 +90,27 @@ public sealed class RaceSceneTests
         Assert.False(race.Race.isPaused);
         Assert.Equal(1f, race.Engine.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_clock_box_shows_only_with_the_clock(int map, bool shown)
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", map));
+        race.Race.TapToStart();
+        race.Host.RunFrames(2);
+        Assert.Equal(shown, race.Host.Find("Race Canvas/Game Panel/Clock Box")!.GetComponent<Image>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_score_bar_fills_toward_the_target()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 0));
+        var gm = race.Race;
+        gm.TapToStart();
+        gm.totalScore = 12500;
+        race.Host.RunFrames(1);
+        Assert.Equal(0.25f, gm.scoreSlider!.NormalizedValue, 3);
+    }
 }
