@@ -9,7 +9,7 @@ namespace Countersteer.Game.Scenes;
 /// A drift pad to drive on until the full track arrives: a wide asphalt square with painted lines, a ring of
 /// concrete barriers and a few tyre walls inside. Every surface carries the tag "Ground".
 /// </summary>
-internal static class RaceGround
+public static class RaceGround
 {
     public const float HalfSize = 160f;
     public const string GroundTag = "Ground";
@@ -21,6 +21,13 @@ internal static class RaceGround
     private static readonly Color Barrier = Color.FromHex("#E8E8E8");
     private static readonly Color Stripe = Color.FromHex("#1B1B1F");
     private static readonly Color Grass = Color.FromHex("#5C7A3A");
+
+    /// <summary>A loop round the tyre walls for a computer driver: long straights, and corners to drift.</summary>
+    public static IReadOnlyList<Vector3> DriveLoop { get; } = new[]
+    {
+        new Vector3(0, 0, 110), new Vector3(0, 0, -30), new Vector3(-30, 0, -120), new Vector3(-110, 0, -120),
+        new Vector3(-140, 0, -40), new Vector3(-140, 0, 40), new Vector3(-100, 0, 135), new Vector3(-30, 0, 135),
+    };
 
     /// <summary>Builds the pad and returns the start point: the middle of the south straight, facing north (−Z).</summary>
     public static Transform Build(Engine engine)
