@@ -73,7 +73,7 @@ internal static class RaceCars
 
         // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
         var driver = root.AddComponent<AiDriver>();
-        driver.SetWayPoints(RaceGround.DriveLoop);
+        driver.SetWayPoints(Track.TrackLayout.WayPoints());
         driver.Enabled = false;
         return root;
     }

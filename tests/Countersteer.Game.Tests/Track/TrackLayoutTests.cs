@@ -96,15 +96,15 @@ public sealed class TrackLayoutTests
         using var race = TrackRace.Running(glide: false);
         var gm = race.Race;
         var body = gm.playerRigid!;
-        // 80 km/h on the south straight, 40 m before the ramp, flat out toward it.
+        // 85 km/h on the south straight, 40 m before the ramp, flat out toward it.
         body.Position = DriftParkPlan.RampFoot + new Vector3(40f, 0.45f, 0f);
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        body.Velocity = new Vector3(-80f / 3.6f, 0, 0);
+        body.Velocity = new Vector3(-85f / 3.6f, 0, 0);
         body.AngularVelocity = Vector3.Zero;
         race.Host.Fakes.Input.Throttle = 1f;
 
         race.Steps(5); // settle onto the springs after the teleport
-        body.Velocity = new Vector3(-80f / 3.6f, 0, 0);
+        body.Velocity = new Vector3(-85f / 3.6f, 0, 0);
         float longest = 0f;
         int before = gm.totalScore;
         bool flew = false;

@@ -30,7 +30,7 @@ internal static class DriftParkPlan
 
     /// <summary>Kicker: its foot on the south straight, rising toward the west.</summary>
     public static readonly Vector3 RampFoot = new(10f, 0f, 110f);
-    public const float RampLength = 12f, RampWidth = 9f, RampAngle = 17f;
+    public const float RampLength = 12f, RampWidth = 9f, RampAngle = 18f;
 
     /// <summary>Circle-drift zones: centre, trigger radius and the painted driving circle.</summary>
     public static readonly (Vector3 Centre, float Radius, float Line)[] CircleZones =

@@ -82,12 +82,15 @@ internal sealed class StaticBatch
         indices.Add(i); indices.Add(i + 2); indices.Add(i + 3);
     }
 
+    /// <summary>The collected shapes as one mesh.</summary>
+    public Mesh ToMesh() => new(name, vertices.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray());
+
     /// <summary>Builds the collected shapes into one static renderer under <paramref name="parent"/>.</summary>
     public GameObject Build(Engine engine, GameObject parent, bool castShadows)
     {
         var go = new GameObject(engine, name, parent);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray());
+        renderer.Mesh = ToMesh();
         renderer.Material = material;
         renderer.IsStatic = true;
         renderer.CastShadows = castShadows;

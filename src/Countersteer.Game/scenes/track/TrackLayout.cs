@@ -81,7 +81,9 @@ public static class TrackLayout
         private readonly StaticBatch walls = new("Wall Mesh", new Material("Concrete", Color.White) { Glossiness = 0.08f });
         private readonly StaticBatch city = new("Skyline Mesh", new Material("Buildings", Color.White) { Glossiness = 0.02f });
         private readonly Random looks = new(1977); // only for crowd and skyline variety; same park every run
-        private GameObject surfaceRoot = null!, wallRoot = null!, triggerRoot = null!, obstacleRoot = null!;
+        private readonly Material obstacleMaterial = new("Water Barrier", Color.White) { Glossiness = 0.3f };
+        private Mesh? obstacleMesh;
+        private GameObject surfaceRoot = null!, wallRoot = null!, triggerRoot = null!;
 
         public Builder(Engine engine) => this.engine = engine;
 
@@ -96,7 +98,6 @@ public static class TrackLayout
             surfaceRoot = new GameObject(engine, "Track Surface") { Tag = GroundTag };
             wallRoot = new GameObject(engine, "Track Walls");
             triggerRoot = new GameObject(engine, "Track Triggers");
-            obstacleRoot = new GameObject(engine, "Track Obstacles");
 
             Surfaces();
             Ramp();
@@ -323,16 +324,32 @@ public static class TrackLayout
                 walls.Box(c + new Vector3(0, 5.0f, 0), new Vector3(12f, 0.5f, 0.45f), yaw, Amber);
                 paint.Decal(c + new Vector3(0, 0.012f, 0), 1.2f, 16f, yaw, Amber);
 
-                // Concrete blocks just wide of the line: running out after the gate hits them.
+                // Water-filled barriers just wide of the line: running out after the gate hits them. They stand
+                // frozen until hit and then slide away, so a car that runs into one is not pinned there.
                 var along = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, outside));
                 foreach (float s in new[] { -8f, 8f })
                 {
-                    var foot = c + outside * 11f + along * s;
-                    var block = WallBlock(foot, new Vector3(1.6f, 0.9f, 3.2f), yaw, Red, obstacleRoot);
-                    block.Name = "Gate " + (g + 1) + " Obstacle";
+                    var size = new Vector3(1.2f, 1.0f, 3.2f);
+                    var block = new GameObject(engine, "Gate " + (g + 1) + " Obstacle");
+                    block.Transform.Position = c + outside * 11f + along * s + new Vector3(0, size.Y / 2f + 0.01f, 0);
+                    block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Rotations.Deg2Rad);
+                    var renderer = block.AddComponent<MeshRenderer>();
+                    renderer.Mesh = obstacleMesh ??= ObstacleMesh(size);
+                    renderer.Material = obstacleMaterial;
+                    block.AddComponent<BoxCollider>().Size = size;
+                    block.AddComponent<Rigidbody>().Mass = 150f;
+                    block.AddComponent<Tumbler>();
                     block.AddComponent<Fail>();
                 }
             }
+        }
+
+        private static Mesh ObstacleMesh(Vector3 size)
+        {
+            var batch = new StaticBatch("Water Barrier", new Material("unused", Color.White));
+            batch.Box(Vector3.Zero, size, 0f, Red);
+            batch.Box(new Vector3(0, size.Y * 0.25f, 0), size + new Vector3(0.02f, -size.Y * 0.7f, 0.02f), 0f, Paint);
+            return batch.ToMesh();
         }
 
         private void Grandstand()
