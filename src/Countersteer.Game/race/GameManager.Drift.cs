@@ -17,6 +17,9 @@ public sealed partial class GameManager
 
     private int shownCombo = -1;
 
+    // At most one bank timer waits at a time (a report stops it, and only a report lets a new one start).
+    private readonly WaitForSeconds bankWait = new(BankDelay);
+
     /// <summary>A wheel slides this step: advances the combo and scores the multiplier.</summary>
     public void Drifting()
     {
@@ -69,7 +72,7 @@ public sealed partial class GameManager
     // The bank timer: one second of game time after the drift stopped, bank what it earned.
     private IEnumerator FadeText()
     {
-        yield return new WaitForSeconds(BankDelay);
+        yield return bankWait;
         if (permaScore > BankThreshold)
         {
             // Banked before the animation starts, so a relay that fires at once cannot clear it first.

@@ -25,6 +25,7 @@ public static class RaceScene
 
         var controller = new GameObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
+        controller.AddComponent<RaceKeys>();
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 
