@@ -32,7 +32,7 @@ public static class RaceScene
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 
         var effects = new SoundClips();
-        gm.startPoint = RaceGround.Build(engine);
+        gm.startPoint = Track.TrackLayout.Build(engine, gm);
         RaceCars.Build(engine, gm, new CarSoundClips(effects.Engine(), effects.Tyres(), effects.Crash()));
         BuildCameraRig(engine, gm);
         RaceHud.Build(engine, gm);
