@@ -132,4 +132,22 @@ public sealed class SceneStartTests
         Assert.NotSame(first, GameManager.instance);
         Assert.NotNull(SoundManager.instance);
     }
+
+    [Fact]
+    public void A_second_race_controller_in_the_scene_removes_itself()
+    {
+        using var race = new RaceHarness(load: false);
+        race.Engine.Scenes.Register("Twice", e =>
+        {
+            Countersteer.Game.Scenes.RaceScene.Build(e);
+            new Countersteer.Platform.Core.GameObject(e, "Second").AddComponent<GameManager>();
+        });
+        race.Engine.Scenes.LoadNow("Twice");
+        var first = GameManager.instance!;
+        Assert.Equal("GameManager", first.GameObject.Name);
+        race.Host.RunFrames(1);
+        Assert.Null(race.Engine.Find("Second", includeInactive: true));
+        Assert.Single(race.Engine.FindAllWithTag("Player"));
+        Assert.Same(first, GameManager.instance);
+    }
 }
