@@ -6,7 +6,10 @@ public static class Program
     private static readonly Dictionary<string, (string About, Action<string[]> Run)> Benches = new()
     {
         ["engine"] = ("engine cost per frame with 1,000 behaviours and bytes allocated per frame", EngineFrameBench.Run),
+        ["vehicle"] = ("physics step cost with a driven car and 20 props, bytes allocated per step", VehicleBench.Run),
+        ["vehicle-trace"] = ("top-down PNG of the computer driver lapping the bench loop [out.png] [seconds]", VehicleTrace.Run),
         ["store"] = ("durable progress write cost (median, p99) and cached read cost", StoreWriteBench.Run),
+        ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),
     };
 
     public static int Main(string[] args)

@@ -19,7 +19,8 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputState state, Clock clock)
     {
         Scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        state.ScreenSize = Scaler.CanvasSize;
+        // The UI reads the window size here and derives the canvas from it.
+        state.ScreenSize = new Vector2(Scaler.WindowWidth, Scaler.WindowHeight);
         state.HasFocus = focus.Update(Raylib.IsWindowFocused());
 
         var pad = ReadPad();
@@ -33,6 +34,8 @@ public sealed class RaylibInputSource : IInputSource
         {
             if (c is >= 32 and <= 0xFFFF and not (>= 0xD800 and <= 0xDFFF)) state.AddTypedChar((char)c);
         }
+        // A held Backspace repeats as typed control characters; the first press arrives as the key.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) state.AddTypedChar('\b');
 
         var mouse = Scaler.ToCanvas(Raylib.GetMousePosition());
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
