@@ -373,7 +373,8 @@ internal sealed class MenuScreens
         c.bodyPanel.SetActive(false);
 
         c.paintPanel = ui.Panel("PaintPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 130));
-        for (int i = 0; i < GarageCatalogue.Palette.Length; i++)
+        int swatches = menu.cars.Count > 0 ? menu.cars[0].colors.Count : 0;
+        for (int i = 0; i < swatches; i++)
         {
             int colour = i;
             var swatch = ui.Button("Swatch" + i, c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 16), new Vector2(76, 64),
