@@ -51,6 +51,11 @@ internal sealed class MenuScreens
         BuildRatePrompt();
         BuildExit();
         BuildPopUp();
+        // The title screen's parts and its two overlays start hidden: the first garage of a run shows the
+        // title screen, and a garage after a race opens on the main screen without them.
+        foreach (var screen in new[] { menu.loginPanel, menu.loginBottomPanel, menu.profilePanel.settingsButton,
+                     menu.settingsPanel.panel, menu.profilePanel.panel })
+            screen.SetActive(false);
         menu.fadePanel = Cover("FadePanel", new Color(0, 0, 0, 0.6f));
         menu.fadePanel.SetActive(false);
         BuildLoading();
@@ -348,7 +353,7 @@ internal sealed class MenuScreens
             ui.Button(pages[i].Item1.Replace(" ", "") + "Button", c.startPanel, pages[i].Item1, Left,
                 new Vector2(16 + i * 226, 0), new Vector2(214, 64), Panel(pages[i].Item2));
 
-        c.bodyPanel = ui.Panel("BodyPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 150));
+        c.bodyPanel = ui.Panel("BodyPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 184));
         string[] slots = { "FRONT", "HOOD", "REAR", "SPOILER" };
         var toggles = new Toggle[4];
         for (int i = 0; i < 4; i++)
@@ -368,7 +373,8 @@ internal sealed class MenuScreens
         c.addCartButton = ui.Button("AddCartButton", c.bodyPanel, "ADD TO CART", BottomCentre, new Vector2(-110, -16),
             new Vector2(200, 56), menu.AddItemToCart, primary: true).GameObject;
         c.useButton = ui.Button("UseButton", c.bodyPanel, "USE", BottomCentre, new Vector2(110, -16), new Vector2(200, 56), menu.UseAlreadyOwnedItem).GameObject;
-        c.usedButton = ui.Text("UsedLabel", c.bodyPanel, "FITTED", BottomCentre, new Vector2(110, -78), new Vector2(200, 28), 18,
+        // Over the use control, clear of the slot toggles and the marker.
+        c.usedButton = ui.Text("UsedLabel", c.bodyPanel, "FITTED", BottomCentre, new Vector2(110, -76), new Vector2(200, 28), 18,
             TextAlignment.MiddleCenter, color: UiKit.Success).GameObject;
         c.bodyPanel.SetActive(false);
 

@@ -304,4 +304,30 @@ public sealed class SettingsAndProfileTests
         Assert.NotNull(free.GetComponent<TouchCamera>());
         Assert.NotNull(free.GetComponent<CameraAround>());
     }
+
+    [Fact]
+    public void A_garage_after_a_race_shows_no_title_screen_parts_or_overlays()
+    {
+        using var g = new GarageFixture(firstOfRun: false);
+        var m = g.Menu;
+        Assert.True(m.mainPanel.panel.ActiveInHierarchy);
+        Assert.False(m.settingsPanel.panel.ActiveInHierarchy);
+        Assert.False(m.profilePanel.panel.ActiveInHierarchy);
+        Assert.False(m.loginBottomPanel.ActiveInHierarchy);
+        Assert.False(m.profilePanel.settingsButton.ActiveInHierarchy);
+        Assert.False(m.loginPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_figure_slider_fill_spans_exactly_its_share_of_the_bar()
+    {
+        using var g = new GarageFixture();
+        var slider = g.Menu.upgradePanel.powerSliders[0];
+        slider.NormalizedValue = 0.5f;
+        var bar = slider.RectTransform.GetCanvasRect();
+        var fill = slider.FillRect!.GetCanvasRect();
+        Assert.Equal(bar.X, fill.X, 2);
+        Assert.Equal(bar.Width / 2, fill.Width, 2);
+        Assert.Equal(bar.Height, fill.Height, 2);
+    }
 }
