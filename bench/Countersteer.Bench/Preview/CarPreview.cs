@@ -67,6 +67,35 @@ public static class CarPreview
             rimSheet.Draw(go, new Vector3(-1, -0.05f, 0.12f), Vector3.Zero, 0.8f, (i % 10) * 160, (i / 10) * 160, 160, 160);
         }
         PngWriter.Write(Path.Combine(dir, "rims.png"), 10 * 160, 2 * 160, rimSheet.Pixels);
+        // Track pieces in a little yard.
+        var yard = new MeshBuilder();
+        var pieces = new TrackPieces();
+        pieces.AsphaltSlab(yard, Vector3.Zero, new Vector2(44, 30), 1);
+        pieces.PaintedLine(yard, new Vector3(-20, 0, 8), new Vector3(20, 0, 8), 0.25f);
+        pieces.Kerb(yard, new Vector3(-20, 0, 13), new Vector3(20, 0, 13));
+        pieces.TyreWall(yard, new Vector3(-14, 0, -12), 0, 8);
+        pieces.ConcreteBlock(yard, new Vector3(-4, 0, -12), 0);
+        pieces.ConcreteBlock(yard, new Vector3(-1.8f, 0, -12), 0);
+        pieces.Barrier(yard, new Vector3(8, 0, -13), 0, 12);
+        for (int i = 0; i < 4; i++) pieces.Cone(yard, new Vector3(-10 + i * 2, 0, 2));
+        pieces.Barrel(yard, new Vector3(2, 0, 2), TrackPieces.ContainerColour(0));
+        pieces.Barrel(yard, new Vector3(3, 0, 2.6f), TrackPieces.ContainerColour(1));
+        pieces.Crate(yard, new Vector3(5, 0, 2), 0.3f);
+        pieces.Container(yard, new Vector3(14, 0, 3), 1.2f, TrackPieces.ContainerColour(3));
+        pieces.LightMast(yard, new Vector3(-18, 0, -6), 0.5f, 12);
+        pieces.Grandstand(yard, new Vector3(0, 0, -22), 0, 30, 6, 4);
+        pieces.Ramp(yard, new Vector3(-6, 0, 8), 0, 4, 5, 1.6f);
+        pieces.Turntable(yard, new Vector3(10, 0, 9), 2.5f);
+        pieces.SkylineBox(yard, new Vector3(-10, 0, -40), new Vector3(12, 26, 10), 5);
+        pieces.SkylineBox(yard, new Vector3(8, 0, -44), new Vector3(16, 36, 12), 6);
+        var yardObject = new Countersteer.Platform.Core.GameObject(engine, "yard");
+        var yr = yardObject.AddComponent<MeshRenderer>();
+        yr.Mesh = yard.Build("yard", TrackPieces.SlotCount);
+        yr.Materials = TrackPieces.CreateMaterials().ToArray();
+        var yardSheet = new SoftwareRenderer(1200, 800);
+        yardSheet.Clear(Color.FromHex("#9CC7E8"));
+        yardSheet.Draw(yardObject, new Vector3(0.35f, -0.5f, -0.8f), new Vector3(0, 3, -6), 70f, 0, 0, 1200, 800);
+        PngWriter.Write(Path.Combine(dir, "track.png"), 1200, 800, yardSheet.Pixels);
         Console.WriteLine($"wrote previews to {Path.GetFullPath(dir)}");
     }
 

@@ -75,6 +75,7 @@ public sealed class DesktopApp
     {
         var log = new DiagnosticLog();
         using var audio = new RaylibAudioDevice();
+        if (!audio.Ready) Console.Error.WriteLine("No audio device: the game runs silent.");
         using var web = new HttpWebBackend();
         var input = new RaylibInputSource();
         var share = new ClipboardShareSheet();
@@ -96,7 +97,12 @@ public sealed class DesktopApp
 
         using var textures = new TextureCache();
         using var renderer = new SceneRenderer(textures) { Quality = QualityProfile.ForLevel(graphics.QualityLevel) };
-        graphics.QualityChanged += level => renderer.Quality = QualityProfile.ForLevel(level);
+        Multisampling.Apply(renderer.Quality.Msaa);
+        graphics.QualityChanged += level =>
+        {
+            renderer.Quality = QualityProfile.ForLevel(level);
+            Multisampling.Apply(renderer.Quality.Msaa);
+        };
         var poses = new PoseInterpolator();
         renderer.WorldOf = poses.WorldOf;
         var canvas = new CanvasRenderer(textures);

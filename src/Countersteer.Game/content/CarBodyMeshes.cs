@@ -129,7 +129,7 @@ public sealed class CarBodyMeshes
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (s.Width * 0.5f - 0.27f);
-            b.AddBevelBox(new Vector3(x, lightY, g.NoseZ + 0.08f), new Vector3(0.34f, 0.075f, 0.2f), 0.02f, HeadLight);
+            b.AddBevelBox(new Vector3(x, lightY, g.NoseZ + 0.075f), new Vector3(0.34f, 0.075f, 0.16f), 0.02f, HeadLight);
             b.AddBox(new Vector3(side * (s.Width * 0.5f - 0.07f), lightY - 0.01f, g.NoseZ + 0.1f),
                 new Vector3(0.07f, 0.045f, 0.16f), Indicator);
             b.AddBevelBox(new Vector3(side * (s.Width * 0.5f - 0.26f), g.TailTopY - 0.1f, g.TailZ - 0.02f),
@@ -138,10 +138,33 @@ public sealed class CarBodyMeshes
         b.SubMesh = CarMaterials.PaintSlot;
     }
 
+    // Dark liners behind the wheels so the arches do not show daylight through the car.
+    private static void AddWheelWells(MeshBuilder b, CarShape s)
+    {
+        Span<Vector3> ring = stackalloc Vector3[ArchSteps + 1];
+        float r = s.ArchRadius;
+        float phi0 = MathF.Asin(Math.Clamp((s.RideHeight - s.WheelRadius) / r, -1f, 1f));
+        float inner = s.HalfTrack - s.WheelWidth * 0.5f - 0.03f;
+        for (int axle = 0; axle < 2; axle++)
+        {
+            float z = axle == 0 ? s.FrontAxleZ : s.RearAxleZ;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                for (int k = 0; k <= ArchSteps; k++)
+                {
+                    float phi = phi0 + (MathF.PI - 2 * phi0) * k / ArchSteps;
+                    ring[k] = new Vector3(side * inner, s.WheelRadius + r * MathF.Sin(phi), z + r * MathF.Cos(phi));
+                }
+                b.AddPolygonFacing(ring, new Vector3(side, 0, 0), Color.White);
+            }
+        }
+    }
+
     private static void AddTrim(MeshBuilder b, CarBodyGeometry g)
     {
         var s = g.Shape;
         b.SubMesh = CarMaterials.TrimSlot;
+        AddWheelWells(b, s);
         float sillStart = s.FrontAxleZ + s.ArchRadius + 0.03f, sillEnd = s.RearAxleZ - s.ArchRadius - 0.03f;
         for (int side = -1; side <= 1; side += 2)
         {

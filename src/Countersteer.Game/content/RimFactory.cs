@@ -33,7 +33,8 @@ public sealed class RimFactory
     private static readonly Color Red = Color.FromHex("#C8283A");
     private static readonly Color Amber = Color.FromHex("#FFB400");
     private static readonly Color Steel = Color.FromHex("#8E9399");
-    private static readonly Color Bore = Color.FromHex("#1A1B1E");
+    private static readonly Color Bore = Color.FromHex("#303236");
+    private static readonly Color Disc = Color.FromHex("#6B7076");
 
     private readonly MeshBuilder builder = new();
 
@@ -45,7 +46,7 @@ public sealed class RimFactory
             new("Five Spoke", 5, SpokeShape.Straight, Silver, Silver, 0.045f, 0.01f),
             new("Star Gunmetal", 5, SpokeShape.Star, Gunmetal, Silver, 0.08f, 0.02f),
             new("Split Seven", 7, SpokeShape.Split, Silver, Chrome, 0.03f, 0.03f),
-            new("Black Mesh", 8, SpokeShape.Mesh, Black, Black, 0.018f, 0.02f),
+            new("Black Mesh", 8, SpokeShape.Mesh, Black, Silver, 0.022f, 0.02f),
             new("Gold Mesh", 10, SpokeShape.Mesh, Gold, Gold, 0.016f, 0.025f),
             new("Twister", 5, SpokeShape.Twisted, White, White, 0.04f, 0.015f),
             new("Deep Dish Bronze", 6, SpokeShape.Straight, Bronze, Chrome, 0.04f, 0.06f),
@@ -53,7 +54,7 @@ public sealed class RimFactory
             new("Twin Ten", 5, SpokeShape.Twin, Gunmetal, Gunmetal, 0.018f, 0.02f),
             new("Red Star", 6, SpokeShape.Star, Red, Black, 0.06f, 0.015f),
             new("Chrome Split", 5, SpokeShape.Split, Chrome, Chrome, 0.04f, 0.04f),
-            new("Three Spoke", 3, SpokeShape.Straight, Black, Amber, 0.07f, 0.01f),
+            new("Three Spoke", 3, SpokeShape.Straight, White, Amber, 0.07f, 0.01f),
             new("White Dish", 4, SpokeShape.Dish, White, White, 0.06f, 0.02f),
             new("Bronze Twist", 10, SpokeShape.Twisted, Bronze, Bronze, 0.022f, 0.03f),
             new("Gold Twin", 6, SpokeShape.Twin, Gold, Black, 0.016f, 0.03f),
@@ -134,6 +135,7 @@ public sealed class RimFactory
         builder.AddTubeX(new Vector3(face - 0.5f * (style.Concave + 0.03f), 0, 0), LipInner + 0.002f, LipInner,
             style.Concave + 0.03f, TyreSegments, style.Lip * 0.6f, sides: false);
         builder.AddDiscX(new Vector3(spokeX - 0.03f, 0, 0), LipInner, 0, TyreSegments, 1, Bore);
+        builder.AddDiscX(new Vector3(spokeX - 0.025f, 0, 0), 0.185f, 0.085f, TyreSegments, 1, Disc);
         // Hub and centre cap.
         builder.AddCylinderX(new Vector3(spokeX, 0, 0), HubRadius, 0.03f, 10, style.Finish);
         builder.AddCylinderX(new Vector3(spokeX + 0.018f, 0, 0), HubRadius * 0.55f, 0.01f, 8, style.Lip);

@@ -55,6 +55,7 @@ internal static class RaceCars
         var body = model.BodyRenderer;
         var root = new CarBuilder { Figures = Figures(car) }.Build(engine, model.Root.Name, body.Mesh!, body.Materials, wheels);
         root.Tag = PlayerTag;
+        root.AddComponent<BodyCollision>();
 
         // The looks move over to the drivable root; the model's own shell and empty audio holder are not needed.
         model.Root.FindChild(CarModelFactory.KitName)!.Transform.SetParent(root.Transform, false);
@@ -72,7 +73,7 @@ internal static class RaceCars
 
         // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
         var driver = root.AddComponent<AiDriver>();
-        driver.SetWayPoints(RaceGround.DriveLoop);
+        driver.SetWayPoints(Track.TrackLayout.WayPoints());
         driver.Enabled = false;
         return root;
     }

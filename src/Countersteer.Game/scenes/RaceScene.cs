@@ -28,7 +28,7 @@ public static class RaceScene
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 
-        gm.startPoint = RaceGround.Build(engine);
+        gm.startPoint = Track.TrackLayout.Build(engine, gm);
         RaceCars.Build(engine, gm);
         BuildCameraRig(engine, gm);
         RaceHud.Build(engine, gm);

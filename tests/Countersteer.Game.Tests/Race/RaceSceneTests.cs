@@ -63,7 +63,7 @@ public sealed class RaceSceneTests
         Assert.True(gm.inGameAnimator!.HasState("Fade") && gm.inGameAnimator.HasState("Loose") && gm.inGameAnimator.HasState("Bonus"));
         Assert.True(gm.cameraAnimator!.HasState("End"));
         Assert.Equal(RaceSounds.Names, SoundManager.instance!.gameSounds.Select(s => s.soundName));
-        Assert.Equal("Ground", race.Host.Find("Drift Pad")!.Tag);
+        Assert.Equal("Ground", race.Host.Find("Track Surface")!.Tag);
     }
 
     [Fact]

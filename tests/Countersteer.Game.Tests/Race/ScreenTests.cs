@@ -59,7 +59,7 @@ public sealed class ScreenTests
         gm.TapToStart();
         race.SetSpeed(87.9f);
         race.Steps(1);
-        Assert.Equal(87.9f, gm.speedSlider!.Value);
+        Assert.Equal(87.9f, gm.speedSlider!.Value, 3); // the start faces west: a turned unit vector is not exactly unit
         Assert.Equal("87", gm.speedText!.Text);
     }
 }
