@@ -48,9 +48,9 @@ public sealed class AdOverlayView
         if (banner != null)
         {
             float y = banner.Position == AdPosition.Top ? 0f : canvas.Y - BannerHeight;
-            float left = (canvas.X - BannerWidth) * 0.5f;
-            painter.Rect(left, y, BannerWidth, BannerHeight, BannerColour, 8f);
-            painter.Text(bannerText, "AD  ·  Pro tuning kits for your garage: new rims every week", left, y, BannerWidth,
+            float stripX = (canvas.X - BannerWidth) * 0.5f;
+            painter.Rect(stripX, y, BannerWidth, BannerHeight, BannerColour, 8f);
+            painter.Text(bannerText, "AD  ·  Pro tuning kits for your garage: new rims every week", stripX, y, BannerWidth,
                 BannerHeight, 18f, Muted, centre);
         }
         var overlay = ads.Overlay;
