@@ -46,7 +46,7 @@ public sealed class DesktopApp
         catch (ProgressOpenException e)
         {
             Console.Error.WriteLine(e.Message);
-            return e is AlreadyRunningException ? ExitFailure : ExitFailure;
+            return ExitFailure;
         }
         using (database)
         {
@@ -75,6 +75,7 @@ public sealed class DesktopApp
     {
         var log = new DiagnosticLog();
         using var audio = new RaylibAudioDevice();
+        if (!audio.Ready) Console.Error.WriteLine("No audio device: the game runs silent.");
         using var web = new HttpWebBackend();
         var input = new RaylibInputSource();
         var share = new ClipboardShareSheet();
@@ -96,7 +97,12 @@ public sealed class DesktopApp
 
         using var textures = new TextureCache();
         using var renderer = new SceneRenderer(textures) { Quality = QualityProfile.ForLevel(graphics.QualityLevel) };
-        graphics.QualityChanged += level => renderer.Quality = QualityProfile.ForLevel(level);
+        Multisampling.Apply(renderer.Quality.Msaa);
+        graphics.QualityChanged += level =>
+        {
+            renderer.Quality = QualityProfile.ForLevel(level);
+            Multisampling.Apply(renderer.Quality.Msaa);
+        };
         var poses = new PoseInterpolator();
         renderer.WorldOf = poses.WorldOf;
         var canvas = new CanvasRenderer(textures);
@@ -107,7 +113,9 @@ public sealed class DesktopApp
         engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
 
         SceneCatalog.Register(engine);
-        string? scene = SceneCatalog.Resolve(engine, options.Scene, out var warning, out var error);
+        // A bench measures the race unless told otherwise.
+        string? requested = options.Scene ?? (options.BenchFrames.HasValue ? SceneCatalog.Game : null);
+        string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
         if (scene == null)
         {
             Console.Error.WriteLine(error);
@@ -120,6 +128,8 @@ public sealed class DesktopApp
         int? limit = options.FrameLimit;
         var stats = new FrameTimeStats(limit ?? 0);
         var clock = Stopwatch.StartNew();
+        int gcAtStart = GC.CollectionCount(0);
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         int frames = 0;
         int exit = ExitOk;
         while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
@@ -159,6 +169,9 @@ public sealed class DesktopApp
         if (options.BenchFrames.HasValue)
         {
             Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+            Console.WriteLine($"  {renderer.LastDrawCalls} draw calls, {renderer.MergedStaticRenderers} static renderers merged, " +
+                $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
         }
         engine.Shutdown();
         return exit;

@@ -41,9 +41,9 @@ public class AppPartsTests
     }
 
     [Theory]
-    [InlineData(null, "Demo", false, false)]
+    [InlineData(null, "Menu", false, false)]
     [InlineData("demo", "Demo", false, false)]
-    [InlineData("Game", "Demo", true, false)]
+    [InlineData("MENU", "Menu", false, false)]
     [InlineData("Nowhere", null, false, true)]
     public void Scene_names_resolve_or_explain(string? requested, string? expected, bool warns, bool fails)
     {
@@ -53,5 +53,18 @@ public class AppPartsTests
         Assert.Equal(expected, scene);
         Assert.Equal(warns, warning != null);
         Assert.Equal(fails, error != null);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("Game", true)]
+    [InlineData("Menu", true)]
+    public void A_game_scene_missing_from_the_build_falls_back_to_the_demo(string? requested, bool warns)
+    {
+        using var host = new HeadlessHost(new MemoryKeyValueStore(), new MemoryCurrencyStore());
+        host.Engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        Assert.Equal(DemoScene.Name, SceneCatalog.Resolve(host.Engine, requested, out var warning, out var error));
+        Assert.Equal(warns, warning != null);
+        Assert.Null(error);
     }
 }

@@ -57,6 +57,31 @@ public class ChunkingTests
         Assert.True(parts[1][0].Positions.All(p => p.X >= 2f));
     }
 
+    [Theory]
+    [InlineData(false, 1f)]   // counter-clockwise seen from above, normals up: kept
+    [InlineData(true, 1f)]    // clockwise seen from above, normals up: turned over
+    [InlineData(false, -1f)]  // normals down: the triangle must face down
+    public void Triangles_face_the_side_their_normals_point_to(bool clockwise, float normalY)
+    {
+        var v = new[] { Vector3.Zero, new Vector3(1, 0, 0), new Vector3(0, 0, -1) };
+        var n = Enumerable.Repeat(new Vector3(0, normalY, 0), 3).ToArray();
+        var mesh = new Mesh("tri", v, n, clockwise ? new[] { 0, 2, 1 } : new[] { 0, 1, 2 });
+        var c = MeshChunker.Split(mesh)[0].Single();
+        var face = Vector3.Cross(c.Positions[c.Indices[1]] - c.Positions[c.Indices[0]], c.Positions[c.Indices[2]] - c.Positions[c.Indices[0]]);
+        Assert.Equal(MathF.Sign(normalY), MathF.Sign(face.Y));
+    }
+
+    [Fact]
+    public void A_mirrored_static_mesh_keeps_facing_outward()
+    {
+        var v = new[] { Vector3.Zero, new Vector3(1, 0, 0), new Vector3(0, 0, -1) };
+        var mesh = new Mesh("tri", v, Enumerable.Repeat(Vector3.UnitY, 3).ToArray(), new[] { 0, 1, 2 });
+        var c = StaticBatcher.Build(new[] { new StaticBatcher.Item(mesh, Matrix4x4.CreateScale(-1f, 1f, 1f), new[] { new Material("m", Color.White) }, false) })
+            .Single().Chunks.Single();
+        var face = Vector3.Cross(c.Positions[c.Indices[1]] - c.Positions[c.Indices[0]], c.Positions[c.Indices[2]] - c.Positions[c.Indices[0]]);
+        Assert.True(face.Y > 0f);
+    }
+
     [Fact]
     public void Out_of_range_indices_are_dropped_instead_of_crashing()
     {

@@ -1,0 +1,80 @@
+using Countersteer.Game.Content;
+using Countersteer.Game.Presentation;
+using Countersteer.Game.Race;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+using Countersteer.Vehicle;
+using Countersteer.Vehicle.Ai;
+using Countersteer.Vehicle.Building;
+
+namespace Countersteer.Game.Scenes;
+
+/// <summary>
+/// The race's car models, one per catalogue car in catalogue order, and the rim tables they share. The shared
+/// car content makes each model's looks (body, kit parts, wheels); the vehicle's car builder makes it drivable.
+/// Each copy: tag "Player" on the root with the rigid body, the four kit slots, four wheels, the
+/// "All Audio Sources" child and a body part controller.
+/// </summary>
+internal static class RaceCars
+{
+    public const string PlayerTag = "Player";
+
+    public static void Build(Engine engine, GameManager gm)
+    {
+        var rims = new RimFactory().BuildTable();
+        gm.wheelFL.AddRange(rims.wheelFL);
+        gm.wheelFR.AddRange(rims.wheelFR);
+        gm.wheelRL.AddRange(rims.wheelRL);
+        gm.wheelRR.AddRange(rims.wheelRR);
+        gm.wheelMaterial.AddRange(rims.wheelMaterial);
+
+        var factory = new CarModelFactory(rims);
+        var catalogue = new CarCatalogue();
+        var paint = CarPalette.Create()[0];
+        foreach (var car in catalogue.Cars)
+        {
+            var definition = car;
+            gm.cars.Add(new Prefab("Car" + car.Index, e => Drivable(e, factory, definition, paint)));
+        }
+    }
+
+    /// <summary>The figures the car drives with, from its catalogue entry.</summary>
+    public static CarFigures Figures(CarDefinition car) => new()
+    {
+        Mass = car.Weight,
+        TopSpeedKmh = car.MaxSpeed,
+        // The stock torque curve peaks at 360 N·m; the catalogue's figure scales it.
+        TorqueScale = car.Torque / 360f,
+        WheelRadius = car.Shape.WheelRadius,
+    };
+
+    private static GameObject Drivable(Engine engine, CarModelFactory factory, CarDefinition car, Color paint)
+    {
+        var model = factory.Build(engine, "Car" + car.Index, car.Shape, paint);
+        var wheels = new[] { model.WheelFL, model.WheelFR, model.WheelRL, model.WheelRR };
+        var body = model.BodyRenderer;
+        var root = new CarBuilder { Figures = Figures(car) }.Build(engine, model.Root.Name, body.Mesh!, body.Materials, wheels);
+        root.Tag = PlayerTag;
+        root.AddComponent<BodyCollision>();
+
+        // The looks move over to the drivable root; the model's own shell and empty audio holder are not needed.
+        model.Root.FindChild(CarModelFactory.KitName)!.Transform.SetParent(root.Transform, false);
+        engine.DestroyImmediate(model.Root);
+
+        var parts = root.AddComponent<BodyPartController>();
+        parts.front = model.Front;
+        parts.hood = model.Hood;
+        parts.rear = model.Rear;
+        parts.spoiler = model.Spoiler;
+        parts.FL = CarModel.WheelRenderer(model.WheelFL);
+        parts.FR = CarModel.WheelRenderer(model.WheelFR);
+        parts.RL = CarModel.WheelRenderer(model.WheelRL);
+        parts.RR = CarModel.WheelRenderer(model.WheelRR);
+
+        // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
+        var driver = root.AddComponent<AiDriver>();
+        driver.SetWayPoints(Track.TrackLayout.WayPoints());
+        driver.Enabled = false;
+        return root;
+    }
+}
