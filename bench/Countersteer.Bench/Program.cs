@@ -8,7 +8,7 @@ public static class Program
         ["engine"] = ("engine cost per frame with 1,000 behaviours and bytes allocated per frame", EngineFrameBench.Run),
         ["vehicle"] = ("physics step cost with a driven car and 20 props, bytes allocated per step", VehicleBench.Run),
         ["vehicle-trace"] = ("top-down PNG of the computer driver lapping the bench loop [out.png] [seconds]", VehicleTrace.Run),
-        ["race"] = ("race frame cost and bytes per frame with the computer driving on the drift pad [seconds]", RaceBench.Run),
+        ["race"] = ("race frame cost and bytes per frame with the computer driving round the drift park [seconds]", RaceBench.Run),
         ["store"] = ("durable progress write cost (median, p99) and cached read cost", StoreWriteBench.Run),
         ["cars"] = ("render the catalogue cars, kits and rims to PNG sheets (artifacts/preview)", Preview.CarPreview.Run),
         ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),

@@ -7,7 +7,7 @@ using Countersteer.Vehicle.Ai;
 namespace Countersteer.Bench;
 
 /// <summary>
-/// A free-run race on the drift pad with the computer driving the player's car: frame cost, bytes allocated per
+/// A free-run race in the drift park with the computer driving the player's car: frame cost, bytes allocated per
 /// frame once running, and what the race scored. Usage: race [seconds].
 /// </summary>
 public static class RaceBench
@@ -42,7 +42,7 @@ public static class RaceBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(samples);
-        Console.WriteLine($"race frame, computer driver on the drift pad: median {samples[frames / 2]:F1} µs, " +
+        Console.WriteLine($"race frame, computer driver in the drift park: median {samples[frames / 2]:F1} µs, " +
                           $"p99 {samples[frames * 99 / 100]:F1} µs, max {samples[^1]:F1} µs ({frames} frames)");
         Console.WriteLine($"allocated per frame: {allocated / (double)frames:F1} bytes");
         Console.WriteLine($"score {race.totalScore} from {banks} banked drifts, peak combo x{peakCombo + 1}, " +

@@ -108,6 +108,7 @@ public sealed class DesktopApp
         var canvas = new CanvasRenderer(textures);
         using var painter = new UiPainter(new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts")));
         var loading = new LoadingPanel();
+        var adView = new AdOverlayView();
 
         engine.Scenes.SceneLoaded += _ => renderer.OnSceneBuilt(engine);
         engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
@@ -138,6 +139,12 @@ public sealed class DesktopApp
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             autodrive?.Update(engine);
+            var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool covered = AdOverlayView.Covers(engine.Ads);
+            AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
+                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+            // The frame that closes an ad still keeps its click and key from the game.
+            input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
             engine.RunFrame(Raylib.GetFrameTime());
             audio.Update();
 
@@ -148,6 +155,7 @@ public sealed class DesktopApp
             painter.Begin(new CanvasScaler(w, h));
             canvas.Draw(engine, painter);
             if (screenshotKey) SaveScreenshot(engine, dataDir);
+            adView.Draw(painter, engine.Ads);
             notices.Advance(engine.Time.UnscaledDeltaTime);
             notices.Draw(painter);
 

@@ -16,12 +16,25 @@ public sealed class RaylibInputSource : IInputSource
 
     public CanvasScaler Scaler { get; private set; } = new(1280, 720);
 
+    /// <summary>Set while something of the front end's own (a full-screen ad) covers the game: it gets no input.</summary>
+    public bool Blocked { get; set; }
+
     public void Poll(InputState state, Clock clock)
     {
         Scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The UI reads the window size here and derives the canvas from it.
         state.ScreenSize = new Vector2(Scaler.WindowWidth, Scaler.WindowHeight);
         state.HasFocus = focus.Update(Raylib.IsWindowFocused());
+
+        if (Blocked)
+        {
+            foreach (var (key, _) in KeyMap.All) state.SetKey(key, false);
+            while (Raylib.GetCharPressed() != 0) { }
+            state.SetPointer(new Vector2(-1f, -1f), false);
+            state.Throttle = state.Brake = state.Steer = 0f;
+            state.Handbrake = state.Nitro = false;
+            return;
+        }
 
         var pad = ReadPad();
         foreach (var (key, rl) in KeyMap.All)

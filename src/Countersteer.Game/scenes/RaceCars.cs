@@ -6,6 +6,7 @@ using Countersteer.Platform.Rendering;
 using Countersteer.Vehicle;
 using Countersteer.Vehicle.Ai;
 using Countersteer.Vehicle.Building;
+using Countersteer.Vehicle.Sounds;
 
 namespace Countersteer.Game.Scenes;
 
@@ -19,7 +20,7 @@ internal static class RaceCars
 {
     public const string PlayerTag = "Player";
 
-    public static void Build(Engine engine, GameManager gm)
+    public static void Build(Engine engine, GameManager gm, CarSoundClips sounds)
     {
         var rims = new RimFactory().BuildTable();
         gm.wheelFL.AddRange(rims.wheelFL);
@@ -34,7 +35,7 @@ internal static class RaceCars
         foreach (var car in catalogue.Cars)
         {
             var definition = car;
-            gm.cars.Add(new Prefab("Car" + car.Index, e => Drivable(e, factory, definition, paint)));
+            gm.cars.Add(new Prefab("Car" + car.Index, e => Drivable(e, factory, definition, paint, sounds)));
         }
     }
 
@@ -48,12 +49,13 @@ internal static class RaceCars
         WheelRadius = car.Shape.WheelRadius,
     };
 
-    private static GameObject Drivable(Engine engine, CarModelFactory factory, CarDefinition car, Color paint)
+    private static GameObject Drivable(Engine engine, CarModelFactory factory, CarDefinition car, Color paint,
+        CarSoundClips sounds)
     {
         var model = factory.Build(engine, "Car" + car.Index, car.Shape, paint);
         var wheels = new[] { model.WheelFL, model.WheelFR, model.WheelRL, model.WheelRR };
         var body = model.BodyRenderer;
-        var root = new CarBuilder { Figures = Figures(car) }.Build(engine, model.Root.Name, body.Mesh!, body.Materials, wheels);
+        var root = new CarBuilder { Figures = Figures(car), Sounds = sounds }.Build(engine, model.Root.Name, body.Mesh!, body.Materials, wheels);
         root.Tag = PlayerTag;
         root.AddComponent<BodyCollision>();
 
@@ -70,6 +72,10 @@ internal static class RaceCars
         parts.FR = CarModel.WheelRenderer(model.WheelFR);
         parts.RL = CarModel.WheelRenderer(model.WheelRL);
         parts.RR = CarModel.WheelRenderer(model.WheelRR);
+
+        var paintJob = root.AddComponent<CarPaint>();
+        paintJob.paint = model.Paint;
+        paintJob.colors = CarPalette.Create();
 
         // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
         var driver = root.AddComponent<AiDriver>();

@@ -120,6 +120,23 @@ public sealed class SceneStartTests
         Assert.Equal(gm.wheelMaterial, parts.RR.Materials);
     }
 
+    [Theory]
+    [InlineData(null, 0)]  // no key: the first colour
+    [InlineData(4, 4)]
+    [InlineData(0, 0)]
+    [InlineData(99, 0)]    // a damaged value keeps the stock paint
+    public void The_bought_paint_of_the_saved_car_shows_in_the_race(int? saved, int expected)
+    {
+        using var race = new RaceHarness(s =>
+        {
+            s.SetInt("PlayerCar", 2);
+            if (saved is int c) s.SetInt("2Color", c);
+            s.SetInt("1Color", 6); // another car's paint: not read
+        });
+        var paint = race.Race.playerCar!.GetComponent<CarPaint>()!;
+        Assert.Equal(Countersteer.Game.Scenes.CarPalette.Create()[expected], paint.paint!.Color);
+    }
+
     [Fact]
     public void Only_one_race_controller_lives_and_the_field_clears_when_the_scene_goes()
     {
@@ -131,5 +148,23 @@ public sealed class SceneStartTests
         race.Engine.Scenes.LoadNow("Game");
         Assert.NotSame(first, GameManager.instance);
         Assert.NotNull(SoundManager.instance);
+    }
+
+    [Fact]
+    public void A_second_race_controller_in_the_scene_removes_itself()
+    {
+        using var race = new RaceHarness(load: false);
+        race.Engine.Scenes.Register("Twice", e =>
+        {
+            Countersteer.Game.Scenes.RaceScene.Build(e);
+            new Countersteer.Platform.Core.GameObject(e, "Second").AddComponent<GameManager>();
+        });
+        race.Engine.Scenes.LoadNow("Twice");
+        var first = GameManager.instance!;
+        Assert.Equal("GameManager", first.GameObject.Name);
+        race.Host.RunFrames(1);
+        Assert.Null(race.Engine.Find("Second", includeInactive: true));
+        Assert.Single(race.Engine.FindAllWithTag("Player"));
+        Assert.Same(first, GameManager.instance);
     }
 }
