@@ -16,6 +16,9 @@ public sealed class SkidMarks : Behaviour
 {
     public const int DefaultCapacity = 2000;
 
+    /// <summary>Marks draw before other transparent things (smoke) wherever their meshes' centres fall.</summary>
+    public const int DrawLayer = -1;
+
     private Vector3[] vertices = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private Color[] colors = Array.Empty<Color>();
@@ -92,7 +95,7 @@ public sealed class SkidMarks : Behaviour
         Mesh = new Mesh("Skid marks", vertices, normals, indices, colors, uvs);
         Renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         Renderer.Mesh = Mesh;
-        Renderer.Material = new Material("Skid marks", Color.White) { Unlit = true, Transparent = true, Glossiness = 0f };
+        Renderer.Material = new Material("Skid marks", Color.White) { Unlit = true, Transparent = true, Glossiness = 0f, SortOrder = DrawLayer };
         Renderer.CastShadows = false;
     }
 

@@ -7,6 +7,9 @@ internal struct SmokePuff
 {
     public Vector3 Position;
     public Vector3 Velocity;
+
+    /// <summary>Height of the road where the puff was born; a swelling puff keeps its lower edge above it.</summary>
+    public float Floor;
     public float Age;
     public float Life;
     public float StartSize;

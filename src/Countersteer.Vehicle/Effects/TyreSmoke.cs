@@ -66,7 +66,10 @@ public sealed class TyreSmoke : Behaviour
     public float Drag { get; set; } = 1.6f;
 
     /// <summary>Colour of the smoke; its alpha is a young puff's strength.</summary>
-    public Color Tint { get; set; } = new(0.84f, 0.84f, 0.86f, 0.5f);
+    public Color Tint { get; set; } = new(0.8f, 0.8f, 0.82f, 0.38f);
+
+    /// <summary>Height above the road where a puff is born (metres).</summary>
+    public float SpawnHeight { get; set; } = 0.3f;
 
     public Mesh Mesh { get; private set; } = null!;
     public MeshRenderer Renderer { get; private set; } = null!;
@@ -147,7 +150,7 @@ public sealed class TyreSmoke : Behaviour
             for (int k = 0; k < 4 && owed[i] >= 1f; k++)
             {
                 owed[i] -= 1f;
-                Emit(w.ContactPoint + n * 0.3f, ground * Carry);
+                Emit(w.ContactPoint, ground * Carry);
             }
             if (owed[i] > 1f) owed[i] = 1f;
         }
@@ -162,8 +165,11 @@ public sealed class TyreSmoke : Behaviour
         return MaxRate * (0.3f + 0.7f * bySlip) * bySpeed;
     }
 
-    /// <summary>Adds one puff at a point with a starting velocity (the upward drift is added to it).</summary>
-    public void Emit(Vector3 position, Vector3 velocity)
+    /// <summary>
+    /// Adds one puff <see cref="SpawnHeight"/> above a point on the road with a starting velocity (the upward
+    /// drift is added to it).
+    /// </summary>
+    public void Emit(Vector3 roadPoint, Vector3 velocity)
     {
         int slot;
         if (live < capacity) slot = live++;
@@ -177,7 +183,8 @@ public sealed class TyreSmoke : Behaviour
         }
         puffs[slot] = new SmokePuff
         {
-            Position = position + new Vector3(random.Range(-0.2f, 0.2f), random.Range(-0.05f, 0.1f), random.Range(-0.2f, 0.2f)),
+            Position = roadPoint + new Vector3(random.Range(-0.2f, 0.2f), SpawnHeight + random.Range(-0.05f, 0.1f), random.Range(-0.2f, 0.2f)),
+            Floor = roadPoint.Y,
             Velocity = velocity + new Vector3(random.Range(-0.4f, 0.4f), RiseSpeed, random.Range(-0.4f, 0.4f)),
             Age = 0f,
             Life = Lifetime * random.Range(0.85f, 1.15f),
@@ -280,19 +287,22 @@ public sealed class TyreSmoke : Behaviour
         float t = Math.Clamp(p.Age / p.Life, 0f, 1f);
         float grow = 1f - (1f - t) * (1f - t);
         float half = 0.5f * (p.StartSize + (p.EndSize - p.StartSize) * grow);
-        float fadeIn = MathF.Min(1f, t / 0.08f);
+        float fadeIn = MathF.Min(1f, t / 0.15f);
         float fadeOut = MathF.Pow(1f - t, 1.5f);
         float alpha = Tint.A * fadeIn * fadeOut;
 
+        // The road would cut a growing puff with a hard line; it swells upward instead.
+        var centre = p.Position;
+        centre.Y = MathF.Max(centre.Y, p.Floor + half * 0.7f);
         float c = MathF.Cos(p.Angle), s = MathF.Sin(p.Angle);
         var a = (right * c + up * s) * half;
         var b = (up * c - right * s) * half;
         int v = q * 4;
         // Counter-clockwise as the camera sees it: bottom left, bottom right, top right, top left.
-        vertices[v] = p.Position - a - b;
-        vertices[v + 1] = p.Position + a - b;
-        vertices[v + 2] = p.Position + a + b;
-        vertices[v + 3] = p.Position - a + b;
+        vertices[v] = centre - a - b;
+        vertices[v + 1] = centre + a - b;
+        vertices[v + 2] = centre + a + b;
+        vertices[v + 3] = centre - a + b;
         normals[v] = normals[v + 1] = normals[v + 2] = normals[v + 3] = facing;
         var colour = new Color(Tint.R * p.Shade, Tint.G * p.Shade, Tint.B * p.Shade, alpha);
         colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = colour;

@@ -21,6 +21,7 @@ public class CarEffectsTests
         var renderers = go.GetComponentsInChildren<MeshRenderer>();
         Assert.Equal(2, renderers.Count);
         Assert.All(renderers, r => Assert.True(r.Material!.Transparent && r.Material.Unlit && !r.CastShadows));
+        Assert.True(effects.SkidMarks.Renderer.Material!.SortOrder < effects.Smoke.Renderer.Material!.SortOrder); // smoke veils the marks
 
         t.Engine.Destroy(t.CarObject);
         t.Host.RunFrames(2);

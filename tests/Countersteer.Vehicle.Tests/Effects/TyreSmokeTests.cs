@@ -34,7 +34,7 @@ public class TyreSmokeTests
     {
         var (host, smoke, _) = Emitter();
         using var _h = host;
-        for (int i = 0; i < 5; i++) smoke.Emit(new Vector3(i, 0.3f, 0f), Vector3.Zero);
+        for (int i = 0; i < 5; i++) smoke.Emit(new Vector3(i, 0f, 0f), Vector3.Zero);
         host.RunSeconds(0.1f);
         var m = smoke.Mesh;
         float youngSize = QuadSize(m, 0), youngAlpha = m.Colors![0].A;
@@ -96,7 +96,7 @@ public class TyreSmokeTests
         var vertices = smoke.Mesh.Vertices;
         for (int i = 0; i < 30; i++)
         {
-            smoke.Emit(new Vector3(i * 0.1f, 0.3f, 0f), Vector3.Zero);
+            smoke.Emit(new Vector3(i * 0.1f, 0f, 0f), Vector3.Zero);
             host.RunFrames(1);
         }
         Assert.Equal(8, smoke.LiveCount);
