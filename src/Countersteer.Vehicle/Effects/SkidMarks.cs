@@ -92,7 +92,7 @@ public sealed class SkidMarks : Behaviour
         }
         Array.Fill(normals, Vector3.UnitY);
         Array.Fill(colors, Tint.WithAlpha(0f));
-        Mesh = new Mesh("Skid marks", vertices, normals, indices, colors, uvs);
+        Mesh = new Mesh("Skid marks", vertices, normals, indices, colors, uvs) { IsDynamic = true };
         Renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         Renderer.Mesh = Mesh;
         Renderer.Material = new Material("Skid marks", Color.White) { Unlit = true, Transparent = true, Glossiness = 0f, SortOrder = DrawLayer };

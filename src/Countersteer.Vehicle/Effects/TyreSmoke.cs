@@ -105,7 +105,7 @@ public sealed class TyreSmoke : Behaviour
         }
         Array.Fill(normals, Vector3.UnitZ);
         Array.Fill(colors, Tint.WithAlpha(0f));
-        Mesh = new Mesh("Tyre smoke", vertices, normals, indices, colors, uvs);
+        Mesh = new Mesh("Tyre smoke", vertices, normals, indices, colors, uvs) { IsDynamic = true };
         Renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         Renderer.Mesh = Mesh;
         Renderer.Material = new Material("Tyre smoke", Color.White)
