@@ -13,6 +13,7 @@ public static class GameHost
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        engine.Scenes.Register(RaceScene.Name, RaceScene.Build);
     }
 
     /// <summary>A headless host over the progress database in <paramref name="dataDirectory"/>, with the scenes registered.</summary>

@@ -1,0 +1,22 @@
+using Countersteer.Platform.Core;
+
+namespace Countersteer.Game.Presentation;
+
+/// <summary>Aims its object at the player's car once the end-of-race camera animation starts it.</summary>
+public sealed class LookToCar : Behaviour
+{
+    public GameObject? player;
+    public bool isPlaying;
+
+    public void PlayAnim()
+    {
+        player = Engine.FindWithTag("Player");
+        isPlaying = true;
+    }
+
+    public override void Update()
+    {
+        if (!isPlaying || player == null || player.IsDestroyed) return;
+        Transform.LookAt(player.Transform.Position);
+    }
+}

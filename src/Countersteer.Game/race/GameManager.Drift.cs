@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Globalization;
+using Countersteer.Platform.Core;
+
+namespace Countersteer.Game.Race;
+
+public sealed partial class GameManager
+{
+    /// <summary>Reports below this speed keep a drift alive but earn nothing.</summary>
+    public const float MinDriftSpeedKmh = 15f;
+
+    /// <summary>A running drift must hold more than this many points to be banked.</summary>
+    public const int BankThreshold = 20;
+
+    /// <summary>Seconds after the last report before the running drift is banked.</summary>
+    public const float BankDelay = 1f;
+
+    private int shownCombo = -1;
+
+    /// <summary>A wheel slides this step: advances the combo and scores the multiplier.</summary>
+    public void Drifting()
+    {
+        if (!canDrift) return;
+        // Cancels a bank timer that is waiting; named calls go on.
+        StopAllCoroutines();
+        drifting = true;
+        once = false;
+
+        // A lapse timer that nothing advances yet: the reset below is kept for when something does.
+        if (comboResetTime > 1.5f)
+        {
+            combo = 0;
+            comboMultiTime = 0f;
+            isBodyGrounded = false;
+        }
+
+        if (player == null || player.SpeedKmh <= MinDriftSpeedKmh) return;
+
+        Combo();
+        permaScore += (int)finalCombo;
+        if (permaScore > BankThreshold) ShowText(scoreText, numbers.Get(permaScore));
+        comboResetTime = 0f;
+    }
+
+    /// <summary>The wheels' report that they do not slide.</summary>
+    public void ClearDrifting() => drifting = false;
+
+    public void Combo()
+    {
+        comboMultiTime += Time.FixedDeltaTime / 10f;
+        combo = (int)comboMultiTime;
+        finalCombo = combo + 1;
+        if (finalCombo >= 2f)
+        {
+            if (comboText != null)
+            {
+                comboText.GameObject.SetActive(true);
+                comboText.FontSize = 26 + 2 * combo;
+                if (shownCombo != combo)
+                {
+                    comboText.Text = General(finalCombo) + "x COMBO";
+                    shownCombo = combo;
+                }
+            }
+        }
+        if (combo >= 5) PlayVoice("Sensational");
+    }
+
+    // The bank timer: one second of game time after the drift stopped, bank what it earned.
+    private IEnumerator FadeText()
+    {
+        yield return new WaitForSeconds(BankDelay);
+        if (permaScore > BankThreshold)
+        {
+            // Banked before the animation starts, so a relay that fires at once cannot clear it first.
+            totalScore += permaScore;
+            PlayDisplay("Fade");
+        }
+    }
+
+    /// <summary>The car body touched the ground: the running drift is lost once the loss animation reports.</summary>
+    public void FailDrift()
+    {
+        canDrift = false;
+        if (combo > 1) PlayVoice("ComeOn");
+        PlayDisplay("Loose");
+    }
+
+    public void CanDrift() => canDrift = true;
+
+    /// <summary>End of the "Fade" animation: the banked drift is cleared and the score line redrawn.</summary>
+    public void RefrestText()
+    {
+        SetShown(comboText?.GameObject, false);
+        SetShown(scoreText?.GameObject, false);
+        RedrawTotalScore();
+        once = false;
+        drifting = false;
+        ResetDrift();
+    }
+
+    /// <summary>From the "Loose" animation: the unbanked points are gone; drifting counts again a second later.</summary>
+    public void LoosePoint()
+    {
+        drifting = false;
+        ResetDrift();
+        SetShown(scoreText?.GameObject, false);
+        SetShown(comboText?.GameObject, false);
+        Invoke(nameof(CanDrift), 1f);
+    }
+
+    /// <summary>From the "Bonus" animation: hides the amount; a drift still unbanked loses its points.</summary>
+    public void BonusTextComeBack()
+    {
+        SetShown(bonusText?.GameObject, false);
+        RedrawTotalScore();
+        drifting = false;
+        ResetDrift();
+    }
+
+    /// <summary>From the "Bonus" animation: hides the bonus label.</summary>
+    public void HideBonusText() => SetShown(bonustextText?.GameObject, false);
+
+    /// <summary>
+    /// Fires a trigger of the in-race display ("Fade", "Loose", "Bonus"). Every bonus goes through here: each
+    /// effect has its own animator, so one never cuts another's relay event short.
+    /// </summary>
+    public void PlayDisplay(string trigger)
+    {
+        var effects = inGameAnimator?.GetComponent<InGameEffects>();
+        if (effects != null && effects.Play(trigger)) return;
+        inGameAnimator?.SetTrigger(trigger);
+    }
+
+    private void ResetDrift()
+    {
+        combo = 0;
+        finalCombo = 0f;
+        comboMultiTime = 0f;
+        permaScore = 0;
+    }
+
+    private void RedrawTotalScore()
+    {
+        if (gameType == GameType.Drift)
+            SetText(totalScoreText, totalScore.ToString(CultureInfo.InvariantCulture) + " / " +
+                targetScore.ToString(CultureInfo.InvariantCulture));
+        else
+            SetText(totalScoreText, numbers.Get(totalScore));
+    }
+
+    // Voices never talk over a clip that is already sounding.
+    private static void PlayVoice(string name) => SoundManager.instance?.PlayVoice(name);
+}

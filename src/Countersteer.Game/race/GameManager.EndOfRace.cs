@@ -1,0 +1,86 @@
+using System.Globalization;
+using Countersteer.Game.Progress;
+using Countersteer.Platform.Audio;
+
+namespace Countersteer.Game.Race;
+
+public sealed partial class GameManager
+{
+    private readonly List<AudioSource> audioScratch = new();
+
+    /// <summary>Ends the race: freezes the car, plays the end camera, writes the end texts, records and pays.</summary>
+    public void EndGame()
+    {
+        if (endgame) return;
+        // A bank timer still waiting would add points the end texts no longer show.
+        StopAllCoroutines();
+
+        gamePanel?.SetActive(false);
+        if (playerRigid != null) playerRigid.IsKinematic = true;
+        cameraAnimator?.SetTrigger("End");
+        DisableAudios();
+
+        switch (gameType)
+        {
+            case GameType.TimeCountdown:
+            {
+                int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
+                SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
+                SetText(finalHighScoreText, "Highscore : " + best.ToString(CultureInfo.InvariantCulture));
+                if (best < totalScore) Store.SetInt(ProgressKeys.Score, totalScore);
+                calculatedCoin = CountdownCoins(totalScore);
+                break;
+            }
+            case GameType.Drift:
+            {
+                SetText(finalScoreText, "Time : " + timeLeft.ToString("F2", CultureInfo.InvariantCulture));
+                string bestLine = Store.HasKey(ProgressKeys.Time)
+                    ? General(Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace))
+                    : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
+                SetText(finalHighScoreText, "Highscore : " + bestLine);
+                if (Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace) > timeLeft)
+                    Store.SetFloat(ProgressKeys.Time, timeLeft);
+                calculatedCoin = DriftCoins(timeLeft);
+                break;
+            }
+            default:
+                endgame = true;
+                return;
+        }
+
+        SetText(coinText, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
+        Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+        endgame = true;
+    }
+
+    /// <summary>Coins of a countdown race (and of the Freerun pause screen): one per 50 points.</summary>
+    public static int CountdownCoins(int score) => Math.Max(0, score) / 50;
+
+    /// <summary>
+    /// Coins of a drift race: 100000 divided by the elapsed seconds, truncated, in 32-bit floating point.
+    /// A time too short for the figure to fit 32 bits pays the largest figure that does.
+    /// </summary>
+    public static int DriftCoins(float elapsedSeconds)
+    {
+        if (!(elapsedSeconds > 0f)) return 0;
+        float coins = 1f / elapsedSeconds * 100000f;
+        if (float.IsNaN(coins) || coins <= 0f) return 0;
+        if (coins >= int.MaxValue) return int.MaxValue;
+        return (int)coins;
+    }
+
+    /// <summary>Silences every sound source of the placed car.</summary>
+    public void DisableAudios()
+    {
+        var sources = playerCar?.Transform.FindDeep("All Audio Sources")?.GameObject;
+        if (sources == null) return;
+        audioScratch.Clear();
+        sources.GetComponentsInChildren(audioScratch);
+        foreach (var source in audioScratch)
+        {
+            source.Stop();
+            source.Mute = true;
+        }
+        audioScratch.Clear();
+    }
+}

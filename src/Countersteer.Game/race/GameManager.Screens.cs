@@ -1,0 +1,81 @@
+using System.Globalization;
+using Countersteer.Game.Progress;
+using Countersteer.Game.Services;
+
+namespace Countersteer.Game.Race;
+
+public sealed partial class GameManager
+{
+    public void TapToStart()
+    {
+        tapToStartPanel?.SetActive(false);
+        gamePanel?.SetActive(true);
+        Time.TimeScale = 1f;
+        Audio.MasterVolume = 1f;
+        isPaused = false;
+    }
+
+    public void Pause()
+    {
+        SetShown(pauseCointext?.GameObject, gameType == GameType.Freerun);
+        SetText(pauseScoretext, totalScore.ToString(CultureInfo.InvariantCulture));
+        calculatedCoin = CountdownCoins(totalScore);
+        SetText(pauseCointext, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
+        isPaused = true;
+        Audio.MasterVolume = 0f;
+        Time.TimeScale = 0f;
+        pausePanel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        isPaused = false;
+        pausePanel?.SetActive(false);
+        Time.TimeScale = 1f;
+        Audio.MasterVolume = 1f;
+    }
+
+    /// <summary>Plays the race again. Freerun pays the pause screen's coins; the other modes paid at their end.</summary>
+    public void Restart()
+    {
+        if (leaving) return;
+        leaving = true;
+        PayFreerunCoins();
+        Services.Ads.GetInstance()?.ShowInterstitial();
+        loadingPanel?.SetActive(true);
+        Time.TimeScale = 1f;
+        Audio.MasterVolume = 1f;
+        Scenes.ReloadScene();
+    }
+
+    /// <summary>Back to the garage. Freerun pays the pause screen's coins.</summary>
+    public void Quit()
+    {
+        if (leaving) return;
+        leaving = true;
+        PayFreerunCoins();
+        loadingPanel?.SetActive(true);
+        Time.TimeScale = 1f;
+        Audio.MasterVolume = 0f;
+        Scenes.LoadScene("Menu");
+    }
+
+    private void PayFreerunCoins()
+    {
+        if (gameType == GameType.Freerun) Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+    }
+
+    /// <summary>The end of the chase camera's end animation: shows the end screen and freezes everything.</summary>
+    public void AnimEnd()
+    {
+        Time.TimeScale = 0f;
+        Audio.MasterVolume = 0f;
+        endPanel?.SetActive(true);
+    }
+
+    public void ChangeCamera() => camera?.ChangeCamera();
+
+    public void SlowTime() => Time.TimeScale = 0.3f;
+
+    public void NormalTime() => Time.TimeScale = 1f;
+}

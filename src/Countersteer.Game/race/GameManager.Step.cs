@@ -1,0 +1,52 @@
+namespace Countersteer.Game.Race;
+
+public sealed partial class GameManager
+{
+    // The air-time and drift-around checks run here every step; their bodies live with the bonuses.
+    partial void Fly();
+
+    partial void DriftAround();
+
+    // One physics step of the race: the mode's clock and end rule, the bonus checks, the bank timer, the speed.
+    private void RaceStep(float dt)
+    {
+        if (isPaused || endgame) return;
+
+        switch (gameType)
+        {
+            case GameType.Drift:
+                timeLeft += dt;
+                SetText(timeLeftText, numbers.Get((int)timeLeft));
+                if (totalScore >= targetScore && !endgame) EndGame();
+                break;
+            case GameType.TimeCountdown:
+                timeLeft -= dt;
+                SetText(timeLeftText, numbers.Get((int)timeLeft));
+                if (timeLeft <= 0f && !endgame)
+                {
+                    // The running drift counts when the clock runs out.
+                    totalScore += permaScore;
+                    permaScore = 0;
+                    SetText(totalScoreText, numbers.Get(totalScore));
+                    EndGame();
+                }
+                break;
+        }
+
+        Fly();
+        DriftAround();
+
+        if (!drifting && !once)
+        {
+            StartCoroutine(FadeText());
+            once = true;
+        }
+
+        if (player != null)
+        {
+            float speed = player.SpeedKmh;
+            if (speedSlider != null) speedSlider.Value = speed;
+            SetText(speedText, numbers.Get((int)speed));
+        }
+    }
+}

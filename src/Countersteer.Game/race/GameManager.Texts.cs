@@ -1,0 +1,25 @@
+using System.Globalization;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.UI;
+
+namespace Countersteer.Game.Race;
+
+public sealed partial class GameManager
+{
+    /// <summary>The general number format: shortest form, at most seven significant digits.</summary>
+    public static string General(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null && !ReferenceEquals(label.Text, text)) label.Text = text;
+    }
+
+    private static void ShowText(TextLabel? label, string text)
+    {
+        if (label == null) return;
+        label.GameObject.SetActive(true);
+        SetText(label, text);
+    }
+
+    private static void SetShown(GameObject? go, bool shown) => go?.SetActive(shown);
+}

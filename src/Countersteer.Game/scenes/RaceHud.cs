@@ -1,0 +1,299 @@
+using System.Numerics;
+using Countersteer.Game.Race;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+using Countersteer.Platform.UI;
+
+namespace Countersteer.Game.Scenes;
+
+/// <summary>
+/// The race's screens: tap to start, the in-race display, pause, end, loading and the video question, laid out
+/// on one canvas and wired to the race controller's fields and operations.
+/// </summary>
+internal sealed class RaceHud
+{
+    public static readonly Color PanelColor = new(0x10 / 255f, 0x12 / 255f, 0x18 / 255f, 0.8f);
+    public static readonly Color Accent = Color.FromHex("#FFB400");
+    public static readonly Color Success = Color.FromHex("#3DDC84");
+    public static readonly Color TextColor = Color.FromHex("#F2F2F2");
+    public static readonly Color DarkText = Color.FromHex("#1B1B1F");
+    public static readonly Color ButtonColor = Color.FromHex("#2A2E38");
+
+    private readonly Engine engine;
+    private readonly GameManager gm;
+
+    private RaceHud(Engine engine, GameManager gm)
+    {
+        this.engine = engine;
+        this.gm = gm;
+    }
+
+    /// <summary>Builds every screen under a new canvas and hands the race controller its references.</summary>
+    public static GameObject Build(Engine engine, GameManager gm) => new RaceHud(engine, gm).BuildAll();
+
+    private GameObject BuildAll()
+    {
+        var canvas = new GameObject(engine, "Race Canvas");
+        canvas.AddComponent<Canvas>().SortOrder = 10;
+        canvas.AddComponent<RectTransform>().Stretch();
+
+        gm.gamePanel = GamePanel(canvas);
+        gm.tapToStartPanel = TapToStartPanel(canvas);
+        gm.pausePanel = PausePanel(canvas);
+        gm.endPanel = EndPanel(canvas);
+        gm.popUpPanel = QuestionPanel(canvas);
+        gm.loadingPanel = LoadingPanel(canvas);
+        foreach (var p in new[] { gm.gamePanel, gm.tapToStartPanel, gm.pausePanel, gm.endPanel, gm.popUpPanel, gm.loadingPanel })
+            p.SetActive(false);
+        return canvas;
+    }
+
+    // ---- the in-race display ----
+
+    private GameObject GamePanel(GameObject canvas)
+    {
+        var panel = Fill("Game Panel", canvas);
+
+        // Banked score, top centre, large; the drift target's bar and the circle drift progress under it.
+        var scoreBox = Panel("Score Box", panel, UiAnchors.TopCenter, new Vector2(0, 16), new Vector2(440, 128));
+        gm.totalScoreText = Text("Total Score", scoreBox, "0", UiAnchors.TopCenter, new Vector2(0, 8),
+            new Vector2(420, 68), 56f, TextAlignment.MiddleCenter, bold: true);
+        gm.scoreSlider = Bar("Score Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(380, 12),
+            Accent, 0f, gm.targetScore);
+        gm.circleSlider = Bar("Circle Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 104), new Vector2(380, 12),
+            Success, 0f, 16f);
+
+        // Clock, top right.
+        var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(170, 88));
+        gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, Vector2.Zero, new Vector2(160, 80), 56f,
+            TextAlignment.MiddleCenter, bold: true);
+
+        // Running drift points and the combo, centre above the car.
+        gm.comboText = Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -250), new Vector2(600, 60), 28f,
+            TextAlignment.MiddleCenter, bold: true, color: Accent);
+        gm.scoreText = Text("Drift Points", panel, "", UiAnchors.Center, new Vector2(0, -190), new Vector2(600, 72),
+            60f, TextAlignment.MiddleCenter, bold: true);
+        gm.comboText.GameObject.SetActive(false);
+        gm.scoreText.GameObject.SetActive(false);
+
+        // Bonus label and amount, centre.
+        gm.bonustextText = Text("Bonus Label", panel, "", UiAnchors.Center, new Vector2(0, -120), new Vector2(700, 48),
+            36f, TextAlignment.MiddleCenter, bold: true, color: Accent);
+        gm.bonusText = Text("Bonus Amount", panel, "", UiAnchors.Center, new Vector2(0, -70), new Vector2(700, 56),
+            48f, TextAlignment.MiddleCenter, bold: true, color: Success);
+        gm.bonustextText.GameObject.SetActive(false);
+        gm.bonusText.GameObject.SetActive(false);
+
+        // Speed, bottom right, on a gauge arc.
+        var speedBox = Panel("Speed Box", panel, UiAnchors.BottomRight, new Vector2(-16, -16), new Vector2(220, 200));
+        var arc = Rect("Speed Slider", speedBox, UiAnchors.Center, new Vector2(0, -8), new Vector2(180, 180));
+        Arc(Paint(Rect("Track", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)),
+            new Color(1, 1, 1, 0.15f), 0f, raycast: false), 1f);
+        var fill = Paint(Rect("Fill", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)), Accent, 0f,
+            raycast: false);
+        Arc(fill, 0f);
+        gm.speedSlider = arc.AddComponent<Slider>();
+        gm.speedSlider.Interactable = false;
+        gm.speedSlider.MaxValue = 240f;
+        gm.speedSlider.FillImage = fill;
+        gm.speedText = Text("Speed", speedBox, "0", UiAnchors.Center, new Vector2(0, -12), new Vector2(200, 64), 56f,
+            TextAlignment.MiddleCenter, bold: true);
+        Text("Speed Unit", speedBox, "km/h", UiAnchors.Center, new Vector2(0, 36), new Vector2(200, 30), 22f,
+            TextAlignment.MiddleCenter);
+
+        // Pause and camera top left; respawn and repair bottom left.
+        Button("Pause Button", panel, "II", UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(72, 72), gm.Pause, fontSize: 30f);
+        Button("Camera Button", panel, "CAM", UiAnchors.TopLeft, new Vector2(100, 16), new Vector2(96, 72), gm.ChangeCamera);
+        Button("Respawn Button", panel, "RESPAWN", UiAnchors.BottomLeft, new Vector2(16, -16), new Vector2(150, 64),
+            () => Ask("AskForRespawn"));
+        Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -16), new Vector2(150, 64),
+            () => Ask("AskForRepair"));
+        return panel;
+    }
+
+    // ---- screens ----
+
+    private GameObject TapToStartPanel(GameObject canvas)
+    {
+        var panel = Fill("Tap To Start Panel", canvas);
+        Paint(panel, new Color(0, 0, 0, 0.35f), 0f);
+        var button = panel.AddComponent<Button>();
+        button.Colors = Tints(new Color(0, 0, 0, 0.35f));
+        button.SetOnClick(gm.TapToStart);
+        var card = Panel("Rules", panel, UiAnchors.Center, new Vector2(0, -40), new Vector2(720, 300));
+        gm.detailsText = Text("Details", card, "", UiAnchors.Center, Vector2.Zero, new Vector2(660, 260), 26f,
+            TextAlignment.MiddleLeft);
+        Text("Tap Label", panel, "TAP TO START", UiAnchors.Center, new Vector2(0, 170), new Vector2(720, 60), 44f,
+            TextAlignment.MiddleCenter, bold: true, color: Accent);
+        return panel;
+    }
+
+    private GameObject PausePanel(GameObject canvas)
+    {
+        var panel = Screen("Pause Panel", canvas);
+        var card = Panel("Card", panel, UiAnchors.Center, Vector2.Zero, new Vector2(520, 460));
+        Text("Title", card, "PAUSED", UiAnchors.TopCenter, new Vector2(0, 24), new Vector2(460, 52), 40f,
+            TextAlignment.MiddleCenter, bold: true);
+        Text("Score Caption", card, "SCORE", UiAnchors.TopCenter, new Vector2(0, 92), new Vector2(460, 30), 22f,
+            TextAlignment.MiddleCenter);
+        gm.pauseScoretext = Text("Pause Score", card, "0", UiAnchors.TopCenter, new Vector2(0, 120),
+            new Vector2(460, 60), 48f, TextAlignment.MiddleCenter, bold: true);
+        gm.pauseCointext = Text("Pause Coins", card, "", UiAnchors.TopCenter, new Vector2(0, 186), new Vector2(460, 40),
+            30f, TextAlignment.MiddleCenter, bold: true, color: Accent);
+        Button("Resume Button", card, "RESUME", UiAnchors.BottomCenter, new Vector2(0, -156), new Vector2(300, 60),
+            gm.Resume, primary: true);
+        Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-80, -80), new Vector2(150, 56),
+            gm.Restart);
+        Button("Quit Button", card, "QUIT", UiAnchors.BottomCenter, new Vector2(80, -80), new Vector2(150, 56), gm.Quit);
+        return panel;
+    }
+
+    private GameObject EndPanel(GameObject canvas)
+    {
+        var panel = Screen("End Panel", canvas);
+        var card = Panel("Card", panel, UiAnchors.Center, Vector2.Zero, new Vector2(640, 560));
+        Text("Title", card, "RACE OVER", UiAnchors.TopCenter, new Vector2(0, 24), new Vector2(580, 52), 40f,
+            TextAlignment.MiddleCenter, bold: true);
+        gm.finalScoreText = Text("Final Score", card, "", UiAnchors.TopCenter, new Vector2(0, 96), new Vector2(580, 60),
+            44f, TextAlignment.MiddleCenter, bold: true);
+        gm.finalHighScoreText = Text("Final Highscore", card, "", UiAnchors.TopCenter, new Vector2(0, 160),
+            new Vector2(580, 40), 28f, TextAlignment.MiddleCenter);
+        gm.coinText = Text("Final Coins", card, "", UiAnchors.TopCenter, new Vector2(0, 210), new Vector2(580, 52), 40f,
+            TextAlignment.MiddleCenter, bold: true, color: Accent);
+        Button("Double Coins Button", card, "DOUBLE COINS (VIDEO)", UiAnchors.TopCenter, new Vector2(0, 276),
+            new Vector2(400, 56), () => Ask("DoubleMyCoin"), primary: true);
+        Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-110, -100), new Vector2(200, 60),
+            gm.Restart);
+        Button("Quit Button", card, "GARAGE", UiAnchors.BottomCenter, new Vector2(110, -100), new Vector2(200, 60),
+            gm.Quit);
+        Button("Share Button", card, "SHARE", UiAnchors.BottomCenter, new Vector2(-190, -24), new Vector2(170, 52),
+            () => Ask("Share"));
+        Button("Rate Button", card, "RATE", UiAnchors.BottomCenter, new Vector2(0, -24), new Vector2(170, 52),
+            () => Ask("RateUs"));
+        Button("More Games Button", card, "MORE GAMES", UiAnchors.BottomCenter, new Vector2(190, -24),
+            new Vector2(170, 52), () => Ask("MoreGames"));
+        return panel;
+    }
+
+    private GameObject QuestionPanel(GameObject canvas)
+    {
+        var panel = Screen("PopUp Panel", canvas);
+        var card = Panel("Card", panel, UiAnchors.Center, Vector2.Zero, new Vector2(640, 300));
+        gm.popUpQuestion = Text("Question", card, "", UiAnchors.TopCenter, new Vector2(0, 32), new Vector2(580, 140),
+            30f, TextAlignment.MiddleCenter, bold: true);
+        Button("Yes Button", card, "YES", UiAnchors.BottomCenter, new Vector2(-110, -32), new Vector2(200, 60),
+            () => Ask("YesPopUp"), primary: true);
+        Button("No Button", card, "NO", UiAnchors.BottomCenter, new Vector2(110, -32), new Vector2(200, 60),
+            () => Ask("NoPopUp"));
+        return panel;
+    }
+
+    private GameObject LoadingPanel(GameObject canvas)
+    {
+        var panel = Fill("Loading Panel", canvas);
+        Paint(panel, Color.FromHex("#101218"), 0f);
+        Text("Loading", panel, "LOADING...", UiAnchors.Center, Vector2.Zero, new Vector2(600, 60), 40f,
+            TextAlignment.MiddleCenter, bold: true);
+        return panel;
+    }
+
+    // The rewarded-video and end-screen link operations come with their own race files; until then a press does nothing.
+    private void Ask(string operation) => gm.SendMessageUpwards(operation);
+
+    // ---- widget helpers ----
+
+    private GameObject Rect(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(engine, name, parent);
+        go.AddComponent<RectTransform>().Place(anchor, position, size);
+        return go;
+    }
+
+    private GameObject Fill(string name, GameObject parent)
+    {
+        var go = new GameObject(engine, name, parent);
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    // A full-screen dimmer that keeps clicks from reaching the display below.
+    private GameObject Screen(string name, GameObject parent)
+    {
+        var go = Fill(name, parent);
+        Paint(go, new Color(0, 0, 0, 0.55f), 0f);
+        return go;
+    }
+
+    private static Image Paint(GameObject go, Color color, float radius, bool raycast = true)
+    {
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    private GameObject Panel(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = Rect(name, parent, anchor, position, size);
+        Paint(go, PanelColor, 12f, raycast: false);
+        return go;
+    }
+
+    private TextLabel Text(string name, GameObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, TextAlignment alignment, bool bold = false, Color? color = null)
+    {
+        var label = Rect(name, parent, anchor, position, size).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Bold = bold;
+        label.Color = color ?? TextColor;
+        return label;
+    }
+
+    private Slider Bar(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor,
+        float min, float max)
+    {
+        var go = Rect(name, parent, anchor, position, size);
+        Paint(go, new Color(1, 1, 1, 0.15f), size.Y / 2, raycast: false);
+        var fill = Fill("Fill", go);
+        Paint(fill, fillColor, size.Y / 2, raycast: false);
+        var slider = go.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.FillRect = fill.GetComponent<RectTransform>();
+        return slider;
+    }
+
+    // A 270° gauge open at the bottom.
+    private static void Arc(Image image, float amount)
+    {
+        image.FillMethod = ImageFillMethod.Radial;
+        image.RadialStartAngle = 225f;
+        image.RadialSweep = 270f;
+        image.RingThickness = 14f;
+        image.FillAmount = amount;
+    }
+
+    private Button Button(string name, GameObject parent, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Action onClick, bool primary = false, float fontSize = 24f)
+    {
+        var go = Rect(name, parent, anchor, position, size);
+        var colour = primary ? Accent : ButtonColor;
+        Paint(go, colour, 10f);
+        var button = go.AddComponent<Button>();
+        button.Colors = Tints(colour);
+        button.SetOnClick(onClick);
+        Text("Label", go, label, UiAnchors.Center, Vector2.Zero, size, fontSize, TextAlignment.MiddleCenter, bold: true,
+            color: primary ? DarkText : TextColor);
+        return button;
+    }
+
+    private static ColorBlock Tints(Color normal) => new(
+        normal,
+        Color.Lerp(normal, Color.White, 0.2f),
+        Color.Lerp(normal, Color.Black, 0.25f),
+        new Color(0.35f, 0.35f, 0.38f, 0.9f));
+}

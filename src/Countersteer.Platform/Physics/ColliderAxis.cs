@@ -1,0 +1,9 @@
+namespace Countersteer.Platform.Physics;
+
+/// <summary>The local axis a capsule's length lies along.</summary>
+public enum ColliderAxis
+{
+    X,
+    Y,
+    Z,
+}

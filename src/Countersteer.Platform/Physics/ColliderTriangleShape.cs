@@ -1,0 +1,14 @@
+using Jitter2.Collision.Shapes;
+
+namespace Countersteer.Platform.Physics;
+
+/// <summary>One triangle of a static mesh collider.</summary>
+internal sealed class ColliderTriangleShape : TriangleShape, IColliderShape
+{
+    public ColliderTriangleShape(Collider collider, TriangleMesh mesh, int index) : base(mesh, index)
+    {
+        Collider = collider;
+    }
+
+    public Collider Collider { get; }
+}

@@ -1,0 +1,8 @@
+namespace Countersteer.Platform.Physics;
+
+internal enum PhysicsMessageKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+}

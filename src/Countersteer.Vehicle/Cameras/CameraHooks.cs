@@ -1,0 +1,20 @@
+using Countersteer.Platform.Core;
+using Countersteer.Vehicle.Race;
+
+namespace Countersteer.Vehicle.Cameras;
+
+/// <summary>
+/// Relay for the chase camera's "End" animation: its events arrive here by name and go on to the race.
+/// Put it on the object that carries the camera's animator.
+/// </summary>
+public sealed class CameraHooks : Behaviour
+{
+    /// <summary>The orbit begins: the race aims its end view at the car.</summary>
+    public void PlayAnim() => RaceHooks.Of(Engine).Listener?.EndViewStarted();
+
+    /// <summary>The photo flash.</summary>
+    public void PlayPhotoSound() => RaceHooks.Of(Engine).Listener?.PhotoTaken();
+
+    /// <summary>The animation is over: the race shows its end screen.</summary>
+    public void End() => RaceHooks.Of(Engine).Listener?.AnimEnd();
+}

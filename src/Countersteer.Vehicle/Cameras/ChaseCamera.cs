@@ -1,0 +1,146 @@
+using System.Numerics;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Physics;
+using Countersteer.Platform.Rendering;
+
+namespace Countersteer.Vehicle.Cameras;
+
+/// <summary>
+/// Follows the player's car in the late phase of the frame. Behind the car it lags a little behind the heading,
+/// swings toward the direction of travel in a drift and widens its field of view with speed and nitro; the
+/// first-person and wheel views ride on the car. Put it on the camera rig's root; the camera may be a child.
+/// </summary>
+public sealed class ChaseCamera : Behaviour
+{
+    private CarController? car;
+    private Rigidbody? body;
+    private float yaw;
+    private float height;
+    private float fovBoost;
+    private bool snap = true;
+
+    public GameObject? PlayerCar { get; private set; }
+    public CameraView View { get; private set; } = CameraView.ThirdPerson;
+
+    /// <summary>The camera whose field of view this rig drives (found among the rig's children when not set).</summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>Off, the rig stays where it is (the end animation takes over).</summary>
+    public bool Follow { get; set; } = true;
+
+    public float Distance { get; set; } = 6.4f;
+    public float Height { get; set; } = 2.3f;
+    public float LookHeight { get; set; } = 1.0f;
+    public float LookAhead { get; set; } = 2.5f;
+
+    /// <summary>Time constant (s) of the heading lag.</summary>
+    public float HeadingLag { get; set; } = 0.2f;
+
+    /// <summary>Share of the body slip the camera swings toward the direction of travel.</summary>
+    public float DriftSwing { get; set; } = 0.55f;
+
+    public float BaseFieldOfView { get; set; } = 60f;
+
+    /// <summary>Degrees added at <see cref="FullSpeed"/>.</summary>
+    public float SpeedFieldOfView { get; set; } = 9f;
+    public float FullSpeed { get; set; } = 55f;
+    public float NitroFieldOfView { get; set; } = 6f;
+
+    /// <summary>Seat of the first-person view in the car's frame.</summary>
+    public Vector3 FirstPersonOffset { get; set; } = new(-0.35f, 0.75f, 0.15f);
+
+    /// <summary>Low view beside the front wheel in the car's frame.</summary>
+    public Vector3 WheelOffset { get; set; } = new(1.15f, 0.05f, -0.2f);
+
+    public override void Awake() => Camera ??= GetComponentInChildren<Camera>();
+
+    /// <summary>Follows this car from now on, snapping to it on the next frame.</summary>
+    public void SetPlayerCar(GameObject playerCar)
+    {
+        PlayerCar = playerCar;
+        car = playerCar.GetComponent<CarController>();
+        body = playerCar.GetComponent<Rigidbody>();
+        snap = true;
+        if (car != null && car.Wheels.Count > 1)
+        {
+            var front = car.Wheels[1].Anchor;
+            WheelOffset = new Vector3(MathF.Abs(front.X) + 0.45f, front.Y - 0.1f, front.Z + 0.9f);
+        }
+        Follow = true;
+        PlaceNow(0f);
+    }
+
+    /// <summary>Third person → first person → wheel → third person.</summary>
+    public void ChangeCamera()
+    {
+        View = View switch
+        {
+            CameraView.ThirdPerson => CameraView.FirstPerson,
+            CameraView.FirstPerson => CameraView.Wheel,
+            _ => CameraView.ThirdPerson,
+        };
+        snap = true;
+    }
+
+    public override void LateUpdate()
+    {
+        if (!Follow || PlayerCar == null || PlayerCar.IsDestroyed) return;
+        PlaceNow(Time.UnscaledDeltaTime > 0f ? Time.DeltaTime : 0f);
+    }
+
+    private void PlaceNow(float dt)
+    {
+        if (PlayerCar == null) return;
+        float alpha = Engine.InterpolationAlpha;
+        var pos = body != null ? body.InterpolatedPosition(alpha) : PlayerCar.Transform.Position;
+        var rot = body != null ? body.InterpolatedRotation(alpha) : PlayerCar.Transform.Rotation;
+
+        float speed = body?.Velocity.Length() ?? 0f;
+        float boost = SpeedFieldOfView * Math.Clamp(speed / FullSpeed, 0f, 1f) + (car?.NitroActive == true ? NitroFieldOfView : 0f);
+        fovBoost = snap || dt <= 0f ? boost : fovBoost + (boost - fovBoost) * (1f - MathF.Exp(-dt / 0.35f));
+        if (Camera != null) Camera.FieldOfView = BaseFieldOfView + fovBoost;
+
+        switch (View)
+        {
+            case CameraView.FirstPerson:
+                Transform.SetPositionAndRotation(pos + Vector3.Transform(FirstPersonOffset, rot), rot);
+                break;
+            case CameraView.Wheel:
+                Transform.SetPositionAndRotation(pos + Vector3.Transform(WheelOffset, rot), rot);
+                break;
+            default:
+                PlaceBehind(pos, rot, dt);
+                break;
+        }
+        snap = false;
+    }
+
+    private void PlaceBehind(Vector3 pos, Quaternion rot, float dt)
+    {
+        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        float targetYaw = flat.LengthSquared() > 0.01f ? YawOf(flat) : yaw;
+        var velocity = body?.Velocity ?? Vector3.Zero;
+        var flatVelocity = new Vector3(velocity.X, 0f, velocity.Z);
+        if (flatVelocity.LengthSquared() > 9f && Vector3.Dot(flatVelocity, flat) > 0f)
+        {
+            // In a slide show where the car is going, not only where it points.
+            targetYaw += DriftSwing * Rotations.DeltaAngle(targetYaw, YawOf(flatVelocity));
+        }
+        if (snap || dt <= 0f) yaw = targetYaw;
+        else yaw += Rotations.DeltaAngle(yaw, targetYaw) * (1f - MathF.Exp(-dt / HeadingLag));
+        yaw = Rotations.Wrap(yaw);
+
+        float targetHeight = pos.Y + Height;
+        height = snap || dt <= 0f ? targetHeight : height + (targetHeight - height) * (1f - MathF.Exp(-dt / 0.15f));
+
+        var look = Rotations.Euler(0f, yaw, 0f);
+        var dir = Vector3.Transform(-Vector3.UnitZ, look);
+        var eye = new Vector3(pos.X, height, pos.Z) - dir * Distance;
+        var target = pos + Vector3.UnitY * LookHeight + dir * LookAhead;
+        Transform.SetPositionAndRotation(eye, Rotations.LookRotation(target - eye, Vector3.UnitY));
+    }
+
+    /// <summary>Yaw (degrees) that turns the forward axis (−Z) onto a flat direction.</summary>
+    private static float YawOf(Vector3 flat) => MathF.Atan2(-flat.X, -flat.Z) * Rotations.Rad2Deg;
+}

@@ -1,0 +1,6 @@
+using Countersteer.Platform.Audio;
+
+namespace Countersteer.Vehicle.Sounds;
+
+/// <summary>The clips a car plays: an engine loop, a tyre-squeal loop and a crash one-shot. Any may be missing.</summary>
+public sealed record CarSoundClips(AudioClip? Engine, AudioClip? Tyres, AudioClip? Crash);

@@ -1,0 +1,134 @@
+using Countersteer.Game.Presentation;
+using Countersteer.Game.Race;
+using Countersteer.Platform.Rendering;
+
+namespace Countersteer.Game.Tests.Race;
+
+[Collection("Scenes")]
+public sealed class SceneStartTests
+{
+    [Theory]
+    [InlineData(0, GameType.Drift, "0 / 50000", true, false, GameManager.DriftDetails)]
+    [InlineData(1, GameType.TimeCountdown, "0", false, true, GameManager.CountdownDetails)]
+    [InlineData(2, GameType.Freerun, "0", true, false, GameManager.FreerunDetails)]
+    public void Map_chooses_the_mode_and_lays_out_the_display(int map, GameType mode, string score, bool slider,
+        bool clock, string details)
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", map));
+        var gm = race.Race;
+        Assert.Equal(mode, gm.gameType);
+        Assert.Equal(score, gm.totalScoreText!.Text);
+        Assert.Equal(slider, gm.scoreSlider!.GameObject.ActiveSelf);
+        Assert.Equal(clock, gm.timeLeftText!.GameObject.ActiveSelf);
+        Assert.Equal(details, gm.detailsText!.Text);
+        // Coin pickups only in the free run.
+        Assert.All(gm.coins, c => Assert.Equal(mode == GameType.Freerun, c.ActiveSelf));
+        Assert.Equal(mode == GameType.TimeCountdown ? 50f : 0f, gm.timeLeft);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(17)]
+    [InlineData(-1)]
+    public void Map_outside_the_three_modes_keeps_the_configured_mode(int map)
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", map));
+        var gm = race.Race;
+        Assert.Equal(Countersteer.Game.Scenes.RaceScene.ConfiguredMode, gm.gameType);
+        Assert.Equal("", gm.detailsText!.Text);
+        Assert.Equal("0 / 50000", gm.totalScoreText!.Text); // written by the configured mode's set-up
+        Assert.All(gm.coins, c => Assert.False(c.ActiveSelf));
+    }
+
+    [Fact]
+    public void Race_waits_frozen_for_the_tap_with_the_car_on_the_start_point()
+    {
+        using var race = new RaceHarness(s => { s.SetInt("Map", 1); s.SetInt("PlayerCar", 1); });
+        var gm = race.Race;
+        Assert.Equal(0f, race.Engine.Time.TimeScale);
+        Assert.True(gm.isPaused);
+        Assert.True(gm.tapToStartPanel!.ActiveSelf);
+        Assert.False(gm.loadingPanel!.ActiveSelf);
+        Assert.Equal("Car1", gm.playerCar!.Name);
+        Assert.Equal(gm.startPoint!.Position, gm.playerCar.Transform.Position);
+        Assert.Same(gm.playerCar, gm.camera!.PlayerCar);
+        Assert.Equal(gm.player!.MaxSpeedKmh, gm.speedSlider!.MaxValue);
+
+        long steps = race.Engine.Time.StepCount;
+        race.Host.RunFrames(120);
+        Assert.Equal(steps, race.Engine.Time.StepCount);
+        Assert.Equal(50f, gm.timeLeft);
+        Assert.Equal("", gm.timeLeftText!.Text);
+
+        gm.TapToStart();
+        Assert.False(gm.tapToStartPanel.ActiveSelf);
+        Assert.True(gm.gamePanel!.ActiveSelf);
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
+        Assert.Equal(1f, race.Engine.Audio.MasterVolume);
+        race.Steps(60);
+        Assert.Equal(48.8f, gm.timeLeft, 3);
+        Assert.Equal("48", gm.timeLeftText.Text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-4)]
+    public void Control_key_switches_tilt_steering(int control)
+    {
+        using var race = new RaceHarness(s => s.SetInt("Control", control));
+        Assert.Equal(control != 0, Countersteer.Vehicle.Control.VehicleSettings.Of(race.Engine).TiltSteering);
+    }
+
+    [Theory]
+    [InlineData(19)]
+    [InlineData(-2)]
+    public void Saved_car_outside_the_list_starts_car_0_with_car_0s_kit(int saved)
+    {
+        using var race = new RaceHarness(s => { s.SetInt("PlayerCar", saved); s.SetInt("0Front", 2); });
+        var gm = race.Race;
+        Assert.Equal("Car0", gm.playerCar!.Name);
+        Assert.True(gm.playerCar.FindChild("Front2")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Body_kit_keys_of_the_saved_car_dress_it()
+    {
+        using var race = new RaceHarness(s =>
+        {
+            s.SetInt("PlayerCar", 1);
+            s.SetInt("1Front", 3);
+            s.SetInt("1Hood", 1);
+            s.SetInt("1Spoiler", 5);
+            s.SetInt("1Rim", 12);
+            s.SetInt("0Rear", 4); // another car's key: not read
+        });
+        var gm = race.Race;
+        var car = gm.playerCar!;
+        string Shown(string slot) => string.Join(",",
+            Enumerable.Range(0, 6).Where(k => car.FindChild(slot + k)!.ActiveSelf));
+        Assert.Equal("3", Shown("Front"));
+        Assert.Equal("1", Shown("Hood"));
+        Assert.Equal("0", Shown("Rear"));
+        Assert.Equal("5", Shown("Spoiler"));
+        var parts = car.GetComponent<BodyPartController>()!;
+        Assert.Same(gm.wheelFL[12], parts.FL!.Mesh);
+        Assert.Same(gm.wheelFR[12], parts.FR!.Mesh);
+        Assert.Same(gm.wheelRL[12], parts.RL!.Mesh);
+        Assert.Same(gm.wheelRR[12], parts.RR!.Mesh);
+        Assert.Equal(gm.wheelMaterial, parts.RR.Materials);
+    }
+
+    [Fact]
+    public void Only_one_race_controller_lives_and_the_field_clears_when_the_scene_goes()
+    {
+        using var race = new RaceHarness();
+        var first = race.Race;
+        race.Engine.Scenes.LoadNow("Menu");
+        Assert.Null(GameManager.instance);
+        Assert.Null(SoundManager.instance);
+        race.Engine.Scenes.LoadNow("Game");
+        Assert.NotSame(first, GameManager.instance);
+        Assert.NotNull(SoundManager.instance);
+    }
+}

@@ -1,0 +1,65 @@
+using Countersteer.Game.Race;
+
+namespace Countersteer.Game.Tests.Race;
+
+[Collection("Scenes")]
+public sealed class ScreenTests
+{
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Pause_freezes_and_mutes_and_resume_restores(int map, bool coinsShown)
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", map));
+        var gm = race.Race;
+        gm.TapToStart();
+        race.Steps(10);
+        gm.totalScore = 4321;
+        gm.Pause();
+        Assert.True(gm.isPaused);
+        Assert.True(gm.pausePanel!.ActiveSelf);
+        Assert.Equal(coinsShown, gm.pauseCointext!.GameObject.ActiveSelf);
+        Assert.Equal(0f, race.Engine.Time.TimeScale);
+        Assert.Equal(0f, race.Engine.Audio.MasterVolume);
+        float clock = gm.timeLeft;
+        long steps = race.Engine.Time.StepCount;
+        race.Host.RunFrames(60);
+        Assert.Equal(steps, race.Engine.Time.StepCount);
+        Assert.Equal(clock, gm.timeLeft);
+
+        gm.Resume();
+        Assert.False(gm.isPaused);
+        Assert.False(gm.pausePanel.ActiveSelf);
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
+        Assert.Equal(1f, race.Engine.Audio.MasterVolume);
+        race.Steps(5);
+        if (map != 2) Assert.NotEqual(clock, gm.timeLeft);
+    }
+
+    [Fact]
+    public void Slow_and_normal_time_and_camera_change()
+    {
+        using var race = new RaceHarness();
+        var gm = race.Race;
+        gm.TapToStart();
+        gm.SlowTime();
+        Assert.Equal(0.3f, race.Engine.Time.TimeScale);
+        gm.NormalTime();
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
+        gm.ChangeCamera();
+        Assert.Equal(Countersteer.Vehicle.Cameras.CameraView.FirstPerson, gm.camera!.View);
+    }
+
+    [Fact]
+    public void Speed_display_follows_the_car_in_whole_kmh()
+    {
+        using var race = new RaceHarness();
+        var gm = race.Race;
+        gm.TapToStart();
+        race.SetSpeed(87.9f);
+        race.Steps(1);
+        Assert.Equal(87.9f, gm.speedSlider!.Value);
+        Assert.Equal("87", gm.speedText!.Text);
+    }
+}

@@ -1,0 +1,58 @@
+using Countersteer.Game.Race;
+using Countersteer.Platform.Audio;
+using Countersteer.Platform.Input;
+
+namespace Countersteer.Game.Tests.Race;
+
+[Collection("Scenes")]
+public sealed class SoundManagerTests
+{
+    [Fact]
+    public void Name_without_a_clip_plays_nothing()
+    {
+        using var race = new RaceHarness();
+        SoundManager.instance!.PlaySound("NoSuchSound");
+        SoundManager.instance.PlaySound("sensational"); // names are case-sensitive
+        race.Host.RunFrames(1);
+        Assert.Empty(race.Host.Fakes.Audio.Played);
+    }
+
+    [Fact]
+    public void Every_clip_under_a_name_plays_together()
+    {
+        using var race = new RaceHarness();
+        var sounds = SoundManager.instance!;
+        sounds.gameSounds.Add(new SoundManager.GameSounds("Go", new AudioClip("Go2", 1f)));
+        sounds.PlaySound("Go");
+        Assert.Equal(new[] { "Go", "Go2" }, race.Host.Fakes.Audio.Played);
+    }
+
+    [Fact]
+    public void Voice_asked_for_while_a_clip_sounds_is_dropped_not_delayed_but_applause_mixes()
+    {
+        using var race = new RaceHarness();
+        var audio = race.Host.Fakes.Audio;
+        var sounds = SoundManager.instance!;
+        sounds.PlayVoice("Yeah");
+        sounds.PlayVoice("Good");
+        sounds.PlaySound("Applause");
+        Assert.Equal(new[] { "Yeah", "Applause" }, audio.Played);
+        Assert.True(audio.IsSounding("Yeah") && audio.IsSounding("Applause"));
+        race.Host.RunSeconds(3.5f); // audio runs in real time, frozen race or not; applause is the longest clip
+        Assert.False(sounds.IsBusy);
+        Assert.Equal(0, audio.CountPlayed("Good"));
+        sounds.PlayVoice("Good");
+        Assert.Equal(1, audio.CountPlayed("Good"));
+    }
+
+    [Fact]
+    public void K_key_plays_go_even_over_another_sound()
+    {
+        using var race = new RaceHarness();
+        SoundManager.instance!.PlaySound("Photo");
+        race.Host.TapKey(Key.K);
+        Assert.Equal(1, race.Host.Fakes.Audio.CountPlayed("Go"));
+        race.Host.RunFrames(5);
+        Assert.Equal(1, race.Host.Fakes.Audio.CountPlayed("Go"));
+    }
+}
