@@ -3,6 +3,7 @@ using Countersteer.Platform.Ads;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Input;
 using Countersteer.Platform.Physics;
+using Countersteer.Platform.Rendering;
 using Countersteer.Platform.Services;
 using Countersteer.Platform.Storage;
 using Countersteer.Platform.UI;
@@ -48,6 +49,7 @@ public sealed class Engine
         Web = new WebClient(services.WebBackend, Log);
         App = new ApplicationServices(services.UrlOpener, services.ShareSheet, services.Lifecycle, Log);
         Ads = services.Get<AdNetworks>() ?? new AdNetworks();
+        Graphics = services.Get<GraphicsSettings>() ?? new GraphicsSettings();
     }
 
     public EngineServices Services { get; }
@@ -62,6 +64,9 @@ public sealed class Engine
     public WebClient Web { get; }
     public ApplicationServices App { get; }
     public AdNetworks Ads { get; }
+
+    /// <summary>The graphics quality level the front end draws with.</summary>
+    public GraphicsSettings Graphics { get; }
     public IKeyValueStore Store => Services.Store;
     public ICurrencyStore Currency => Services.Currency;
     internal CoroutineScheduler Coroutines { get; }

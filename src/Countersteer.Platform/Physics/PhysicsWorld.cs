@@ -75,8 +75,8 @@ public sealed class PhysicsWorld
     /// <summary>Steps on Jitter's worker threads; off by default (no gain at this game's size).</summary>
     public bool MultiThreaded { get; set; }
 
-    /// <summary>Bodies in the Jitter world (static, kinematic and dynamic).</summary>
-    public int BodyCount => world?.RigidBodies.Count ?? 0;
+    /// <summary>Bodies in the Jitter world (static, kinematic and dynamic), Jitter's own anchor body aside.</summary>
+    public int BodyCount => world == null ? 0 : world.RigidBodies.Count - 1;
 
     internal World? JitterWorld => world;
     internal float StepLength => engine.Time.FixedDeltaTime;

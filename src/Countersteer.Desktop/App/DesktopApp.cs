@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using Countersteer.Desktop.Audio;
+using Countersteer.Desktop.Cli;
+using Countersteer.Desktop.Demo;
+using Countersteer.Desktop.Input;
+using Countersteer.Desktop.Rendering;
+using Countersteer.Desktop.Services;
+using Countersteer.Desktop.Ui;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+using Countersteer.Platform.Services;
+using Countersteer.Platform.Storage;
+using Raylib_cs;
+
+namespace Countersteer.Desktop.App;
+
+/// <summary>
+/// The desktop game: opens the saved progress and the window, then runs the engine's frames and draws each one
+/// until the window closes or the game quits.
+/// </summary>
+public sealed class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadArguments = 2;
+    public const string QualityKey = "Quality";
+
+    private readonly LaunchOptions options;
+    private readonly IReadOnlyList<string> args;
+
+    public DesktopApp(LaunchOptions options, IReadOnlyList<string> args)
+    {
+        this.options = options;
+        this.args = args;
+    }
+
+    public int Run()
+    {
+        string dataDir;
+        ProgressDatabase database;
+        try
+        {
+            dataDir = DataDirectory.FromProcessEnvironment().Resolve(args);
+            database = ProgressDatabase.Open(dataDir);
+        }
+        catch (ProgressOpenException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e is AlreadyRunningException ? ExitFailure : ExitFailure;
+        }
+        using (database)
+        {
+            foreach (var s in options.Settings) s.Apply(database.Store);
+            return RunWindow(database, dataDir);
+        }
+    }
+
+    private int RunWindow(ProgressDatabase database, string dataDir)
+    {
+        bool bench = options.BenchFrames.HasValue;
+        int quality = options.Quality ?? database.Store.GetInt(QualityKey, GraphicsSettings.DefaultLevel);
+        var graphics = new GraphicsSettings { QualityLevel = quality };
+        WindowSetup.Open(vsync: !options.NoVsync && !bench, msaa: QualityProfile.ForLevel(graphics.QualityLevel).Msaa, options.Fullscreen);
+        try
+        {
+            return RunLoop(database, dataDir, graphics);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunLoop(ProgressDatabase database, string dataDir, GraphicsSettings graphics)
+    {
+        var log = new DiagnosticLog();
+        using var audio = new RaylibAudioDevice();
+        using var web = new HttpWebBackend();
+        var input = new RaylibInputSource();
+        var share = new ClipboardShareSheet();
+        var lifecycle = new DesktopLifecycle();
+        var services = new EngineServices
+        {
+            Store = database.Store, Currency = database.Currency, AudioDevice = audio, InputSource = input,
+            UrlOpener = new XdgUrlOpener(log.Write), ShareSheet = share, Lifecycle = lifecycle, WebBackend = web,
+            Log = log, Seed = options.Seed ?? Environment.TickCount,
+        };
+        services.Extras[typeof(GraphicsSettings)] = graphics;
+        var engine = new Engine(services);
+
+        var notices = new NoticeOverlay();
+        engine.App.Notice += notices.Show;
+        share.Notify = engine.App.ShowNotice;
+        database.WriteFailed += notices.Show;
+        if (database.Notice != null) notices.Show(database.Notice);
+
+        using var textures = new TextureCache();
+        using var renderer = new SceneRenderer(textures) { Quality = QualityProfile.ForLevel(graphics.QualityLevel) };
+        graphics.QualityChanged += level => renderer.Quality = QualityProfile.ForLevel(level);
+        using var painter = new UiPainter(new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts")));
+        var loading = new LoadingPanel();
+        var demoPanel = new DemoPanel();
+
+        engine.Scenes.SceneLoaded += _ => renderer.OnSceneBuilt(engine);
+        engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
+
+        SceneCatalog.Register(engine);
+        string? scene = SceneCatalog.Resolve(engine, options.Scene, out var warning, out var error);
+        if (scene == null)
+        {
+            Console.Error.WriteLine(error);
+            return ExitBadArguments;
+        }
+        if (warning != null) Console.Error.WriteLine(warning);
+        engine.Scenes.LoadNow(scene);
+
+        int? limit = options.FrameLimit;
+        var stats = new FrameTimeStats(limit ?? 0);
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        int exit = ExitOk;
+        while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            engine.RunFrame(Raylib.GetFrameTime());
+            audio.Update();
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            renderer.Draw(engine, w, h);
+            painter.Begin(new CanvasScaler(w, h));
+            if (engine.Scenes.ActiveScene == DemoScene.Name) demoPanel.Draw(painter, engine, renderer.LastDrawCalls);
+            if (screenshotKey) SaveScreenshot(engine, dataDir);
+            notices.Advance(engine.Time.UnscaledDeltaTime);
+            notices.Draw(painter);
+
+            frames++;
+            bool last = limit.HasValue && frames >= limit.Value;
+            if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
+            {
+                Console.Error.WriteLine($"The screenshot could not be written to {options.ScreenshotPath}.");
+                exit = ExitFailure;
+            }
+            Raylib.EndDrawing();
+
+            double ms = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            if (frames > 1) stats.Add(ms); // the first frame carries start-up work
+            if (last) break;
+        }
+
+        if (options.BenchFrames.HasValue)
+        {
+            Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
+        }
+        engine.Shutdown();
+        return exit;
+    }
+
+    private static void SaveScreenshot(Engine engine, string dataDir)
+    {
+        string path = ScreenCapture.NextScreenshotPath(dataDir, DateTime.Now);
+        try
+        {
+            engine.App.ShowNotice(ScreenCapture.SavePng(path) ? $"Screenshot saved: {path}" : "The screenshot could not be saved.");
+        }
+        catch (IOException e)
+        {
+            engine.App.ShowNotice($"The screenshot could not be saved: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            engine.App.ShowNotice($"The screenshot could not be saved: {e.Message}");
+        }
+    }
+
+    private static void DrawLoadingFrame(UiPainter painter, LoadingPanel panel, float progress)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        Raylib.BeginDrawing();
+        painter.Begin(new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        panel.Draw(painter, progress);
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Countersteer.Desktop.App;
+
+/// <summary>Opens the game window: resizable, vsync (capped to the display's rate) unless asked otherwise.</summary>
+public static class WindowSetup
+{
+    public const string Title = "Countersteer";
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    public static void Open(bool vsync, bool msaa, bool fullscreen)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, Title);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit
+        if (vsync)
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        else
+        {
+            Raylib.SetTargetFPS(0);
+        }
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+}

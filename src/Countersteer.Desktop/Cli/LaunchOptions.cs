@@ -1,0 +1,23 @@
+namespace Countersteer.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public const int DefaultScreenshotFrames = 30;
+
+    public bool ShowHelp { get; init; }
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public int? Quality { get; init; }
+    public IReadOnlyList<StoreSetting> Settings { get; init; } = Array.Empty<StoreSetting>();
+    public string? ScreenshotPath { get; init; }
+    public int? Frames { get; init; }
+    public int? BenchFrames { get; init; }
+    public bool AutoDrive { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool NoVsync { get; init; }
+
+    /// <summary>How many frames to run before saving or exiting, or null to run until the window closes.</summary>
+    public int? FrameLimit => BenchFrames ?? Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
+}

@@ -1,0 +1,14 @@
+namespace Countersteer.Desktop.Rendering;
+
+/// <summary>Opaque draws near to far (the depth test then skips hidden pixels); transparent ones far to near.</summary>
+public sealed class DrawOrder : IComparer<DrawItem>
+{
+    public static readonly DrawOrder NearFirst = new(false);
+    public static readonly DrawOrder FarFirst = new(true);
+
+    private readonly bool farFirst;
+
+    private DrawOrder(bool farFirst) => this.farFirst = farFirst;
+
+    public int Compare(DrawItem a, DrawItem b) => farFirst ? b.DistanceSq.CompareTo(a.DistanceSq) : a.DistanceSq.CompareTo(b.DistanceSq);
+}

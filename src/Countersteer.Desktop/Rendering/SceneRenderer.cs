@@ -1,0 +1,278 @@
+using System.Numerics;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+using Raylib_cs;
+using Camera = Countersteer.Platform.Rendering.Camera;
+using Transform = Countersteer.Platform.Core.Transform;
+using Color = Countersteer.Platform.Rendering.Color;
+using Material = Countersteer.Platform.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace Countersteer.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph: the sky, then every enabled mesh renderer lit by the sun with fog (and, at high
+/// quality, sun shadows), from the enabled camera of highest depth. Static scenery is merged at scene load.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly StaticScenery scenery = new();
+    private readonly LitShader shader = new();
+    private readonly List<DrawItem> opaque = new(512);
+    private readonly List<DrawItem> transparent = new(64);
+    private readonly List<DrawItem> shadowOnly = new(256);
+    private readonly Texture2D white;
+    private ShadowMap? shadowMap;
+    private RenderTexture2D lowTarget;
+    private bool hasLowTarget;
+    private int frame;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public QualityProfile Quality { get; set; } = QualityProfile.ForLevel(1);
+
+    /// <summary>Where a renderer's object is drawn; the physics front end swaps in interpolated poses.</summary>
+    public Func<Transform, Matrix4x4> WorldOf { get; set; } = static t => t.LocalToWorld;
+
+    public int LastDrawCalls { get; private set; }
+    public int MergedStaticRenderers => scenery.MergedRenderers;
+
+    /// <summary>Merges the static scenery of a freshly built scene.</summary>
+    public void OnSceneBuilt(Engine engine) => scenery.Rebuild(engine);
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        frame++;
+        var camera = FindCamera(engine);
+        var lighting = ReadLighting(engine);
+        bool low = Quality.RenderScale < 0.999f;
+        int w = low ? Math.Max(1, (int)(width * Quality.RenderScale)) : width;
+        int h = low ? Math.Max(1, (int)(height * Quality.RenderScale)) : height;
+        var view = new ViewSetup(camera, w, h);
+
+        Collect(engine, view);
+        LastDrawCalls = 0;
+
+        bool shadows = Quality.Shadows && EnsureShadowMap(Quality.ShadowMapSize);
+        if (shadows) DrawShadowPass(view, lighting);
+
+        if (low)
+        {
+            EnsureLowTarget(w, h);
+            Raylib.BeginTextureMode(lowTarget);
+        }
+        DrawSky(view, lighting, camera, w, h);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Raylib);
+        shader.SetFrame(lighting, view.Eye);
+        shader.SetShadow(shadows ? shadowMap!.DepthTexture : 0, shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
+        foreach (var item in opaque) DrawLit(item);
+        if (transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in transparent) DrawLit(item);
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        if (low)
+        {
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, w, -h);
+            Raylib.DrawTexturePro(lowTarget.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        }
+        meshes.Sweep(frame);
+    }
+
+    private void DrawLit(in DrawItem item)
+    {
+        var m = item.Material;
+        var c = m.Color;
+        var tex = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
+        shader.SetSurface(ToRl(c), tex, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit);
+        Raylib.DrawMesh(item.Chunk.Mesh, shader.Material, Matrix4x4.Transpose(item.World));
+        LastDrawCalls++;
+    }
+
+    private void DrawShadowPass(in ViewSetup view, in FrameLighting lighting)
+    {
+        var focus = view.Eye + view.Forward * (ShadowMap.HalfExtent * 0.6f);
+        focus.Y = Math.Min(focus.Y, view.Eye.Y);
+        shadowMap!.Begin(focus, lighting.SunDirection);
+        float reach = ShadowMap.HalfExtent * 1.5f;
+        var mat = shader.DepthMaterial;
+        DrawCasters(opaque, focus, reach, mat);
+        DrawCasters(shadowOnly, focus, reach, mat);
+        shadowMap.End();
+    }
+
+    private void DrawCasters(List<DrawItem> items, Vector3 focus, float reach, Raylib_cs.Material mat)
+    {
+        foreach (var item in items)
+        {
+            if (!item.CastShadows) continue;
+            var (centre, radius) = ViewFrustum.Sphere(item.Chunk.BoundsMin, item.Chunk.BoundsMax, item.World);
+            if (Vector3.Distance(centre, focus) > reach + radius) continue;
+            Raylib.DrawMesh(item.Chunk.Mesh, mat, Matrix4x4.Transpose(item.World));
+            LastDrawCalls++;
+        }
+    }
+
+    private static void DrawSky(in ViewSetup view, in FrameLighting lighting, Camera? camera, int w, int h)
+    {
+        var top = ToRl(lighting.SkyTop);
+        var horizon = ToRl(lighting.SkyHorizon);
+        if (camera != null && !lighting.HasSky)
+        {
+            Raylib.ClearBackground(ToRl(camera.Background));
+            return;
+        }
+        Raylib.ClearBackground(horizon);
+        int y = (int)Math.Clamp(view.HorizonY(h), 0, h);
+        if (y > 0) Raylib.DrawRectangleGradientV(0, 0, w, y, top, horizon);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Collect(Engine engine, in ViewSetup view)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        shadowOnly.Clear();
+        foreach (var part in scenery.Parts)
+        {
+            var (centre, radius) = ViewFrustum.Sphere(part.Chunk.BoundsMin, part.Chunk.BoundsMax, Matrix4x4.Identity);
+            bool visible = view.Frustum.Intersects(centre, radius);
+            if (!visible && !part.CastShadows) continue;
+            var item = new DrawItem
+            {
+                Chunk = part.Chunk, Material = part.Material, World = Matrix4x4.Identity,
+                DistanceSq = Vector3.DistanceSquared(centre, view.Eye), CastShadows = part.CastShadows,
+            };
+            // Off-screen casters still throw shadows into view; they are drawn in the depth pass only.
+            if (visible) opaque.Add(item);
+            else if (Quality.Shadows) shadowOnly.Add(item);
+        }
+
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not MeshRenderer r || !r.Enabled || r.Mesh == null || r.Materials.Length == 0) continue;
+                if (!go.ActiveInHierarchy || scenery.Contains(r)) continue;
+                var world = WorldOf(go.Transform);
+                var gpu = meshes.Get(r.Mesh, frame);
+                for (int s = 0; s < gpu.SubMeshes.Length; s++)
+                {
+                    var material = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+                    foreach (var chunk in gpu.SubMeshes[s])
+                    {
+                        var (centre, radius) = ViewFrustum.Sphere(chunk.BoundsMin, chunk.BoundsMax, world);
+                        bool visible = view.Frustum.Intersects(centre, radius);
+                        if (!visible && !(r.CastShadows && Quality.Shadows)) continue;
+                        var item = new DrawItem
+                        {
+                            Chunk = chunk, Material = material, World = world,
+                            DistanceSq = Vector3.DistanceSquared(centre, view.Eye), CastShadows = r.CastShadows,
+                        };
+                        if (!visible) shadowOnly.Add(item);
+                        else if (material.Transparent || material.Color.A < 0.999f) transparent.Add(item);
+                        else opaque.Add(item);
+                    }
+                }
+            }
+        }
+        opaque.Sort(DrawOrder.NearFirst);
+        transparent.Sort(DrawOrder.FarFirst);
+    }
+
+    private static Camera? FindCamera(Engine engine)
+    {
+        Camera? best = null;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var cam = objects[i].GetComponent<Camera>();
+            if (cam == null || !cam.Enabled || !cam.GameObject.ActiveInHierarchy) continue;
+            if (best == null || cam.Depth > best.Depth) best = cam;
+        }
+        return best;
+    }
+
+    private static FrameLighting ReadLighting(Engine engine)
+    {
+        Light? sun = null;
+        SceneLighting? settings = null;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count && (sun == null || settings == null); i++)
+        {
+            var go = objects[i];
+            if (!go.ActiveInHierarchy) continue;
+            if (sun == null)
+            {
+                var l = go.GetComponent<Light>();
+                if (l is { Enabled: true, Kind: LightKind.Directional }) sun = l;
+            }
+            settings ??= go.GetComponent<SceneLighting>();
+        }
+        bool hasSky = settings != null;
+        settings ??= Defaults;
+        var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.5f, -0.6f, -0.4f));
+        var sunColour = sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.92f, 0.8f);
+        var amb = settings.Ambient;
+        return new FrameLighting
+        {
+            SunDirection = Vector3.Normalize(dir),
+            SunColor = V(sunColour),
+            AmbientSky = V(amb),
+            AmbientGround = V(amb) * new Vector3(0.55f, 0.5f, 0.45f),
+            FogColor = V(settings.FogColor),
+            FogStart = settings.FogStart,
+            FogEnd = settings.FogEnd,
+            SkyTop = V(settings.SkyTop),
+            SkyHorizon = V(settings.SkyHorizon),
+            HasSky = hasSky,
+        };
+    }
+
+    private static readonly SceneLighting Defaults = new();
+
+    private static Vector3 V(Color c) => new(c.R, c.G, c.B);
+
+    private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private static RlColor ToRl(Vector3 c) => new((byte)Math.Clamp(c.X * 255f, 0, 255), (byte)Math.Clamp(c.Y * 255f, 0, 255), (byte)Math.Clamp(c.Z * 255f, 0, 255), (byte)255);
+
+    private bool EnsureShadowMap(int size)
+    {
+        if (shadowMap != null && shadowMap.Size == size) return true;
+        shadowMap?.Dispose();
+        shadowMap = ShadowMap.TryCreate(size);
+        return shadowMap != null;
+    }
+
+    private void EnsureLowTarget(int w, int h)
+    {
+        if (hasLowTarget && lowTarget.Texture.Width == w && lowTarget.Texture.Height == h) return;
+        if (hasLowTarget) Raylib.UnloadRenderTexture(lowTarget);
+        lowTarget = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(lowTarget.Texture, TextureFilter.Bilinear);
+        hasLowTarget = true;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        scenery.Dispose();
+        shader.Dispose();
+        shadowMap?.Dispose();
+        if (hasLowTarget) Raylib.UnloadRenderTexture(lowTarget);
+    }
+}

@@ -1,0 +1,112 @@
+namespace Countersteer.Desktop.Rendering;
+
+/// <summary>GLSL 330 for the scene: a lit pass (sun, sky ambient, fog, gloss, shadows) and a depth-only pass.</summary>
+public static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragUV = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            fragLight = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        uniform vec2 uvOffset;
+        uniform float gloss;
+        uniform float unlit;
+        uniform float shadowOn;
+        uniform float shadowTexel;
+        uniform float shadowDepth;
+        out vec4 finalColor;
+
+        float sunVisibility(vec3 n, vec3 l)
+        {
+            if (shadowOn < 0.5) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // bias in metres along the light, turned into the map's 0..1 depth
+            float bias = (0.02 + 0.08 * (1.0 - dot(n, l))) / shadowDepth;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x += 2)
+                for (int y = -1; y <= 1; y += 2)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 0.5).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor * texture(texture0, fragUV + uvOffset);
+            vec3 colour;
+            if (unlit > 0.5)
+            {
+                colour = base.rgb;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -sunDir;
+                float diffuse = max(dot(n, l), 0.0);
+                float vis = diffuse > 0.0 ? sunVisibility(n, l) : 1.0;
+                vec3 v = normalize(viewPos - fragPos);
+                vec3 h = normalize(l + v);
+                float shininess = mix(8.0, 160.0, gloss);
+                float spec = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 : 0.0;
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                colour = base.rgb * (ambient + sunColor * diffuse * vis) + sunColor * spec * vis;
+            }
+            float d = length(viewPos - fragPos);
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(colour, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,48 @@
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+
+namespace Countersteer.Desktop.Rendering;
+
+/// <summary>The scene's static meshes, merged once when the scene is built and drawn as a few big meshes.</summary>
+public sealed class StaticScenery : IDisposable
+{
+    public readonly record struct Part(Material Material, bool CastShadows, GpuChunk Chunk);
+
+    private readonly HashSet<MeshRenderer> members = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Part> parts = new();
+
+    public IReadOnlyList<Part> Parts => parts;
+    public int MergedRenderers => members.Count;
+
+    public bool Contains(MeshRenderer renderer) => members.Contains(renderer);
+
+    public void Rebuild(Engine engine)
+    {
+        Clear();
+        var items = new List<StaticBatcher.Item>();
+        foreach (var go in engine.Objects)
+        {
+            if (!go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components)
+            {
+                if (c is not MeshRenderer { IsStatic: true, Enabled: true, Mesh: not null } r || r.Materials.Length == 0) continue;
+                if (Array.Exists(r.Materials, m => m.Transparent)) continue; // sorted per object instead
+                members.Add(r);
+                items.Add(new StaticBatcher.Item(r.Mesh!, go.Transform.LocalToWorld, r.Materials, r.CastShadows));
+            }
+        }
+        foreach (var batch in StaticBatcher.Build(items))
+        {
+            foreach (var chunk in batch.Chunks) parts.Add(new Part(batch.Material, batch.CastShadows, GpuChunk.Upload(chunk)));
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (var p in parts) p.Chunk.Dispose();
+        parts.Clear();
+        members.Clear();
+    }
+
+    public void Dispose() => Clear();
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Countersteer.Desktop.Input;
+using Raylib_cs;
+using PColor = Countersteer.Platform.Rendering.Color;
+
+namespace Countersteer.Desktop.Ui;
+
+/// <summary>
+/// Draws in canvas pixels (1280×720 reference, y down) onto the window: rounded panels, pictures, text with
+/// the bundled fonts, and nested clip rectangles.
+/// </summary>
+public sealed class UiPainter : IDisposable
+{
+    private const float LineSpacing = 1.18f;
+    private const int StaleTextFrames = 120;
+
+    private readonly FontLibrary fonts;
+    private readonly Dictionary<object, TextBlock> blocks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> staleScratch = new();
+    private readonly Stack<Rectangle> clips = new();
+    private float lastScale = -1f;
+    private int frame;
+
+    public UiPainter(FontLibrary fonts) => this.fonts = fonts;
+
+    public CanvasScaler Scaler { get; private set; } = new(1280, 720);
+
+    public void Begin(CanvasScaler scaler)
+    {
+        Scaler = scaler;
+        frame++;
+        if (MathF.Abs(scaler.Scale - lastScale) > 0.001f)
+        {
+            fonts.Clear();
+            blocks.Clear();
+            lastScale = scaler.Scale;
+        }
+        if (frame % StaleTextFrames == 0) DropStale();
+    }
+
+    public void Rect(float x, float y, float w, float h, PColor colour, float cornerRadius = 0f)
+    {
+        if (colour.A <= 0f || w <= 0f || h <= 0f) return;
+        var r = ToWindow(x, y, w, h);
+        var c = ToRl(colour);
+        float radius = cornerRadius * Scaler.Scale;
+        if (radius < 0.5f)
+        {
+            Raylib.DrawRectangleRec(r, c);
+            return;
+        }
+        float roundness = Math.Clamp(radius * 2f / Math.Min(r.Width, r.Height), 0f, 1f);
+        Raylib.DrawRectangleRounded(r, roundness, Math.Clamp((int)(radius / 2f), 4, 16), c);
+    }
+
+    public void Outline(float x, float y, float w, float h, PColor colour, float thickness, float cornerRadius = 0f)
+    {
+        if (colour.A <= 0f) return;
+        var r = ToWindow(x, y, w, h);
+        float radius = cornerRadius * Scaler.Scale;
+        float roundness = radius < 0.5f ? 0f : Math.Clamp(radius * 2f / Math.Min(r.Width, r.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, Math.Max(1f, thickness * Scaler.Scale), ToRl(colour));
+    }
+
+    public void Image(Texture2D texture, float x, float y, float w, float h, PColor tint, float fillAmount = 1f)
+    {
+        if (tint.A <= 0f) return;
+        fillAmount = Math.Clamp(fillAmount, 0f, 1f);
+        var src = new Rectangle(0, 0, texture.Width * fillAmount, texture.Height);
+        var dst = ToWindow(x, y, w * fillAmount, h);
+        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, ToRl(tint));
+    }
+
+    public void Circle(float cx, float cy, float radius, PColor colour)
+    {
+        var c = Scaler.ToWindow(new Vector2(cx, cy));
+        Raylib.DrawCircleV(c, radius * Scaler.Scale, ToRl(colour));
+    }
+
+    /// <summary>Width of a single line in canvas pixels.</summary>
+    public float Measure(string text, float size, bool bold)
+    {
+        float px = size * Scaler.Scale;
+        var font = fonts.Get(px, bold);
+        return Raylib.MeasureTextEx(font, text, MathF.Round(px), 0f).X / Scaler.Scale;
+    }
+
+    /// <summary>
+    /// Text in a canvas rect. <paramref name="align"/> places it: x 0 left, 0.5 centre, 1 right; y likewise
+    /// top to bottom. <paramref name="owner"/> keys the cached layout (the label drawing it).
+    /// </summary>
+    public void Text(object owner, string text, float x, float y, float w, float h, float size, PColor colour,
+        Vector2 align, bool bold = false, bool wrap = false)
+    {
+        if (string.IsNullOrEmpty(text) || colour.A <= 0f) return;
+        float scale = Scaler.Scale;
+        float px = MathF.Round(size * scale);
+        var font = fonts.Get(px, bold);
+        var block = Layout(owner, text, px, w * scale, bold, wrap, font);
+        var r = ToWindow(x, y, w, h);
+        float lineHeight = px * LineSpacing;
+        float total = lineHeight * block.Lines.Count - (lineHeight - px);
+        float top = r.Y + (r.Height - total) * align.Y;
+        var c = ToRl(colour);
+        for (int i = 0; i < block.Lines.Count; i++)
+        {
+            float lx = r.X + (r.Width - block.LineWidths[i]) * align.X;
+            var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineHeight));
+            Raylib.DrawTextEx(font, block.Lines[i], pos, px, 0f, c);
+        }
+    }
+
+    private TextBlock Layout(object owner, string text, float px, float width, bool bold, bool wrap, Font font)
+    {
+        if (!blocks.TryGetValue(owner, out var b))
+        {
+            b = new TextBlock();
+            blocks[owner] = b;
+        }
+        b.LastFrame = frame;
+        if (ReferenceEquals(b.Text, text) || b.Text == text)
+        {
+            if (b.PixelSize == px && b.Bold == bold && b.Wrap == wrap && (!wrap || MathF.Abs(b.Width - width) < 0.5f)) return b;
+        }
+        b.Text = text;
+        b.PixelSize = px;
+        b.Bold = bold;
+        b.Wrap = wrap;
+        b.Width = width;
+        TextLayout.Lines(text, wrap, width, s => Raylib.MeasureTextEx(font, s, px, 0f).X, b.Lines);
+        b.LineWidths.Clear();
+        foreach (var line in b.Lines) b.LineWidths.Add(Raylib.MeasureTextEx(font, line, px, 0f).X);
+        return b;
+    }
+
+    private void DropStale()
+    {
+        staleScratch.Clear();
+        foreach (var kv in blocks)
+        {
+            if (frame - kv.Value.LastFrame > StaleTextFrames) staleScratch.Add(kv.Key);
+        }
+        foreach (var k in staleScratch) blocks.Remove(k);
+    }
+
+    /// <summary>Clips drawing to the rect (intersected with any clip already open).</summary>
+    public void PushClip(float x, float y, float w, float h)
+    {
+        var r = ToWindow(x, y, w, h);
+        if (clips.Count > 0)
+        {
+            var p = clips.Peek();
+            float x0 = Math.Max(r.X, p.X), y0 = Math.Max(r.Y, p.Y);
+            float x1 = Math.Min(r.X + r.Width, p.X + p.Width), y1 = Math.Min(r.Y + r.Height, p.Y + p.Height);
+            r = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        clips.Push(r);
+        Apply(r);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) Apply(clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    private static void Apply(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private Rectangle ToWindow(float x, float y, float w, float h)
+    {
+        float s = Scaler.Scale;
+        return new Rectangle(x * s, y * s, w * s, h * s);
+    }
+
+    public static Raylib_cs.Color ToRl(PColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose() => fonts.Dispose();
+}
