@@ -1,0 +1,15 @@
+namespace Countersteer.Game.Race;
+
+/// <summary>Reads the placed car's wheels and rigid body for the air-time check.</summary>
+internal sealed class CarFlightProbe : IFlightProbe
+{
+    private readonly GameManager race;
+
+    public CarFlightProbe(GameManager race) => this.race = race;
+
+    public int WheelCount => race.player?.Wheels.Count ?? 0;
+
+    public bool IsWheelGrounded(int index) => race.player!.Wheels[index].IsGrounded;
+
+    public float Speed => race.playerRigid?.Velocity.Length() ?? 0f;
+}

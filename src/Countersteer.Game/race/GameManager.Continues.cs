@@ -1,0 +1,106 @@
+using System.Globalization;
+using Countersteer.Game.Progress;
+using Countersteer.Game.Services;
+using Countersteer.Platform.Ads;
+
+namespace Countersteer.Game.Race;
+
+public sealed partial class GameManager
+{
+    /// <summary>The video placement every paid continue plays.</summary>
+    public const string RewardedPlacement = "rewardedVideo";
+
+    public const string RespawnQuestion = "WOULD YOU LIKE TO WATCH A VIDEO FOR RESPAWN?";
+    public const string RepairQuestion = "WOULD YOU LIKE TO WATCH A VIDEO FOR REPAIR?";
+
+    private Action<AdShowResult>? respawnHandler;
+    private Action<AdShowResult>? repairHandler;
+    private Action<AdShowResult>? doubleCoinHandler;
+
+    /// <summary>Asks whether to watch a video to put the car back on its wheels; the race waits meanwhile.</summary>
+    public void AskForRespawn() => Ask("Respawn", RespawnQuestion);
+
+    /// <summary>Asks whether to watch a video to repair the car; the race waits meanwhile.</summary>
+    public void AskForRepair() => Ask("Repair", RepairQuestion);
+
+    private void Ask(string action, string question)
+    {
+        Time.TimeScale = 0f;
+        todoEvent = action;
+        SetText(popUpQuestion, question);
+        popUpPanel?.SetActive(true);
+    }
+
+    /// <summary>Plays the video for the pending action; a network with no video ready leaves the question open.</summary>
+    public void YesPopUp()
+    {
+        Action<AdShowResult>? handler = todoEvent switch
+        {
+            "Respawn" => respawnHandler ??= OnRespawnVideo,
+            "Repair" => repairHandler ??= OnRepairVideo,
+            _ => null,
+        };
+        if (handler == null) return;
+        var video = Engine.Ads.Video;
+        if (!video.IsReady()) return;
+        video.Show(RewardedPlacement, handler);
+    }
+
+    /// <summary>Closes the question and lets the race run on.</summary>
+    public void NoPopUp()
+    {
+        Time.TimeScale = 1f;
+        popUpPanel?.SetActive(false);
+    }
+
+    public void Respawn()
+    {
+        Time.TimeScale = 1f;
+        popUpPanel?.SetActive(false);
+        player?.Respawn();
+    }
+
+    public void RepairCar()
+    {
+        Time.TimeScale = 1f;
+        popUpPanel?.SetActive(false);
+        if (player != null) player.RepairRequested = true;
+    }
+
+    // Only a video watched to the end pays; a skipped or failed one leaves the question open.
+    // A result that arrives after the race scene has gone changes nothing.
+    private void OnRespawnVideo(AdShowResult result)
+    {
+        if (result == AdShowResult.Finished && !IsDestroyed) Respawn();
+    }
+
+    private void OnRepairVideo(AdShowResult result)
+    {
+        if (result == AdShowResult.Finished && !IsDestroyed) RepairCar();
+    }
+
+    /// <summary>On the end screen: a finished video pays this race's coins once more.</summary>
+    public void DoubleMyCoin()
+    {
+        var video = Engine.Ads.Video;
+        if (!video.IsReady()) return;
+        video.Show(RewardedPlacement, doubleCoinHandler ??= OnDoubleCoinVideo);
+    }
+
+    private void OnDoubleCoinVideo(AdShowResult result)
+    {
+        if (result != AdShowResult.Finished) return;
+        // The coins are paid even if the scene has gone meanwhile: the player watched the video.
+        if (!IsDestroyed)
+            SetText(coinText, "Coins : " + (2L * calculatedCoin).ToString(CultureInfo.InvariantCulture));
+        Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+    }
+
+    public void Share() => Links.Share();
+
+    public void MoreGames() => Links.More();
+
+    public void RateUs() => Links.Rate();
+
+    private DeveloperInfo Links => devInfo ??= DeveloperInfo.For(Engine);
+}

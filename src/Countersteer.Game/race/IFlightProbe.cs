@@ -1,0 +1,13 @@
+namespace Countersteer.Game.Race;
+
+/// <summary>What the air-time check reads of the placed car each step.</summary>
+internal interface IFlightProbe
+{
+    /// <summary>Wheels in the car's list (the check needs the first four).</summary>
+    int WheelCount { get; }
+
+    bool IsWheelGrounded(int index);
+
+    /// <summary>Speed of the car's rigid body in metres per second.</summary>
+    float Speed { get; }
+}
