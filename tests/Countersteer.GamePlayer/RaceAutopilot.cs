@@ -1,0 +1,31 @@
+using System.Numerics;
+using Countersteer.Game.Race;
+using Countersteer.Vehicle.Ai;
+
+namespace Countersteer.GamePlayer;
+
+/// <summary>
+/// Hands the placed race car to the computer driver on a loop round the drift pad: long straights into square
+/// corners, so that it slides through every corner and the race scores.
+/// </summary>
+public static class RaceAutopilot
+{
+    /// <summary>The loop, from the start straight (the car starts at z = 110 facing −Z) anticlockwise seen from above.</summary>
+    public static readonly Vector3[] Loop =
+    {
+        new(0, 0, 100), new(0, 0, -60), new(-90, 0, -60), new(-90, 0, 60),
+    };
+
+    /// <summary>Puts a computer driver on the race's car (once) and returns it.</summary>
+    public static AiDriver Engage(GameManager race)
+    {
+        ArgumentNullException.ThrowIfNull(race);
+        var car = race.playerCar ?? throw new InvalidOperationException("the race has placed no car");
+        var driver = car.GetComponentInChildren<AiDriver>(includeInactive: true);
+        if (driver != null) return driver;
+        var controller = race.player ?? throw new InvalidOperationException("the race car has no controller");
+        driver = controller.GameObject.AddComponent<AiDriver>();
+        driver.SetWayPoints(Loop);
+        return driver;
+    }
+}
