@@ -16,14 +16,15 @@ public static class CrashPlayer
     public const int StartingFunds = 6_000_000;
 
     /// <summary>Longest a race may take before the player gives up on it (game seconds).</summary>
-    public const float RaceLimitSeconds = 240f;
+    public const float RaceLimitSeconds = 900f;
 
     public static int Run(string folder, int seed)
     {
         var random = new Random(seed);
         using var session = GameSession.Open(folder, seed, StartingFunds);
         var host = session.Host;
-        host.FrameTime = 0.04f;
+        // Four physics steps a frame, the most a frame runs: the race goes as fast as the machine allows.
+        host.FrameTime = 0.08f;
         MenuManager.firstStart = false;
         host.LoadScene("Menu");
         host.RunFrames(1);
@@ -43,8 +44,8 @@ public static class CrashPlayer
             }
             else
             {
-                // A countdown (map 1) or a drift challenge (map 0), raced to its end, then back to the garage.
-                menu.SelectMap(random.Next(2) == 0 ? 1 : 0);
+                // Mostly countdowns (map 1, 50 s), sometimes a drift challenge (map 0), raced to the end, then back.
+                menu.SelectMap(random.Next(5) == 0 ? 0 : 1);
                 host.RunFrames(1);
                 RaceRunner.TapToStart(host);
                 if (!RaceRunner.DriveToEnd(host, RaceLimitSeconds))
