@@ -5,8 +5,9 @@ using Countersteer.Vehicle.Ai;
 namespace Countersteer.GamePlayer;
 
 /// <summary>
-/// Hands the placed race car to the computer driver on a loop round the drift pad: long straights into square
-/// corners, so that it slides through every corner and the race scores.
+/// Hands the placed race car to the computer driver: the one the race scene fits to the car with the track's
+/// route, or else one on a loop round the drift pad (long straights into square corners, so that it slides
+/// through every corner and the race scores).
 /// </summary>
 public static class RaceAutopilot
 {
@@ -16,13 +17,23 @@ public static class RaceAutopilot
         new(0, 0, 100), new(0, 0, -60), new(-90, 0, -60), new(-90, 0, 60),
     };
 
-    /// <summary>Puts a computer driver on the race's car (once) and returns it.</summary>
+    /// <summary>Switches on the race car's computer driver (fitting one when the scene has none) and returns it.</summary>
     public static AiDriver Engage(GameManager race)
     {
         ArgumentNullException.ThrowIfNull(race);
         var car = race.playerCar ?? throw new InvalidOperationException("the race has placed no car");
         var driver = car.GetComponentInChildren<AiDriver>(includeInactive: true);
-        if (driver != null) return driver;
+        if (driver != null && driver.WayPoints.Count >= 2)
+        {
+            driver.Enabled = true;
+            return driver;
+        }
+        if (driver != null)
+        {
+            driver.SetWayPoints(Loop);
+            driver.Enabled = true;
+            return driver;
+        }
         var controller = race.player ?? throw new InvalidOperationException("the race car has no controller");
         driver = controller.GameObject.AddComponent<AiDriver>();
         driver.SetWayPoints(Loop);

@@ -46,7 +46,7 @@ public sealed class DesktopApp
         catch (ProgressOpenException e)
         {
             Console.Error.WriteLine(e.Message);
-            return e is AlreadyRunningException ? ExitFailure : ExitFailure;
+            return ExitFailure;
         }
         using (database)
         {
@@ -75,6 +75,7 @@ public sealed class DesktopApp
     {
         var log = new DiagnosticLog();
         using var audio = new RaylibAudioDevice();
+        if (!audio.Ready) Console.Error.WriteLine("No audio device: the game runs silent.");
         using var web = new HttpWebBackend();
         var input = new RaylibInputSource();
         var share = new ClipboardShareSheet();
@@ -96,16 +97,26 @@ public sealed class DesktopApp
 
         using var textures = new TextureCache();
         using var renderer = new SceneRenderer(textures) { Quality = QualityProfile.ForLevel(graphics.QualityLevel) };
-        graphics.QualityChanged += level => renderer.Quality = QualityProfile.ForLevel(level);
+        Multisampling.Apply(renderer.Quality.Msaa);
+        graphics.QualityChanged += level =>
+        {
+            renderer.Quality = QualityProfile.ForLevel(level);
+            Multisampling.Apply(renderer.Quality.Msaa);
+        };
+        var poses = new PoseInterpolator();
+        renderer.WorldOf = poses.WorldOf;
+        var canvas = new CanvasRenderer(textures);
         using var painter = new UiPainter(new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts")));
         var loading = new LoadingPanel();
-        var demoPanel = new DemoPanel();
+        var adView = new AdOverlayView();
 
         engine.Scenes.SceneLoaded += _ => renderer.OnSceneBuilt(engine);
         engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
 
         SceneCatalog.Register(engine);
-        string? scene = SceneCatalog.Resolve(engine, options.Scene, out var warning, out var error);
+        // A bench measures the race unless told otherwise.
+        string? requested = options.Scene ?? (options.BenchFrames.HasValue ? SceneCatalog.Game : null);
+        string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
         if (scene == null)
         {
             Console.Error.WriteLine(error);
@@ -114,9 +125,12 @@ public sealed class DesktopApp
         if (warning != null) Console.Error.WriteLine(warning);
         engine.Scenes.LoadNow(scene);
 
+        var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
         int? limit = options.FrameLimit;
         var stats = new FrameTimeStats(limit ?? 0);
         var clock = Stopwatch.StartNew();
+        int gcAtStart = GC.CollectionCount(0);
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         int frames = 0;
         int exit = ExitOk;
         while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
@@ -124,15 +138,24 @@ public sealed class DesktopApp
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
+            autodrive?.Update(engine);
+            var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool covered = AdOverlayView.Covers(engine.Ads);
+            AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
+                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+            // The frame that closes an ad still keeps its click and key from the game.
+            input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
             engine.RunFrame(Raylib.GetFrameTime());
             audio.Update();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            poses.Alpha = engine.InterpolationAlpha;
             Raylib.BeginDrawing();
             renderer.Draw(engine, w, h);
             painter.Begin(new CanvasScaler(w, h));
-            if (engine.Scenes.ActiveScene == DemoScene.Name) demoPanel.Draw(painter, engine, renderer.LastDrawCalls);
+            canvas.Draw(engine, painter);
             if (screenshotKey) SaveScreenshot(engine, dataDir);
+            adView.Draw(painter, engine.Ads);
             notices.Advance(engine.Time.UnscaledDeltaTime);
             notices.Draw(painter);
 
@@ -154,6 +177,9 @@ public sealed class DesktopApp
         if (options.BenchFrames.HasValue)
         {
             Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+            Console.WriteLine($"  {renderer.LastDrawCalls} draw calls, {renderer.MergedStaticRenderers} static renderers merged, " +
+                $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
         }
         engine.Shutdown();
         return exit;

@@ -1,4 +1,5 @@
 using Countersteer.Desktop.Demo;
+using Countersteer.Game;
 using Countersteer.Platform.Core;
 
 namespace Countersteer.Desktop.App;
@@ -11,6 +12,7 @@ public static class SceneCatalog
 
     public static void Register(Engine engine)
     {
+        GameHost.RegisterScenes(engine);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 

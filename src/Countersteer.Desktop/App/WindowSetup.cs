@@ -14,7 +14,7 @@ public static class WindowSetup
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // the game reports what matters itself
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, Title);
         Raylib.SetWindowMinSize(640, 360);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Platform.Core;
+using Countersteer.Platform.Physics;
 using Countersteer.Platform.Rendering;
 
 namespace Countersteer.Desktop.Demo;
@@ -31,7 +32,11 @@ public static class DemoScene
         camera.AddComponent<Camera>().FieldOfView = 55f;
         camera.AddComponent<DemoOrbit>();
 
-        Static(engine, "Grass", new PrimitiveBuilder().Box(new Vector3(0, -0.55f, 0), new Vector3(900, 1, 900), Color.FromHex("#5C7A3A")), 0.05f);
+        var grass = Static(engine, "Grass", new PrimitiveBuilder().Box(new Vector3(0, -0.55f, 0), new Vector3(900, 1, 900), Color.FromHex("#5C7A3A")), 0.05f);
+        var ground = grass.AddComponent<BoxCollider>();
+        ground.Center = new Vector3(0, -0.5f, 0);
+        ground.Size = new Vector3(900, 1, 900);
+        grass.Tag = "Ground";
         var pad = new PrimitiveBuilder()
             .Box(new Vector3(0, -0.04f, 0), new Vector3(70, 0.1f, 50), Color.FromHex("#2B2D31"))
             .Box(new Vector3(-12, 0.02f, 6), new Vector3(14, 0.02f, 9), Color.FromHex("#3A3D42"))
@@ -65,6 +70,24 @@ public static class DemoScene
         Static(engine, "Containers", containers, 0.2f);
 
         BuildCar(engine);
+        BuildCrates(engine);
+        DemoUi.Build(engine);
+    }
+
+    private static void BuildCrates(Engine engine)
+    {
+        var dropper = new GameObject(engine, "Crates").AddComponent<DemoCrates>();
+        var mesh = new PrimitiveBuilder().Box(Vector3.Zero, new Vector3(1f, 1f, 1f), Color.FromHex("#C8893F")).Build("Crate");
+        var wood = new Material("Crate", Color.White) { Glossiness = 0.1f };
+        for (int i = 0; i < 6; i++)
+        {
+            var crate = new GameObject(engine, $"Crate {i}");
+            Renderer(crate, mesh, wood);
+            crate.AddComponent<BoxCollider>().Size = Vector3.One;
+            var body = crate.AddComponent<Rigidbody>();
+            body.Mass = 20f;
+            dropper.crates.Add(body);
+        }
     }
 
     private static void BuildCar(Engine engine)
@@ -92,11 +115,12 @@ public static class DemoScene
         }
     }
 
-    private static void Static(Engine engine, string name, PrimitiveBuilder shape, float gloss)
+    private static GameObject Static(Engine engine, string name, PrimitiveBuilder shape, float gloss)
     {
         var go = new GameObject(engine, name);
         var r = Renderer(go, shape.Build(name), new Material(name, Color.White) { Glossiness = gloss });
         r.IsStatic = true;
+        return go;
     }
 
     private static MeshRenderer Renderer(GameObject go, Mesh mesh, Material material)

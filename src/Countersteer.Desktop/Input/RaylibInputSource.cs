@@ -16,11 +16,25 @@ public sealed class RaylibInputSource : IInputSource
 
     public CanvasScaler Scaler { get; private set; } = new(1280, 720);
 
+    /// <summary>Set while something of the front end's own (a full-screen ad) covers the game: it gets no input.</summary>
+    public bool Blocked { get; set; }
+
     public void Poll(InputState state, Clock clock)
     {
         Scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        state.ScreenSize = Scaler.CanvasSize;
+        // The UI reads the window size here and derives the canvas from it.
+        state.ScreenSize = new Vector2(Scaler.WindowWidth, Scaler.WindowHeight);
         state.HasFocus = focus.Update(Raylib.IsWindowFocused());
+
+        if (Blocked)
+        {
+            foreach (var (key, _) in KeyMap.All) state.SetKey(key, false);
+            while (Raylib.GetCharPressed() != 0) { }
+            state.SetPointer(new Vector2(-1f, -1f), false);
+            state.Throttle = state.Brake = state.Steer = 0f;
+            state.Handbrake = state.Nitro = false;
+            return;
+        }
 
         var pad = ReadPad();
         foreach (var (key, rl) in KeyMap.All)
@@ -33,6 +47,8 @@ public sealed class RaylibInputSource : IInputSource
         {
             if (c is >= 32 and <= 0xFFFF and not (>= 0xD800 and <= 0xDFFF)) state.AddTypedChar((char)c);
         }
+        // A held Backspace repeats as typed control characters; the first press arrives as the key.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) state.AddTypedChar('\b');
 
         var mouse = Scaler.ToCanvas(Raylib.GetMousePosition());
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);

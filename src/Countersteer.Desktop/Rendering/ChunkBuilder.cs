@@ -5,7 +5,8 @@ namespace Countersteer.Desktop.Rendering;
 
 /// <summary>
 /// Collects triangles from one or more source meshes (optionally moved into world space) and cuts them into
-/// chunks that 16-bit indices can address. A triangle never straddles two chunks.
+/// chunks that 16-bit indices can address. A triangle never straddles two chunks, and every triangle is
+/// wound counter-clockwise seen from the side its normals point to (the side the GPU draws).
 /// </summary>
 public sealed class ChunkBuilder
 {
@@ -54,9 +55,14 @@ public sealed class ChunkBuilder
             if ((uint)a >= n || (uint)b >= n || (uint)c >= n) continue; // a broken index draws nothing rather than crash
             int needed = (remap.ContainsKey(a) ? 0 : 1) + (remap.ContainsKey(b) ? 0 : 1) + (remap.ContainsKey(c) ? 0 : 1);
             if (positions.Count + needed > maxVertices) Flush();
-            indices.Add(Local(a));
-            indices.Add(Local(b));
-            indices.Add(Local(c));
+            ushort la = Local(a), lb = Local(b), lc = Local(c);
+            // The normals say which side is the outside; a triangle wound the other way would be culled, so
+            // it is turned to face its normals (mirrored batches and clockwise-wound content both end up right).
+            var face = Vector3.Cross(positions[lb] - positions[la], positions[lc] - positions[la]);
+            if (Vector3.Dot(face, normals[la] + normals[lb] + normals[lc]) < 0f) (lb, lc) = (lc, lb);
+            indices.Add(la);
+            indices.Add(lb);
+            indices.Add(lc);
         }
     }
 

@@ -8,7 +8,14 @@ public sealed class DrawOrder : IComparer<DrawItem>
 
     private readonly bool farFirst;
 
-    private DrawOrder(bool farFirst) => this.farFirst = farFirst;
+    private DrawOrder(bool farFirst)
+    {
+        this.farFirst = farFirst;
+        Comparison = Compare;
+    }
+
+    /// <summary>Kept as one delegate: sorting with an <see cref="IComparer{T}"/> makes a new one on every call.</summary>
+    public Comparison<DrawItem> Comparison { get; }
 
     public int Compare(DrawItem a, DrawItem b) => farFirst ? b.DistanceSq.CompareTo(a.DistanceSq) : a.DistanceSq.CompareTo(b.DistanceSq);
 }

@@ -143,8 +143,10 @@ public sealed class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         shadowOnly.Clear();
-        foreach (var part in scenery.Parts)
+        var parts = scenery.Parts;
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             var (centre, radius) = ViewFrustum.Sphere(part.Chunk.BoundsMin, part.Chunk.BoundsMax, Matrix4x4.Identity);
             bool visible = view.Frustum.Intersects(centre, radius);
             if (!visible && !part.CastShadows) continue;
@@ -189,8 +191,8 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
         }
-        opaque.Sort(DrawOrder.NearFirst);
-        transparent.Sort(DrawOrder.FarFirst);
+        opaque.Sort(DrawOrder.NearFirst.Comparison);
+        transparent.Sort(DrawOrder.FarFirst.Comparison);
     }
 
     private static Camera? FindCamera(Engine engine)

@@ -11,7 +11,7 @@ public sealed class StaticScenery : IDisposable
     private readonly HashSet<MeshRenderer> members = new(ReferenceEqualityComparer.Instance);
     private readonly List<Part> parts = new();
 
-    public IReadOnlyList<Part> Parts => parts;
+    public List<Part> Parts => parts;
     public int MergedRenderers => members.Count;
 
     public bool Contains(MeshRenderer renderer) => members.Contains(renderer);

@@ -9,7 +9,7 @@ namespace Countersteer.Desktop.Ui;
 /// Draws in canvas pixels (1280×720 reference, y down) onto the window: rounded panels, pictures, text with
 /// the bundled fonts, and nested clip rectangles.
 /// </summary>
-public sealed class UiPainter : IDisposable
+public sealed unsafe class UiPainter : IDisposable
 {
     private const float LineSpacing = 1.18f;
     private const int StaleTextFrames = 120;
@@ -18,6 +18,7 @@ public sealed class UiPainter : IDisposable
     private readonly Dictionary<object, TextBlock> blocks = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> staleScratch = new();
     private readonly Stack<Rectangle> clips = new();
+    private byte[] utf8 = new byte[256];
     private float lastScale = -1f;
     private int frame;
 
@@ -82,7 +83,7 @@ public sealed class UiPainter : IDisposable
     {
         float px = size * Scaler.Scale;
         var font = fonts.Get(px, bold);
-        return Raylib.MeasureTextEx(font, text, MathF.Round(px), 0f).X / Scaler.Scale;
+        return MeasurePx(font, text, MathF.Round(px)) / Scaler.Scale;
     }
 
     /// <summary>
@@ -106,7 +107,7 @@ public sealed class UiPainter : IDisposable
         {
             float lx = r.X + (r.Width - block.LineWidths[i]) * align.X;
             var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineHeight));
-            Raylib.DrawTextEx(font, block.Lines[i], pos, px, 0f, c);
+            fixed (byte* p = Utf8(block.Lines[i])) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
         }
     }
 
@@ -122,15 +123,36 @@ public sealed class UiPainter : IDisposable
         {
             if (b.PixelSize == px && b.Bold == bold && b.Wrap == wrap && (!wrap || MathF.Abs(b.Width - width) < 0.5f)) return b;
         }
+        Relayout(b, text, px, width, bold, wrap, font);
+        return b;
+    }
+
+    // Apart from Layout: the measuring closure would otherwise be allocated on every call, cached or not.
+    private void Relayout(TextBlock b, string text, float px, float width, bool bold, bool wrap, Font font)
+    {
         b.Text = text;
         b.PixelSize = px;
         b.Bold = bold;
         b.Wrap = wrap;
         b.Width = width;
-        TextLayout.Lines(text, wrap, width, s => Raylib.MeasureTextEx(font, s, px, 0f).X, b.Lines);
+        TextLayout.Lines(text, wrap, width, s => MeasurePx(font, s, px), b.Lines);
         b.LineWidths.Clear();
-        foreach (var line in b.Lines) b.LineWidths.Add(Raylib.MeasureTextEx(font, line, px, 0f).X);
-        return b;
+        foreach (var line in b.Lines) b.LineWidths.Add(MeasurePx(font, line, px));
+    }
+
+    private float MeasurePx(Font font, string text, float px)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
+    }
+
+    // A reused, zero-terminated UTF-8 copy: the string overloads of raylib's text calls allocate on every call.
+    private byte[] Utf8(string text)
+    {
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
     }
 
     private void DropStale()

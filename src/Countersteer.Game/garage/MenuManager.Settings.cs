@@ -1,8 +1,12 @@
+using System.Collections;
 using Countersteer.Game.Progress;
+using Countersteer.Platform.Ads;
+using Countersteer.Platform.Core;
 
 namespace Countersteer.Game.Garage;
 
-// Settings, profile and nickname. The garage start applies the saved settings and fills the profile.
+// Settings, profile and nickname, the garage's coin video with its counter, and the leaderboard and
+// achievement screens. The garage start applies the saved settings and fills the profile.
 public sealed partial class MenuManager
 {
     /// <summary>Applies the stored settings to the settings screen, the music and the master volume.</summary>
@@ -22,6 +26,7 @@ public sealed partial class MenuManager
 
         int quality = Store.GetInt(ProgressKeys.Quality, ProgressKeys.DefaultQuality);
         if (settingsPanel.qualitySlider != null) settingsPanel.qualitySlider.Value = quality;
+        Engine.Graphics.QualityLevel = quality;
     }
 
     /// <summary>Fills the nickname and the profile from the store.</summary>
@@ -70,10 +75,12 @@ public sealed partial class MenuManager
         Store.SetInt(ProgressKeys.Unit, toggle ? 1 : 0);
     }
 
-    /// <summary>Stores the quality slider's level.</summary>
+    /// <summary>Applies the quality slider's level to the renderer and stores it.</summary>
     public void GraphicsSet()
     {
-        Store.SetInt(ProgressKeys.Quality, (int)settingsPanel.qualitySlider.Value);
+        int level = (int)settingsPanel.qualitySlider.Value;
+        Engine.Graphics.QualityLevel = level;
+        Store.SetInt(ProgressKeys.Quality, level);
     }
 
     /// <summary>Checks and accepts a nickname of 3 to 9 characters.</summary>
@@ -103,4 +110,61 @@ public sealed partial class MenuManager
         whatsyanamePanel.SetActive(false);
         profilePanel.panel.SetActive(true);
     }
+
+    /// <summary>Placement of the paid videos.</summary>
+    public const string RewardedPlacement = "rewardedVideo";
+
+    /// <summary>Coins paid for a garage video watched to the end.</summary>
+    public const int VideoReward = 5000;
+
+    /// <summary>How much the coin counter adds per physics step.</summary>
+    public const int CoinCounterStep = 50;
+
+    public const string CounterPrefix = "$ ";
+
+    private readonly WaitForFixedUpdate nextStep = new();
+    private Coroutine? coinCounter;
+
+    /// <summary>Offers a rewarded video; one watched to the end pays <see cref="VideoReward"/> coins.</summary>
+    public void WatchVideo()
+    {
+        var video = Ads.Video;
+        if (!video.IsReady()) return;
+        var wallet = coins;
+        video.Show(RewardedPlacement, result =>
+        {
+            if (result != AdShowResult.Finished) return;
+            // Paid first: the reward stands even when the garage is gone before the counter runs.
+            wallet.Add(VideoReward);
+            if (IsDestroyed || !IsAttached) return;
+            Coin(money, money + VideoReward);
+        });
+    }
+
+    /// <summary>Counts the balance display up from <paramref name="from"/> to <paramref name="to"/>, a step per physics step.</summary>
+    public void Coin(int from, int to)
+    {
+        // A second reward restarts the count instead of two counters writing over each other.
+        if (coinCounter != null) StopCoroutine(coinCounter);
+        coinCounter = StartCoroutine(CountCoins(from, to));
+    }
+
+    private IEnumerator CountCoins(int from, int to)
+    {
+        int running = from;
+        while (running < to)
+        {
+            running += CoinCounterStep;
+            moneytext.Text = CounterPrefix + NumberText.Int(running);
+            yield return nextStep;
+        }
+        coinCounter = null;
+        RefreshMoney();
+    }
+
+    /// <summary>Shows the leaderboard screen of the saved bests.</summary>
+    public void ToLeaderboards() => Social.ShowLeaderboard();
+
+    /// <summary>Shows the achievement screen of the saved bests.</summary>
+    public void ToAchievements() => Social.ShowAchievements();
 }

@@ -10,6 +10,8 @@ public sealed partial class MenuManager
     public sealed class TopPanel
     {
         public GameObject panel = null!;
+        /// <summary>The bar's animator; its trigger "Play" replays the two notice lines.</summary>
+        public Animator? animator;
         public GameObject carStatisticsPanel = null!;
         public GameObject cartButton = null!;
         public Image? driverLicence;

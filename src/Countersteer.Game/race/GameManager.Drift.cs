@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Countersteer.Platform.Core;
 
@@ -17,12 +16,18 @@ public sealed partial class GameManager
 
     private int shownCombo = -1;
 
+    // The bank timer: a due time rather than a timed sequence, so that the flicker of a sliding wheel around
+    // the threshold (arm, cancel, arm) makes no garbage. It behaves as a one-second game-time wait would.
+    private bool bankArmed;
+    private float bankDue;
+
     /// <summary>A wheel slides this step: advances the combo and scores the multiplier.</summary>
     public void Drifting()
     {
         if (!canDrift) return;
         // Cancels a bank timer that is waiting; named calls go on.
         StopAllCoroutines();
+        bankArmed = false;
         drifting = true;
         once = false;
 
@@ -66,10 +71,25 @@ public sealed partial class GameManager
         if (combo >= 5) PlayVoice("Sensational");
     }
 
-    // The bank timer: one second of game time after the drift stopped, bank what it earned.
-    private IEnumerator FadeText()
+    /// <summary>Arms the bank timer: one second of game time from now, the running drift is banked.</summary>
+    public void FadeText()
     {
-        yield return new WaitForSeconds(BankDelay);
+        bankArmed = true;
+        bankDue = Time.TimeSinceStart + BankDelay;
+    }
+
+    // Checked every frame, as a game-time wait is.
+    private void BankWhenDue()
+    {
+        if (bankArmed && Time.TimeSinceStart >= bankDue - 1e-5f)
+        {
+            bankArmed = false;
+            Bank();
+        }
+    }
+
+    private void Bank()
+    {
         if (permaScore > BankThreshold)
         {
             // Banked before the animation starts, so a relay that fires at once cannot clear it first.

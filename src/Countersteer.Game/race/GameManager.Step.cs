@@ -38,7 +38,7 @@ public sealed partial class GameManager
 
         if (!drifting && !once)
         {
-            StartCoroutine(FadeText());
+            FadeText();
             once = true;
         }
 

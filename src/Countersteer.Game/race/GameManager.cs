@@ -128,4 +128,10 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
         if (duplicate) return;
         RaceStep(Time.DeltaTime);
     }
+
+    public override void Update()
+    {
+        if (duplicate) return;
+        BankWhenDue();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Game.Content;
 using Countersteer.Game.Garage;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Core;
@@ -121,25 +122,51 @@ public static class MenuScene
         panel.defaultCamera = Anchor("DefaultCamera", new Vector3(4.2f, 1.9f, 4.6f), new Vector3(0, 0.6f, 0));
     }
 
+    // The catalogue's cars, built by the same model factory as the race's, so a part or rim number means the
+    // same object in both scenes.
     private static void BuildCars(Engine engine, MenuManager menu, GameObject carRoot)
     {
-        var glass = new Material("Glass", Color.FromHex("#1E2530")) { Glossiness = 0.9f };
-        var tyre = new Material("Tyre", Color.FromHex("#1B1B1F"));
-        var trim = new Material("KitTrim", Color.FromHex("#1B1B1F")) { Glossiness = 0.5f };
-        var rims = new List<Mesh>();
-        for (int r = 0; r < MenuManager.Cars.RimCount; r++) rims.Add(Shapes.Cylinder("Rim" + r, 0.34f, 0.24f, 10 + r));
+        var rims = new RimFactory().BuildTable();
         var p = menu.customizePanel;
-        p.wheelFL.AddRange(rims);
-        p.wheelFR.AddRange(rims);
-        p.wheelRL.AddRange(rims);
-        p.wheelRR.AddRange(rims);
-        for (int i = 0; i < MenuManager.CatalogueSize; i++)
+        p.wheelFL.AddRange(rims.wheelFL);
+        p.wheelFR.AddRange(rims.wheelFR);
+        p.wheelRL.AddRange(rims.wheelRL);
+        p.wheelRR.AddRange(rims.wheelRR);
+        var factory = new CarModelFactory(rims);
+        foreach (var definition in new CarCatalogue().Cars)
         {
-            menu.cars.Add(GarageCatalogue.Build(engine, i, carRoot, glass, tyre, trim, rims[0]));
-            menu.myCarsPanel.carSprites.Add(GarageCatalogue.Picture(i));
+            var colours = CarPalette.Create();
+            var model = factory.Build(engine, "Car" + definition.Index, definition.Shape, colours[0], carRoot);
+            model.Root.SetActive(false);
+            var car = new MenuManager.Cars
+            {
+                index = definition.Index,
+                name = definition.Name,
+                price = definition.Price,
+                model = model.Root,
+                originalPower = definition.Power,
+                originalTorque = definition.Torque,
+                originalMaxSpeed = definition.MaxSpeed,
+                originalNos = definition.Nos,
+                originalGearingSpeed = definition.GearingSpeed,
+                originalWeight = definition.Weight,
+                mat = model.Paint,
+                colors = colours,
+                FL = CarModel.WheelRenderer(model.WheelFL),
+                FR = CarModel.WheelRenderer(model.WheelFR),
+                RL = CarModel.WheelRenderer(model.WheelRL),
+                RR = CarModel.WheelRenderer(model.WheelRR),
+            };
+            car.front.AddRange(model.Front);
+            car.hood.AddRange(model.Hood);
+            car.rear.AddRange(model.Rear);
+            car.spoiler.AddRange(model.Spoiler);
+            car.ComputeFigures();
+            menu.cars.Add(car);
+            menu.myCarsPanel.carSprites.Add(GaragePictures.Picture(definition.Index, colours[0]));
         }
         for (int level = 0; level <= MenuManager.MaxLicence; level++)
-            menu.topPanel.driverLicenceSprites.Add(GarageCatalogue.Licence(level));
+            menu.topPanel.driverLicenceSprites.Add(GaragePictures.Licence(level));
     }
 
     private static void BuildMaps(MenuManager menu)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Presentation;
 using Countersteer.Game.Services;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
@@ -37,6 +38,7 @@ internal sealed class MenuScreens
         BuildSettings();
         BuildProfile();
         BuildNickname();
+        BuildSocialScreens();
         BuildMain();
         BuildMyCars();
         BuildCarShop();
@@ -49,6 +51,11 @@ internal sealed class MenuScreens
         BuildRatePrompt();
         BuildExit();
         BuildPopUp();
+        // The title screen's parts and its two overlays start hidden: the first garage of a run shows the
+        // title screen, and a garage after a race opens on the main screen without them.
+        foreach (var screen in new[] { menu.loginPanel, menu.loginBottomPanel, menu.profilePanel.settingsButton,
+                     menu.settingsPanel.panel, menu.profilePanel.panel })
+            screen.SetActive(false);
         menu.fadePanel = Cover("FadePanel", new Color(0, 0, 0, 0.6f));
         menu.fadePanel.SetActive(false);
         BuildLoading();
@@ -104,7 +111,7 @@ internal sealed class MenuScreens
     private void BuildProfile()
     {
         var p = menu.profilePanel;
-        p.panel = ui.Panel("ProfilePanel", canvas, Centre, Vector2.Zero, new Vector2(620, 440));
+        p.panel = ui.Panel("ProfilePanel", canvas, Centre, Vector2.Zero, new Vector2(620, 500));
         ui.Title(p.panel, "PROFILE");
         p.licenceImage = ui.Paint(ui.Rect("LicenceImage", p.panel, TopLeft, new Vector2(40, 96), new Vector2(144, 96)), Color.White, 8f);
         p.playerName = ui.Text("PlayerName", p.panel, "Player", TopLeft, new Vector2(210, 96), new Vector2(360, 40), 30, bold: true);
@@ -120,8 +127,54 @@ internal sealed class MenuScreens
             ui.Button("LicenceHint" + i, p.panel, "Licence " + (i + 1), TopLeft, new Vector2(40 + i * 186, 290),
                 new Vector2(170, 44), () => menu.LicenseHint(licence));
         }
+        ui.Button("LeaderboardButton", p.panel, "LEADERBOARD", TopLeft, new Vector2(40, 352), new Vector2(260, 48), menu.ToLeaderboards);
+        ui.Button("AchievementsButton", p.panel, "ACHIEVEMENTS", TopRight, new Vector2(-40, 352), new Vector2(260, 48), menu.ToAchievements);
         ui.Button("NicknameButton", p.panel, "NICKNAME", BottomLeft, new Vector2(40, -24), new Vector2(220, 52), Panel(3));
         ui.Button("CloseProfile", p.panel, "CLOSE", BottomRight, new Vector2(-40, -24), new Vector2(200, 52), Panel(2));
+    }
+
+    // Local leaderboard and achievement screens over the profile; they close with it.
+    private void BuildSocialScreens()
+    {
+        var holder = new GameObject(engine, "SocialScreens");
+        var screens = holder.AddComponent<LocalSocialScreens>();
+        var profile = menu.profilePanel.panel;
+
+        var board = ui.Panel("LeaderboardPanel", profile, Centre, Vector2.Zero, new Vector2(620, 500));
+        board.GetComponent<Image>()!.Color = Color.FromHex("#101218");
+        ui.Title(board, "LEADERBOARD");
+        ui.Text("Rank", board, "#1", TopLeft, new Vector2(40, 100), new Vector2(60, 40), 30, bold: true, color: UiKit.Accent);
+        screens.playerName = ui.Text("PlayerName", board, "", TopLeft, new Vector2(110, 100), new Vector2(460, 40), 30, bold: true);
+        string[] rows = { "Best countdown score", "Best drift challenge time", "Cars owned" };
+        var values = new TextLabel[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            ui.Text(rows[i].Replace(" ", "") + "Label", board, rows[i], TopLeft, new Vector2(40, 170 + i * 50), new Vector2(340, 34), color: UiKit.DimText);
+            values[i] = ui.Text(rows[i].Replace(" ", ""), board, "", TopLeft, new Vector2(400, 170 + i * 50), new Vector2(180, 34), 26,
+                TextAlignment.MiddleRight, bold: true);
+        }
+        (screens.bestScore, screens.bestTime, screens.ownedCars) = (values[0], values[1], values[2]);
+        ui.Text("Note", board, "Bests saved on this computer", BottomCentre, new Vector2(0, -96), new Vector2(540, 30), 18,
+            TextAlignment.MiddleCenter, color: UiKit.DimText);
+        ui.Button("CloseLeaderboard", board, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), screens.Close);
+        board.SetActive(false);
+        screens.leaderboardPanel = board;
+
+        var awards = ui.Panel("AchievementsPanel", profile, Centre, Vector2.Zero, new Vector2(620, 500));
+        awards.GetComponent<Image>()!.Color = Color.FromHex("#101218");
+        ui.Title(awards, "ACHIEVEMENTS");
+        for (int i = 0; i < LocalSocialScreens.Achievements.Count; i++)
+        {
+            var (title, goal, _) = LocalSocialScreens.Achievements[i];
+            float y = 86 + i * 44;
+            ui.Text("Title" + i, awards, title, TopLeft, new Vector2(32, y), new Vector2(180, 34), 20, bold: true);
+            ui.Text("Goal" + i, awards, goal, TopLeft, new Vector2(212, y), new Vector2(270, 34), 18, color: UiKit.DimText);
+            screens.achievementStates.Add(ui.Text("State" + i, awards, "", TopLeft, new Vector2(480, y), new Vector2(110, 34), 20,
+                TextAlignment.MiddleRight, bold: true, color: UiKit.Accent));
+        }
+        ui.Button("CloseAchievements", awards, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), screens.Close);
+        awards.SetActive(false);
+        screens.achievementsPanel = awards;
     }
 
     private void BuildNickname()
@@ -200,12 +253,29 @@ internal sealed class MenuScreens
         ui.Button("CloseStats", stats, "x", TopRight, new Vector2(-8, 8), new Vector2(36, 36), menu.CloseStats);
         stats.SetActive(false);
 
-        var messages = ui.Rect("CartMessages", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 60));
+        var messages = ui.Panel("CartMessages", canvas, TopRight, MessagesAt, new Vector2(400, 72));
+        messages.GetComponent<Image>()!.RaycastTarget = false;
         t.infoPanel = messages;
-        t.infotext = ui.Text("InfoText", messages, "", TopLeft, Vector2.Zero, new Vector2(380, 28), 20, TextAlignment.MiddleRight, color: UiKit.Warning);
-        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(0, 30), new Vector2(380, 28), 20, TextAlignment.MiddleRight, color: UiKit.Success);
+        t.infotext = ui.Text("InfoText", messages, "", TopLeft, new Vector2(16, 6), new Vector2(368, 28), 20, TextAlignment.MiddleRight, color: UiKit.Warning);
+        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(16, 38), new Vector2(368, 28), 20, TextAlignment.MiddleRight, color: UiKit.Success);
         t.messageObject = messages;
         t.messageText = t.infotext2;
+        t.animator = bar.AddComponent<Animator>();
+        t.animator.AddState(MenuManager.NoticeTrigger, NoticeClip(messages));
+    }
+
+    private static readonly Vector2 MessagesAt = new(-12, 86);
+
+    // The two notice lines drop in, stay long enough to read, and fade; hidden until the first notice.
+    private static AnimationClip NoticeClip(GameObject messages)
+    {
+        var group = messages.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var rect = messages.GetComponent<RectTransform>()!;
+        return new AnimationClip("Notice", 3f)
+            .Add(AnimationTracks.GroupAlpha(group, Interpolation.Smooth, (0f, 0f), (0.15f, 1f), (2.4f, 1f), (3f, 0f)))
+            .Add(AnimationTracks.AnchoredPosition(rect, Interpolation.Smooth, (0f, MessagesAt - new Vector2(0, 10)), (0.2f, MessagesAt)));
     }
 
     private void BuildMyCars()
@@ -283,7 +353,7 @@ internal sealed class MenuScreens
             ui.Button(pages[i].Item1.Replace(" ", "") + "Button", c.startPanel, pages[i].Item1, Left,
                 new Vector2(16 + i * 226, 0), new Vector2(214, 64), Panel(pages[i].Item2));
 
-        c.bodyPanel = ui.Panel("BodyPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 150));
+        c.bodyPanel = ui.Panel("BodyPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 184));
         string[] slots = { "FRONT", "HOOD", "REAR", "SPOILER" };
         var toggles = new Toggle[4];
         for (int i = 0; i < 4; i++)
@@ -298,19 +368,23 @@ internal sealed class MenuScreens
         (c.frontToggle, c.hoodToggle, c.rearToggle, c.spoilerToggle) = (toggles[0], toggles[1], toggles[2], toggles[3]);
         c.marker = ui.Rect("Marker", c.bodyPanel, TopLeft, new Vector2(150, 58), new Vector2(150, 4));
         ui.Paint(c.marker, UiKit.Accent, 2f, raycast: false);
-        c.prevButton = ui.Button("PrevButton", c.bodyPanel, "<", BottomLeft, new Vector2(16, -16), new Vector2(64, 56), () => { });
-        c.nextButton = ui.Button("NextButton", c.bodyPanel, ">", BottomRight, new Vector2(-16, -16), new Vector2(64, 56), () => { });
+        c.prevButton = ui.Button("PrevButton", c.bodyPanel, "<", BottomLeft, new Vector2(16, -16), new Vector2(64, 56), menu.PrevItem);
+        c.nextButton = ui.Button("NextButton", c.bodyPanel, ">", BottomRight, new Vector2(-16, -16), new Vector2(64, 56), menu.NextItem);
         c.addCartButton = ui.Button("AddCartButton", c.bodyPanel, "ADD TO CART", BottomCentre, new Vector2(-110, -16),
-            new Vector2(200, 56), () => { }, primary: true).GameObject;
-        c.useButton = ui.Button("UseButton", c.bodyPanel, "USE", BottomCentre, new Vector2(110, -16), new Vector2(200, 56), () => { }).GameObject;
-        c.usedButton = ui.Text("UsedLabel", c.bodyPanel, "FITTED", BottomCentre, new Vector2(110, -78), new Vector2(200, 28), 18,
+            new Vector2(200, 56), menu.AddItemToCart, primary: true).GameObject;
+        c.useButton = ui.Button("UseButton", c.bodyPanel, "USE", BottomCentre, new Vector2(110, -16), new Vector2(200, 56), menu.UseAlreadyOwnedItem).GameObject;
+        // Over the use control, clear of the slot toggles and the marker.
+        c.usedButton = ui.Text("UsedLabel", c.bodyPanel, "FITTED", BottomCentre, new Vector2(110, -76), new Vector2(200, 28), 18,
             TextAlignment.MiddleCenter, color: UiKit.Success).GameObject;
         c.bodyPanel.SetActive(false);
 
         c.paintPanel = ui.Panel("PaintPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 130));
-        for (int i = 0; i < GarageCatalogue.Palette.Length; i++)
+        int swatches = menu.cars.Count > 0 ? menu.cars[0].colors.Count : 0;
+        for (int i = 0; i < swatches; i++)
         {
-            var swatch = ui.Button("Swatch" + i, c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 16), new Vector2(76, 64), () => { });
+            int colour = i;
+            var swatch = ui.Button("Swatch" + i, c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 16), new Vector2(76, 64),
+                () => menu.ChangeColor(colour));
             c.colorImages.Add(swatch.GetComponent<Image>()!);
             c.colorPriceText.Add(ui.Text("Price", c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 86), new Vector2(76, 28), 18,
                 TextAlignment.MiddleCenter, color: UiKit.DimText));
@@ -323,8 +397,12 @@ internal sealed class MenuScreens
         c.rimsPanel = ui.Panel("RimsPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(1240, 170));
         for (int i = 0; i < MenuManager.Cars.RimCount; i++)
         {
+            int number = i;
             var rim = ui.Button("Rim" + i, c.rimsPanel, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                TopLeft, new Vector2(16 + (i % 10) * 121, 12 + (i / 10) * 80), new Vector2(110, 44), () => { });
+                TopLeft, new Vector2(16 + (i % 10) * 121, 12 + (i / 10) * 80), new Vector2(110, 44), () => menu.ChangeWheel(number));
+            // White under the choice tint (the chosen rim turns yellow), so the number is dark.
+            rim.GetComponent<Image>()!.Color = Color.White;
+            rim.GameObject.FindChild("Label")!.GetComponent<TextLabel>()!.Color = Color.FromHex("#1B1B1F");
             c.rimButton.Add(rim);
             c.rimPriceText.Add(ui.Text("Price", c.rimsPanel, "", TopLeft, new Vector2(16 + (i % 10) * 121, 58 + (i / 10) * 80),
                 new Vector2(110, 24), 18, TextAlignment.MiddleCenter, color: UiKit.DimText));
@@ -337,8 +415,9 @@ internal sealed class MenuScreens
         c.pp2 = ui.Text("Paint", c.cartPanel, "Paint : $ 0", TopLeft, new Vector2(28, 120), new Vector2(340, 32));
         c.pp3 = ui.Text("Rims", c.cartPanel, "Rims : $ 0", TopLeft, new Vector2(28, 160), new Vector2(340, 32));
         c.totalText = ui.Text("Total", c.cartPanel, "Total : $ 0", TopLeft, new Vector2(28, 210), new Vector2(340, 36), 28, bold: true, color: UiKit.Accent);
-        ui.Button("CancelCart", c.cartPanel, "CANCEL", BottomLeft, new Vector2(24, -20), new Vector2(160, 52), menu.CancelCart);
-        ui.Button("CloseCart", c.cartPanel, "CLOSE", BottomRight, new Vector2(-24, -20), new Vector2(160, 52), () => menu.BuyKits(false));
+        ui.Button("CancelCart", c.cartPanel, "DROP", BottomLeft, new Vector2(20, -20), new Vector2(110, 52), menu.CancelCart);
+        ui.Button("CloseCart", c.cartPanel, "CLOSE", BottomCentre, new Vector2(0, -20), new Vector2(110, 52), () => menu.BuyKits(false));
+        ui.Button("BuyCart", c.cartPanel, "BUY", BottomRight, new Vector2(-20, -20), new Vector2(110, 52), menu.Buy, primary: true);
         c.cartPanel.SetActive(false);
 
         c.panel.SetActive(false);
@@ -347,23 +426,23 @@ internal sealed class MenuScreens
     private void BuildUpgrades()
     {
         var u = menu.upgradePanel;
-        u.panel = ui.Panel("UpgradePanel", canvas, Left, new Vector2(12, 30), new Vector2(460, 520));
-        ui.Title(u.panel, "UPGRADES", 16);
+        // A screen-sized holder: the lines on the left, the figures on the right, the car between them.
+        u.panel = ui.Rect("UpgradePanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
+        var linesPanel = ui.Panel("Lines", u.panel, Left, new Vector2(12, 30), new Vector2(460, 520));
+        ui.Title(linesPanel, "UPGRADES", 16);
         string[] lines = { "Exhaust", "Engine", "Turbo", "Gear", "Nitro", "Weight" };
-        var boxes = new GameObject[6];
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
             int line = i + 1;
-            ui.Button(lines[i] + "Line", u.panel, lines[i].ToUpperInvariant(), TopLeft, new Vector2(24, 80 + i * 66),
+            ui.Button(lines[i] + "Line", linesPanel, lines[i].ToUpperInvariant(), TopLeft, new Vector2(24, 80 + i * 66),
                 new Vector2(180, 56), () => menu.UpgradeSystem(line));
-            var box = ui.Rect(lines[i] + "BuyPanel", u.panel, TopLeft, new Vector2(216, 80 + i * 66), new Vector2(220, 56));
-            boxes[i] = box;
+            var box = ui.Rect(lines[i] + "BuyPanel", linesPanel, TopLeft, new Vector2(216, 80 + i * 66), new Vector2(220, 56));
             var title = ui.Text("Title", box, "", TopLeft, Vector2.Zero, new Vector2(220, 26), 18, bold: true);
             var price = ui.Text("Price", box, "", TopLeft, new Vector2(0, 28), new Vector2(120, 26), 18, color: UiKit.Accent);
             var buy = ui.Button("Buy", box, "BUY", TopRight, new Vector2(0, 24), new Vector2(90, 32), () => menu.BuyUpgrade(line), primary: true, fontSize: 18).GameObject;
             var markers = new List<Image>();
             for (int k = 0; k < 5; k++)
-                markers.Add(ui.Paint(ui.Rect("Marker" + k, u.panel, TopLeft, new Vector2(24 + k * 36, 132 + i * 66), new Vector2(30, 6)), Color.White, 3f, raycast: false));
+                markers.Add(ui.Paint(ui.Rect("Marker" + k, linesPanel, TopLeft, new Vector2(24 + k * 36, 132 + i * 66), new Vector2(30, 6)), Color.White, 3f, raycast: false));
             switch (line)
             {
                 case 1: (u.exhaustBuyPanel, u.exhautsTitle, u.exhaustPrice, u.exhaustBuyButton, u.exhaustMarkers) = (box, title, price, buy, markers); break;
@@ -375,7 +454,50 @@ internal sealed class MenuScreens
             }
             box.SetActive(false);
         }
+        BuildUpgradeFigures(u);
         u.panel.SetActive(false);
+    }
+
+    // The figures the open line changes: the current value over a lighter bar that shows the next level.
+    private void BuildUpgradeFigures(MenuManager.UpgradePanel u)
+    {
+        var figures = ui.Panel("Figures", u.panel, Right, new Vector2(-12, 30), new Vector2(420, 420));
+        ui.Text("Heading", figures, "FIGURES", TopLeft, new Vector2(24, 16), new Vector2(372, 36), 26, bold: true, color: UiKit.Accent);
+        var range = UpgradeRanges.Of(menu.cars);
+        (Slider current, Slider projected, TextLabel text) Row(string name, int row, float min, float max)
+        {
+            float y = 70 + row * 56;
+            ui.Text(name + "Label", figures, name, TopLeft, new Vector2(24, y), new Vector2(120, 30), color: UiKit.DimText);
+            var projected = ui.Slider(name + "Projected", figures, TopLeft, new Vector2(150, y + 8), new Vector2(130, 14), min, max);
+            projected.FillRect!.GetComponent<Image>()!.Color = UiKit.Success;
+            var current = ui.Slider(name + "Slider", figures, TopLeft, new Vector2(150, y + 8), new Vector2(130, 14), min, max);
+            current.GetComponent<Image>()!.Color = Color.Clear;
+            var text = ui.Text(name + "Text", figures, "", TopLeft, new Vector2(290, y), new Vector2(120, 30), 20, bold: true);
+            return (current, projected, text);
+        }
+        var power = Row("Power", 0, 0, range.Power);
+        var torque = Row("Torque", 1, 0, range.Torque);
+        var speed = Row("Top speed", 2, 0, range.MaxSpeed);
+        var nos = Row("Nitro", 3, 0, range.Nos);
+        // Room below zero: the gearing projection is not clamped, the figure itself is.
+        var gearing = Row("Gearing", 4, UpgradeRanges.GearingFloor, 1f);
+        var weight = Row("Weight", 5, 0, range.Weight);
+        u.powerSliders.Add(power.current);
+        u.projectedPowerSliders.Add(power.projected);
+        u.powerTexts.Add(power.text);
+        u.torqueSliders.Add(torque.current);
+        u.projectedTorqueSliders.Add(torque.projected);
+        u.torqueTexts.Add(torque.text);
+        u.maxSpeedSliders.Add(speed.current);
+        u.projectedMaxSpeedSliders.Add(speed.projected);
+        u.maxSpeedTexts.Add(speed.text);
+        u.nosSliders.Add(nos.current);
+        u.projectedNosSliders.Add(nos.projected);
+        u.nosTexts.Add(nos.text);
+        (u.geringSpeedSlider, u.projectedGeringSpeedSlider, u.gearingSpeedText) = gearing;
+        (u.weightSlider, u.projectedWeightSlider, u.weightText) = weight;
+        u.weightProjectedText = ui.Text("WeightProjected", figures, "", TopLeft, new Vector2(290, 70 + 6 * 56 - 22), new Vector2(120, 26),
+            18, color: UiKit.Success);
     }
 
     private void BuildRaceChoice()
@@ -412,6 +534,8 @@ internal sealed class MenuScreens
         ui.Title(s, "SHOP");
         ui.Text("Pitch", s, "Coins come from the track: long drifts, combos, air time and bonus gates pay the most.",
             TopCentre, new Vector2(0, 100), new Vector2(560, 90), UiKit.BaseFont, TextAlignment.MiddleCenter);
+        ui.Button("WatchVideoButton", s, "WATCH A VIDEO  +" + MenuManager.VideoReward, TopCentre, new Vector2(0, 210),
+            new Vector2(420, 64), menu.WatchVideo, primary: true, fontSize: 26);
         ui.Button("CloseShop", s, "BACK", BottomCentre, new Vector2(0, -28), new Vector2(200, 56), Panel(16));
         s.SetActive(false);
     }
@@ -423,7 +547,25 @@ internal sealed class MenuScreens
         ui.Text("Hint", o, "Drag to look around", BottomCentre, new Vector2(0, -40), new Vector2(400, 30), UiKit.BaseFont,
             TextAlignment.MiddleCenter, color: UiKit.DimText);
         ui.Button("CloseFreeView", o, "BACK", TopLeft, new Vector2(20, 20), new Vector2(140, 52), Panel(15));
+        BuildFreeViewCamera(o);
         o.SetActive(false);
+    }
+
+    // The free view draws through its own orthographic camera while the overlay is shown (it outranks the
+    // main camera): one held finger turns it, a pinch zooms it.
+    private void BuildFreeViewCamera(GameObject overlay)
+    {
+        var go = new GameObject(engine, "FreeViewCamera", overlay);
+        go.Transform.Position = new Vector3(-5.5f, 2.4f, 5.5f);
+        go.Transform.LookAt(new Vector3(0, 0.6f, 0));
+        var camera = go.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 3.2f;
+        camera.Depth = 1;
+        camera.Background = Color.FromHex("#15171D");
+        go.AddComponent<TouchCamera>();
+        var around = go.AddComponent<CameraAround>();
+        around.target = engine.Find("Showroom/CarRoot");
     }
 
     private void BuildRatePrompt()

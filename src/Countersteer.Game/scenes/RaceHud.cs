@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Game.Presentation;
 using Countersteer.Game.Race;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
@@ -60,6 +61,7 @@ internal sealed class RaceHud
             new Vector2(420, 68), 56f, TextAlignment.MiddleCenter, bold: true);
         gm.scoreSlider = Bar("Score Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(380, 12),
             Accent, 0f, gm.targetScore);
+        scoreBox.AddComponent<ScoreProgress>().slider = gm.scoreSlider;
         gm.circleSlider = Bar("Circle Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 104), new Vector2(380, 12),
             Success, 0f, 16f);
 
@@ -67,6 +69,8 @@ internal sealed class RaceHud
         var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(170, 88));
         gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, Vector2.Zero, new Vector2(160, 80), 56f,
             TextAlignment.MiddleCenter, bold: true);
+        // The drift challenge and the free run hide the clock; its box goes with it.
+        clockBox.AddComponent<ShownWith>().target = gm.timeLeftText.GameObject;
 
         // Running drift points and the combo, centre above the car.
         gm.comboText = Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -250), new Vector2(600, 60), 28f,

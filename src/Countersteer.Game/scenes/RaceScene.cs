@@ -1,10 +1,12 @@
 using System.Numerics;
+using Countersteer.Game.Content;
 using Countersteer.Game.Presentation;
 using Countersteer.Game.Race;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.UI;
 using Countersteer.Vehicle.Cameras;
+using Countersteer.Vehicle.Sounds;
 
 namespace Countersteer.Game.Scenes;
 
@@ -25,15 +27,17 @@ public static class RaceScene
 
         var controller = new GameObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
+        controller.AddComponent<RaceKeys>();
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 
-        gm.startPoint = RaceGround.Build(engine);
-        RaceCars.Build(engine, gm);
+        var effects = new SoundClips();
+        gm.startPoint = Track.TrackLayout.Build(engine, gm);
+        RaceCars.Build(engine, gm, new CarSoundClips(effects.Engine(), effects.Tyres(), effects.Crash()));
         BuildCameraRig(engine, gm);
         RaceHud.Build(engine, gm);
         RaceAnimations.Build(gm);
-        RaceSounds.Build(engine);
+        RaceSounds.Build(engine, effects);
     }
 
     private static void BuildSky(Engine engine)

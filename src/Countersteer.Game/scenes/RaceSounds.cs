@@ -1,3 +1,4 @@
+using Countersteer.Game.Content;
 using Countersteer.Game.Race;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Core;
@@ -10,14 +11,20 @@ internal static class RaceSounds
     public static readonly string[] Names =
         { "Sensational", "ComeOn", "ShowTime", "Wonderfull", "Yeah", "Good", "Almost", "Applause", "Photo", "Go" };
 
-    public static SoundManager Build(Engine engine)
+    public static SoundManager Build(Engine engine, SoundClips effects)
     {
         var go = new GameObject(engine, "SoundManager");
         var sounds = go.AddComponent<SoundManager>();
         sounds.audioSource = go.AddComponent<AudioSource>();
-        foreach (var name in Names) sounds.gameSounds.Add(new SoundManager.GameSounds(name, Clip(name)));
+        foreach (var name in Names) sounds.gameSounds.Add(new SoundManager.GameSounds(name, Clip(engine, effects, name)));
         return sounds;
     }
 
-    private static AudioClip Clip(string name) => new(name, name == "Applause" ? 3f : 1.2f);
+    // The announcer's words are recorded voices; the applause and the camera click are synthesised effects.
+    private static AudioClip Clip(Engine engine, SoundClips effects, string name) => name switch
+    {
+        SoundClips.ApplauseName => effects.Applause(),
+        SoundClips.PhotoName => effects.Photo(),
+        _ => VoiceClips.Load(name, engine.Log.Write),
+    };
 }

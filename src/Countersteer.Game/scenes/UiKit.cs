@@ -121,7 +121,8 @@ internal sealed class UiKit
     {
         var go = Rect(name, parent, anchor, position, size);
         Paint(go, new Color(1, 1, 1, 0.15f), size.Y / 2);
-        var fill = Rect("Fill", go, Vector2.Zero, Vector2.Zero, size);
+        // The slider stretches the fill between its anchors, so the fill adds no size of its own.
+        var fill = Rect("Fill", go, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         Paint(fill, Accent, size.Y / 2, raycast: false);
         var slider = go.AddComponent<Slider>();
         slider.MaxValue = max;

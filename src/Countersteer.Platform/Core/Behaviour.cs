@@ -4,6 +4,7 @@ using Countersteer.Platform.Audio;
 using Countersteer.Platform.Input;
 using Countersteer.Platform.Physics;
 using Countersteer.Platform.Services;
+using Countersteer.Platform.Social;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Platform.Core;
@@ -45,6 +46,7 @@ public abstract class Behaviour : Component
     public WebClient Web => Engine.Web;
     public ApplicationServices App => Engine.App;
     public AdNetworks Ads => Engine.Ads;
+    public SocialScreens Social => Engine.Social;
     public RandomSource Random => Engine.Random;
     public DiagnosticLog Log => Engine.Log;
 

@@ -5,6 +5,7 @@ using Countersteer.Platform.Input;
 using Countersteer.Platform.Physics;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.Services;
+using Countersteer.Platform.Social;
 using Countersteer.Platform.Storage;
 using Countersteer.Platform.UI;
 
@@ -49,6 +50,8 @@ public sealed class Engine
         Web = new WebClient(services.WebBackend, Log);
         App = new ApplicationServices(services.UrlOpener, services.ShareSheet, services.Lifecycle, Log);
         Ads = services.Get<AdNetworks>() ?? new AdNetworks();
+        Social = services.Get<SocialScreens>() ?? new SocialScreens();
+        Social.Attach(Log);
         Graphics = services.Get<GraphicsSettings>() ?? new GraphicsSettings();
     }
 
@@ -64,6 +67,7 @@ public sealed class Engine
     public WebClient Web { get; }
     public ApplicationServices App { get; }
     public AdNetworks Ads { get; }
+    public SocialScreens Social { get; }
 
     /// <summary>The graphics quality level the front end draws with.</summary>
     public GraphicsSettings Graphics { get; }

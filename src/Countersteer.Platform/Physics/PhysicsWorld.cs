@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
     private readonly ContactTracker contacts = new();
     private readonly List<PhysicsMessage> messages = new(64);
     private readonly List<PhysicsMessage> delivering = new(64);
+    private readonly Collision sharedCollision = new(null!);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
@@ -479,16 +480,13 @@ public sealed class PhysicsWorld
             if (!receiver.IsAttached) continue;
             var own = receiver.GameObject;
             var bodyObject = receiver.Entry?.Rigidbody?.GameObject ?? receiver.GameObject.GetComponentInParent<Rigidbody>()?.GameObject;
-            Collision? collision = m.Kind == PhysicsMessageKind.CollisionEnter
-                ? new Collision(m.Other, m.Point, m.Normal, m.RelativeVelocity, m.Impulse)
-                : null;
-            Deliver(own, m, collision);
-            if (bodyObject != null && bodyObject != own) Deliver(bodyObject, m, collision);
+            Deliver(own, m);
+            if (bodyObject != null && bodyObject != own) Deliver(bodyObject, m);
         }
         delivering.Clear();
     }
 
-    private static void Deliver(GameObject target, in PhysicsMessage m, Collision? collision)
+    private void Deliver(GameObject target, in PhysicsMessage m)
     {
         if (target.IsDestroyed) return;
         var components = target.Components;
@@ -500,7 +498,11 @@ public sealed class PhysicsWorld
             {
                 case PhysicsMessageKind.TriggerEnter: b.OnTriggerEnter(m.Other); break;
                 case PhysicsMessageKind.TriggerExit: b.OnTriggerExit(m.Other); break;
-                default: b.OnCollisionEnter(collision!); break;
+                default:
+                    // Refreshed for each call: a handler may have been handed it before and changed nothing.
+                    sharedCollision.Set(m.Other, m.Point, m.Normal, m.RelativeVelocity, m.Impulse);
+                    b.OnCollisionEnter(sharedCollision);
+                    break;
             }
         }
     }

@@ -19,15 +19,16 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     private float phaseTime;
     private int target;
     private float cornerSign;
+    private int cornerTarget;
 
     /// <summary>Top speed on the straights (m/s).</summary>
     public float CruiseSpeed { get; set; } = 26f;
 
     /// <summary>Speed at which a drift is started (m/s).</summary>
-    public float EntrySpeed { get; set; } = 17f;
+    public float EntrySpeed { get; set; } = 13f;
 
     /// <summary>Body slip held through a drift (degrees).</summary>
-    public float DriftAngle { get; set; } = 32f;
+    public float DriftAngle { get; set; } = 28f;
 
     /// <summary>Corners turning less than this (degrees) are taken on grip.</summary>
     public float DriftCornerAngle { get; set; } = 40f;
@@ -111,6 +112,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                     phase = Phase.Entry;
                     phaseTime = 0f;
                     cornerSign = MathF.Sign(corner);
+                    cornerTarget = target;
                 }
                 break;
             case Phase.Entry:
@@ -121,8 +123,10 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 }
                 break;
             case Phase.Drift:
-                // Out of the corner: the path runs straight ahead of where the car travels.
-                if ((MathF.Abs(pathError) < 8f && MathF.Abs(slip) < 12f && phaseTime > 0.4f) || phaseTime > 4f || speed < 5f)
+                // Out of the corner: past its way point and travelling along the next straight.
+                bool past = target != cornerTarget;
+                bool lined = MathF.Abs(pathError) < 12f && (past || MathF.Abs(SignedAngle(travel, after)) < 20f);
+                if ((lined && phaseTime > 0.3f) || phaseTime > 2.5f || speed < 5f)
                 {
                     phase = Phase.Grip;
                     phaseTime = 0f;
@@ -144,15 +148,16 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 // The nose points into the corner by the drift angle; the throttle holds that angle.
                 float wantSlip = -cornerSign * DriftAngle;
                 float angleError = (MathF.Abs(wantSlip) - MathF.Abs(slip)) / DriftAngle;
-                throttle = Math.Clamp(0.55f + 0.9f * angleError + 0.02f * cornerSign * pathError, 0.15f, 1f);
-                steer = Math.Clamp(pathError / 25f, -1f, 1f);
+                throttle = Math.Clamp(0.45f + 0.6f * angleError, 0.15f, 0.9f);
+                if (speed > EntrySpeed + 4f) throttle = MathF.Min(throttle, 0.3f);
+                steer = Math.Clamp(pathError / 12f, -1f, 1f);
                 break;
             }
             default:
             {
                 float wanted = sharp ? MathF.Min(CruiseSpeed, EntrySpeed + toCorner * 0.6f) : CruiseSpeed;
                 throttle = speed < wanted ? 1f : 0.2f;
-                if (speed > wanted + 3f) { throttle = 0f; brake = Math.Clamp((speed - wanted) / 6f, 0f, 1f); }
+                if (speed > wanted + 2f) { throttle = 0f; brake = Math.Clamp((speed - wanted) / 4f, 0f, 1f); }
                 float heading = SignedAngle(forward, desired);
                 steer = Math.Clamp(heading / 18f, -1f, 1f);
                 break;

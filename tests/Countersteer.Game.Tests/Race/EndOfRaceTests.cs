@@ -197,4 +197,30 @@ public sealed class EndOfRaceTests
         Assert.Equal(100, race.CoinBalance);
         Assert.Equal("Game", race.Engine.Scenes.ActiveScene);
     }
+
+    [Fact]
+    public void A_new_best_shows_on_the_next_race_end_screen_after_a_restart()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 1));
+        var gm = race.Race;
+        gm.TapToStart();
+        gm.timeLeft = 0.01f;
+        gm.totalScore = 500;
+        race.Steps(1);
+        Assert.Equal("Highscore : 0", gm.finalHighScoreText!.Text);
+        gm.AnimEnd();
+        gm.Restart();
+        race.Host.RunFrames(1);
+
+        var next = race.Race;
+        Assert.NotSame(gm, next);
+        Assert.Equal(0f, race.Engine.Time.TimeScale); // waiting for the tap again, not left frozen by the end screen
+        next.TapToStart();
+        next.timeLeft = 0.01f;
+        next.totalScore = 300;
+        race.Steps(1);
+        Assert.Equal("Highscore : 500", next.finalHighScoreText!.Text);
+        Assert.Equal(500, race.Store.GetInt("Score", 0));
+        Assert.Equal(10 + 6, race.CoinBalance);
+    }
 }

@@ -40,6 +40,8 @@ internal sealed class RaceHarness : IDisposable
         body.UseGravity = false;
         body.IsKinematic = true;
         body.Velocity = car.Transform.Forward * (kmh / 3.6f);
+        // Held by code, the wheels stop measuring: keep them on the ground so the glide is not a flight.
+        Race.flightProbe ??= new Countersteer.Game.Tests.Track.ScriptedFlight();
     }
 
     private ScriptedWheel? wheel;

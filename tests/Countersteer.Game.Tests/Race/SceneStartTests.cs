@@ -88,7 +88,7 @@ public sealed class SceneStartTests
         using var race = new RaceHarness(s => { s.SetInt("PlayerCar", saved); s.SetInt("0Front", 2); });
         var gm = race.Race;
         Assert.Equal("Car0", gm.playerCar!.Name);
-        Assert.True(gm.playerCar.FindChild("Front2")!.ActiveSelf);
+        Assert.True(gm.playerCar.GetComponent<BodyPartController>()!.front[2].ActiveSelf);
     }
 
     [Fact]
@@ -105,13 +105,14 @@ public sealed class SceneStartTests
         });
         var gm = race.Race;
         var car = gm.playerCar!;
-        string Shown(string slot) => string.Join(",",
-            Enumerable.Range(0, 6).Where(k => car.FindChild(slot + k)!.ActiveSelf));
-        Assert.Equal("3", Shown("Front"));
-        Assert.Equal("1", Shown("Hood"));
-        Assert.Equal("0", Shown("Rear"));
-        Assert.Equal("5", Shown("Spoiler"));
         var parts = car.GetComponent<BodyPartController>()!;
+        static string Shown(List<Countersteer.Platform.Core.GameObject> slot) =>
+            string.Join(",", Enumerable.Range(0, slot.Count).Where(k => slot[k].ActiveSelf));
+        Assert.Equal("3", Shown(parts.front));
+        Assert.Equal("1", Shown(parts.hood));
+        Assert.Equal("0", Shown(parts.rear));
+        Assert.Equal("5", Shown(parts.spoiler));
+        Assert.True(car.FindChild("Kit/Front/3")!.ActiveInHierarchy);
         Assert.Same(gm.wheelFL[12], parts.FL!.Mesh);
         Assert.Same(gm.wheelFR[12], parts.FR!.Mesh);
         Assert.Same(gm.wheelRL[12], parts.RL!.Mesh);
@@ -130,5 +131,23 @@ public sealed class SceneStartTests
         race.Engine.Scenes.LoadNow("Game");
         Assert.NotSame(first, GameManager.instance);
         Assert.NotNull(SoundManager.instance);
+    }
+
+    [Fact]
+    public void A_second_race_controller_in_the_scene_removes_itself()
+    {
+        using var race = new RaceHarness(load: false);
+        race.Engine.Scenes.Register("Twice", e =>
+        {
+            Countersteer.Game.Scenes.RaceScene.Build(e);
+            new Countersteer.Platform.Core.GameObject(e, "Second").AddComponent<GameManager>();
+        });
+        race.Engine.Scenes.LoadNow("Twice");
+        var first = GameManager.instance!;
+        Assert.Equal("GameManager", first.GameObject.Name);
+        race.Host.RunFrames(1);
+        Assert.Null(race.Engine.Find("Second", includeInactive: true));
+        Assert.Single(race.Engine.FindAllWithTag("Player"));
+        Assert.Same(first, GameManager.instance);
     }
 }

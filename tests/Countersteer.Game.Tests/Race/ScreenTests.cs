@@ -59,7 +59,26 @@ public sealed class ScreenTests
         gm.TapToStart();
         race.SetSpeed(87.9f);
         race.Steps(1);
-        Assert.Equal(87.9f, gm.speedSlider!.Value);
+        Assert.Equal(87.9f, gm.speedSlider!.Value, 3); // the start faces west: a turned unit vector is not exactly unit
         Assert.Equal("87", gm.speedText!.Text);
+    }
+
+    [Fact]
+    public void Keys_tap_to_start_pause_resume_and_change_camera()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 1));
+        var gm = race.Race;
+        race.Host.TapKey(Countersteer.Platform.Input.Key.Escape); // nothing to pause before the start
+        Assert.False(gm.pausePanel!.ActiveSelf);
+        race.Host.TapKey(Countersteer.Platform.Input.Key.Enter);
+        Assert.False(gm.isPaused);
+        race.Host.TapKey(Countersteer.Platform.Input.Key.C);
+        Assert.Equal(Countersteer.Vehicle.Cameras.CameraView.FirstPerson, gm.camera!.View);
+        race.Host.TapKey(Countersteer.Platform.Input.Key.Escape);
+        Assert.True(gm.isPaused);
+        Assert.True(gm.pausePanel.ActiveSelf);
+        race.Host.TapKey(Countersteer.Platform.Input.Key.Escape);
+        Assert.False(gm.isPaused);
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
     }
 }

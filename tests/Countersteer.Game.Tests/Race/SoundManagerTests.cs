@@ -14,7 +14,8 @@ public sealed class SoundManagerTests
         SoundManager.instance!.PlaySound("NoSuchSound");
         SoundManager.instance.PlaySound("sensational"); // names are case-sensitive
         race.Host.RunFrames(1);
-        Assert.Empty(race.Host.Fakes.Audio.Played);
+        Assert.False(SoundManager.instance.audioSource!.IsPlaying);
+        Assert.Empty(Voices(race));
     }
 
     [Fact]
@@ -24,7 +25,7 @@ public sealed class SoundManagerTests
         var sounds = SoundManager.instance!;
         sounds.gameSounds.Add(new SoundManager.GameSounds("Go", new AudioClip("Go2", 1f)));
         sounds.PlaySound("Go");
-        Assert.Equal(new[] { "Go", "Go2" }, race.Host.Fakes.Audio.Played);
+        Assert.Equal(new[] { "Go", "Go2" }, Voices(race));
     }
 
     [Fact]
@@ -36,7 +37,7 @@ public sealed class SoundManagerTests
         sounds.PlayVoice("Yeah");
         sounds.PlayVoice("Good");
         sounds.PlaySound("Applause");
-        Assert.Equal(new[] { "Yeah", "Applause" }, audio.Played);
+        Assert.Equal(new[] { "Yeah", "Applause" }, Voices(race));
         Assert.True(audio.IsSounding("Yeah") && audio.IsSounding("Applause"));
         race.Host.RunSeconds(3.5f); // audio runs in real time, frozen race or not; applause is the longest clip
         Assert.False(sounds.IsBusy);
@@ -55,4 +56,8 @@ public sealed class SoundManagerTests
         race.Host.RunFrames(5);
         Assert.Equal(1, race.Host.Fakes.Audio.CountPlayed("Go"));
     }
+
+    // What the sound manager played, leaving out the car's own engine and tyre loops.
+    private static IEnumerable<string> Voices(RaceHarness race) =>
+        race.Host.Fakes.Audio.Played.Where(n => n is not ("Engine" or "Tyres" or "Crash"));
 }

@@ -9,20 +9,13 @@ internal sealed class MessageRecorder : Behaviour
     public readonly List<Collider> Entered = new();
     public readonly List<Collider> Exited = new();
     public readonly List<Collision> Collisions = new();
-    public Action<Collider>? OnEnter;
-    public Action<Collision>? OnContact;
 
-    public override void OnTriggerEnter(Collider other)
-    {
-        Entered.Add(other);
-        OnEnter?.Invoke(other);
-    }
+    public override void OnTriggerEnter(Collider other) => Entered.Add(other);
 
     public override void OnTriggerExit(Collider other) => Exited.Add(other);
 
-    public override void OnCollisionEnter(Collision collision)
-    {
-        Collisions.Add(collision);
-        OnContact?.Invoke(collision);
-    }
+    /// <summary>The world reuses the message object, so keep a copy.</summary>
+    public override void OnCollisionEnter(Collision collision) =>
+        Collisions.Add(new Collision(collision.Collider, collision.Point, collision.Normal, collision.RelativeVelocity,
+            collision.Impulse));
 }

@@ -102,4 +102,19 @@ public sealed class StructureTests
         host.RunPhysicsSteps(100);
         Assert.InRange(host.Find("Crate")!.Transform.Position.Y, 0.45f, 0.52f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_at_rest_sleeps_only_when_allowed(bool canSleep)
+    {
+        using var host = PhysicsScenes.Load(e =>
+        {
+            PhysicsScenes.Ground(e);
+            PhysicsScenes.Box(e, "Car", new Vector3(0.2f, 0.5f, 0.2f), new Vector3(2f, 1f, 4f), 1200f)
+                .GetComponent<Rigidbody>()!.CanSleep = canSleep;
+        });
+        host.RunPhysicsSteps(250);
+        Assert.Equal(canSleep, host.Find("Car")!.GetComponent<Rigidbody>()!.IsSleeping);
+    }
 }

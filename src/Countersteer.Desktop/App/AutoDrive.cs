@@ -1,0 +1,31 @@
+using Countersteer.Platform.Core;
+using Countersteer.Vehicle;
+using Countersteer.Vehicle.Ai;
+
+namespace Countersteer.Desktop.App;
+
+/// <summary>
+/// For --autodrive and benches: once the player's car has landed on its wheels, the computer driver takes it
+/// (the car's own driver when the scene gave it one, else a driver that holds the throttle).
+/// </summary>
+public sealed class AutoDrive
+{
+    private CarController? engaged;
+
+    public bool Engaged => engaged != null && !engaged.IsDestroyed;
+
+    /// <summary>Checked once per frame; cheap once engaged.</summary>
+    public void Update(Engine engine)
+    {
+        if (Engaged) return;
+        engaged = null;
+        var player = engine.FindWithTag("Player");
+        var car = player?.GetComponentInChildren<CarController>();
+        if (car == null || car.IsDestroyed || !car.AnyWheelGrounded) return;
+        var ai = car.GameObject.GetComponent<AiDriver>() ?? car.GameObject.AddComponent<AiDriver>();
+        ai.Enabled = true;
+        car.Driver = ai;
+        car.ControlledByAI = true;
+        engaged = car;
+    }
+}

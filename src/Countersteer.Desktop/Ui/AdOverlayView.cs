@@ -1,0 +1,77 @@
+using System.Numerics;
+using Countersteer.Platform.Ads;
+using Countersteer.Platform.Rendering;
+
+namespace Countersteer.Desktop.Ui;
+
+/// <summary>
+/// Draws the local ad networks on top of the game: the banner strip, and a full-screen interstitial or video
+/// with its progress and a close button that works once the ad allows it. While a full-screen ad is up the
+/// game gets no input.
+/// </summary>
+public sealed class AdOverlayView
+{
+    public const float BannerHeight = 56f;
+    private static readonly Color Backdrop = Color.FromHex("#07080CF0");
+    private static readonly Color BannerColour = Color.FromHex("#1B1D24F2");
+    private static readonly Color Muted = Color.FromHex("#9AA0AA");
+    private static readonly Color Ink = Color.FromHex("#101218");
+
+    // Each text keeps its own laid-out block in the painter's cache.
+    private readonly object bannerText = new(), titleText = new(), hintText = new(), secondsText = new(), closeText = new();
+    private readonly string[] seconds = Enumerable.Range(0, 61).Select(s => s + " s").ToArray();
+    private readonly string[] countdown = Enumerable.Range(0, 61).Select(s => s.ToString()).ToArray();
+
+    /// <summary>True while a full-screen ad covers the game.</summary>
+    public static bool Covers(AdNetworks ads) => ads.Overlay != null;
+
+    /// <summary>The close control, top right of the canvas.</summary>
+    public static (float X, float Y, float W, float H) CloseRect(Vector2 canvas) => (canvas.X - 180f, 28f, 152f, 52f);
+
+    /// <summary>Closes the ad when the player clicks its close control (or presses Escape) and it may be closed.</summary>
+    public static void HandleInput(AdNetworks ads, Vector2 canvas, Vector2 pointer, bool clicked, bool escape)
+    {
+        var overlay = ads.Overlay;
+        if (overlay == null || !overlay.CanClose) return;
+        var (x, y, w, h) = CloseRect(canvas);
+        bool inside = pointer.X >= x && pointer.X < x + w && pointer.Y >= y && pointer.Y < y + h;
+        if (escape || (clicked && inside)) overlay.Close();
+    }
+
+    public void Draw(UiPainter painter, AdNetworks ads)
+    {
+        var canvas = painter.Scaler.CanvasSize;
+        var centre = new Vector2(0.5f);
+        var banner = ads.Banner.VisibleBanner;
+        if (banner != null)
+        {
+            float y = banner.Position == AdPosition.Top ? 0f : canvas.Y - BannerHeight;
+            painter.Rect(0, y, canvas.X, BannerHeight, BannerColour);
+            painter.Text(bannerText, "AD  ·  Pro tuning kits for your garage: new rims every week", 0, y, canvas.X,
+                BannerHeight, 18f, Muted, centre);
+        }
+        var overlay = ads.Overlay;
+        if (overlay == null) return;
+        painter.Rect(0, 0, canvas.X, canvas.Y, Backdrop);
+        bool video = overlay.Kind == AdOverlayKind.RewardedVideo;
+        float top = canvas.Y * 0.30f;
+        painter.Text(titleText, video ? "Rewarded video" : "Advertisement", 0, top, canvas.X, 60f,
+            UiPalette.TitleFontSize, UiPalette.Text, centre, bold: true);
+        painter.Text(hintText, video ? "Watch to the end to get your reward." : "The game goes on in a moment.", 0,
+            top + 64f, canvas.X, 36f, UiPalette.BaseFontSize, Muted, centre);
+
+        float barW = Math.Min(720f, canvas.X - 160f), barX = (canvas.X - barW) * 0.5f, barY = canvas.Y * 0.55f;
+        painter.Rect(barX, barY, barW, 14f, UiPalette.Track, 7f);
+        painter.Rect(barX, barY, barW * overlay.Progress, 14f, UiPalette.Accent, 7f);
+        int left = (int)MathF.Ceiling(Math.Max(0f, overlay.Duration - overlay.Elapsed));
+        painter.Text(secondsText, seconds[Math.Clamp(left, 0, 60)], barX, barY + 24f, barW, 30f,
+            UiPalette.BaseFontSize, Muted, centre);
+
+        var (x, y2, w, h) = CloseRect(canvas);
+        bool open = overlay.CanClose;
+        painter.Rect(x, y2, w, h, open ? UiPalette.Accent : UiPalette.Track, UiPalette.CornerRadius);
+        int wait = (int)MathF.Ceiling(Math.Max(0f, overlay.ClosableAfter - overlay.Elapsed));
+        string label = open ? (video && overlay.Progress < 1f ? "Skip  ×" : "Close  ×") : countdown[Math.Clamp(wait, 0, 60)];
+        painter.Text(closeText, label, x, y2, w, h, UiPalette.BaseFontSize, open ? Ink : Muted, centre, bold: true);
+    }
+}

@@ -1,0 +1,26 @@
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Input;
+
+namespace Countersteer.Game.Race;
+
+/// <summary>
+/// Keyboard shortcuts for the race screens on the desktop: Enter taps to start, Escape pauses and resumes,
+/// C changes the camera. They press the same operations the buttons do, and only where the button is shown.
+/// </summary>
+public sealed class RaceKeys : Behaviour
+{
+    public override void Update()
+    {
+        var race = GameManager.instance;
+        if (race == null) return;
+        if (Input.GetKeyDown(Key.Enter) && Shown(race.tapToStartPanel)) race.TapToStart();
+        else if (Input.GetKeyDown(Key.Escape))
+        {
+            if (Shown(race.pausePanel)) race.Resume();
+            else if (Shown(race.gamePanel) && !race.isPaused && !Shown(race.popUpPanel)) race.Pause();
+        }
+        else if (Input.GetKeyDown(Key.C) && Shown(race.gamePanel)) race.ChangeCamera();
+    }
+
+    private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+}

@@ -1,0 +1,79 @@
+using Countersteer.Desktop.Cli;
+using Countersteer.Platform.Storage;
+
+namespace Countersteer.Desktop.Tests.Cli;
+
+public class LaunchOptionsParserTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var r = LaunchOptionsParser.Parse(new[]
+        {
+            "--data-dir", "/tmp/x", "--seed=-7", "--scene", "Game", "--quality", "2", "--set", "Map=1",
+            "--set=Name=Zoë", "--screenshot", "out/a.png", "--frames", "12", "--autodrive", "--fullscreen", "--no-vsync",
+        });
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("Game", o.Scene);
+        Assert.Equal(2, o.Quality);
+        Assert.Equal(new[] { new StoreSetting("Map", "1"), new StoreSetting("Name", "Zoë") }, o.Settings);
+        Assert.Equal("out/a.png", o.ScreenshotPath);
+        Assert.Equal(12, o.FrameLimit);
+        Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync);
+    }
+
+    [Theory]
+    [InlineData("--quality", "3")]
+    [InlineData("--quality", "high")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--bench-frames", "-5")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--set", "NoEquals")]
+    [InlineData("--set", "=1")]
+    [InlineData("--scene")]
+    [InlineData("--screenshot", "--frames")]
+    [InlineData("--what")]
+    [InlineData("stray")]
+    public void Refuses_bad_arguments_with_a_message(params string[] args)
+    {
+        var r = LaunchOptionsParser.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Contains("--help", r.Error);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_uses_the_default_and_plain_runs_have_no_limit()
+    {
+        Assert.Equal(LaunchOptions.DefaultScreenshotFrames, LaunchOptionsParser.Parse(new[] { "--screenshot", "a.png" }).Options!.FrameLimit);
+        Assert.Null(LaunchOptionsParser.Parse(Array.Empty<string>()).Options!.FrameLimit);
+        Assert.Equal(300, LaunchOptionsParser.Parse(new[] { "--bench-frames", "300", "--frames", "5" }).Options!.FrameLimit);
+    }
+
+    [Fact]
+    public void Help_is_recognised_in_both_spellings()
+    {
+        Assert.True(LaunchOptionsParser.Parse(new[] { "--help" }).Options!.ShowHelp);
+        Assert.True(LaunchOptionsParser.Parse(new[] { "-h" }).Options!.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("Map", "1", "int", 1, 0f, "")]
+    [InlineData("Time", "12.5", "float", 0, 12.5f, "")]
+    [InlineData("Name", "Zoë 2", "text", 0, 0f, "Zoë 2")]
+    [InlineData("Name", "NaN", "text", 0, 0f, "NaN")]
+    public void Store_settings_keep_their_type(string key, string value, string kind, int i, float f, string s)
+    {
+        var store = new MemoryKeyValueStore();
+        new StoreSetting(key, value).Apply(store);
+        switch (kind)
+        {
+            case "int": Assert.Equal(i, store.GetInt(key, -1)); break;
+            case "float": Assert.Equal(f, store.GetFloat(key, -1f)); break;
+            default: Assert.Equal(s, store.GetString(key, "?")); break;
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Countersteer.Game.Race;
+using Countersteer.Game.Tests.Race;
+using Countersteer.Platform.Ads;
+
+namespace Countersteer.Game.Tests.Track;
+
+[Collection("Scenes")]
+public sealed class ContinuesTests
+{
+    private static RaceHarness Asking(string ask, bool? ready, AdShowResult result)
+    {
+        var race = TrackRace.Running(glide: false);
+        race.Steps(30);
+        race.Host.Fakes.Ads.Video.ForceReady = ready;
+        race.Host.Fakes.Ads.Settings.InstantResult = result;
+        race.Race.SendMessageUpwards(ask);
+        return race;
+    }
+
+    [Fact]
+    public void Asking_freezes_the_race_and_opens_the_question()
+    {
+        using var race = Asking("AskForRespawn", true, AdShowResult.Finished);
+        var gm = race.Race;
+        Assert.Equal(0f, race.Engine.Time.TimeScale);
+        Assert.Equal("Respawn", gm.todoEvent);
+        Assert.Equal("WOULD YOU LIKE TO WATCH A VIDEO FOR RESPAWN?", gm.popUpQuestion!.Text);
+        Assert.True(gm.popUpPanel!.ActiveSelf);
+        Assert.False(gm.isPaused);
+
+        gm.AskForRepair();
+        Assert.Equal("Repair", gm.todoEvent);
+        Assert.Equal("WOULD YOU LIKE TO WATCH A VIDEO FOR REPAIR?", gm.popUpQuestion.Text);
+    }
+
+    [Fact]
+    public void Yes_with_no_video_ready_changes_nothing_and_no_resumes()
+    {
+        using var race = Asking("AskForRespawn", false, AdShowResult.Finished);
+        var gm = race.Race;
+        var before = gm.playerRigid!.Position;
+        gm.YesPopUp();
+        race.Host.RunFrames(5);
+        Assert.True(gm.popUpPanel!.ActiveSelf);
+        Assert.Equal(0f, race.Engine.Time.TimeScale);
+        Assert.Equal(before, gm.playerRigid.Position);
+        Assert.Empty(race.Host.Fakes.Ads.Video.Shown);
+
+        gm.NoPopUp();
+        Assert.False(gm.popUpPanel.ActiveSelf);
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
+        Assert.Equal("Respawn", gm.todoEvent);
+    }
+
+    [Theory]
+    [InlineData(AdShowResult.Skipped)]
+    [InlineData(AdShowResult.Failed)]
+    public void A_respawn_video_not_watched_to_the_end_leaves_the_car_and_the_question(AdShowResult result)
+    {
+        using var race = Asking("AskForRespawn", true, result);
+        var gm = race.Race;
+        var before = gm.playerRigid!.Position;
+        gm.YesPopUp();
+        Assert.Equal(new[] { "rewardedVideo" }, race.Host.Fakes.Ads.Video.Shown);
+        Assert.Equal(before, gm.playerRigid.Position);
+        Assert.True(gm.popUpPanel!.ActiveSelf);
+        Assert.Equal(0f, race.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_finished_respawn_video_stands_the_car_upright_four_units_up_and_runs_the_race()
+    {
+        using var race = Asking("AskForRespawn", true, AdShowResult.Finished);
+        var gm = race.Race;
+        gm.playerRigid!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.5f); // on its roof
+        var before = gm.playerRigid.Position;
+        gm.YesPopUp();
+        Assert.Equal(before + new Vector3(0, 4, 0), gm.playerRigid.Position);
+        Assert.Equal(Quaternion.Identity, gm.playerRigid.Rotation);
+        Assert.False(gm.popUpPanel!.ActiveSelf);
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_finished_repair_video_requests_the_repair()
+    {
+        using var race = Asking("AskForRepair", true, AdShowResult.Finished);
+        var gm = race.Race;
+        Assert.False(gm.player!.RepairRequested);
+        gm.YesPopUp();
+        Assert.True(gm.player.RepairRequested);
+        Assert.False(gm.popUpPanel!.ActiveSelf);
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Yes_with_no_pending_action_shows_no_video()
+    {
+        using var race = TrackRace.Running(glide: false);
+        race.Host.Fakes.Ads.Video.ForceReady = true;
+        race.Race.YesPopUp();
+        Assert.Empty(race.Host.Fakes.Ads.Video.Shown);
+    }
+
+    [Fact]
+    public void Double_coins_pays_the_race_coins_again_for_each_finished_video()
+    {
+        using var race = TrackRace.Running(glide: false);
+        var gm = race.Race;
+        var video = race.Host.Fakes.Ads.Video;
+        video.ForceReady = true;
+        gm.calculatedCoin = 246;
+        int start = race.CoinBalance;
+
+        gm.DoubleMyCoin();
+        Assert.Equal("Coins : 492", gm.coinText!.Text);
+        Assert.Equal(start + 246, race.CoinBalance);
+        gm.DoubleMyCoin();
+        Assert.Equal("Coins : 492", gm.coinText.Text);
+        Assert.Equal(start + 492, race.CoinBalance);
+        Assert.Equal(246, gm.calculatedCoin);
+    }
+
+    [Theory]
+    [InlineData(false, AdShowResult.Finished)]
+    [InlineData(true, AdShowResult.Skipped)]
+    [InlineData(true, AdShowResult.Failed)]
+    public void Double_coins_pays_nothing_without_a_finished_video(bool ready, AdShowResult result)
+    {
+        using var race = TrackRace.Running(glide: false);
+        var gm = race.Race;
+        race.Host.Fakes.Ads.Video.ForceReady = ready;
+        race.Host.Fakes.Ads.Settings.InstantResult = result;
+        gm.calculatedCoin = 246;
+        var before = gm.coinText!.Text;
+        int start = race.CoinBalance;
+        gm.DoubleMyCoin();
+        Assert.Equal(start, race.CoinBalance);
+        Assert.Equal(before, gm.coinText.Text);
+    }
+
+    [Fact]
+    public void A_video_that_ends_after_the_race_has_gone_moves_nothing()
+    {
+        using var race = Asking("AskForRespawn", true, AdShowResult.Finished);
+        var gm = race.Race;
+        race.Host.Fakes.Ads.Settings.InstantResult = null; // the video plays for a while
+        gm.YesPopUp();
+        race.Host.LoadScene("Menu");
+        race.Engine.Ads.Update(120f); // the video runs to its end
+        Assert.Null(GameManager.instance);
+    }
+
+    [Fact]
+    public void The_end_screen_links_go_to_the_store_pages_and_the_share_sheet()
+    {
+        using var race = TrackRace.Running(glide: false);
+        var gm = race.Race;
+        var info = gm.devInfo!;
+        gm.RateUs();
+        gm.MoreGames();
+        gm.Share();
+        Assert.Equal(new[] { info.AndroidAppLinkURL + info.AndroidGamePackageName, info.AndroidDeveloperLinkURL + info.AndroidDeveloperName },
+            race.Host.Fakes.Opener.Opened);
+        Assert.Equal(new[] { "Download this FREE game: \n" + info.AndroidAppLinkURL + info.AndroidGamePackageName },
+            race.Host.Fakes.Share.Shared);
+    }
+}
