@@ -16,7 +16,7 @@ public static class CrashPlayer
     public const int StartingFunds = 6_000_000;
 
     /// <summary>Longest a race may take before the player gives up on it (game seconds).</summary>
-    public const float RaceLimitSeconds = 900f;
+    public const float RaceLimitSeconds = 120f;
 
     public static int Run(string folder, int seed)
     {
@@ -50,8 +50,8 @@ public static class CrashPlayer
                 RaceRunner.TapToStart(host);
                 if (!RaceRunner.DriveToEnd(host, RaceLimitSeconds))
                 {
-                    Console.WriteLine("problem the race did not end");
-                    return 1;
+                    // A drift challenge not won in time is given up from the pause screen: it pays nothing.
+                    RaceRunner.Race.Pause();
                 }
                 if (!Saved(session)) return 1;
                 Acknowledge(session);

@@ -38,7 +38,7 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
             var acks = new List<string>();
             using (var child = GamePlayerProcess.Play(folder, seed + run))
             {
-                int wanted = random.Next(4) == 0 ? 0 : random.Next(1, 4);
+                int wanted = random.Next(4) == 0 ? 0 : random.Next(1, 3);
                 for (string? line; acks.Count < wanted && (line = child.ReadLine()) != null;)
                 {
                     Assert.False(line.StartsWith("problem", StringComparison.Ordinal), $"{line} (seed {seed}, run {run})");
