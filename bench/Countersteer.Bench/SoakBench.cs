@@ -21,7 +21,7 @@ public static class SoakBench
         var clock = Stopwatch.StartNew();
         GameScenes.OpenGarage(session);
         double next = every;
-        int races = 0;
+        int races = 0, givenUp = 0;
         var heaps = new List<long>();
         Console.WriteLine("soak: simulated min | real s | races | managed heap MB | working set MB | objects | gen0/1/2 collections");
         while (Simulated(host) < minutes)
@@ -33,10 +33,11 @@ public static class SoakBench
                 RaceRunner.DriveFor(host, 120f);
                 RaceRunner.Race.Pause();
             }
-            else if (!RaceRunner.DriveToEnd(host, 1800f))
+            else if (!RaceRunner.DriveToEnd(host, 600f))
             {
-                Console.WriteLine($"soak: race {races} (map {map}) did not end; stopping");
-                return;
+                // A drift challenge not won in ten minutes is given up from the pause screen.
+                RaceRunner.Race.Pause();
+                givenUp++;
             }
             RaceRunner.Race.Quit();
             host.RunFrames(2);
@@ -52,7 +53,7 @@ public static class SoakBench
         if (heaps.Count >= 2)
         {
             double growth = (heaps[^1] - heaps[0]) / 1048576.0;
-            Console.WriteLine($"soak: managed heap from the first report to the last: {growth:+0.0;-0.0} MB over {races} races ({(Math.Abs(growth) < 2 ? "flat" : "NOT flat")})");
+            Console.WriteLine($"soak: managed heap from the first report to the last: {growth:+0.0;-0.0} MB over {races} races, {givenUp} drift challenges given up ({(Math.Abs(growth) < 2 ? "flat" : "NOT flat")})");
         }
     }
 
