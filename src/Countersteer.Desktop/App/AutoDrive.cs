@@ -1,3 +1,4 @@
+using Countersteer.Game.Race;
 using Countersteer.Platform.Core;
 using Countersteer.Vehicle;
 using Countersteer.Vehicle.Ai;
@@ -17,6 +18,8 @@ public sealed class AutoDrive
     /// <summary>Checked once per frame; cheap once engaged.</summary>
     public void Update(Engine engine)
     {
+        // A race waiting for the tap to start gets it, so a bench or a screenshot run drives at once.
+        if (GameManager.instance is { } race && race.tapToStartPanel?.ActiveSelf == true) race.TapToStart();
         if (Engaged) return;
         engaged = null;
         var player = engine.FindWithTag("Player");

@@ -122,5 +122,8 @@ public sealed partial class GameManager
             Store.GetInt(ProgressKeys.Fitted(car, PartSlot.Rear), ProgressKeys.DefaultCarValue),
             Store.GetInt(ProgressKeys.Fitted(car, PartSlot.Spoiler), ProgressKeys.DefaultCarValue),
             Store.GetInt(ProgressKeys.Rim(car), ProgressKeys.DefaultCarValue));
+        // The bought paint, read as the garage reads it: only when the key is there.
+        if (Store.HasKey(ProgressKeys.Color(car)))
+            playerCar.GetComponentInChildren<CarPaint>(includeInactive: true)?.Apply(Store.GetInt(ProgressKeys.Color(car), 0));
     }
 }

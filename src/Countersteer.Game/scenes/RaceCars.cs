@@ -73,6 +73,10 @@ internal static class RaceCars
         parts.RL = CarModel.WheelRenderer(model.WheelRL);
         parts.RR = CarModel.WheelRenderer(model.WheelRR);
 
+        var paintJob = root.AddComponent<CarPaint>();
+        paintJob.paint = model.Paint;
+        paintJob.colors = CarPalette.Create();
+
         // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
         var driver = root.AddComponent<AiDriver>();
         driver.SetWayPoints(Track.TrackLayout.WayPoints());

@@ -120,6 +120,23 @@ public sealed class SceneStartTests
         Assert.Equal(gm.wheelMaterial, parts.RR.Materials);
     }
 
+    [Theory]
+    [InlineData(null, 0)]  // no key: the first colour
+    [InlineData(4, 4)]
+    [InlineData(0, 0)]
+    [InlineData(99, 0)]    // a damaged value keeps the stock paint
+    public void The_bought_paint_of_the_saved_car_shows_in_the_race(int? saved, int expected)
+    {
+        using var race = new RaceHarness(s =>
+        {
+            s.SetInt("PlayerCar", 2);
+            if (saved is int c) s.SetInt("2Color", c);
+            s.SetInt("1Color", 6); // another car's paint: not read
+        });
+        var paint = race.Race.playerCar!.GetComponent<CarPaint>()!;
+        Assert.Equal(Countersteer.Game.Scenes.CarPalette.Create()[expected], paint.paint!.Color);
+    }
+
     [Fact]
     public void Only_one_race_controller_lives_and_the_field_clears_when_the_scene_goes()
     {
