@@ -34,8 +34,11 @@ public sealed class TyreSmoke : Behaviour
     /// <summary>Most puffs alive at once; read when the component wakes. When full the oldest puff is reused.</summary>
     public int Capacity { get; set; } = DefaultCapacity;
 
-    /// <summary>Seed for the scatter; 0 draws one from the engine's random source when the component wakes.</summary>
+    /// <summary>Seed for the scatter; 0 uses a fixed one. Smoke never draws from the game's random numbers, so it
+    /// cannot change where pickups spawn.</summary>
     public int Seed { get; set; }
+
+    public const int DefaultSeed = 0x5EED;
 
     /// <summary>Combined slip above which a rear wheel smokes (the drift line).</summary>
     public float StartSlip { get; set; } = DriftReport.Threshold;
@@ -86,7 +89,7 @@ public sealed class TyreSmoke : Behaviour
     public override void Awake()
     {
         capacity = Math.Max(1, Capacity);
-        random = new EffectRandom(Seed != 0 ? Seed : Random.Range(1, int.MaxValue));
+        random = new EffectRandom(Seed != 0 ? Seed : DefaultSeed);
         puffs = new SmokePuff[capacity];
         order = new int[capacity];
         depth = new float[capacity];
