@@ -167,6 +167,7 @@ public sealed class DesktopApp
                 exit = ExitFailure;
             }
             Raylib.EndDrawing();
+            textures.EndFrame();
 
             double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
