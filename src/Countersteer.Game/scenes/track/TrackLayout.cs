@@ -305,7 +305,7 @@ public static class TrackLayout
 
         private void Gates()
         {
-            for (int g = 0; g < DriftParkPlan.Gates.Length; g++)
+            for (int g = 0; g < DriftParkPlan.Gates.Count; g++)
             {
                 var (c, yaw, outside) = DriftParkPlan.Gates[g];
                 var go = new GameObject(engine, "Stunt Gate " + (g + 1), triggerRoot);
