@@ -8,8 +8,14 @@ public static class Program
         ["engine"] = ("engine cost per frame with 1,000 behaviours and bytes allocated per frame", EngineFrameBench.Run),
         ["vehicle"] = ("physics step cost with a driven car and 20 props, bytes allocated per step", VehicleBench.Run),
         ["vehicle-trace"] = ("top-down PNG of the computer driver lapping the bench loop [out.png] [seconds]", VehicleTrace.Run),
-        ["race"] = ("race frame cost and bytes per frame with the computer driving round the drift park [seconds]", RaceBench.Run),
+        ["race-frame"] = ("race frame cost and bytes per frame with the computer driving round the drift park [seconds]", RaceBench.Run),
         ["store"] = ("durable progress write cost (median, p99) and cached read cost", StoreWriteBench.Run),
+        ["race"] = ("the race simulated headless with the computer driver, as a multiple of real time", RaceSpeedBench.Run),
+        ["alloc"] = ("bytes allocated per frame in steady state in the garage and in a race", AllocationBench.Run),
+        ["switch"] = ("garage to race scene switch time", SceneSwitchBench.Run),
+        ["soak"] = ("an hour of simulated racing, memory reported at intervals (--minutes, --every)", SoakBench.Run),
+        ["coldstart"] = ("desktop process start to the first drawn frame (needs a display or Xvfb)", ColdStartBench.Run),
+        ["frames"] = ("desktop frame-time percentiles per scene (needs a display or Xvfb)", DesktopFramesBench.Run),
         ["cars"] = ("render the catalogue cars, kits and rims to PNG sheets (artifacts/preview)", Preview.CarPreview.Run),
         ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),
     };
@@ -23,6 +29,6 @@ public static class Program
             return args.Length == 0 ? 0 : 2;
         }
         bench.Run(args[1..]);
-        return 0;
+        return Environment.ExitCode;
     }
 }

@@ -12,8 +12,8 @@ public static class StoreWriteBench
 {
     public static void Run(string[] args)
     {
-        int writes = IntOption(args, "--writes", 2000);
-        string? dirOption = StringOption(args, "--dir");
+        int writes = BenchOptions.Int(args, "--writes", 2000);
+        string? dirOption = BenchOptions.String(args, "--dir");
         string folder = Path.Combine(dirOption ?? Path.GetTempPath(), "countersteer-bench-" + Guid.NewGuid().ToString("N"));
         Console.WriteLine($"store write bench: {writes} writes per kind in {folder}");
         try
@@ -82,16 +82,4 @@ public static class StoreWriteBench
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        string? value = StringOption(args, name);
-        return value != null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : fallback;
-    }
-
-    private static string? StringOption(string[] args, string name)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-    }
 }

@@ -5,12 +5,13 @@ using Countersteer.Platform.Rendering;
 using Countersteer.Vehicle;
 using Countersteer.Vehicle.Ai;
 using Countersteer.Vehicle.Building;
+using Countersteer.Vehicle.Effects;
 
 namespace Countersteer.Bench;
 
 /// <summary>
 /// A track-sized static ground mesh, a loop of way points with sharp corners, a computer-driven car and 20
-/// light props standing on its line.
+/// light props standing on its line. The car leaves skid marks and tyre smoke.
 /// </summary>
 public static class VehicleBenchScene
 {
@@ -55,6 +56,7 @@ public static class VehicleBenchScene
             Rotations.LookRotation(dir, Vector3.UnitY));
         var ai = car.AddComponent<AiDriver>();
         ai.SetWayPoints(Loop);
+        CarEffects.Attach(car);
     }
 
     public static GameObject BuildCar(Engine e)

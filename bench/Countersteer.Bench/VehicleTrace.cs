@@ -3,12 +3,14 @@ using Countersteer.Platform.Core;
 using Countersteer.Platform.Physics;
 using Countersteer.Vehicle;
 using Countersteer.Vehicle.Ai;
+using Countersteer.Vehicle.Effects;
 
 namespace Countersteer.Bench;
 
 /// <summary>
 /// Drives the computer car round the bench loop and plots its path from above: grey way points, the path
-/// coloured by speed while gripping and red while sliding, a short nose line every half second.
+/// coloured by speed while gripping and red while sliding, a short nose line every half second, and the skid
+/// marks still in the ring at the end as near-black quads.
 /// Usage: vehicle-trace [out.png] [seconds].
 /// </summary>
 public static class VehicleTrace
@@ -26,6 +28,8 @@ public static class VehicleTrace
         host.LoadScene(VehicleBenchScene.Name);
         var car = engine.FindComponent<CarController>()!;
         var ai = engine.FindComponent<AiDriver>()!;
+        var effects = engine.FindComponent<CarEffects>() ?? CarEffects.Attach(engine.Find("Car")!);
+        int peakSmoke = 0;
 
         var px = new byte[Size * Size * 4];
         Fill(px, 0x2B, 0x2D, 0x31);
@@ -57,10 +61,27 @@ public static class VehicleTrace
                 Line(px, p, p + nose * 3.5f, 0xFF, 0xB4, 0x00, 1);
             }
             last = p;
+            peakSmoke = Math.Max(peakSmoke, effects.Smoke.LiveCount);
         }
+        DrawSkidMarks(px, effects.SkidMarks);
         PngWriter.Write(path, Size, Size, px);
         Console.WriteLine($"wrote {path}: {seconds:F0} s, laps {ai.Laps}, sliding {slidingSteps * 100f / steps:F0}% of steps, " +
                           $"max body slip {maxSlip:F0}°, mean speed {speedSum / steps:F0} km/h, damage {car.Damage:F2}");
+        Console.WriteLine($"skid marks: {effects.SkidMarks.SegmentsLaid} quads laid, {effects.SkidMarks.Count} kept; " +
+                          $"smoke: {effects.Smoke.PuffsEmitted} puffs, at most {peakSmoke} alive");
+    }
+
+    private static void DrawSkidMarks(byte[] px, SkidMarks skids)
+    {
+        var v = skids.Mesh.Vertices;
+        var c = skids.Mesh.Colors!;
+        for (int q = 0; q < skids.Count; q++)
+        {
+            float a = c[q * 4 + 2].A;
+            if (a <= 0.05f) continue;
+            byte shade = (byte)(0x2B * (1f - a));
+            Line(px, (v[q * 4] + v[q * 4 + 1]) / 2f, (v[q * 4 + 2] + v[q * 4 + 3]) / 2f, shade, shade, shade, 1);
+        }
     }
 
     private static (int X, int Y) ToPixel(Vector3 p) =>

@@ -19,6 +19,8 @@ public sealed class AutoDrive
     /// <summary>Checked once per frame; cheap once engaged.</summary>
     public void Update(Engine engine)
     {
+        // A race waiting for the tap to start gets it, so a bench or a screenshot run drives at once.
+        if (GameManager.instance is { } race && race.tapToStartPanel?.ActiveSelf == true) race.TapToStart();
         if (Engaged) return;
         engaged = null;
         // The car only settles onto its wheels once the race's clock runs.

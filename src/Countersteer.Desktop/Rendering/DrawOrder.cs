@@ -1,6 +1,9 @@
 namespace Countersteer.Desktop.Rendering;
 
-/// <summary>Opaque draws near to far (the depth test then skips hidden pixels); transparent ones far to near.</summary>
+/// <summary>
+/// By the material's draw layer first, then opaque draws near to far (the depth test then skips hidden pixels)
+/// and transparent ones far to near.
+/// </summary>
 public sealed class DrawOrder : IComparer<DrawItem>
 {
     public static readonly DrawOrder NearFirst = new(false);
@@ -17,5 +20,10 @@ public sealed class DrawOrder : IComparer<DrawItem>
     /// <summary>Kept as one delegate: sorting with an <see cref="IComparer{T}"/> makes a new one on every call.</summary>
     public Comparison<DrawItem> Comparison { get; }
 
-    public int Compare(DrawItem a, DrawItem b) => farFirst ? b.DistanceSq.CompareTo(a.DistanceSq) : a.DistanceSq.CompareTo(b.DistanceSq);
+    public int Compare(DrawItem a, DrawItem b)
+    {
+        int layer = a.Material.SortOrder.CompareTo(b.Material.SortOrder);
+        if (layer != 0) return layer;
+        return farFirst ? b.DistanceSq.CompareTo(a.DistanceSq) : a.DistanceSq.CompareTo(b.DistanceSq);
+    }
 }

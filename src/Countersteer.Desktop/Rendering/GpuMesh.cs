@@ -9,7 +9,7 @@ public sealed class GpuMesh : IDisposable
         SubMeshes = subMeshes;
     }
 
-    public int Version { get; }
+    public int Version { get; set; }
     public GpuChunk[][] SubMeshes { get; }
     public int LastUsedFrame { get; set; }
 

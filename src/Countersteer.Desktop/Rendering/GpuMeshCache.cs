@@ -18,16 +18,32 @@ public sealed class GpuMeshCache : IDisposable
 
     public GpuMesh Get(Mesh mesh, int frame)
     {
-        if (!uploaded.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
+        bool known = uploaded.TryGetValue(mesh, out var gpu);
+        if (known && gpu!.Version != mesh.Version && gpu.SubMeshes.Length == 1 && gpu.SubMeshes[0].Length == 1
+            && gpu.SubMeshes[0][0].Fits(mesh))
+        {
+            // Effects change every frame: update the buffers rather than build and upload anew.
+            gpu.SubMeshes[0][0].UpdateInPlace(mesh);
+            gpu.Version = mesh.Version;
+        }
+        else if (!known || gpu!.Version != mesh.Version)
         {
             gpu?.Dispose();
-            var split = MeshChunker.Split(mesh);
-            var subs = new GpuChunk[split.Length][];
-            for (int s = 0; s < split.Length; s++) subs[s] = split[s].Select(GpuChunk.Upload).ToArray();
+            GpuChunk[][] subs;
+            if (GpuChunk.CanUploadInPlace(mesh))
+            {
+                subs = new[] { new[] { GpuChunk.UploadInPlace(mesh) } };
+            }
+            else
+            {
+                var split = MeshChunker.Split(mesh);
+                subs = new GpuChunk[split.Length][];
+                for (int s = 0; s < split.Length; s++) subs[s] = split[s].Select(GpuChunk.Upload).ToArray();
+            }
             gpu = new GpuMesh(mesh.Version, subs);
             uploaded[mesh] = gpu;
         }
-        gpu.LastUsedFrame = frame;
+        gpu!.LastUsedFrame = frame;
         return gpu;
     }
 

@@ -75,8 +75,11 @@ public sealed class SceneRenderer : IDisposable
         foreach (var item in opaque) DrawLit(item);
         if (transparent.Count > 0)
         {
+            // Smoke and skid quads are seen from either side: no culling for see-through surfaces.
             Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
             foreach (var item in transparent) DrawLit(item);
+            Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();

@@ -11,7 +11,9 @@ namespace Countersteer.Desktop.Ui;
 /// </summary>
 public sealed class AdOverlayView
 {
-    public const float BannerHeight = 56f;
+    // A slim strip at the screen's edge, centred, so it stays clear of the HUD and the garage's buttons.
+    public const float BannerHeight = 32f;
+    public const float BannerWidth = 560f;
     private static readonly Color Backdrop = Color.FromHex("#07080CF0");
     private static readonly Color BannerColour = Color.FromHex("#1B1D24F2");
     private static readonly Color Muted = Color.FromHex("#9AA0AA");
@@ -46,8 +48,9 @@ public sealed class AdOverlayView
         if (banner != null)
         {
             float y = banner.Position == AdPosition.Top ? 0f : canvas.Y - BannerHeight;
-            painter.Rect(0, y, canvas.X, BannerHeight, BannerColour);
-            painter.Text(bannerText, "AD  ·  Pro tuning kits for your garage: new rims every week", 0, y, canvas.X,
+            float stripX = (canvas.X - BannerWidth) * 0.5f;
+            painter.Rect(stripX, y, BannerWidth, BannerHeight, BannerColour, 8f);
+            painter.Text(bannerText, "AD  ·  Pro tuning kits for your garage: new rims every week", stripX, y, BannerWidth,
                 BannerHeight, 18f, Muted, centre);
         }
         var overlay = ads.Overlay;

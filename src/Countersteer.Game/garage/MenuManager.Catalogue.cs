@@ -1,3 +1,4 @@
+using Countersteer.Platform.Storage;
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Rendering;
 
@@ -91,8 +92,12 @@ public sealed partial class MenuManager
             canRaycast = false;
             return;
         }
-        Store.SetFlag(ProgressKeys.Car(p));
-        SpendMoney(car.price);
+        // The car and its price land together: a kill between the two writes must not give or lose anything.
+        ProgressBatch.Run(Store, () =>
+        {
+            Store.SetFlag(ProgressKeys.Car(p));
+            SpendMoney(car.price);
+        });
         selectedCar = p;
         car.GetCar();
         Store.SetInt(ProgressKeys.SelectedCar, p);

@@ -1,3 +1,4 @@
+using Countersteer.Platform.Storage;
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
@@ -198,20 +199,24 @@ public sealed partial class MenuManager
             canRaycast = false;
             return;
         }
-        foreach (int slot in PricingOrder)
+        // Everything in the cart and its total land together.
+        ProgressBatch.Run(Store, () =>
         {
-            int? entry = CartEntry(slot);
-            if (entry is not int k) continue;
-            if (!IsOwnedPart(car, slot, k)) Store.SetFlag(ProgressKeys.Part(car.index, SlotWords[slot], k));
-            Store.SetInt(ProgressKeys.Fitted(car.index, SlotWords[slot]), k);
-        }
-        if (!IsOwnedRim(car, car.selectedRims)) Store.SetFlag(ProgressKeys.Rim(car.index, car.selectedRims));
-        Store.SetInt(ProgressKeys.Rim(car.index), car.selectedRims);
-        Store.SetInt(ProgressKeys.Color(car.index), car.selectedColor);
+            foreach (int slot in PricingOrder)
+            {
+                int? entry = CartEntry(slot);
+                if (entry is not int k) continue;
+                if (!IsOwnedPart(car, slot, k)) Store.SetFlag(ProgressKeys.Part(car.index, SlotWords[slot], k));
+                Store.SetInt(ProgressKeys.Fitted(car.index, SlotWords[slot]), k);
+            }
+            if (!IsOwnedRim(car, car.selectedRims)) Store.SetFlag(ProgressKeys.Rim(car.index, car.selectedRims));
+            Store.SetInt(ProgressKeys.Rim(car.index), car.selectedRims);
+            Store.SetInt(ProgressKeys.Color(car.index), car.selectedColor);
 
-        car.UpdateArrays();
-        SetRimPrices();
-        SpendMoney(p.totalPrice);
+            car.UpdateArrays();
+            SetRimPrices();
+            SpendMoney(p.totalPrice);
+        });
 
         p.cartPanel.SetActive(false);
         bar.ResetCart();

@@ -1,3 +1,4 @@
+using Countersteer.Platform.Storage;
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
@@ -132,11 +133,15 @@ public sealed partial class MenuManager
             UpdateCarStats();
             return;
         }
-        Store.SetInt(ProgressKeys.Upgrade(car.index, UpgradeLineOf(num).Word), level + 1);
-        car.GetCar();
-        UpdateUpgrade();
-        CalculateSliders(num);
-        SpendMoney(cost);
+        // The level and its price land together.
+        ProgressBatch.Run(Store, () =>
+        {
+            Store.SetInt(ProgressKeys.Upgrade(car.index, UpgradeLineOf(num).Word), level + 1);
+            car.GetCar();
+            UpdateUpgrade();
+            CalculateSliders(num);
+            SpendMoney(cost);
+        });
         UpdateCarStats();
     }
 

@@ -1,3 +1,4 @@
+using Countersteer.Vehicle.Effects;
 using Countersteer.Game.Presentation;
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Physics;
@@ -111,6 +112,7 @@ public sealed partial class GameManager
         var position = startPoint?.Position ?? System.Numerics.Vector3.Zero;
         var rotation = startPoint?.Rotation ?? System.Numerics.Quaternion.Identity;
         playerCar = Instantiate(cars[car], position, rotation);
+        CarEffects.Attach(playerCar);
         player = playerCar.GetComponentInChildren<CarController>(includeInactive: true);
         playerRigid = playerCar.GetComponent<Rigidbody>() ?? playerCar.GetComponentInChildren<Rigidbody>(true);
         camera?.SetPlayerCar(playerCar);

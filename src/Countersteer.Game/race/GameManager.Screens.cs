@@ -6,12 +6,15 @@ namespace Countersteer.Game.Race;
 
 public sealed partial class GameManager
 {
+    /// <summary>Full volume, unless the player switched sound off in the garage: the race keeps that choice.</summary>
+    private float PlayerVolume => Store.GetInt(ProgressKeys.Sound, ProgressKeys.DefaultSound) != 0 ? 1f : 0f;
+
     public void TapToStart()
     {
         tapToStartPanel?.SetActive(false);
         gamePanel?.SetActive(true);
         Time.TimeScale = 1f;
-        Audio.MasterVolume = 1f;
+        Audio.MasterVolume = PlayerVolume;
         isPaused = false;
     }
 
@@ -32,7 +35,7 @@ public sealed partial class GameManager
         isPaused = false;
         pausePanel?.SetActive(false);
         Time.TimeScale = 1f;
-        Audio.MasterVolume = 1f;
+        Audio.MasterVolume = PlayerVolume;
     }
 
     /// <summary>Plays the race again. Freerun pays the pause screen's coins; the other modes paid at their end.</summary>
@@ -44,7 +47,7 @@ public sealed partial class GameManager
         Services.Ads.GetInstance()?.ShowInterstitial();
         loadingPanel?.SetActive(true);
         Time.TimeScale = 1f;
-        Audio.MasterVolume = 1f;
+        Audio.MasterVolume = PlayerVolume;
         Scenes.ReloadScene();
     }
 

@@ -30,6 +30,7 @@ public static class MenuScene
         menu.musicAudio = music.AddComponent<AudioSource>();
         menu.musicAudio.Loop = true;
 
+        AdsObject.Add(engine);
         new MenuScreens(engine, menu).Build();
     }
 

@@ -82,6 +82,8 @@ internal sealed class MenuScreens
         ui.Button("StartButton", login, "ENTER THE GARAGE", BottomCentre, new Vector2(0, -150), new Vector2(360, 68),
             Panel(4), primary: true, fontSize: 28);
 
+        BuildPromotion(login);
+
         var bottom = ui.Panel("LoginBottomPanel", canvas, BottomCentre, new Vector2(0, -24), new Vector2(520, 72));
         menu.loginBottomPanel = bottom;
         ui.Button("ProfileButton", bottom, "PROFILE", Left, new Vector2(12, 0), new Vector2(160, 52), Panel(2));
@@ -91,10 +93,25 @@ internal sealed class MenuScreens
             new Vector2(0, -36), new Vector2(160, 52), Panel(1)).GameObject;
     }
 
+    // The maker's other game: a tile whose picture and link come from the web, else the developer page.
+    private void BuildPromotion(GameObject login)
+    {
+        var promo = login.AddComponent<ImageDownload>();
+        promo.devInfo = DeveloperInfo.For(engine);
+        var light = ui.Rect("Download_Light_Animation", login, TopRight, new Vector2(-20, 20), new Vector2(200, 128));
+        ui.Paint(light, UiKit.Accent.WithAlpha(0.35f), 14f, raycast: false);
+        var button = ui.Button("Download_Button", login, "", TopRight, new Vector2(-26, 26), new Vector2(188, 116), promo.ButtonClick);
+        promo.ImageLight = light;
+        promo.DownloadButton = button.GameObject;
+        promo.DownloadButtonImage = button.GetComponent<Image>();
+        promo.publisherText = ui.Text("Download_Button_Publisher_Text", button.GameObject, "MORE GAMES\nTavorin Games",
+            Centre, Vector2.Zero, new Vector2(180, 100), 18, TextAlignment.MiddleCenter, bold: true);
+    }
+
     private void BuildSettings()
     {
         var s = menu.settingsPanel;
-        s.panel = ui.Panel("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(560, 420));
+        s.panel = ui.Panel("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(560, 480));
         ui.Title(s.panel, "SETTINGS");
         s.musicToggle = ui.Toggle("MusicToggle", s.panel, "Music", new Vector2(40, 100), on => menu.Music(on));
         s.soundToggle = ui.Toggle("SoundToggle", s.panel, "Sound", new Vector2(300, 100), on => menu.Sound(on));
@@ -105,6 +122,11 @@ internal sealed class MenuScreens
         s.qualitySlider.WholeNumbers = true;
         s.qualitySlider.Interactable = true;
         s.qualitySlider.OnValueChanged = _ => menu.GraphicsSet();
+        var links = s.panel.AddComponent<MenuFunctions>();
+        links.devInfo = DeveloperInfo.For(engine);
+        ui.Button("RateLink", s.panel, "RATE", TopLeft, new Vector2(40, 330), new Vector2(150, 44), links.Rate, fontSize: 18);
+        ui.Button("MoreLink", s.panel, "MORE GAMES", TopLeft, new Vector2(205, 330), new Vector2(150, 44), links.More, fontSize: 18);
+        ui.Button("PrivacyLink", s.panel, "PRIVACY", TopLeft, new Vector2(370, 330), new Vector2(150, 44), links.PrivacyPolicy, fontSize: 18);
         ui.Button("CloseSettings", s.panel, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), Panel(1));
     }
 
@@ -573,6 +595,7 @@ internal sealed class MenuScreens
         var holder = ui.Fill("RatePanel", canvas);
         menu.ratePanel = holder;
         var dialog = holder.AddComponent<RateDialog>();
+        dialog.devInfo = DeveloperInfo.For(engine);
         var box = ui.Panel("RateBox", holder, Centre, Vector2.Zero, new Vector2(520, 240));
         dialog.RatePanel = box;
         ui.Text("Question", box, "Enjoying Countersteer? Rate it!", TopCentre, new Vector2(0, 40), new Vector2(460, 40), 28,

@@ -24,6 +24,7 @@ public static class RaceScene
     public static void Build(Engine engine)
     {
         BuildSky(engine);
+        AdsObject.Add(engine);
 
         var controller = new GameObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();

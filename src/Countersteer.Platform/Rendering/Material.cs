@@ -27,6 +27,12 @@ public sealed class Material
     public bool Unlit { get; set; }
     public bool Transparent { get; set; }
 
+    /// <summary>
+    /// Draw layer: lower layers draw first, then the usual distance order within a layer. Ground decals such as
+    /// skid marks sit below smoke, so smoke always veils them however far their meshes reach.
+    /// </summary>
+    public int SortOrder { get; set; }
+
     /// <summary>The colour drawn: "_BaseColor" (or "_DiffuseColor" where a model uses that name).</summary>
     public Color Color
     {
@@ -53,6 +59,7 @@ public sealed class Material
         var m = new Material(name ?? Name, Color)
         {
             MainTexture = MainTexture, Glossiness = Glossiness, Unlit = Unlit, Transparent = Transparent,
+            SortOrder = SortOrder,
         };
         foreach (var kv in colors) m.colors[kv.Key] = kv.Value;
         foreach (var kv in offsets) m.offsets[kv.Key] = kv.Value;

@@ -35,6 +35,9 @@ public sealed class Mesh
     public int Version { get; private set; }
     public object? DeviceHandle { get; set; }
 
+    /// <summary>Vertices change often (effects) while the index list stays: front ends update in place.</summary>
+    public bool IsDynamic { get; set; }
+
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Call after editing <see cref="Vertices"/> or <see cref="Normals"/> in place.</summary>

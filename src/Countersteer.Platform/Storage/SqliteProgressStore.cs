@@ -8,7 +8,7 @@ namespace Countersteer.Platform.Storage;
 /// transaction, durable under synchronous=FULL). A set that fails stays in memory, is reported, and is
 /// written again after the next successful write or at close.
 /// </summary>
-internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IDisposable
+internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IAtomicWrites, IDisposable
 {
     private readonly SqliteConnection connection;
     private readonly SaveStatus status;
@@ -25,6 +25,12 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IDis
     private readonly SqliteCommand upsertFunds;
     private readonly SqliteParameter fundsName;
     private readonly SqliteParameter fundsBalance;
+    private readonly SqliteCommand beginBatch;
+    private readonly SqliteCommand commitBatch;
+    private readonly SqliteCommand rollbackBatch;
+    private readonly List<string> batchKeys = new();
+    private readonly List<string> batchCurrencies = new();
+    private int batchDepth;
     private bool disposed;
 
     public SqliteProgressStore(SqliteConnection connection, int startingFunds, SaveStatus status, BackupKeeper backups)
@@ -52,7 +58,73 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IDis
         fundsBalance = upsertFunds.Parameters.Add("$balance", SqliteType.Integer);
         upsertFunds.Prepare();
 
+        beginBatch = Plain(connection, "BEGIN IMMEDIATE;");
+        commitBatch = Plain(connection, "COMMIT;");
+        rollbackBatch = Plain(connection, "ROLLBACK;");
+
         Load();
+    }
+
+    private static SqliteCommand Plain(SqliteConnection connection, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    /// <summary>
+    /// The writes inside land in one transaction: a kill or a failure leaves all or none of them in the file.
+    /// A failed commit keeps the new values in memory and writes them again later, like any failed set.
+    /// </summary>
+    public void Atomically(Action writes)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (batchDepth > 0)
+        {
+            writes();
+            return;
+        }
+        bool began;
+        try
+        {
+            beginBatch.ExecuteNonQuery();
+            began = true;
+        }
+        catch (SqliteException e)
+        {
+            status.Failed(e);
+            began = false;
+        }
+        batchDepth = 1;
+        batchKeys.Clear();
+        batchCurrencies.Clear();
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            batchDepth = 0;
+            if (began) EndBatch();
+        }
+    }
+
+    private void EndBatch()
+    {
+        try
+        {
+            commitBatch.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            try { rollbackBatch.ExecuteNonQuery(); }
+            catch (SqliteException) { /* the failure already ended the transaction */ }
+            foreach (var key in batchKeys) unsavedKeys.Add(key);
+            foreach (var currency in batchCurrencies) unsavedCurrencies.Add(currency);
+            status.Failed(e);
+            return;
+        }
+        AfterSuccessfulWrite();
     }
 
     public bool HasUnsavedChanges => unsavedKeys.Count > 0 || unsavedCurrencies.Count > 0;
@@ -77,7 +149,8 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IDis
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         funds.IncreaseFunds(currency, amount);
-        if (WriteFunds(currency, funds.GetFunds(currency)))
+        if (batchDepth > 0) batchCurrencies.Add(currency);
+        if (WriteFunds(currency, funds.GetFunds(currency)) && batchDepth == 0)
         {
             AfterSuccessfulWrite();
         }
@@ -119,13 +192,17 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IDis
         disposed = true;
         upsertValue.Dispose();
         upsertFunds.Dispose();
+        beginBatch.Dispose();
+        commitBatch.Dispose();
+        rollbackBatch.Dispose();
     }
 
     private void Set(string key, StoredValue value)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         values.Put(key, value);
-        if (WriteValue(key, value))
+        if (batchDepth > 0) batchKeys.Add(key);
+        if (WriteValue(key, value) && batchDepth == 0)
         {
             AfterSuccessfulWrite();
         }

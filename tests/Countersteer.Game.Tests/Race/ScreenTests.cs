@@ -38,6 +38,21 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void Sound_switched_off_in_the_garage_stays_off_through_start_resume_and_restart()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Sound", 0));
+        var gm = race.Race;
+        gm.TapToStart();
+        Assert.Equal(0f, race.Engine.Audio.MasterVolume);
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
+        gm.Pause();
+        gm.Resume();
+        Assert.Equal(0f, race.Engine.Audio.MasterVolume);
+        gm.Restart();
+        Assert.Equal(0f, race.Engine.Audio.MasterVolume);
+    }
+
+    [Fact]
     public void Slow_and_normal_time_and_camera_change()
     {
         using var race = new RaceHarness();

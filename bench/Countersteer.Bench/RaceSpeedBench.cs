@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Countersteer.GamePlayer;
+
+namespace Countersteer.Bench;
+
+/// <summary>
+/// The race simulated headless with the computer driver, as a multiple of real time (target ≥ 200×): a
+/// countdown race to warm up, then a drift challenge to its target at 60 frames a second.
+/// Options: --seed N.
+/// </summary>
+public static class RaceSpeedBench
+{
+    public const double Target = 200;
+
+    public static void Run(string[] args)
+    {
+        using var session = GameSession.Fresh(BenchOptions.Int(args, "--seed", 1));
+        if (!GameScenes.Require(session, "race", GameScenes.Garage, GameScenes.Race)) return;
+        var host = session.Host;
+        GameScenes.OpenGarage(session);
+
+        Measure(session, GameScenes.CountdownMap, "countdown (warm-up)");
+        RaceRunner.Race.Quit();
+        host.RunFrames(1);
+        Measure(session, GameScenes.DriftMap, "drift challenge");
+    }
+
+    private static void Measure(GameSession session, int map, string what)
+    {
+        var host = session.Host;
+        GameScenes.StartRace(session, map);
+        var race = RaceRunner.Race;
+        long steps = host.Engine.Time.StepCount;
+        var clock = Stopwatch.StartNew();
+        bool ended = RaceRunner.DriveToEnd(host, 1800f);
+        clock.Stop();
+        double game = (host.Engine.Time.StepCount - steps) * host.Engine.Time.FixedDeltaTime;
+        double times = game / clock.Elapsed.TotalSeconds;
+        Console.WriteLine($"race, {what}: {game:F1} s of game time in {clock.Elapsed.TotalSeconds:F2} s = {times:F0}x real time " +
+            $"(target >= {Target}x){(ended ? "" : "; the race did not end")}; score {race.totalScore}, coins {race.calculatedCoin}");
+    }
+}

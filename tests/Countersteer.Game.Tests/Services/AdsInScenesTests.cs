@@ -1,0 +1,38 @@
+using Countersteer.Game.Garage;
+using Countersteer.Game.Race;
+using Countersteer.Game.Services;
+using Countersteer.Platform.Ads;
+
+namespace Countersteer.Game.Tests.Services;
+
+/// <summary>The facade rides along both scenes and shows its interstitials at race start and restart.</summary>
+[Collection("Scenes")]
+public sealed class AdsInScenesTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("cs-ads").FullName;
+
+    [Fact]
+    public void One_facade_lives_across_scenes_and_shows_at_race_start_and_restart()
+    {
+        using var host = GameHost.CreateHeadless(dir);
+        host.LoadScene("Menu");
+        var facade = Ads.GetInstance();
+        Assert.NotNull(facade);
+
+        MenuManager.instance!.StartRace();
+        host.RunFrames(2);
+        Assert.Equal("Game", host.Engine.Scenes.ActiveScene);
+        Assert.Same(facade, Ads.GetInstance());
+        Assert.Single(host.Engine.Objects, o => o.Name == "Ads" && !o.IsDestroyed);
+        Assert.Equal(1, host.Fakes.Ads.Banner.Initializations);
+        Assert.Contains(host.Fakes.Ads.History, h => h.Kind == AdOverlayKind.Interstitial);
+
+        int shown = host.Fakes.Ads.History.Count;
+        GameManager.instance!.Restart();
+        host.RunFrames(2);
+        Assert.Equal(shown + 1, host.Fakes.Ads.History.Count);
+        Assert.Same(facade, Ads.GetInstance());
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+}

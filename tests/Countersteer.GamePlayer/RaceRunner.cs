@@ -1,0 +1,56 @@
+using Countersteer.Game.Race;
+using Countersteer.Platform.Hosting;
+
+namespace Countersteer.GamePlayer;
+
+/// <summary>Plays the race scene through its own screens: the tap to start, the computer driver, the pause menu.</summary>
+public static class RaceRunner
+{
+    /// <summary>Frames the end-of-race camera may take at most before the end screen shows.</summary>
+    public const int EndScreenFrameLimit = 2000;
+
+    public static GameManager Race => GameManager.instance ?? throw new InvalidOperationException("no race is running");
+
+    /// <summary>Taps the start screen, as the player does.</summary>
+    public static void TapToStart(HeadlessHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var panel = Race.tapToStartPanel ?? throw new InvalidOperationException("the race has no start screen");
+        host.Click(panel);
+    }
+
+    /// <summary>
+    /// Lets the computer driver race until the race is over and its end screen shows. Returns false when the
+    /// race has not ended after <paramref name="gameSeconds"/> of racing.
+    /// </summary>
+    public static bool DriveToEnd(HeadlessHost host, float gameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var race = Race;
+        RaceAutopilot.Engage(race);
+        long lastStep = host.Engine.Time.StepCount + (long)MathF.Ceiling(gameSeconds / host.Engine.Time.FixedDeltaTime);
+        while (!race.endgame)
+        {
+            if (host.Engine.Time.StepCount > lastStep) return false;
+            host.RunFrames(1);
+        }
+        for (int i = 0; i < EndScreenFrameLimit && race.endPanel?.ActiveSelf != true; i++) host.RunFrames(1);
+        return race.endPanel?.ActiveSelf == true;
+    }
+
+    /// <summary>Lets the computer driver race for that many game seconds (a Freerun has no end of its own).</summary>
+    public static void DriveFor(HeadlessHost host, float gameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        RaceAutopilot.Engage(Race);
+        host.RunPhysicsSteps((int)MathF.Ceiling(gameSeconds / host.Engine.Time.FixedDeltaTime));
+    }
+
+    /// <summary>Clicks a button of the race's screens by its path under the race canvas.</summary>
+    public static void Click(HeadlessHost host, string name)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var widget = host.Find(name) ?? throw new InvalidOperationException("the race has no " + name);
+        host.Click(widget);
+    }
+}
