@@ -7,8 +7,7 @@ namespace Countersteer.Desktop.App;
 
 /// <summary>
 /// For --autodrive and benches: once the player's car has landed on its wheels, the computer driver takes it
-/// (the car's own driver when the scene gave it one, else a driver that holds the throttle), and a race waiting
-/// for its tap to start is started.
+/// (the car's own driver when the scene gave it one, else a driver that holds the throttle).
 /// </summary>
 public sealed class AutoDrive
 {
@@ -23,8 +22,6 @@ public sealed class AutoDrive
         if (GameManager.instance is { } race && race.tapToStartPanel?.ActiveSelf == true) race.TapToStart();
         if (Engaged) return;
         engaged = null;
-        // The car only settles onto its wheels once the race's clock runs.
-        if (GameManager.instance is { } race && race.tapToStartPanel is { ActiveSelf: true }) race.TapToStart();
         var player = engine.FindWithTag("Player");
         var car = player?.GetComponentInChildren<CarController>();
         if (car == null || car.IsDestroyed || !car.AnyWheelGrounded) return;

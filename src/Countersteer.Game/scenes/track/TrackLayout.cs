@@ -581,7 +581,7 @@ public static class TrackLayout
             var cone = PropMesh("Cone", b => pieces.Cone(b, new Vector3(0, -0.25f, 0)));
             var barrel = PropMesh("Barrel", b => pieces.Barrel(b, new Vector3(0, -0.44f, 0), Color.FromHex("#2D6A8F")));
             var redBarrel = PropMesh("Red Barrel", b => pieces.Barrel(b, new Vector3(0, -0.44f, 0), Red));
-            var crate = PropMesh("Crate", b => pieces.Crate(b, new Vector3(0, -0.5f, 0), 0f));
+            var crate = PropMesh("Crate", b => pieces.Crate(b, new Vector3(0, -0.6f, 0), 0f, 1.2f));
             var material = TrackPieces.CreateMaterials()[TrackPieces.PropSlot];
             int n = 0;
             foreach (var (kind, at) in DriftParkPlan.Props())
@@ -590,11 +590,10 @@ public static class TrackLayout
                 {
                     DriftParkPlan.PropKind.Cone => (cone, new Vector3(0.36f, 0.5f, 0.36f), 4f),
                     DriftParkPlan.PropKind.Barrel => (n % 2 == 0 ? barrel : redBarrel, new Vector3(0.62f, 0.88f, 0.62f), 30f),
-                    _ => (crate, new Vector3(1f, 1f, 1f), 25f),
+                    _ => (crate, new Vector3(1.2f, 1.2f, 1.2f), 25f),
                 };
                 var prop = new GameObject(engine, kind + " " + (++n));
                 prop.Transform.Position = at + new Vector3(0, size.Y / 2f + 0.01f, 0);
-                if (kind == DriftParkPlan.PropKind.Crate) prop.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (n % 3) * 0.3f);
                 var renderer = prop.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh;
                 renderer.Material = material;
