@@ -106,7 +106,11 @@ public sealed class DesktopApp
         var loading = new LoadingPanel();
         var adView = new AdOverlayView();
 
-        engine.Scenes.SceneLoaded += _ => renderer.OnSceneBuilt(engine);
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
+            renderer.OnSceneBuilt(engine);
+        };
         engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
 
         SceneCatalog.Register(engine);
@@ -122,6 +126,7 @@ public sealed class DesktopApp
         engine.Scenes.LoadNow(scene);
 
         var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
+        var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
         int? limit = options.FrameLimit;
         var stats = new FrameTimeStats(limit ?? 0);
         var clock = Stopwatch.StartNew();
@@ -151,6 +156,7 @@ public sealed class DesktopApp
             painter.Begin(new CanvasScaler(w, h));
             canvas.Draw(engine, painter);
             if (screenshotKey) SaveScreenshot(engine, dataDir);
+            shots?.Update();
             adView.Draw(painter, engine.Ads);
             notices.Advance(engine.Time.UnscaledDeltaTime);
             notices.Draw(painter);
