@@ -316,7 +316,7 @@ public static class TrackLayout
 
         private void Islands()
         {
-            for (int k = 0; k < DriftParkPlan.Islands.Length; k++)
+            for (int k = 0; k < DriftParkPlan.Islands.Count; k++)
             {
                 var (c, r) = DriftParkPlan.Islands[k];
                 bool big = r > 20f;
