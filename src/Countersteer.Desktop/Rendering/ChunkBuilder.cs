@@ -46,24 +46,29 @@ public sealed class ChunkBuilder
     public void AddRange(int start, int count)
     {
         var mesh = source ?? throw new InvalidOperationException("no source mesh");
+        int end = Math.Min(mesh.Indices.Length, start + count);
+        for (int i = Math.Max(0, start); i + 2 < end; i += 3) AddTriangle(i);
+    }
+
+    /// <summary>Adds the one triangle of the current source whose indices start at <paramref name="first"/>.</summary>
+    public void AddTriangle(int first)
+    {
+        var mesh = source ?? throw new InvalidOperationException("no source mesh");
         var idx = mesh.Indices;
-        int end = Math.Min(idx.Length, start + count);
-        for (int i = Math.Max(0, start); i + 2 < end; i += 3)
-        {
-            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-            int n = mesh.Vertices.Length;
-            if ((uint)a >= n || (uint)b >= n || (uint)c >= n) continue; // a broken index draws nothing rather than crash
-            int needed = (remap.ContainsKey(a) ? 0 : 1) + (remap.ContainsKey(b) ? 0 : 1) + (remap.ContainsKey(c) ? 0 : 1);
-            if (positions.Count + needed > maxVertices) Flush();
-            ushort la = Local(a), lb = Local(b), lc = Local(c);
-            // The normals say which side is the outside; a triangle wound the other way would be culled, so
-            // it is turned to face its normals (mirrored batches and clockwise-wound content both end up right).
-            var face = Vector3.Cross(positions[lb] - positions[la], positions[lc] - positions[la]);
-            if (Vector3.Dot(face, normals[la] + normals[lb] + normals[lc]) < 0f) (lb, lc) = (lc, lb);
-            indices.Add(la);
-            indices.Add(lb);
-            indices.Add(lc);
-        }
+        if (first < 0 || first + 2 >= idx.Length) return;
+        int a = idx[first], b = idx[first + 1], c = idx[first + 2];
+        int n = mesh.Vertices.Length;
+        if ((uint)a >= n || (uint)b >= n || (uint)c >= n) return; // a broken index draws nothing rather than crash
+        int needed = (remap.ContainsKey(a) ? 0 : 1) + (remap.ContainsKey(b) ? 0 : 1) + (remap.ContainsKey(c) ? 0 : 1);
+        if (positions.Count + needed > maxVertices) Flush();
+        ushort la = Local(a), lb = Local(b), lc = Local(c);
+        // The normals say which side is the outside; a triangle wound the other way would be culled, so
+        // it is turned to face its normals (mirrored batches and clockwise-wound content both end up right).
+        var face = Vector3.Cross(positions[lb] - positions[la], positions[lc] - positions[la]);
+        if (Vector3.Dot(face, normals[la] + normals[lb] + normals[lc]) < 0f) (lb, lc) = (lc, lb);
+        indices.Add(la);
+        indices.Add(lb);
+        indices.Add(lc);
     }
 
     private ushort Local(int global)

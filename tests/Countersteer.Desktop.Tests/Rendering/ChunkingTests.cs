@@ -107,6 +107,18 @@ public class ChunkingTests
     }
 
     [Fact]
+    public void One_mesh_spread_over_several_cells_is_cut_by_cell_so_each_part_can_be_culled()
+    {
+        // One long strip of quads, like a park drawn as a single mesh, crossing three cells.
+        var strip = Quads(3 * (int)StaticBatcher.CellSize);
+        var m = new Material("park", Color.White);
+        var batches = StaticBatcher.Build(new[] { new StaticBatcher.Item(strip, Matrix4x4.Identity, new[] { m }, false) });
+        Assert.Equal(3, batches.Count);
+        Assert.Equal(strip.Indices.Length / 3, batches.Sum(b => b.Chunks.Sum(c => c.TriangleCount)));
+        Assert.All(batches.SelectMany(b => b.Chunks), c => Assert.True(c.BoundsMax.X - c.BoundsMin.X <= StaticBatcher.CellSize + 1f));
+    }
+
+    [Fact]
     public void Batched_normals_follow_rotation_and_non_uniform_scale()
     {
         var v = new[] { Vector3.Zero, Vector3.UnitX, -Vector3.UnitZ };
