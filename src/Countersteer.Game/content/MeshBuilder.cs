@@ -158,8 +158,12 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A box with its twelve edges cut at 45°: six faces, twelve chamfers and eight corner triangles.</summary>
-    public void AddBevelBox(Vector3 center, Vector3 size, float bevel, Color color)
+    /// <summary>
+    /// A box with its twelve edges cut at 45°: six faces, twelve chamfers and eight corner triangles. Open at the
+    /// bottom, the sides run straight down and the face, chamfers and corners below are left out: 30 triangles
+    /// instead of 44 for a block standing on something that hides its underside.
+    /// </summary>
+    public void AddBevelBox(Vector3 center, Vector3 size, float bevel, Color color, bool openBottom = false)
     {
         var h = size * 0.5f;
         float b = Math.Clamp(bevel, 0f, 0.49f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
@@ -170,11 +174,12 @@ public sealed class MeshBuilder
         }
         var i = h - new Vector3(b);
         // Corner point of a sign triple (sx, sy, sz) pushed fully out along one axis.
+        float low = openBottom ? -h.Y : -i.Y;
         Vector3 P(int sx, int sy, int sz, int axis) => center + axis switch
         {
-            0 => new Vector3(sx * h.X, sy * i.Y, sz * i.Z),
+            0 => new Vector3(sx * h.X, sy < 0 ? low : i.Y, sz * i.Z),
             1 => new Vector3(sx * i.X, sy * h.Y, sz * i.Z),
-            _ => new Vector3(sx * i.X, sy * i.Y, sz * h.Z),
+            _ => new Vector3(sx * i.X, sy < 0 ? low : i.Y, sz * h.Z),
         };
         Span<Vector3> q = stackalloc Vector3[4];
         Span<Vector3> t = stackalloc Vector3[3];
@@ -182,6 +187,7 @@ public sealed class MeshBuilder
         {
             for (int s = -1; s <= 1; s += 2)
             {
+                if (openBottom && axis == 1 && s < 0) continue;
                 for (int k = 0; k < 4; k++)
                 {
                     int u = k is 0 or 3 ? -1 : 1;
@@ -203,18 +209,18 @@ public sealed class MeshBuilder
             {
                 // along X: faces Y and Z
                 q[0] = P(-1, s1, s2, 1); q[1] = P(1, s1, s2, 1); q[2] = P(1, s1, s2, 2); q[3] = P(-1, s1, s2, 2);
-                AddConvexFace(q, center, color);
+                if (!(openBottom && s1 < 0)) AddConvexFace(q, center, color);
                 // along Y: faces X and Z
                 q[0] = P(s1, -1, s2, 0); q[1] = P(s1, 1, s2, 0); q[2] = P(s1, 1, s2, 2); q[3] = P(s1, -1, s2, 2);
                 AddConvexFace(q, center, color);
                 // along Z: faces X and Y
                 q[0] = P(s1, s2, -1, 0); q[1] = P(s1, s2, 1, 0); q[2] = P(s1, s2, 1, 1); q[3] = P(s1, s2, -1, 1);
-                AddConvexFace(q, center, color);
+                if (!(openBottom && s2 < 0)) AddConvexFace(q, center, color);
             }
         }
         for (int sx = -1; sx <= 1; sx += 2)
         {
-            for (int sy = -1; sy <= 1; sy += 2)
+            for (int sy = openBottom ? 1 : -1; sy <= 1; sy += 2)
             {
                 for (int sz = -1; sz <= 1; sz += 2)
                 {

@@ -150,8 +150,9 @@ public sealed class TrackPieces
     {
         Slot(b, PropSlot);
         At(b, center, yaw);
-        b.AddBevelBox(new Vector3(0, 0.2f, 0), new Vector3(length, 0.4f, 0.8f), 0.06f, Concrete);
-        b.AddBevelBox(new Vector3(0, 0.6f, 0), new Vector3(length, 0.4f, 0.45f), 0.05f, Concrete * 1.05f);
+        // The park is walled with hundreds of these: the ground and the lower block hide the undersides.
+        b.AddBevelBox(new Vector3(0, 0.2f, 0), new Vector3(length, 0.4f, 0.8f), 0.06f, Concrete, openBottom: true);
+        b.AddBevelBox(new Vector3(0, 0.6f, 0), new Vector3(length, 0.4f, 0.45f), 0.05f, Concrete * 1.05f, openBottom: true);
         b.PopTransform();
     }
 

@@ -119,6 +119,26 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void An_open_bottom_bevel_box_keeps_its_top_and_sides_down_to_the_ground_and_drops_what_faces_down()
+    {
+        var c = new Vector3(1, 2, 3);
+        var closed = new MeshBuilder();
+        closed.AddBevelBox(c, new Vector3(2, 1, 4), 0.2f, Grey);
+        var full = closed.Build("closed");
+        var open = new MeshBuilder();
+        open.AddBevelBox(c, new Vector3(2, 1, 4), 0.2f, Grey, openBottom: true);
+        var mesh = open.Build("open");
+        MeshAssert.WellFormed(mesh);
+        MeshAssert.OutwardFrom(mesh, c);
+        Assert.Equal(30, mesh.Indices.Length / 3);
+        Assert.Equal(full.BoundsMin, mesh.BoundsMin);
+        Assert.Equal(full.BoundsMax, mesh.BoundsMax);
+        Assert.All(mesh.Normals, n => Assert.True(n.Y > -0.01f, "nothing under an open box faces down"));
+        // The sides reach the bottom corners: nothing floats a bevel's height above the ground.
+        Assert.Contains(mesh.Vertices, v => v == new Vector3(0f, 1.5f, 1.2f));
+    }
+
+    [Fact]
     public void Building_twice_gives_identical_meshes_and_clear_reuses_the_builder()
     {
         var b = new MeshBuilder();
