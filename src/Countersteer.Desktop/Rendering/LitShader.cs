@@ -3,94 +3,115 @@ using Raylib_cs;
 
 namespace Countersteer.Desktop.Rendering;
 
-/// <summary>The scene shader and its uniform locations; one raylib material carries it for every draw.</summary>
+/// <summary>
+/// The scene shader, built with and without sun shadows, and its uniform locations; one raylib material carries
+/// the one in use for every draw of the frame.
+/// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     private const int ShadowSlot = 10;
 
-    private readonly int sunDir, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPos, uvOffset,
-        gloss, unlit, shadowOn, shadowTexel, shadowDepth, lightVP, shadowMap;
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, UvOffset,
+            Gloss, Unlit, ShadowTexel, ShadowDepth, LightVP, ShadowMap;
 
+        public Program(bool shadows)
+        {
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(ShaderSources.LitVertex, shadows), ShaderSources.Lit(ShaderSources.LitFragment, shadows));
+            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("the scene shader did not compile (OpenGL 3.3 is needed)");
+            var s = Shader;
+            int L(string n) => Raylib.GetShaderLocation(s, n);
+            SunDir = L("sunDir");
+            SunColor = L("sunColor");
+            AmbientSky = L("ambientSky");
+            AmbientGround = L("ambientGround");
+            FogColor = L("fogColor");
+            FogRange = L("fogRange");
+            ViewPos = L("viewPos");
+            UvOffset = L("uvOffset");
+            Gloss = L("gloss");
+            Unlit = L("unlit");
+            ShadowTexel = L("shadowTexel");
+            ShadowDepth = L("shadowDepth");
+            LightVP = L("lightVP");
+            ShadowMap = L("shadowMap");
+        }
+    }
+
+    private readonly Program plain;
+    private readonly Program shadowed;
+    private Program active;
     private Raylib_cs.Material material;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        plain = new Program(shadows: false);
+        shadowed = new Program(shadows: true);
+        active = plain;
         DepthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the scene shader did not compile (OpenGL 3.3 is needed)");
-        int L(string n) => Raylib.GetShaderLocation(Shader, n);
-        sunDir = L("sunDir");
-        sunColor = L("sunColor");
-        ambientSky = L("ambientSky");
-        ambientGround = L("ambientGround");
-        fogColor = L("fogColor");
-        fogRange = L("fogRange");
-        viewPos = L("viewPos");
-        uvOffset = L("uvOffset");
-        gloss = L("gloss");
-        unlit = L("unlit");
-        shadowOn = L("shadowOn");
-        shadowTexel = L("shadowTexel");
-        shadowDepth = L("shadowDepth");
-        lightVP = L("lightVP");
-        shadowMap = L("shadowMap");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
+        material.Shader = plain.Shader;
         DepthMaterial = Raylib.LoadMaterialDefault();
         var dm = DepthMaterial;
         dm.Shader = DepthShader;
         DepthMaterial = dm;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The lit shader the next draws use.</summary>
+    public Shader Shader => active.Shader;
     public Shader DepthShader { get; }
     public Raylib_cs.Material DepthMaterial { get; private set; }
 
     public ref Raylib_cs.Material Material => ref material;
 
-    public void SetFrame(in FrameLighting light, Vector3 eye)
-    {
-        Set(sunDir, light.SunDirection);
-        Set(sunColor, light.SunColor);
-        Set(ambientSky, light.AmbientSky);
-        Set(ambientGround, light.AmbientGround);
-        Set(fogColor, light.FogColor);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
-        Set(viewPos, eye);
-    }
-
-    /// <summary>Binds the shadow map (or turns shadows off) for the draws that follow.</summary>
-    public void SetShadow(uint depthTexture, Matrix4x4 lightViewProjection, int size, float depthRange)
+    /// <summary>
+    /// Starts a frame's lit draws: picks the shader with or without shadows (a shadow map of 0 means none), then
+    /// sets the sun, ambient, fog and eye.
+    /// </summary>
+    public void BeginFrame(in FrameLighting light, Vector3 eye, uint depthTexture, Matrix4x4 lightViewProjection, int size, float depthRange)
     {
         bool on = depthTexture != 0;
-        Raylib.SetShaderValue(Shader, shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        active = on ? shadowed : plain;
+        material.Shader = active.Shader;
+        var p = active;
+        Set(p.SunDir, light.SunDirection);
+        Set(p.SunColor, light.SunColor);
+        Set(p.AmbientSky, light.AmbientSky);
+        Set(p.AmbientGround, light.AmbientGround);
+        Set(p.FogColor, light.FogColor);
+        Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+        Set(p.ViewPos, eye);
         if (!on) return;
-        Raylib.SetShaderValueMatrix(Shader, lightVP, lightViewProjection);
-        Raylib.SetShaderValue(Shader, shadowTexel, 1f / size, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, shadowDepth, depthRange, ShaderUniformDataType.Float);
-        Rlgl.EnableShader(Shader.Id);
+        Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
+        Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.ShadowDepth, depthRange, ShaderUniformDataType.Float);
+        Rlgl.EnableShader(p.Shader.Id);
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(depthTexture);
         int slot = ShadowSlot;
-        Rlgl.SetUniform(shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }
 
     public void SetSurface(Raylib_cs.Color tint, Texture2D texture, Vector2 offset, float glossiness, bool isUnlit)
     {
+        var p = active;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.SetShaderValue(Shader, uvOffset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, gloss, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.UvOffset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.Shader, p.Gloss, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.Unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(active.Shader, loc, v, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(shadowed.Shader);
         Raylib.UnloadShader(DepthShader);
     }
 }

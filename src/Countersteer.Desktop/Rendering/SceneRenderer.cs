@@ -70,8 +70,8 @@ public sealed class SceneRenderer : IDisposable
         DrawSky(view, lighting, camera, w, h);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
-        shader.SetFrame(lighting, view.Eye);
-        shader.SetShadow(shadows ? shadowMap!.DepthTexture : 0, shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
+        shader.BeginFrame(lighting, view.Eye, shadows ? shadowMap!.DepthTexture : 0,
+            shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
         foreach (var item in opaque) DrawLit(item);
         if (transparent.Count > 0)
         {

@@ -1,8 +1,21 @@
 namespace Countersteer.Desktop.Rendering;
 
-/// <summary>GLSL 330 for the scene: a lit pass (sun, sky ambient, fog, gloss, shadows) and a depth-only pass.</summary>
+/// <summary>
+/// GLSL 330 for the scene: a lit pass (sun, sky ambient, fog, gloss, shadows) and a depth-only pass. The lit pass
+/// is built twice, with and without the shadow lookup (see <see cref="Lit"/>).
+/// </summary>
 public static class ShaderSources
 {
+    /// <summary>
+    /// The lit source with the shadow code in or out. A software renderer pays per triangle for every value the
+    /// vertex stage hands on, so without shadows the light-space position is not even computed.
+    /// </summary>
+    public static string Lit(string source, bool shadows)
+    {
+        int eol = source.IndexOf('\n');
+        return shadows ? source[..(eol + 1)] + "#define SHADOWS\n" + source[(eol + 1)..] : source;
+    }
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,12 +25,14 @@ public static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #ifdef SHADOWS
         uniform mat4 lightVP;
+        out vec4 fragLight;
+        #endif
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragLight;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -25,7 +40,9 @@ public static class ShaderSources
             fragUV = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            #ifdef SHADOWS
             fragLight = lightVP * world;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,9 +53,13 @@ public static class ShaderSources
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLight;
         uniform sampler2D texture0;
+        #ifdef SHADOWS
+        in vec4 fragLight;
         uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowDepth;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -50,14 +71,13 @@ public static class ShaderSources
         uniform vec2 uvOffset;
         uniform float gloss;
         uniform float unlit;
-        uniform float shadowOn;
-        uniform float shadowTexel;
-        uniform float shadowDepth;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, vec3 l)
         {
-            if (shadowOn < 0.5) return 1.0;
+            #ifndef SHADOWS
+            return 1.0;
+            #else
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // bias in metres along the light, turned into the map's 0..1 depth
@@ -67,6 +87,7 @@ public static class ShaderSources
                 for (int y = -1; y <= 1; y += 2)
                     lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 0.5).r ? 0.0 : 1.0;
             return lit * 0.25;
+            #endif
         }
 
         void main()
