@@ -167,11 +167,17 @@ public sealed class TrackPieces
         {
             float x = -length * 0.5f + (i + 0.5f) * pl;
             b.AddBox(new Vector3(x, height * 0.5f + 0.05f, 0), new Vector3(pl - 0.04f, height - 0.1f, 0.12f), BarrierWhite);
-            // Diagonal-looking stripe: two dark bands per panel, standing a hair proud on both faces.
+            // Diagonal-looking stripe: two dark bands per panel, standing a hair proud on both faces. Only the two
+            // faces are drawn: the band's edges are a few millimetres and barriers run round the whole park.
             for (int s = 0; s < 2; s++)
             {
-                float sx = x - pl * 0.25f + s * pl * 0.5f;
-                b.AddBox(new Vector3(sx, height * 0.5f + 0.05f, 0), new Vector3(pl * 0.18f, height - 0.1f, 0.125f), Stripe);
+                float sx = x - pl * 0.25f + s * pl * 0.5f, hw = pl * 0.09f, y0 = 0.05f, y1 = height - 0.05f;
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float z = side * 0.0625f;
+                    b.AddQuadFacing(new Vector3(sx - hw, y0, z), new Vector3(sx + hw, y0, z), new Vector3(sx + hw, y1, z),
+                        new Vector3(sx - hw, y1, z), new Vector3(0, 0, side), Stripe);
+                }
             }
             b.AddBox(new Vector3(x - pl * 0.5f, height * 0.5f, 0), new Vector3(0.08f, height, 0.16f), Steel);
         }
