@@ -80,7 +80,7 @@ public sealed partial class MenuManager : Behaviour
             Store.SetInt(ProgressKeys.FirstStart, ProgressKeys.FlagValue);
         }
 
-        if (instance == null || instance.IsDestroyed || !instance.IsAttached) instance = this;
+        if (instance == null || instance.IsDestroyed || !instance.IsAttached || instance.Engine != Engine) instance = this;
         else
         {
             Destroy(GameObject);
