@@ -35,7 +35,7 @@ public sealed class DiagnosticLog
         WriteFailure(behaviour.IsAttached ? behaviour.GameObject.Name : "(detached)", $"{behaviour.GetType().Name}.{hook}", error);
 
     /// <summary>The exception a handler threw, without the wrapper reflection puts around it.</summary>
-    public static Exception Unwrap(Exception error)
+    private static Exception Unwrap(Exception error)
     {
         while (error is TargetInvocationException { InnerException: { } inner }) error = inner;
         return error;
