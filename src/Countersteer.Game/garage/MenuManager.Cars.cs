@@ -81,12 +81,13 @@ public sealed partial class MenuManager
             usedSpoiler = Fitted(store, PartSlot.Spoiler, spoiler.Count);
             usedRim = Fitted(store, PartSlot.Rim, RimCount);
 
-            engineUpgrade = Level(store, UpgradeKind.Engine);
-            exhaustUpgrade = Level(store, UpgradeKind.Exhaust);
-            nitroUpgrade = Level(store, UpgradeKind.Nitro);
-            turboUpgrade = Level(store, UpgradeKind.Turbo);
-            gearUpgrade = Level(store, UpgradeKind.Gear);
-            weightUpgrade = Level(store, UpgradeKind.Weight);
+            var levels = UpgradeLevels.Read(store, index);
+            engineUpgrade = levels.Engine;
+            exhaustUpgrade = levels.Exhaust;
+            nitroUpgrade = levels.Nitro;
+            turboUpgrade = levels.Turbo;
+            gearUpgrade = levels.Gear;
+            weightUpgrade = levels.Weight;
 
             var colorKey = ProgressKeys.Color(index);
             if (store.HasKey(colorKey))
@@ -147,15 +148,19 @@ public sealed partial class MenuManager
         /// <summary>Effective figures from the base figures and the upgrade levels, in single precision.</summary>
         public void ComputeFigures()
         {
-            float e = engineUpgrade, x = exhaustUpgrade, n = nitroUpgrade, t = turboUpgrade, g = gearUpgrade,
-                w = weightUpgrade;
-            power = originalPower + 10f * e + 5f * x + 5f * t;
-            torque = originalTorque + 100f * e + 25f * x + 50f * t;
-            maxSpeed = 5f * t + originalMaxSpeed + 4f * e;
-            nos = originalNos + 0.65f * n;
-            gearingSpeed = Math.Clamp(originalGearingSpeed - 0.06f * g, 0f, 1f);
-            weight = originalWeight - 50f * w;
+            var s = OriginalStats.Upgraded(new UpgradeLevels(engineUpgrade, exhaustUpgrade, nitroUpgrade,
+                turboUpgrade, gearUpgrade, weightUpgrade));
+            power = s.Power;
+            torque = s.Torque;
+            maxSpeed = s.MaxSpeed;
+            nos = s.Nos;
+            gearingSpeed = s.GearingSpeed;
+            weight = s.Weight;
         }
+
+        /// <summary>The configured base figures, before any upgrade.</summary>
+        public CarStats OriginalStats =>
+            new(originalPower, originalTorque, originalMaxSpeed, originalNos, originalGearingSpeed, originalWeight);
 
         /// <summary>Puts paint <paramref name="colour"/> of <see cref="colors"/> on both colour properties of the paint.</summary>
         internal void PaintWith(int colour)
@@ -181,12 +186,6 @@ public sealed partial class MenuManager
         {
             int k = store.GetInt(ProgressKeys.Fitted(index, slot), ProgressKeys.DefaultCarValue);
             return k >= 0 && k < count ? k : 0;
-        }
-
-        private int Level(IKeyValueStore store, string upgrade)
-        {
-            int level = store.GetInt(ProgressKeys.Upgrade(index, upgrade), ProgressKeys.DefaultCarValue);
-            return Math.Clamp(level, 0, UpgradeKind.MaxLevel);
         }
 
         private List<bool> Owned(IKeyValueStore store, string slot, int count)

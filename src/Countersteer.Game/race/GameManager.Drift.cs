@@ -21,6 +21,14 @@ public sealed partial class GameManager
     private bool bankArmed;
     private float bankDue;
 
+    // Points of permaScore already added to totalScore whose "Fade" has not reported back yet. The running drift
+    // keeps showing them until the relay; the clock running out or a later bank must not count them again, and
+    // the relay clears only them, not what was drifted meanwhile.
+    private int fadingScore;
+
+    /// <summary>Points of the running drift not yet added to the race score.</summary>
+    public int UnbankedScore => permaScore - fadingScore;
+
     /// <summary>A wheel slides this step: advances the combo and scores the multiplier.</summary>
     public void Drifting()
     {
@@ -43,7 +51,8 @@ public sealed partial class GameManager
 
         Combo();
         permaScore += (int)finalCombo;
-        if (permaScore > BankThreshold) ShowText(scoreText, numbers.Get(permaScore));
+        // While a banked drift fades, the label shows it until the new drift has points of its own to show.
+        if (UnbankedScore > BankThreshold) ShowText(scoreText, numbers.Get(UnbankedScore));
         comboResetTime = 0f;
     }
 
@@ -90,10 +99,12 @@ public sealed partial class GameManager
 
     private void Bank()
     {
-        if (permaScore > BankThreshold)
+        int unbanked = UnbankedScore;
+        if (unbanked > BankThreshold)
         {
             // Banked before the animation starts, so a relay that fires at once cannot clear it first.
-            totalScore += permaScore;
+            totalScore += unbanked;
+            fadingScore = permaScore;
             PlayDisplay("Fade");
         }
     }
@@ -116,7 +127,11 @@ public sealed partial class GameManager
         RedrawTotalScore();
         once = false;
         drifting = false;
+        // Only the banked points go; what was drifted while they faded stays to be banked in turn.
+        int kept = UnbankedScore;
         ResetDrift();
+        permaScore = kept;
+        if (kept > BankThreshold) ShowText(scoreText, numbers.Get(kept));
     }
 
     /// <summary>From the "Loose" animation: the unbanked points are gone; drifting counts again a second later.</summary>
@@ -158,6 +173,15 @@ public sealed partial class GameManager
         finalCombo = 0f;
         comboMultiTime = 0f;
         permaScore = 0;
+        fadingScore = 0;
+    }
+
+    /// <summary>The clock ran out: the running drift counts, without what is already in the race score.</summary>
+    private void BankRunningDrift()
+    {
+        totalScore += UnbankedScore;
+        permaScore = 0;
+        fadingScore = 0;
     }
 
     private void RedrawTotalScore()

@@ -22,6 +22,9 @@ public sealed partial class GameManager
     /// <summary>Seconds on the countdown when a TimeCountdown race starts.</summary>
     public const float CountdownSeconds = 50f;
 
+    /// <summary>Set in the scene: the base figures of each car of <see cref="cars"/>, by the same index.</summary>
+    public List<CarStats> carStats = new();
+
     // Reads what the garage saved, places the car and freezes the race until the tap to start.
     private void StartRace()
     {
@@ -111,9 +114,20 @@ public sealed partial class GameManager
 
         var position = startPoint?.Position ?? System.Numerics.Vector3.Zero;
         var rotation = startPoint?.Rotation ?? System.Numerics.Quaternion.Identity;
-        playerCar = Instantiate(cars[car], position, rotation);
+        // The copy wakes only when the outer batch closes, so the upgrades are in its figures before it reads them.
+        Engine.BeginBatch();
+        try
+        {
+            playerCar = Instantiate(cars[car], position, rotation);
+            player = playerCar.GetComponentInChildren<CarController>(includeInactive: true);
+            if (player != null && car < carStats.Count)
+                CarTuning.Apply(player.Figures, carStats[car], carStats[car].Upgraded(UpgradeLevels.Read(Store, car)));
+        }
+        finally
+        {
+            Engine.EndBatch();
+        }
         CarEffects.Attach(playerCar);
-        player = playerCar.GetComponentInChildren<CarController>(includeInactive: true);
         playerRigid = playerCar.GetComponent<Rigidbody>() ?? playerCar.GetComponentInChildren<Rigidbody>(true);
         camera?.SetPlayerCar(playerCar);
 

@@ -25,8 +25,7 @@ public sealed partial class GameManager
                 if (timeLeft <= 0f && !endgame)
                 {
                     // The running drift counts when the clock runs out.
-                    totalScore += permaScore;
-                    permaScore = 0;
+                    BankRunningDrift();
                     SetText(totalScoreText, numbers.Get(totalScore));
                     EndGame();
                 }

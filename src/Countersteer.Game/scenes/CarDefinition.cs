@@ -1,4 +1,5 @@
 using Countersteer.Game.Content;
+using Countersteer.Game.Progress;
 
 namespace Countersteer.Game.Scenes;
 
@@ -16,4 +17,8 @@ public sealed record CarDefinition(
     float Nos,
     float GearingSpeed,
     float Weight,
-    CarShape Shape);
+    CarShape Shape)
+{
+    /// <summary>The six base figures, before any upgrade.</summary>
+    public CarStats Stats => new(Power, Torque, MaxSpeed, Nos, GearingSpeed, Weight);
+}

@@ -36,18 +36,17 @@ internal static class RaceCars
         {
             var definition = car;
             gm.cars.Add(new Prefab("Car" + car.Index, e => Drivable(e, factory, definition, paint, sounds)));
+            gm.carStats.Add(car.Stats);
         }
     }
 
-    /// <summary>The figures the car drives with, from its catalogue entry.</summary>
-    public static CarFigures Figures(CarDefinition car) => new()
+    /// <summary>The figures the car drives with before upgrades, from its catalogue entry.</summary>
+    public static CarFigures Figures(CarDefinition car)
     {
-        Mass = car.Weight,
-        TopSpeedKmh = car.MaxSpeed,
-        // The stock torque curve peaks at 360 N·m; the catalogue's figure scales it.
-        TorqueScale = car.Torque / 360f,
-        WheelRadius = car.Shape.WheelRadius,
-    };
+        var figures = new CarFigures { WheelRadius = car.Shape.WheelRadius };
+        CarTuning.Apply(figures, car.Stats, car.Stats);
+        return figures;
+    }
 
     private static GameObject Drivable(Engine engine, CarModelFactory factory, CarDefinition car, Color paint,
         CarSoundClips sounds)

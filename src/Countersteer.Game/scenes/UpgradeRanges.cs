@@ -1,4 +1,5 @@
 using Countersteer.Game.Garage;
+using Countersteer.Game.Progress;
 
 namespace Countersteer.Game.Scenes;
 
@@ -13,11 +14,11 @@ internal readonly record struct UpgradeRanges(float Power, float Torque, float M
         float power = 1f, torque = 1f, speed = 1f, nos = 1f, weight = 1f;
         foreach (var car in cars)
         {
-            // Level 5 in every line: the per-level gains times five.
-            power = MathF.Max(power, car.originalPower + 5 * (10f + 5f + 5f));
-            torque = MathF.Max(torque, car.originalTorque + 5 * (100f + 25f + 50f));
-            speed = MathF.Max(speed, car.originalMaxSpeed + 5 * (5f + 4f));
-            nos = MathF.Max(nos, car.originalNos + 5 * 0.65f);
+            var full = car.OriginalStats.Upgraded(UpgradeLevels.Full);
+            power = MathF.Max(power, full.Power);
+            torque = MathF.Max(torque, full.Torque);
+            speed = MathF.Max(speed, full.MaxSpeed);
+            nos = MathF.Max(nos, full.Nos);
             weight = MathF.Max(weight, car.originalWeight);
         }
         return new UpgradeRanges(power, torque, speed, nos, weight);
