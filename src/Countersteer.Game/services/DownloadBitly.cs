@@ -41,24 +41,18 @@ public sealed class DownloadBitly : Behaviour
         if (!Web.IsReachable) yield break;
         var picture = Web.GetImage(Image);
         yield return picture;
-        downloadedImage = picture.ImagePixels == null
-            ? null
-            : new Texture("promotion", picture.ImageWidth, picture.ImageHeight, picture.ImagePixels);
+        downloadedImage = PromotionButton.PictureOf(picture);
         var text = Web.GetText(Link);
         yield return text;
         // A failed fetch yields an empty text, as the web layer gives it.
         downloadedLink = text.Text ?? "";
         if (downloadedImage != null && !string.IsNullOrEmpty(downloadedLink))
-        {
-            if (DownloadButtonImage != null) DownloadButtonImage.Texture = downloadedImage;
-            if (publisherText != null) publisherText.GameObject.SetActive(false);
-            ImageLight?.SetActive(true);
-        }
+            PromotionButton.Show(downloadedImage, DownloadButtonImage, publisherText, ImageLight);
     }
 
     public void ButtonClick()
     {
-        Log.Write(downloadedLink ?? "");
+        Log.Write(PromotionButton.ForLog(downloadedLink));
         App.OpenUrl(downloadedLink);
     }
 }

@@ -41,15 +41,14 @@ public sealed class ImageDownload : Behaviour
     {
         var request = Web.GetImage(image);
         yield return request;
-        if (request.IsError || request.ImagePixels == null)
+        var picture = request.IsError ? null : PromotionButton.PictureOf(request);
+        if (picture == null)
         {
             Log.Write(request.Error ?? "no picture");
             yield break;
         }
-        downloadedImage = new Texture("promotion", request.ImageWidth, request.ImageHeight, request.ImagePixels);
-        if (DownloadButtonImage != null) DownloadButtonImage.Texture = downloadedImage;
-        if (publisherText != null) publisherText.GameObject.SetActive(false);
-        ImageLight?.SetActive(true);
+        downloadedImage = picture;
+        PromotionButton.Show(picture, DownloadButtonImage, publisherText, ImageLight);
         downloadedImageBool = true;
     }
 
@@ -62,7 +61,7 @@ public sealed class ImageDownload : Behaviour
             Log.Write(request.Error!);
             yield break;
         }
-        Log.Write(request.Text ?? "");
+        Log.Write(PromotionButton.ForLog(request.Text));
         downloadedLink = request.Text;
         downloadedLinkBool = true;
     }

@@ -5,6 +5,7 @@ public sealed class AdUnit
 {
     private readonly BannerAdNetwork network;
     internal float LoadLeft;
+    internal bool InLoadingList;
 
     internal AdUnit(BannerAdNetwork network, AdUnitKind kind, string unitId, AdPosition position)
     {

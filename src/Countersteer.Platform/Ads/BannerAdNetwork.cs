@@ -9,6 +9,7 @@ public sealed class BannerAdNetwork
     private readonly AdNetworkSettings settings;
     private readonly Random random;
     private readonly List<AdUnit> units = new();
+    private readonly List<AdUnit> loading = new();
     private readonly AdNetworks owner;
     private int requests;
 
@@ -53,7 +54,19 @@ public sealed class BannerAdNetwork
 
     public AdUnit CreateInterstitial(string unitId) => Add(new AdUnit(this, AdUnitKind.Interstitial, unitId, AdPosition.Top));
 
-    public AdUnit CreateRewarded(string unitId) => Add(new AdUnit(this, AdUnitKind.Rewarded, unitId, AdPosition.Top));
+    /// <summary>
+    /// A new rewarded ad takes the place of any older one for the same ad unit: the game only ever reaches the
+    /// newest, and keeps replacing it without destroying the old one.
+    /// </summary>
+    public AdUnit CreateRewarded(string unitId)
+    {
+        for (int i = units.Count - 1; i >= 0; i--)
+        {
+            var old = units[i];
+            if (old.Kind == AdUnitKind.Rewarded && old.UnitId == unitId) DestroyUnit(old);
+        }
+        return Add(new AdUnit(this, AdUnitKind.Rewarded, unitId, AdPosition.Top));
+    }
 
     private AdUnit Add(AdUnit unit)
     {
@@ -70,7 +83,14 @@ public sealed class BannerAdNetwork
         }
         unit.State = AdUnitState.Loading;
         unit.LoadLeft = settings.LoadSeconds;
-        if (unit.LoadLeft <= 0f) FinishLoad(unit);
+        if (unit.LoadLeft <= 0f)
+        {
+            FinishLoad(unit);
+            return;
+        }
+        if (unit.InLoadingList) return;
+        unit.InLoadingList = true;
+        loading.Add(unit);
     }
 
     private void FinishLoad(AdUnit unit) =>
@@ -91,14 +111,25 @@ public sealed class BannerAdNetwork
         units.Remove(unit);
     }
 
+    /// <summary>Advances the loads in progress; units that stopped loading another way (forced, destroyed) drop out.</summary>
     internal void Update(float realSeconds)
     {
-        for (int i = 0; i < units.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < loading.Count; i++)
         {
-            var u = units[i];
-            if (u.State != AdUnitState.Loading) continue;
-            u.LoadLeft -= realSeconds;
-            if (u.LoadLeft <= 0f) FinishLoad(u);
+            var u = loading[i];
+            if (u.State == AdUnitState.Loading)
+            {
+                u.LoadLeft -= realSeconds;
+                if (u.LoadLeft > 0f)
+                {
+                    loading[kept++] = u;
+                    continue;
+                }
+                FinishLoad(u);
+            }
+            u.InLoadingList = false;
         }
+        loading.RemoveRange(kept, loading.Count - kept);
     }
 }

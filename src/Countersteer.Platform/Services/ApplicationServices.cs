@@ -21,7 +21,10 @@ public sealed class ApplicationServices
     /// <summary>A short line for the player (a share copied, a screenshot saved); front ends draw it.</summary>
     public event Action<string>? Notice;
 
-    /// <summary>Opens the address with the system's handler; refused and logged unless it is a plain web address.</summary>
+    /// <summary>
+    /// Opens the address with the system's handler; refused and logged unless it is a plain web address. True
+    /// only when the handler took it.
+    /// </summary>
     public bool OpenUrl(string? address)
     {
         if (!AddressValidator.TryValidate(address, out var uri, out var reason))
@@ -31,8 +34,7 @@ public sealed class ApplicationServices
         }
         try
         {
-            opener.Open(uri!);
-            return true;
+            return opener.Open(uri!);
         }
         catch (Exception e)
         {

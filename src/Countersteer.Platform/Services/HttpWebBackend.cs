@@ -6,6 +6,9 @@ namespace Countersteer.Platform.Services;
 /// <summary>Web requests over HttpClient in the background, with a timeout and a cap on the body size.</summary>
 public sealed class HttpWebBackend : IWebBackend, IDisposable
 {
+    /// <summary>Largest picture side accepted; a bigger one would cost far more memory decoded than downloaded.</summary>
+    public const int MaxPictureSide = 4096;
+
     private readonly HttpClient client;
     private readonly long maxBytes;
 
@@ -34,7 +37,19 @@ public sealed class HttpWebBackend : IWebBackend, IDisposable
 
     public void Begin(WebRequest request, Action<WebRequest, WebResult> done)
     {
-        _ = Task.Run(async () => done(request, await FetchAsync(request).ConfigureAwait(false)));
+        _ = Task.Run(async () =>
+        {
+            WebResult result;
+            try
+            {
+                result = await FetchAsync(request).ConfigureAwait(false);
+            }
+            catch (Exception e) // whatever went wrong, the request must still end
+            {
+                result = new WebResult($"request failed: {e.Message}", null, null);
+            }
+            done(request, result);
+        });
     }
 
     private async Task<WebResult> FetchAsync(WebRequest request)
@@ -73,6 +88,27 @@ public sealed class HttpWebBackend : IWebBackend, IDisposable
 
         if (request.Kind == WebRequestKind.Text)
             return new WebResult(null, body, System.Text.Encoding.UTF8.GetString(body));
+        return DecodePicture(body);
+    }
+
+    private static WebResult DecodePicture(byte[] body)
+    {
+        ImageInfo? info;
+        try
+        {
+            info = ImageInfo.FromStream(new MemoryStream(body, writable: false));
+        }
+        catch (Exception) // the header reader reports malformed input with a plain exception
+        {
+            info = null;
+        }
+        if (info is not { } header) return new WebResult("the data is not a picture", body, null);
+        if (header.Width > MaxPictureSide || header.Height > MaxPictureSide)
+        {
+            return new WebResult(
+                $"the picture is {header.Width}x{header.Height} pixels, more than the {MaxPictureSide}x{MaxPictureSide} allowed",
+                body, null);
+        }
         try
         {
             var image = ImageResult.FromMemory(body, ColorComponents.RedGreenBlueAlpha);

@@ -27,7 +27,17 @@ public class XdgUrlOpenerTests
     {
         Assert.Null(XdgUrlOpener.BuildStartInfo(new Uri(address)));
         var logged = new List<string>();
-        new XdgUrlOpener(logged.Add).Open(new Uri(address));
+        Assert.False(new XdgUrlOpener(logged.Add).Open(new Uri(address)));
         Assert.Single(logged);
+    }
+
+    [Theory]
+    [InlineData("/usr/bin/true", true)]
+    [InlineData("/nonexistent/xdg-open", false)]
+    public void Open_says_whether_the_handler_could_be_started(string program, bool started)
+    {
+        var logged = new List<string>();
+        Assert.Equal(started, new XdgUrlOpener(logged.Add, program).Open(new Uri("https://example.com/")));
+        Assert.Equal(started ? 0 : 1, logged.Count);
     }
 }

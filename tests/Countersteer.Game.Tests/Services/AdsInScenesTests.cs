@@ -34,5 +34,19 @@ public sealed class AdsInScenesTests : IDisposable
         Assert.Same(facade, Ads.GetInstance());
     }
 
+    [Fact]
+    public void Fifty_scene_loads_keep_the_ad_units_bounded()
+    {
+        using var host = GameHost.CreateHeadless(dir);
+        for (int i = 0; i < 50; i++)
+        {
+            host.LoadScene(i % 2 == 0 ? "Menu" : "Game");
+            host.RunFrames(1);
+        }
+        // one banner, one interstitial and one rewarded ad: every reload replaces all three
+        Assert.Equal(3, host.Fakes.Ads.Banner.Units.Count);
+        Assert.Same(Ads.GetInstance()!.rewardedAd, host.Fakes.Ads.Banner.Units.Single(u => u.Kind == AdUnitKind.Rewarded));
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 }

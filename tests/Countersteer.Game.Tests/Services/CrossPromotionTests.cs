@@ -13,6 +13,7 @@ namespace Countersteer.Game.Tests.Services;
 public sealed class CrossPromotionTests : IDisposable
 {
     private const string DeveloperPage = "https://play.google.com/store/apps/dev?id=Tavorin";
+    private static readonly string LongLink = "https://example.org/racer?ref=" + new string('a', 370);
     private readonly LocalHttpServer server = new();
     private readonly HttpWebBackend web = new(TimeSpan.FromMilliseconds(800), maxBytes: 100_000);
     private HeadlessHost? host;
@@ -21,6 +22,7 @@ public sealed class CrossPromotionTests : IDisposable
     {
         server.Route("link.txt", "https://example.org/racer");
         server.Route("link-newline.txt", "https://example.org/racer\n");
+        server.Route("link-long.txt", LongLink);
         server.Route("image.png", LocalHttpServer.Png);
         server.Route("noise.png", new byte[] { 9, 9, 9, 9 });
         server.Route("big.png", new byte[150_000]);
@@ -112,6 +114,18 @@ public sealed class CrossPromotionTests : IDisposable
         promo.ButtonClick();
         Assert.Empty(host!.Fakes.Opener.Opened);
         Assert.Contains(host.Engine.Log.Lines, l => l.StartsWith("Refused to open address"));
+    }
+
+    [Fact]
+    public void A_long_fetched_link_is_kept_and_opened_whole_but_logged_by_its_first_200_characters()
+    {
+        var promo = Start("image.png", "link-long.txt");
+        Settle(promo);
+        Assert.Equal(LongLink, promo.downloadedLink);
+        Assert.Contains(LongLink[..200], host!.Engine.Log.Lines);
+        Assert.DoesNotContain(host.Engine.Log.Lines, l => l.Length > 200 && l.Contains("example.org/racer"));
+        promo.ButtonClick();
+        Assert.Equal(LongLink, host.Fakes.Opener.Opened.Single());
     }
 
     public void Dispose()

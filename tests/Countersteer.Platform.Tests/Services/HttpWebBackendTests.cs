@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Countersteer.Platform.Services;
 using Countersteer.TestSupport;
 using WebRequest = Countersteer.Platform.Services.WebRequest;
@@ -16,14 +17,62 @@ public sealed class HttpWebBackendTests : IDisposable
         server.Route("noise.png", new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
         server.Route("big", new byte[200_000]);
         server.Route("slow", "late", delayMs: 3000);
+        server.Route("huge.png", PngClaiming(20000, 20000, colourType: 0));
+        server.Route("huge-rgba.png", PngClaiming(20000, 20000, colourType: 6));
+        server.Route("wide.png", PngClaiming(4097, 1, colourType: 6));
+        server.Route("widest.png", PngClaiming(4096, 1, colourType: 6));
     }
 
-    private WebResult Fetch(string path, WebRequestKind kind)
+    /// <summary>
+    /// A PNG that claims the given size: signature, header, a token data chunk and the end chunk. Decoding it
+    /// would need the full width × height of pixels.
+    /// </summary>
+    private static byte[] PngClaiming(int width, int height, byte colourType)
     {
-        using var backend = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8; // bits per channel
+        header[9] = colourType;
+        var png = new List<byte>(LocalHttpServer.Png[..8]);
+        AddChunk(png, "IHDR", header);
+        AddChunk(png, "IDAT", new byte[] { 0x78, 0x9C, 0x03, 0x00 });
+        AddChunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static void AddChunk(List<byte> png, string type, byte[] data)
+    {
+        var typed = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+        var word = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        png.AddRange(word);
+        png.AddRange(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typed));
+        png.AddRange(word);
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (byte b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc >> 1) ^ (0xEDB88320u & (0u - (crc & 1)));
+        }
+        return ~crc;
+    }
+
+    private WebResult Fetch(string path, WebRequestKind kind) => Fetch(server.Url(path), kind, disposeFirst: false);
+
+    private static WebResult Fetch(string url, WebRequestKind kind, bool disposeFirst)
+    {
+        var backend = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000);
+        if (disposeFirst) backend.Dispose();
         var done = new TaskCompletionSource<WebResult>();
-        backend.Begin(new WebRequest(server.Url(path), kind), (_, r) => done.SetResult(r));
+        backend.Begin(new WebRequest(url, kind), (_, r) => done.SetResult(r));
         Assert.True(done.Task.Wait(TimeSpan.FromSeconds(10)));
+        backend.Dispose();
         return done.Task.Result;
     }
 
@@ -50,11 +99,26 @@ public sealed class HttpWebBackendTests : IDisposable
     [InlineData("big", WebRequestKind.Text, "larger")]
     [InlineData("slow", WebRequestKind.Text, "timeout")]
     [InlineData("noise.png", WebRequestKind.Image, "not a picture")]
+    [InlineData("huge.png", WebRequestKind.Image, "20000x20000 pixels, more than the 4096x4096 allowed")]
+    [InlineData("wide.png", WebRequestKind.Image, "4097x1 pixels")]
+    [InlineData("widest.png", WebRequestKind.Image, "not a picture")] // passes the size gate, then has no pixels
+    [InlineData("huge-rgba.png", WebRequestKind.Image, "not a picture")] // the header reader itself refuses over 1 GiB
     public void Failures_are_reported_with_an_error_text(string path, WebRequestKind kind, string expected)
     {
         var r = Fetch(path, kind);
         Assert.NotNull(r.Error);
         Assert.Contains(expected, r.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("not an address", false)]
+    [InlineData("http://127.0.0.1:1/", true)]
+    public void A_request_that_throws_unexpectedly_still_ends_with_an_error(string url, bool disposed)
+    {
+        // The web client validates addresses first; here the backend is reached directly to make it throw.
+        var r = Fetch(url, WebRequestKind.Text, disposeFirst: disposed);
+        Assert.StartsWith("request failed: ", r.Error);
+        Assert.Null(r.Text);
     }
 
     public void Dispose() => server.Dispose();
