@@ -111,7 +111,11 @@ public sealed class DesktopApp
             var loading = new LoadingPanel();
             var adView = new AdOverlayView();
 
-            engine.Scenes.SceneLoaded += _ => renderer.OnSceneBuilt(engine);
+            engine.Scenes.SceneLoaded += _ =>
+            {
+                if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
+                renderer.OnSceneBuilt(engine);
+            };
             engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
 
             SceneCatalog.Register(engine);
@@ -127,6 +131,7 @@ public sealed class DesktopApp
             engine.Scenes.LoadNow(scene);
 
             var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
+            var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
             var stats = new FrameTimeStats(limit ?? 0);
@@ -164,6 +169,7 @@ public sealed class DesktopApp
                     painter.Begin(new CanvasScaler(w, h));
                     canvas.Draw(engine, painter);
                     if (screenshotKey) SaveScreenshot(engine, dataDir);
+                    shots?.Update();
                     adView.Draw(painter, engine.Ads);
                     notices.Advance(engine.Time.UnscaledDeltaTime);
                     notices.Draw(painter);

@@ -18,6 +18,12 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; init; }
     public bool NoVsync { get; init; }
 
+    /// <summary>A fixed camera that replaces the scene's own (for looking over a track), or null.</summary>
+    public CameraPose? Camera { get; init; }
+
+    /// <summary>Folder that gets a frame each time the race shows a bonus, or null.</summary>
+    public string? ShotsDirectory { get; init; }
+
     /// <summary>How many frames to run before saving or exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => BenchFrames ?? Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }

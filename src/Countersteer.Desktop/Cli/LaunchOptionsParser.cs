@@ -11,7 +11,8 @@ public static class LaunchOptionsParser
     public static ParseOutcome Parse(IReadOnlyList<string> args)
     {
         bool help = false, autodrive = false, fullscreen = false, noVsync = false;
-        string? dataDir = null, scene = null, screenshot = null;
+        string? dataDir = null, scene = null, screenshot = null, shots = null;
+        CameraPose? camera = null;
         int? seed = null, quality = null, frames = null, bench = null;
         var settings = new List<StoreSetting>();
 
@@ -57,6 +58,22 @@ public static class LaunchOptionsParser
                         continue;
                     }
                     break;
+                case "--shots":
+                    if (TakeValue(args, ref i, inline, name, out shots, out error))
+                    {
+                        if (shots!.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                            return Fail($"--shots needs a folder name, not \"{shots}\".");
+                        continue;
+                    }
+                    break;
+                case "--camera":
+                    if (TakeValue(args, ref i, inline, name, out var pose, out error))
+                    {
+                        camera = CameraPose.TryParse(pose!);
+                        if (camera == null) return Fail($"--camera needs six numbers X,Y,Z,TX,TY,TZ, not \"{pose}\".");
+                        continue;
+                    }
+                    break;
                 case "--seed":
                     if (TakeInt(args, ref i, inline, name, int.MinValue, int.MaxValue, out seed, out error)) continue;
                     break;
@@ -92,6 +109,7 @@ public static class LaunchOptionsParser
             ShowHelp = help, DataDirectory = dataDir, Seed = seed, Scene = scene, Quality = quality,
             Settings = settings, ScreenshotPath = screenshot, Frames = frames, BenchFrames = bench,
             AutoDrive = autodrive, Fullscreen = fullscreen, NoVsync = noVsync,
+            Camera = camera, ShotsDirectory = shots,
         }, null);
     }
 

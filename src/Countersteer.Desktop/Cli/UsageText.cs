@@ -21,6 +21,8 @@ public static class UsageText
           --frames N           run N frames, then exit
           --bench-frames N     run N frames with vsync off and the computer driving, then print
                                frame-time percentiles (p50, p99, p99.9, 1% lows)
+          --camera X,Y,Z,TX,TY,TZ  look from a fixed point at a target instead of the scene's camera
+          --shots DIR          save a frame to DIR each time the race shows a bonus
           --help               show this text
 
         Keys: W/Up throttle, S/Down brake and reverse, A/D or Left/Right steer, Space handbrake,

@@ -5,38 +5,56 @@ using Countersteer.Vehicle.Control;
 namespace Countersteer.Vehicle.Ai;
 
 /// <summary>
-/// A computer driver that laps a loop of way points and drifts through the corners: it pulls the handbrake
-/// on the way in, holds the slide on the throttle and lets the counter-steer point the car out. Put it on the
-/// car; while enabled it drives.
+/// A computer driver that laps a loop of way points and drifts through the corners: it reads how tight the line
+/// gets ahead, brakes to a speed the corner can take, kicks the tail out with the handbrake, then holds the slide
+/// on the throttle while the steering counters it and pulls the car back onto the line. In the air it lets go of
+/// everything. Put it on the car; while enabled it drives.
 /// </summary>
 public sealed class AiDriver : Behaviour, IVehicleDriver
 {
-    private enum Phase { Grip, Entry, Drift }
+    private enum Phase { Grip, Entry, Drift, Reverse }
+
+    private const float RadiusWindow = 7f;   // half the stretch of line a corner's radius is read over (m)
+    private const float Straight = 1e4f;     // radius standing for "no corner"
 
     private readonly List<Vector3> points = new();
-    private CarController? car;
     private Phase phase;
     private float phaseTime;
     private int target;
     private float cornerSign;
-    private int cornerTarget;
+    private float airborne;
+    private float stuck;
+    private CarController? car;
 
     /// <summary>Top speed on the straights (m/s).</summary>
-    public float CruiseSpeed { get; set; } = 26f;
+    public float CruiseSpeed { get; set; } = 27f;
 
-    /// <summary>Speed at which a drift is started (m/s).</summary>
-    public float EntrySpeed { get; set; } = 13f;
+    /// <summary>Slowest speed a drift is started at (m/s); tighter corners are not taken slower than this.</summary>
+    public float EntrySpeed { get; set; } = 8f;
 
     /// <summary>Body slip held through a drift (degrees).</summary>
-    public float DriftAngle { get; set; } = 28f;
+    public float DriftAngle { get; set; } = 20f;
 
-    /// <summary>Corners turning less than this (degrees) are taken on grip.</summary>
-    public float DriftCornerAngle { get; set; } = 40f;
+    /// <summary>Corners that turn more than this (degrees) over about 15 m of line are drifted; gentler ones are driven on grip.</summary>
+    public float DriftCornerAngle { get; set; } = 5f;
 
     /// <summary>A way point counts as passed within this distance (metres).</summary>
     public float PassRadius { get; set; } = 7f;
 
-    public float HandbrakeTime { get; set; } = 0.35f;
+    public float HandbrakeTime { get; set; } = 0.3f;
+
+    // Drift steering: degrees of travel error, and of slip-angle error, per full lock.
+    private const float K1 = 15f, K2 = 30f;
+    // A slide below this angle (degrees) this long (s) into a corner gets another tug of the handbrake.
+    private const float RK = 6f, KT = 1.2f;
+    // Throttle held while the handbrake throws the car in: the rear spins the moment it lets go.
+    private const float ET = 0.8f;
+
+    /// <summary>Sideways grip the driver counts on when choosing a corner speed (m/s²).</summary>
+    public float CornerGrip { get; set; } = 5.5f;
+
+    /// <summary>Braking the driver counts on (m/s²).</summary>
+    public float Braking { get; set; } = 4f;
 
     public IReadOnlyList<Vector3> WayPoints => points;
 
@@ -46,12 +64,15 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     /// <summary>Laps finished (passing the first way point again).</summary>
     public int Laps { get; private set; }
 
-    public bool IsDrifting => phase != Phase.Grip;
+    public bool IsDrifting => phase is Phase.Entry or Phase.Drift;
+
+    /// <summary>Signed distance from the line in the last step (metres, positive right of it).</summary>
+    public float LineError { get; private set; }
 
     public void SetWayPoints(IEnumerable<Vector3> loop)
     {
         points.Clear();
-        points.AddRange(loop);
+        foreach (var p in loop) points.Add(Flat(p));
         target = points.Count > 1 ? 1 : 0;
         phase = Phase.Grip;
     }
@@ -77,60 +98,93 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         if (points.Count < 2) return new DriverInput(0f, 1f, 0f, false, false);
         var body = driven.Body;
         var pos = Flat(body.Position);
-        var rot = body.Rotation;
-        var forward = Flat(Vector3.Transform(-Vector3.UnitZ, rot));
+        var forward = Flat(Vector3.Transform(-Vector3.UnitZ, body.Rotation));
         if (forward.LengthSquared() < 1e-4f) return default;
         forward = Vector3.Normalize(forward);
         var velocity = Flat(body.Velocity);
         float speed = velocity.Length();
-
-        AdvanceTarget(pos);
-        var from = Flat(points[Prev(target)]);
-        var to = Flat(points[target]);
-        var next = Flat(points[(target + 1) % points.Count]);
-        var segment = SafeNormalize(to - from, forward);
-        var after = SafeNormalize(next - to, segment);
-        float corner = SignedAngle(segment, after); // positive: the corner turns right
-        float toCorner = Vector3.Distance(pos, to);
-
-        // Aim at a point ahead on the path: on the current segment, or round the corner once close.
-        float look = 5f + 0.45f * speed;
-        var aim = toCorner > look ? ClosestOn(from, to, pos) + segment * look : to + after * (look - toCorner);
-        var desired = SafeNormalize(aim - pos, forward);
-        var travel = speed > 3f ? velocity / speed : forward;
-        float pathError = SignedAngle(travel, desired);
-        float slip = driven.BodySlipAngle; // positive: travelling right of the nose
         phaseTime += dt;
 
-        bool sharp = MathF.Abs(corner) > DriftCornerAngle;
-        float brakeDistance = MathF.Max(0f, speed - EntrySpeed) * 1.4f + 6f + speed * 0.5f;
+        // Off the ground the pedals and the steering would only spin the wheels or turn the car: let go, and
+        // land straight.
+        if (!AnyGrounded(driven))
+        {
+            airborne += dt;
+            return default;
+        }
+        bool landing = airborne > 0f;
+        airborne = 0f;
+        if (landing && phase != Phase.Grip) SetPhase(Phase.Grip);
+
+        AdvanceTarget(pos);
+        var from = points[Prev(target)];
+        var to = points[target];
+        var tangent = SafeNormalize(to - from, forward);
+        var onLine = ClosestOn(from, to, pos);
+        var side = new Vector3(-tangent.Z, 0f, tangent.X); // right of the line's direction
+        float lineError = Vector3.Dot(pos - onLine, side);
+        LineError = lineError;
+        float along = Vector3.Distance(from, onLine);
+
+        // How the line bends where the car will be shortly, and the speed every corner within
+        // braking reach allows from here.
+        float near = 4f + speed * 0.5f;
+        RadiusAhead(target, along, near, out float turn);
+        float wanted = CruiseSpeed;
+        for (float d = 0f; d < 90f; d += 6f)
+        {
+            float r = RadiusAhead(target, along, d, out _);
+            if (r >= Straight) continue;
+            float cornerSpeed = MathF.Max(EntrySpeed, MathF.Sqrt(CornerGrip * r));
+            wanted = MathF.Min(wanted, MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * Braking * d));
+        }
+        wanted = MathF.Min(wanted, CruiseSpeed);
+
+        // Aim at a point on the line ahead, pulled toward the line when off it.
+        float look = 5f + 0.45f * speed;
+        var aim = PointAhead(target, along, look);
+        var desired = SafeNormalize(aim - pos, tangent);
+        var travel = speed > 3f ? velocity / speed : forward;
+        float pathError = SignedAngle(travel, desired); // positive: the car must turn right
+        float slip = driven.BodySlipAngle;             // positive: travelling right of the nose
+        bool corner = MathF.Abs(turn) > DriftCornerAngle;
+
+        // Pinned against a wall or an island: back away from it, turning toward the line.
+        stuck = speed < 1.5f && phase != Phase.Reverse ? stuck + dt : 0f;
+        if (stuck > 1.2f) SetPhase(Phase.Reverse);
+
         switch (phase)
         {
+            case Phase.Reverse:
+                if (phaseTime > 1.6f) SetPhase(Phase.Grip);
+                break;
             case Phase.Grip:
-                if (sharp && toCorner < brakeDistance * 0.55f + 4f && speed > 8f)
+                if (corner && speed > 8f && speed < wanted + 2f)
                 {
-                    phase = Phase.Entry;
-                    phaseTime = 0f;
-                    cornerSign = MathF.Sign(corner);
-                    cornerTarget = target;
+                    // Every slide starts on the handbrake: the tail steps out before the corner bites.
+                    SetPhase(Phase.Entry);
+                    cornerSign = MathF.Sign(turn);
                 }
                 break;
             case Phase.Entry:
-                if (phaseTime > HandbrakeTime || MathF.Abs(slip) > DriftAngle * 0.7f)
-                {
-                    phase = Phase.Drift;
-                    phaseTime = 0f;
-                }
+                if (phaseTime > HandbrakeTime || MathF.Abs(slip) > DriftAngle * 0.6f) SetPhase(Phase.Drift);
                 break;
             case Phase.Drift:
-                // Out of the corner: past its way point and travelling along the next straight.
-                bool past = target != cornerTarget;
-                bool lined = MathF.Abs(pathError) < 12f && (past || MathF.Abs(SignedAngle(travel, after)) < 20f);
-                if ((lined && phaseTime > 0.3f) || phaseTime > 2.5f || speed < 5f)
+                bool over = MathF.Abs(turn) < DriftCornerAngle * 0.5f && MathF.Abs(pathError) < 10f;
+                bool reversed = corner && MathF.Sign(turn) != cornerSign;
+                // A spin (nose far past the slide) or a crawl ends it; a new corner the other way flicks over.
+                // Far off the line the slide is given up and the car driven back on grip.
+                bool astray = MathF.Abs(lineError) > 9f && phaseTime > 0.3f;
+                if ((over && phaseTime > 0.4f) || astray || speed < 5f || MathF.Abs(slip) > 75f)
+                    SetPhase(Phase.Grip);
+                else if (reversed && phaseTime > 0.4f)
                 {
-                    phase = Phase.Grip;
-                    phaseTime = 0f;
+                    cornerSign = MathF.Sign(turn);
+                    SetPhase(Phase.Entry);
                 }
+                // A slide that is dying before the corner ends gets another tug of the handbrake.
+                else if (MathF.Abs(slip) < RK && corner && phaseTime > KT && speed > 10f)
+                    SetPhase(Phase.Entry);
                 break;
         }
 
@@ -138,46 +192,105 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         bool handbrake = false;
         switch (phase)
         {
+            case Phase.Reverse:
+                throttle = 0f;
+                brake = 1f;
+                // Backing up, the wheels steer the tail: opposite lock swings the nose toward the aim.
+                steer = -Math.Clamp(SignedAngle(forward, desired) / 30f, -1f, 1f);
+                break;
             case Phase.Entry:
                 handbrake = true;
-                throttle = 0.3f;
+                throttle = ET;
                 steer = cornerSign;
                 break;
             case Phase.Drift:
             {
-                // The nose points into the corner by the drift angle; the throttle holds that angle.
+                // Steer the travel onto the line; against that, hold the nose at the drift angle into the corner.
+                float correction = Math.Clamp(-lineError * 3f, -30f, 30f);
+                float travelError = Math.Clamp(pathError + correction * 0.5f, -45f, 45f);
                 float wantSlip = -cornerSign * DriftAngle;
-                float angleError = (MathF.Abs(wantSlip) - MathF.Abs(slip)) / DriftAngle;
-                throttle = Math.Clamp(0.45f + 0.6f * angleError, 0.15f, 0.9f);
-                if (speed > EntrySpeed + 4f) throttle = MathF.Min(throttle, 0.3f);
-                steer = Math.Clamp(pathError / 12f, -1f, 1f);
+                steer = Math.Clamp(travelError / K1 + (slip - wantSlip) / K2, -1f, 1f);
+                // Throttle keeps the rear wheels spinning and holds the angle, within the speed the corner allows.
+                float angleShort = (DriftAngle - MathF.Abs(slip)) / DriftAngle;
+                throttle = Math.Clamp(0.7f + 0.5f * angleShort + 0.1f * (wanted - speed), 0.25f, 1f);
+                if (speed > wanted + 2f) { throttle = 0.2f; brake = Math.Clamp((speed - wanted) / 6f, 0.2f, 0.7f); }
                 break;
             }
             default:
             {
-                float wanted = sharp ? MathF.Min(CruiseSpeed, EntrySpeed + toCorner * 0.6f) : CruiseSpeed;
-                throttle = speed < wanted ? 1f : 0.2f;
-                if (speed > wanted + 2f) { throttle = 0f; brake = Math.Clamp((speed - wanted) / 4f, 0f, 1f); }
+                throttle = speed < wanted ? 1f : 0.25f;
+                if (speed > wanted + 1.5f) { throttle = 0f; brake = Math.Clamp((speed - wanted) / 4f, 0.2f, 1f); }
                 float heading = SignedAngle(forward, desired);
-                steer = Math.Clamp(heading / 18f, -1f, 1f);
+                steer = Math.Clamp(heading / 16f, -1f, 1f);
                 break;
             }
         }
         return new DriverInput(throttle, brake, steer, handbrake, false);
     }
 
+    private void SetPhase(Phase next)
+    {
+        phase = next;
+        phaseTime = 0f;
+    }
+
+    private static bool AnyGrounded(CarController c)
+    {
+        var wheels = c.Wheels;
+        if (wheels.Count == 0) return true;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].IsGrounded) return true;
+        return false;
+    }
+
     private void AdvanceTarget(Vector3 pos)
     {
         for (int guard = 0; guard < points.Count; guard++)
         {
-            var from = Flat(points[Prev(target)]);
-            var to = Flat(points[target]);
+            var from = points[Prev(target)];
+            var to = points[target];
             var seg = to - from;
             bool passed = seg.LengthSquared() > 1e-4f && Vector3.Dot(pos - to, seg) > 0f;
             if (Vector3.DistanceSquared(pos, to) > PassRadius * PassRadius && !passed) return;
             target = (target + 1) % points.Count;
             if (target == 1 % points.Count) Laps++;
         }
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres on along the line from a point on segment (target−1, target).</summary>
+    private Vector3 PointAhead(int segmentEnd, float along, float distance)
+    {
+        int end = segmentEnd;
+        var from = points[Prev(end)];
+        float left = distance + along;
+        for (int guard = 0; guard < points.Count; guard++)
+        {
+            var to = points[end];
+            float len = Vector3.Distance(from, to);
+            if (left <= len && len > 1e-4f) return from + (to - from) * (left / len);
+            left -= len;
+            from = to;
+            end = (end + 1) % points.Count;
+        }
+        return from;
+    }
+
+    /// <summary>Direction of the line at <paramref name="distance"/> metres on.</summary>
+    private Vector3 DirectionAhead(int segmentEnd, float along, float distance)
+    {
+        var a = PointAhead(segmentEnd, along, distance - 1f);
+        var b = PointAhead(segmentEnd, along, distance + 1f);
+        return SafeNormalize(b - a, Vector3.UnitX);
+    }
+
+    /// <summary>Radius of the line around <paramref name="distance"/> metres on, and how far it turns there (degrees, positive right).</summary>
+    private float RadiusAhead(int segmentEnd, float along, float distance, out float turnDegrees)
+    {
+        var before = DirectionAhead(segmentEnd, along, distance - RadiusWindow);
+        var after = DirectionAhead(segmentEnd, along, distance + RadiusWindow);
+        turnDegrees = SignedAngle(before, after);
+        float radians = MathF.Abs(turnDegrees) * Rotations.Deg2Rad;
+        return radians < 0.02f ? Straight : 2f * RadiusWindow / radians;
     }
 
     private int Prev(int i) => (i - 1 + points.Count) % points.Count;

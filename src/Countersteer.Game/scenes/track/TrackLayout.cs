@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Game.Content;
 using Countersteer.Game.Race;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Physics;
@@ -27,6 +28,7 @@ public static class TrackLayout
     private static readonly Color Tyre = Color.FromHex("#202124");
     private static readonly Color Amber = Color.FromHex("#FFB400");
     private static readonly Color Green = Color.FromHex("#3DDC84");
+    private static readonly Color Steel = Color.FromHex("#7D8288");
 
     /// <summary>Builds the park, fills the race controller's coins and time pickups, returns the start point.</summary>
     public static Transform Build(Engine engine, GameManager? gm)
@@ -76,10 +78,7 @@ public static class TrackLayout
     private sealed class Builder
     {
         private readonly Engine engine;
-        private readonly StaticBatch ground = new("Surface Mesh", new Material("Asphalt", Color.White) { Glossiness = 0.05f });
-        private readonly StaticBatch paint = new("Marking Mesh", new Material("Paint", Color.White) { Glossiness = 0.1f });
-        private readonly StaticBatch walls = new("Wall Mesh", new Material("Concrete", Color.White) { Glossiness = 0.08f });
-        private readonly StaticBatch city = new("Skyline Mesh", new Material("Buildings", Color.White) { Glossiness = 0.02f });
+        private readonly ParkScenery look = new();
         private readonly Random looks = new(1977); // only for crowd and skyline variety; same park every run
         private readonly Material obstacleMaterial = new("Water Barrier", Color.White) { Glossiness = 0.3f };
         private Mesh? obstacleMesh;
@@ -90,6 +89,10 @@ public static class TrackLayout
         public List<GameObject> Coins { get; } = new();
         public List<Transform> TimeSpawns { get; } = new();
         public Transform StartPoint { get; private set; } = null!;
+
+        private MeshBuilder Ground => look.Ground;
+        private MeshBuilder Scenery => look.Scenery;
+        private TrackPieces Pieces => look.Pieces;
 
         public void BuildAll()
         {
@@ -114,10 +117,7 @@ public static class TrackLayout
             Pickups();
             Props();
 
-            ground.Build(engine, surfaceRoot, castShadows: false);
-            paint.Build(engine, surfaceRoot, castShadows: false);
-            walls.Build(engine, park, castShadows: true);
-            city.Build(engine, park, castShadows: false);
+            look.Build(engine, surfaceRoot, park);
 
             var route = park.AddComponent<TrackRoute>();
             route.points = WayPoints();
@@ -139,21 +139,28 @@ public static class TrackLayout
 
             float w = DriftParkPlan.MaxX - DriftParkPlan.MinX, d = DriftParkPlan.MaxZ - DriftParkPlan.MinZ;
             var mid = new Vector3((DriftParkPlan.MinX + DriftParkPlan.MaxX) / 2f, 0f, (DriftParkPlan.MinZ + DriftParkPlan.MaxZ) / 2f);
-            ground.Decal(mid + new Vector3(0, -0.02f, 0), 1600f, 1600f, 0f, Grass);
-            ground.Decal(mid, d + 20f, w + 20f, 0f, Asphalt);
-            // Lighter resurfaced patches break up the apron.
-            for (int i = 0; i < 14; i++)
+            Pieces.GroundPatch(Ground, mid + new Vector3(0, -0.05f, 0), new Vector2(1600f, 1600f), Grass, 0f);
+            // The old airfield's concrete apron runs on past the wall; the park's asphalt is laid on it.
+            Pieces.GroundPatch(Ground, mid + new Vector3(0, -0.03f, 0), new Vector2(w + 90f, d + 60f), Color.FromHex("#6E6F6B"), 0f);
+            Pieces.GroundPatch(Ground, mid, new Vector2(w + 8f, d + 8f), Asphalt, 0f);
+            // A few lighter resurfaced patches break up the apron; the slab piece would scatter too many here.
+            for (int i = 0; i < 22; i++)
             {
-                var p = new Vector3(DriftParkPlan.MinX + 20 + looks.NextSingle() * (w - 40), 0.004f,
+                var p = new Vector3(DriftParkPlan.MinX + 20 + looks.NextSingle() * (w - 40), 0.006f,
                     DriftParkPlan.MinZ + 20 + looks.NextSingle() * (d - 40));
-                ground.Decal(p, 10 + looks.NextSingle() * 24, 10 + looks.NextSingle() * 24, looks.NextSingle() * 90f, Patch);
+                Pieces.GroundPatch(Ground, p, new Vector2(10 + looks.NextSingle() * 24, 10 + looks.NextSingle() * 24), Patch, 0f);
             }
+            // Expansion joints of the old slabs, faint in the asphalt.
+            for (float x = DriftParkPlan.MinX + 20f; x < DriftParkPlan.MaxX; x += 30f)
+                Pieces.PaintedLine(Ground, new Vector3(x, 0.003f, DriftParkPlan.MinZ), new Vector3(x, 0.003f, DriftParkPlan.MaxZ), 0.12f, Color.FromHex("#232428"));
+            for (float z = DriftParkPlan.MinZ + 20f; z < DriftParkPlan.MaxZ; z += 30f)
+                Pieces.PaintedLine(Ground, new Vector3(DriftParkPlan.MinX, 0.003f, z), new Vector3(DriftParkPlan.MaxX, 0.003f, z), 0.12f, Color.FromHex("#232428"));
         }
 
         private void Ramp()
         {
             float a = DriftParkPlan.RampAngle * Rotations.Deg2Rad, len = DriftParkPlan.RampLength;
-            float run = len * MathF.Cos(a), lip = len * MathF.Sin(a), half = DriftParkPlan.RampWidth / 2f;
+            float run = len * MathF.Cos(a), lip = len * MathF.Sin(a);
             var foot = DriftParkPlan.RampFoot;
 
             // The collider: a slab whose top face runs from the foot up to the lip, rising toward −X.
@@ -163,45 +170,63 @@ public static class TrackLayout
             go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -a);
             go.AddComponent<BoxCollider>().Size = new Vector3(len, thickness, DriftParkPlan.RampWidth);
 
-            // Drawn as a wedge with a striped lip.
-            var f0 = foot + new Vector3(0, 0, -half);
-            var f1 = foot + new Vector3(0, 0, half);
-            var l0 = foot + new Vector3(-run, lip, -half);
-            var l1 = foot + new Vector3(-run, lip, half);
-            var b0 = foot + new Vector3(-run, 0, -half);
-            var b1 = foot + new Vector3(-run, 0, half);
-            walls.Quad(f0, f1, l1, l0, Concrete);
-            walls.Quad(b0, l0, l1, b1, Concrete);
-            walls.Triangle(f0, l0, b0, Concrete);
-            walls.Triangle(f1, b1, l1, Concrete);
-            for (int i = 0; i < 6; i++)
-            {
-                float z = -half + (i + 0.5f) * DriftParkPlan.RampWidth / 6f;
-                walls.Box(foot + new Vector3(-run + 0.3f, lip + 0.02f, z), new Vector3(0.6f, 0.05f, DriftParkPlan.RampWidth / 6f), 0f, i % 2 == 0 ? Red : Paint);
-            }
+            // The kicker piece rises toward its local +Z, turned to face west.
+            Pieces.Ramp(Scenery, foot + new Vector3(-run / 2f, 0f, 0f), -MathF.PI / 2f, DriftParkPlan.RampWidth, run, lip);
+            // Tyre stacks guard the kicker's sides.
+            float half = DriftParkPlan.RampWidth / 2f + 0.6f;
+            foreach (float side in new[] { -half, half })
+                Pieces.TyreWall(Scenery, foot + new Vector3(-run / 2f, 0f, side), 0f, run, 3);
             // Arrows on the approach and the landing zone's chevrons.
-            for (int i = 0; i < 3; i++) paint.Decal(foot + new Vector3(14 + i * 8, 0.012f, 0), 5f, 1.2f, 90f, Amber);
-            for (int i = 0; i < 8; i++) paint.Decal(foot + new Vector3(-32 - i * 6, 0.012f, 0), 0.8f, 8f, 0f, i % 2 == 0 ? Paint : Red);
+            for (int i = 0; i < 3; i++)
+            {
+                var tip = foot + new Vector3(12 + i * 8, 0.014f, 0);
+                Pieces.PaintedLine(Ground, tip + new Vector3(3f, 0, -2.2f), tip, 0.6f, Amber);
+                Pieces.PaintedLine(Ground, tip + new Vector3(3f, 0, 2.2f), tip, 0.6f, Amber);
+            }
+            for (int i = 0; i < 8; i++)
+            {
+                var p = foot + new Vector3(-32 - i * 6, 0.014f, 0);
+                Pieces.PaintedLine(Ground, p + new Vector3(0, 0, -4f), p + new Vector3(0, 0, 4f), 0.8f, i % 2 == 0 ? Paint : Red);
+            }
         }
 
         private void Markings()
         {
-            // Dashed centre line along the straights, and the start grid.
+            // Dashed centre line along the straights and solid edge lines: the driving lane reads from afar.
             foreach (var s in DriftParkPlan.Route)
             {
                 if (s.IsArc) continue;
+                var a = s.At(0);
+                var dir = Vector3.Normalize(s.At(1) - a);
                 int n = (int)(s.Length / 12f);
-                var dir = Vector3.Normalize(s.At(1) - s.At(0));
-                float yaw = MathF.Atan2(dir.X, dir.Z) * Rotations.Rad2Deg;
                 for (int i = 1; i < n; i++)
-                    paint.Decal(s.At(i / (float)n) + new Vector3(0, 0.01f, 0), 4f, 0.3f, yaw, Paint);
+                {
+                    var p = s.At(i / (float)n) + ParkScenery.Lift(0.01f);
+                    Pieces.PaintedLine(Ground, p - dir * 2f, p + dir * 2f, 0.3f);
+                }
             }
             var start = DriftParkPlan.Start;
-            paint.Decal(new Vector3(start.X - 6, 0.012f, start.Z), 16f, 1.2f, 0f, Paint);
+            // The start line, chequered, and the grid boxes behind it.
+            Pieces.PaintedLine(Ground, new Vector3(start.X - 6, 0.012f, start.Z - 8), new Vector3(start.X - 6, 0.012f, start.Z + 8), 1.2f);
             for (int i = 0; i < 8; i++)
-                paint.Decal(new Vector3(start.X - 6, 0.013f, start.Z - 7.5f + i * 2f + 0.5f), 1f, 1.2f, 0f, i % 2 == 0 ? Stripe : Paint);
+                Pieces.PaintedLine(Ground, new Vector3(start.X - 6, 0.014f, start.Z - 7.5f + i * 2f), new Vector3(start.X - 6, 0.014f, start.Z - 6.5f + i * 2f),
+                    i % 2 == 0 ? 0.6f : 0.01f, Stripe);
             for (int i = 0; i < 4; i++)
-                paint.Decal(new Vector3(start.X + 4 + i * 9, 0.012f, start.Z + (i % 2 == 0 ? -3 : 3)), 0.3f, 5f, 0f, Paint);
+            {
+                float x = start.X + 4 + i * 9, z = start.Z + (i % 2 == 0 ? -3 : 3);
+                Pieces.PaintedLine(Ground, new Vector3(x, 0.012f, z - 2.5f), new Vector3(x, 0.012f, z + 2.5f), 0.3f);
+                Pieces.PaintedLine(Ground, new Vector3(x, 0.012f, z - 2.5f), new Vector3(x + 5f, 0.012f, z - 2.5f), 0.3f);
+                Pieces.PaintedLine(Ground, new Vector3(x, 0.012f, z + 2.5f), new Vector3(x + 5f, 0.012f, z + 2.5f), 0.3f);
+            }
+            // A start gantry over the line: two posts and a chequered beam with lamps.
+            foreach (float side in new[] { -11f, 11f })
+                WallBlock(new Vector3(start.X - 6, 0, start.Z + side), new Vector3(0.7f, 6.4f, 0.7f), Steel, wallRoot);
+            Scenery.SubMesh = TrackPieces.PropSlot;
+            for (int i = 0; i < 12; i++)
+                Scenery.AddBox(new Vector3(start.X - 6, 6.0f, start.Z - 11 + (i + 0.5f) * 22f / 12f), new Vector3(0.6f, 0.8f, 22f / 12f), i % 2 == 0 ? Stripe : Paint);
+            Scenery.SubMesh = TrackPieces.LampSlot;
+            for (int i = 0; i < 5; i++)
+                Scenery.AddBox(new Vector3(start.X - 5.65f, 5.2f, start.Z - 3.2f + i * 1.6f), new Vector3(0.1f, 0.5f, 0.5f), i < 2 ? Red : Green);
         }
 
         // ---- walls ----
@@ -209,72 +234,107 @@ public static class TrackLayout
         private void OuterWall()
         {
             float x0 = DriftParkPlan.MinX, x1 = DriftParkPlan.MaxX, z0 = DriftParkPlan.MinZ, z1 = DriftParkPlan.MaxZ;
-            WallLine(new Vector2(x0, z0), new Vector2(x1, z0), striped: true);
-            WallLine(new Vector2(x1, z0), new Vector2(x1, z1), striped: true);
-            WallLine(new Vector2(x1, z1), new Vector2(x0, z1), striped: true);
-            WallLine(new Vector2(x0, z1), new Vector2(x0, z0), striped: true);
+            var corners = new[] { new Vector2(x0, z0), new Vector2(x1, z0), new Vector2(x1, z1), new Vector2(x0, z1) };
+            for (int i = 0; i < 4; i++)
+            {
+                var from = corners[i];
+                var to = corners[(i + 1) % 4];
+                var d = to - from;
+                int n = Math.Max(1, (int)MathF.Ceiling(d.Length() / 10f));
+                for (int k = 0; k < n; k++)
+                {
+                    var a = Vector2.Lerp(from, to, k / (float)n);
+                    var b = Vector2.Lerp(from, to, (k + 1) / (float)n);
+                    // Striped barrier on a concrete foot; the collider is the whole section.
+                    WallCollider(a, b, 1.0f, 1.3f);
+                    look.BlockLine(a, b);
+                    look.BarrierLine(a, b, 1.3f);
+                }
+            }
         }
 
         private void InnerWalls()
         {
-            foreach (var (from, to) in DriftParkPlan.Walls) WallLine(from, to, striped: false);
+            var middle = new Vector2((DriftParkPlan.MinX + DriftParkPlan.MaxX) / 2f, 0f);
+            foreach (var (from, to) in DriftParkPlan.Walls)
+            {
+                var d = to - from;
+                int n = Math.Max(1, (int)MathF.Ceiling(d.Length() / 10f));
+                for (int k = 0; k < n; k++)
+                {
+                    var a = Vector2.Lerp(from, to, k / (float)n);
+                    var b = Vector2.Lerp(from, to, (k + 1) / (float)n);
+                    WallCollider(a, b, 0.9f, 0.85f);
+                    look.BlockLine(a, b);
+                }
+                // Tyres cushion the wall's ends, where a drift runs wide.
+                var dir = Vector2.Normalize(d);
+                var side = new Vector2(-dir.Y, dir.X);
+                foreach (var (end, inward) in new[] { (from, dir), (to, -dir) })
+                    foreach (float s in new[] { -1f, 1f })
+                        look.TyresAlong(end + side * s * 1.1f, end + side * s * 1.1f + inward * 6f, end + side * s * 5f, 0f, 3);
+            }
             var (c, r, a0, a1) = DriftParkPlan.InnerArc;
-            int n = (int)((a1 - a0) * Rotations.Deg2Rad * r / 8f);
-            for (int i = 0; i < n; i++)
+            int count = (int)((a1 - a0) * Rotations.Deg2Rad * r / 8f);
+            for (int i = 0; i < count; i++)
             {
-                float a = (a0 + (a1 - a0) * (i + 0.5f) / n) * Rotations.Deg2Rad;
-                var p = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * r;
-                float yaw = -a * Rotations.Rad2Deg;
-                WallBlock(p, new Vector3(1f, 1.0f, 7.6f), yaw, i % 2 == 0 ? Red : Paint, wallRoot);
-                // Kerb on the driving side.
-                var k = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r + 2.2f);
-                paint.Box(k + new Vector3(0, 0.04f, 0), new Vector3(1.6f, 0.08f, 7.6f), yaw, i % 2 == 0 ? Red : Paint);
+                float from = (a0 + (a1 - a0) * i / count) * Rotations.Deg2Rad;
+                float to = (a0 + (a1 - a0) * (i + 1) / count) * Rotations.Deg2Rad;
+                var pa = ParkScenery.OnCircle(c, r, from);
+                var pb = ParkScenery.OnCircle(c, r, to);
+                var a2 = new Vector2(pa.X, pa.Z);
+                var b2 = new Vector2(pb.X, pb.Z);
+                WallCollider(a2, b2, 0.6f, 1.1f);
+                look.BarrierLine(a2, b2, 1.1f);
             }
+            // Kerb on the driving side of the inner arc, its apex where the stand watches.
+            look.KerbArc(c, r + 2.2f, a0, a1, 1.4f);
         }
 
-        private void WallLine(Vector2 from, Vector2 to, bool striped)
+        // A wall section's collider: a box along the ground line from a to b.
+        private void WallCollider(Vector2 a, Vector2 b, float thickness, float height)
         {
-            var d = to - from;
-            float length = d.Length();
-            int n = Math.Max(1, (int)MathF.Ceiling(length / 10f));
-            float yaw = MathF.Atan2(d.X, d.Y) * Rotations.Rad2Deg;
-            for (int i = 0; i < n; i++)
-            {
-                var p = Vector2.Lerp(from, to, (i + 0.5f) / n);
-                var color = striped ? (i % 2 == 0 ? Barrier : Stripe) : (i % 2 == 0 ? Barrier : Red);
-                WallBlock(new Vector3(p.X, 0, p.Y), new Vector3(1f, 1.2f, length / n - 0.2f), yaw, color, wallRoot);
-            }
+            var d = b - a;
+            var mid = (a + b) / 2f;
+            var go = new GameObject(engine, "Block", wallRoot);
+            go.Transform.Position = new Vector3(mid.X, height / 2f, mid.Y);
+            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Y));
+            go.AddComponent<BoxCollider>().Size = new Vector3(thickness, height, d.Length());
         }
 
-        // A solid block standing on the ground: drawn in the wall batch, its collider on an object of its own.
-        private GameObject WallBlock(Vector3 foot, Vector3 size, float yaw, Color color, GameObject parent)
+        // A solid post standing on the ground: drawn bevelled in the scenery, its collider on an object of its own.
+        private GameObject WallBlock(Vector3 foot, Vector3 size, Color color, GameObject parent)
         {
             var centre = foot + new Vector3(0, size.Y / 2f, 0);
-            walls.Box(centre, size, yaw, color);
+            Scenery.SubMesh = TrackPieces.PropSlot;
+            Scenery.AddBevelBox(centre, size, 0.06f, color);
             var go = new GameObject(engine, "Block", parent);
             go.Transform.Position = centre;
-            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Rotations.Deg2Rad);
             go.AddComponent<BoxCollider>().Size = size;
             return go;
         }
 
         private void Islands()
         {
-            foreach (var (c, r) in DriftParkPlan.Islands)
+            for (int k = 0; k < DriftParkPlan.Islands.Length; k++)
             {
+                var (c, r) = DriftParkPlan.Islands[k];
+                bool big = r > 20f;
                 int n = Math.Max(10, (int)(MathF.Tau * r / 3.2f));
                 for (int i = 0; i < n; i++)
                 {
                     float a = MathF.Tau * (i + 0.5f) / n;
-                    var p = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * r;
-                    float yaw = -a * Rotations.Rad2Deg;
-                    // Tyre stacks: black with a white band every other stack.
-                    WallBlock(p, new Vector3(1.4f, 1.1f, MathF.Tau * r / n - 0.1f), yaw, Tyre, wallRoot);
-                    if (i % 2 == 0) walls.Box(p + new Vector3(0, 0.75f, 0), new Vector3(1.45f, 0.18f, MathF.Tau * r / n - 0.1f), yaw, Paint);
-                    var k = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r + 1.8f);
-                    paint.Box(k + new Vector3(0, 0.04f, 0), new Vector3(1.4f, 0.08f, MathF.Tau * r / n), yaw, i % 2 == 0 ? Red : Paint);
+                    var p = ParkScenery.OnCircle(c, r, a);
+                    var go = new GameObject(engine, "Block", wallRoot);
+                    go.Transform.Position = p + new Vector3(0, 0.45f, 0);
+                    go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+                    go.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, MathF.Tau * r / n);
                 }
-                ground.Decal(c + new Vector3(0, 0.006f, 0), r * 1.8f, r * 1.8f, 45f, Grass);
+                look.TyreRing(c, r, n, big ? 2 : 3);
+                // Grass inside, a white run-off line and the apex kerb on the driving side.
+                look.Disc(c, r, 0.02f, Grass);
+                look.Ring(c, r + 3.4f, 0.25f, Paint);
+                look.KerbArc(c, r + 1.5f, 0f, 360f, 1.3f);
             }
         }
 
@@ -292,14 +352,10 @@ public static class TrackLayout
                 sphere.IsTrigger = true;
                 go.AddComponent<CircleDrift>();
 
-                // The painted driving circle: dashes in the progress bar's green, amber at the quarters.
-                int n = (int)(MathF.Tau * line / 6f);
-                for (int i = 0; i < n; i++)
-                {
-                    float a = MathF.Tau * (i + 0.5f) / n;
-                    var p = c + new Vector3(MathF.Cos(a), 0.011f, MathF.Sin(a)) * line;
-                    paint.Decal(p, MathF.Tau * line / n * 0.55f, 0.45f, -a * Rotations.Rad2Deg, i % (n / 4) == 0 ? Amber : Green);
-                }
+                // The painted driving circle in the progress bar's green with amber quarters, and the zone's edges.
+                look.DashedRing(c, line, 0.5f, 6f, Green, Amber);
+                look.DashedRing(c, line - 9f, 0.25f, 3f, Paint, Paint);
+                look.DashedRing(c, line + 9f, 0.25f, 3f, Paint, Paint);
             }
         }
 
@@ -316,13 +372,36 @@ public static class TrackLayout
                 box.Size = new Vector3(16f, 3f, 2f);
                 go.AddComponent<StuntGate>();
 
-                // Posts and a banner overhead; the car drives under it.
+                // Banded posts and a banner with lamps overhead; the car drives under it.
                 var across = Vector3.Transform(Vector3.UnitX, go.Transform.Rotation);
+                float yawRad = yaw * Rotations.Deg2Rad;
                 foreach (float s in new[] { -8.6f, 8.6f })
-                    WallBlock(c + across * s, new Vector3(0.6f, 5.2f, 0.6f), yaw, Amber, wallRoot);
-                walls.Box(c + new Vector3(0, 5.0f, 0), new Vector3(17.8f, 0.9f, 0.4f), yaw, Stripe);
-                walls.Box(c + new Vector3(0, 5.0f, 0), new Vector3(12f, 0.5f, 0.45f), yaw, Amber);
-                paint.Decal(c + new Vector3(0, 0.012f, 0), 1.2f, 16f, yaw, Amber);
+                {
+                    var post = c + across * s;
+                    var pc = new GameObject(engine, "Block", wallRoot);
+                    pc.Transform.Position = post + new Vector3(0, 2.6f, 0);
+                    pc.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 5.2f, 0.7f);
+                    Scenery.SubMesh = TrackPieces.PropSlot;
+                    for (int band = 0; band < 6; band++)
+                        Scenery.AddBevelBox(post + new Vector3(0, 0.45f + band * 0.87f, 0), new Vector3(0.7f, 0.87f, 0.7f), 0.05f, band % 2 == 0 ? Amber : Stripe);
+                    Pieces.TyreWall(Scenery, post + across * MathF.Sign(s) * 0.1f, yawRad + MathF.PI / 2f, 2.2f, 3);
+                }
+                Scenery.SubMesh = TrackPieces.PropSlot;
+                Scenery.PushTransform(Matrix4x4.CreateRotationY(yawRad) * Matrix4x4.CreateTranslation(c));
+                Scenery.AddBevelBox(new Vector3(0, 5.4f, 0), new Vector3(17.9f, 1.1f, 0.5f), 0.08f, Stripe);
+                Scenery.AddBox(new Vector3(0, 5.45f, 0), new Vector3(12f, 0.6f, 0.56f), Amber);
+                for (int i = 0; i < 5; i++)
+                    Scenery.AddBox(new Vector3(-6f + i * 3f, 5.45f, 0), new Vector3(0.5f, 0.5f, 0.6f), Stripe);
+                Scenery.SubMesh = TrackPieces.LampSlot;
+                for (int i = 0; i < 8; i++)
+                    Scenery.AddBox(new Vector3(-7.7f + i * 2.2f, 4.8f, 0), new Vector3(0.7f, 0.12f, 0.3f), Color.FromHex("#FFF2C8"));
+                Scenery.PopTransform();
+                // The gate line on the ground, chequered.
+                for (int i = 0; i < 16; i++)
+                {
+                    var p0 = c + across * (-8f + i) + ParkScenery.Lift(0.013f);
+                    Pieces.PaintedLine(Ground, p0, p0 + across, 1.2f, i % 2 == 0 ? Amber : Stripe);
+                }
 
                 // Water-filled barriers just wide of the line: running out after the gate hits them. They stand
                 // frozen until hit and then slide away, so a car that runs into one is not pinned there.
@@ -346,33 +425,25 @@ public static class TrackLayout
 
         private static Mesh ObstacleMesh(Vector3 size)
         {
-            var batch = new StaticBatch("Water Barrier", new Material("unused", Color.White));
-            batch.Box(Vector3.Zero, size, 0f, Red);
-            batch.Box(new Vector3(0, size.Y * 0.25f, 0), size + new Vector3(0.02f, -size.Y * 0.7f, 0.02f), 0f, Paint);
-            return batch.ToMesh();
+            var b = new MeshBuilder();
+            b.AddBevelBox(Vector3.Zero, size, 0.12f, Red);
+            b.AddBevelBox(new Vector3(0, size.Y * 0.2f, 0), new Vector3(size.X + 0.03f, size.Y * 0.22f, size.Z + 0.03f), 0.04f, Paint);
+            b.AddCylinderY(new Vector3(0, size.Y * 0.5f, 0), 0.12f, 0.12f, 0.05f, 8, Paint);
+            return b.Build("Water Barrier");
         }
 
         private void Grandstand()
         {
             var g = DriftParkPlan.Grandstand;
             const float length = 84f;
-            for (int tier = 0; tier < 7; tier++)
-            {
-                float x = g.X + tier * 1.8f, h = 0.9f + tier * 0.9f;
-                walls.Box(new Vector3(x, h / 2f, g.Z), new Vector3(1.8f, h, length), 0f, Concrete);
-                for (int seat = 0; seat < 40; seat++)
-                {
-                    if (looks.NextDouble() < 0.25) continue;
-                    var shirt = Color.FromHex(new[] { "#D7263D", "#FFB400", "#2D7DD2", "#F2F2F2", "#3DDC84", "#8E44AD" }[looks.Next(6)]);
-                    float z = g.Z - length / 2f + 1f + seat * (length - 2f) / 40f;
-                    walls.Box(new Vector3(x, h + 0.45f, z), new Vector3(0.5f, 0.9f, 0.6f), 0f, shirt);
-                    walls.Box(new Vector3(x, h + 1.05f, z), new Vector3(0.35f, 0.35f, 0.35f), 0f, Color.FromHex("#E0B89A"));
-                }
-            }
-            walls.Box(new Vector3(g.X + 7f, 12.5f, g.Z), new Vector3(16f, 0.5f, length + 4f), 0f, Barrier);
-            for (int i = 0; i < 6; i++)
-                walls.Box(new Vector3(g.X + 13.5f, 6.2f, g.Z - length / 2f + i * length / 5f), new Vector3(0.5f, 12.4f, 0.5f), 0f, Stripe);
-            walls.Box(new Vector3(g.X - 1.4f, 2.4f, g.Z), new Vector3(0.2f, 1.6f, 40f), 0f, Amber); // sponsor board
+            // Faces the track (west); its front row stands just behind the outer wall.
+            Pieces.Grandstand(Scenery, new Vector3(DriftParkPlan.MaxX + 5f, 0f, g.Z), MathF.PI / 2f, length, 12, seed: 12);
+            // Sponsor boards along the wall in front of the crowd, and an amber board on the roof.
+            Scenery.SubMesh = TrackPieces.PropSlot;
+            for (int i = 0; i < 8; i++)
+                Scenery.AddBox(new Vector3(DriftParkPlan.MaxX + 1.3f, 1.0f, g.Z - 36f + i * 10.3f), new Vector3(0.15f, 1.4f, 9f), i % 2 == 0 ? Amber : Red);
+            Scenery.AddBox(new Vector3(DriftParkPlan.MaxX + 9f, 12.2f, g.Z), new Vector3(0.3f, 2.2f, 30f), Amber);
+            Scenery.AddBox(new Vector3(DriftParkPlan.MaxX + 8.8f, 12.2f, g.Z), new Vector3(0.3f, 1.2f, 24f), Stripe);
 
             var applause = new GameObject(engine, "Applause Zone", triggerRoot);
             applause.Transform.Position = new Vector3(DriftParkPlan.MaxX - 24f, 1.5f, g.Z);
@@ -389,12 +460,17 @@ public static class TrackLayout
                 new Vector3(-175, 0, -135), new Vector3(40, 0, -135), new Vector3(245, 0, -135), new Vector3(245, 0, 135),
                 new Vector3(40, 0, 135), new Vector3(-175, 0, 135), new Vector3(-100, 0, 50), new Vector3(120, 0, 0),
             };
+            var centre = new Vector3(35f, 0f, 0f);
             for (int i = 0; i < spots.Length; i++)
             {
                 var p = spots[i];
-                WallBlock(p, new Vector3(0.6f, 18f, 0.6f), 0f, Concrete, wallRoot);
-                walls.Box(p + new Vector3(0, 18.4f, 0), new Vector3(3.2f, 1.2f, 1.2f), 45f, Stripe);
-                walls.Box(p + new Vector3(0, 18.0f, 0), new Vector3(2.9f, 0.3f, 0.9f), 45f, Color.FromHex("#FFF4D6"));
+                var mast = new GameObject(engine, "Block", wallRoot);
+                mast.Transform.Position = p + new Vector3(0, 9f, 0);
+                mast.AddComponent<BoxCollider>().Size = new Vector3(1f, 18f, 1f);
+                // The lamps look toward the middle of the park (local −Z toward it).
+                var toward = centre - p;
+                float yaw = toward.LengthSquared() > 1f ? MathF.Atan2(-toward.X, -toward.Z) : 0f;
+                Pieces.LightMast(Scenery, p, yaw, 18f);
                 if (i % 2 != 0) continue;
                 var lamp = new GameObject(engine, "Mast Light " + i, wallRoot);
                 lamp.Transform.Position = p + new Vector3(0, 17f, 0);
@@ -408,33 +484,53 @@ public static class TrackLayout
 
         private void Containers()
         {
-            string[] colours = { "#B5452E", "#2D6A8F", "#C9A227", "#3F7F4F", "#8C8C88" };
-            for (int i = 0; i < 18; i++)
+            // The harbour side beyond the north wall: rows of 20-foot boxes, stacked one to three high.
+            int k = 0;
+            for (int row = 0; row < 2; row++)
             {
-                float x = -160 + i * 13.5f;
-                int stack = 1 + looks.Next(3);
-                for (int s = 0; s < stack; s++)
-                    walls.Box(new Vector3(x, 1.3f + s * 2.6f, DriftParkPlan.MinZ - 8f), new Vector3(12.2f, 2.6f, 2.45f), 0f,
-                        Color.FromHex(colours[looks.Next(colours.Length)]));
+                float z = DriftParkPlan.MinZ - 9f - row * 3.2f;
+                for (int i = 0; i < 34; i++)
+                {
+                    float x = -165f + i * 6.4f + row * 3f;
+                    int stack = 1 + looks.Next(row == 0 ? 2 : 3);
+                    for (int s = 0; s < stack; s++)
+                        Pieces.Container(Scenery, new Vector3(x, s * 2.6f, z), (looks.NextSingle() - 0.5f) * 0.04f, TrackPieces.ContainerColour(looks.Next(100) + k++));
+                }
             }
+            // A few loose ones by the west fence, and a stack by the start.
+            for (int i = 0; i < 6; i++)
+                Pieces.Container(Scenery, new Vector3(DriftParkPlan.MinX - 8f, (i % 2) * 2.6f, -60f + (i / 2) * 30f), MathF.PI / 2f, TrackPieces.ContainerColour(i * 3));
+            Pieces.Container(Scenery, new Vector3(150f, 0f, DriftParkPlan.MaxZ + 6f), 0f, TrackPieces.ContainerColour(1));
+            Pieces.Container(Scenery, new Vector3(157f, 0f, DriftParkPlan.MaxZ + 6f), 0f, TrackPieces.ContainerColour(3));
+            Pieces.Container(Scenery, new Vector3(153.5f, 2.6f, DriftParkPlan.MaxZ + 6f), 0.05f, TrackPieces.ContainerColour(4));
         }
 
         private void Skyline()
         {
-            string[] tones = { "#8FA3B8", "#7C90A6", "#A4B4C4", "#6F8399" };
-            for (int i = 0; i < 64; i++)
+            var city = look.Skyline;
+            for (int i = 0; i < 72; i++)
             {
-                float a = MathF.Tau * i / 64f + looks.NextSingle() * 0.05f;
+                float a = MathF.Tau * i / 72f + looks.NextSingle() * 0.04f;
                 float r = 480f + looks.NextSingle() * 220f;
                 float h = 18f + looks.NextSingle() * looks.NextSingle() * 110f;
-                var p = new Vector3(35f + MathF.Cos(a) * r, h / 2f, MathF.Sin(a) * r);
-                city.Box(p, new Vector3(20 + looks.NextSingle() * 30, h, 20 + looks.NextSingle() * 30), a * Rotations.Rad2Deg,
-                    Color.FromHex(tones[looks.Next(tones.Length)]));
+                var p = new Vector3(35f + MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                Pieces.SkylineBox(city, p, new Vector3(20 + looks.NextSingle() * 30, h, 20 + looks.NextSingle() * 30), seed: i);
             }
             // A control tower and hangars belong to the old airfield.
-            city.Box(new Vector3(-230, 14, -40), new Vector3(8, 28, 8), 0f, Concrete);
-            city.Box(new Vector3(-230, 29.5f, -40), new Vector3(12, 3, 12), 0f, Color.FromHex("#5E7A8C"));
-            for (int i = 0; i < 3; i++) city.Box(new Vector3(-250, 7, 60 + i * 40), new Vector3(30, 14, 34), 0f, Color.FromHex("#B7B9B4"));
+            city.SubMesh = TrackPieces.PropSlot;
+            city.AddBox(new Vector3(-230, 14, -40), new Vector3(8, 28, 8), Concrete);
+            city.AddBox(new Vector3(-230, 29.5f, -40), new Vector3(12, 3, 12), Color.FromHex("#5E7A8C"));
+            city.AddBox(new Vector3(-230, 31.5f, -40), new Vector3(12.4f, 0.4f, 12.4f), Barrier);
+            for (int i = 0; i < 3; i++)
+            {
+                var hangar = new Vector3(-250, 0, 60 + i * 40);
+                city.AddBox(hangar + new Vector3(0, 6, 0), new Vector3(30, 12, 34), Color.FromHex("#B7B9B4"));
+                city.AddWedge(hangar + new Vector3(0, 13.5f, 8.5f), new Vector3(30, 3, 17), Color.FromHex("#8F9490"));
+                city.PushTransform(Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(hangar));
+                city.AddWedge(new Vector3(0, 13.5f, 8.5f), new Vector3(30, 3, 17), Color.FromHex("#8F9490"));
+                city.PopTransform();
+                city.AddBox(hangar + new Vector3(15.05f, 5f, 0), new Vector3(0.1f, 10f, 24f), Color.FromHex("#55595E"));
+            }
         }
 
         // ---- pickups and props ----
@@ -481,26 +577,23 @@ public static class TrackLayout
 
         private void Props()
         {
-            var cone = Scenes.Shapes.Box("Cone", new Vector3(0.45f, 0.7f, 0.45f));
-            var barrel = Scenes.Shapes.Cylinder("Barrel", 0.45f, 1.0f, 12);
-            var crate = Scenes.Shapes.Box("Crate", new Vector3(1.2f, 1.2f, 1.2f));
-            var coneMat = new Material("Cone", Color.FromHex("#FF6A13")) { Glossiness = 0.2f };
-            var barrelMat = new Material("Barrel", Color.FromHex("#2D6A8F")) { Glossiness = 0.3f };
-            var crateMat = new Material("Crate", Color.FromHex("#B08850")) { Glossiness = 0.05f };
+            var pieces = Pieces;
+            var cone = PropMesh("Cone", b => pieces.Cone(b, new Vector3(0, -0.25f, 0)));
+            var barrel = PropMesh("Barrel", b => pieces.Barrel(b, new Vector3(0, -0.44f, 0), Color.FromHex("#2D6A8F")));
+            var redBarrel = PropMesh("Red Barrel", b => pieces.Barrel(b, new Vector3(0, -0.44f, 0), Red));
+            var crate = PropMesh("Crate", b => pieces.Crate(b, new Vector3(0, -0.6f, 0), 0f, 1.2f));
+            var material = TrackPieces.CreateMaterials()[TrackPieces.PropSlot];
             int n = 0;
             foreach (var (kind, at) in DriftParkPlan.Props())
             {
-                var (mesh, material, size, mass, turn) = kind switch
+                var (mesh, size, mass) = kind switch
                 {
-                    DriftParkPlan.PropKind.Cone => (cone, coneMat, new Vector3(0.45f, 0.7f, 0.45f), 4f, Quaternion.Identity),
-                    // The barrel mesh lies along X; stood on end it is 1 m tall.
-                    DriftParkPlan.PropKind.Barrel => (barrel, barrelMat, new Vector3(1.0f, 0.9f, 0.9f), 30f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)),
-                    _ => (crate, crateMat, new Vector3(1.2f, 1.2f, 1.2f), 25f, Quaternion.Identity),
+                    DriftParkPlan.PropKind.Cone => (cone, new Vector3(0.36f, 0.5f, 0.36f), 4f),
+                    DriftParkPlan.PropKind.Barrel => (n % 2 == 0 ? barrel : redBarrel, new Vector3(0.62f, 0.88f, 0.62f), 30f),
+                    _ => (crate, new Vector3(1.2f, 1.2f, 1.2f), 25f),
                 };
                 var prop = new GameObject(engine, kind + " " + (++n));
-                float height = kind == DriftParkPlan.PropKind.Barrel ? 1.0f : size.Y;
-                prop.Transform.Position = at + new Vector3(0, height / 2f + 0.01f, 0);
-                prop.Transform.Rotation = turn;
+                prop.Transform.Position = at + new Vector3(0, size.Y / 2f + 0.01f, 0);
                 var renderer = prop.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh;
                 renderer.Material = material;
@@ -509,6 +602,17 @@ public static class TrackLayout
                 body.Mass = mass;
                 prop.AddComponent<Tumbler>();
             }
+        }
+
+        // A loose prop's mesh, centred on its body.
+        private static Mesh PropMesh(string name, Action<MeshBuilder> draw)
+        {
+            var b = new MeshBuilder();
+            draw(b);
+            b.SubMesh = 0;
+            var mesh = b.Build(name);
+            // The pieces draw into the props slot; a loose prop has one material, so fold it into slot 0.
+            return new Mesh(name, mesh.Vertices, mesh.Normals, mesh.Indices, mesh.Colors);
         }
     }
 }
