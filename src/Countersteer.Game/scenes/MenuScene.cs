@@ -29,9 +29,21 @@ public static class MenuScene
         var music = new GameObject(engine, "Music");
         menu.musicAudio = music.AddComponent<AudioSource>();
         menu.musicAudio.Loop = true;
+        menu.musicAudio.Volume = 0.35f;
+        menu.musicAudio.Clip = MusicClip(engine);
+        menu.musicAudio.Play();
 
         AdsObject.Add(engine);
         new MenuScreens(engine, menu).Build();
+    }
+
+    // Made once per run: the loop is the same every time the garage opens.
+    private static Countersteer.Platform.Audio.AudioClip MusicClip(Engine engine)
+    {
+        if (engine.Services.Extras.TryGetValue(typeof(GarageMusic), out var o) && o is Countersteer.Platform.Audio.AudioClip clip) return clip;
+        var made = GarageMusic.Create();
+        engine.Services.Extras[typeof(GarageMusic)] = made;
+        return made;
     }
 
     private static GameObject BuildShowroom(Engine engine)
