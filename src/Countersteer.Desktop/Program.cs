@@ -18,6 +18,6 @@ public static class Program
             Console.WriteLine(UsageText.Text);
             return DesktopApp.ExitOk;
         }
-        return new DesktopApp(parsed.Options, args).Run();
+        return new DesktopApp(parsed.Options).Run();
     }
 }

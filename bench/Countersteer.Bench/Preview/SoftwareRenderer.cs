@@ -67,10 +67,10 @@ public sealed class SoftwareRenderer
                     var vc = mesh.Colors?[mesh.Indices[k]] ?? Color.White;
                     var col = baseColor * vc;
                     float light = mat?.Unlit == true ? 1f : 0.38f + 0.62f * MathF.Max(0, Vector3.Dot(n, Sun));
-                    float spec = mat == null || mat.Unlit ? 0 : mat.Glossiness * 0.35f *
+                    float specular = mat == null || mat.Unlit ? 0 : mat.Glossiness * 0.35f *
                         MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-Sun, n), -f)), 16);
-                    col = new Color(MathF.Min(1, col.R * light + spec), MathF.Min(1, col.G * light + spec),
-                        MathF.Min(1, col.B * light + spec));
+                    col = new Color(MathF.Min(1, col.R * light + specular), MathF.Min(1, col.G * light + specular),
+                        MathF.Min(1, col.B * light + specular));
                     Raster(Project(a), Project(b), Project(c), col);
                 }
             }

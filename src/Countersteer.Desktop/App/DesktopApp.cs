@@ -26,13 +26,8 @@ public sealed class DesktopApp
     public const string QualityKey = "Quality";
 
     private readonly LaunchOptions options;
-    private readonly IReadOnlyList<string> args;
 
-    public DesktopApp(LaunchOptions options, IReadOnlyList<string> args)
-    {
-        this.options = options;
-        this.args = args;
-    }
+    public DesktopApp(LaunchOptions options) => this.options = options;
 
     public int Run()
     {
@@ -40,7 +35,7 @@ public sealed class DesktopApp
         ProgressDatabase database;
         try
         {
-            dataDir = DataDirectory.FromProcessEnvironment().Resolve(args);
+            dataDir = DataDirectory.FromProcessEnvironment().ResolveChosen(options.DataDirectory);
             database = ProgressDatabase.Open(dataDir);
         }
         catch (ProgressOpenException e)
@@ -98,11 +93,12 @@ public sealed class DesktopApp
 
             using var textures = new TextureCache();
             using var renderer = new SceneRenderer(textures) { Quality = QualityProfile.ForLevel(graphics.QualityLevel) };
-            Multisampling.Apply(renderer.Quality.Msaa);
+            var multisampling = new Multisampling();
+            multisampling.Apply(renderer.Quality.Msaa);
             graphics.QualityChanged += level =>
             {
                 renderer.Quality = QualityProfile.ForLevel(level);
-                Multisampling.Apply(renderer.Quality.Msaa);
+                multisampling.Apply(renderer.Quality.Msaa);
             };
             var poses = new PoseInterpolator();
             renderer.WorldOf = poses.WorldOf;
@@ -181,6 +177,7 @@ public sealed class DesktopApp
                     }
                     drawing = false;
                     Raylib.EndDrawing();
+                    textures.EndFrame();
                 }
                 catch (Exception e)
                 {

@@ -1,3 +1,4 @@
+using Countersteer.Desktop.Resources;
 using Countersteer.Platform.Audio;
 using Raylib_cs;
 
@@ -5,12 +6,15 @@ namespace Countersteer.Desktop.Audio;
 
 /// <summary>
 /// The audio model's voices on raylib. One-shots play on aliases of one uploaded sound per clip, so the same
-/// clip mixes with itself; loops stream the clip's samples so they wrap without a gap. Without an audio
+/// clip mixes with itself; loops stream the clip's samples so they wrap without a gap. A clip no voice has
+/// played for a while (its scene is gone) is released, and uploaded again if it plays later. Without an audio
 /// device (a server, Xvfb) every call is a no-op and the model still decides what is playing.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int StreamFrames = 4096;
+    private const int SweepEvery = 300;
+    private const int UnusedFrames = 600;
 
     private sealed class ClipSound
     {
@@ -28,12 +32,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private struct Voice
     {
         public ClipSound? Clip;
+        public AudioClip? Source;
         public Sound Alias;
         public LoopStream? Loop;
     }
 
     private readonly Dictionary<int, Voice> voices = new(64);
-    private readonly List<ClipSound> clips = new();
+    private readonly IdleTracker<AudioClip> uploaded = new(SweepEvery, UnusedFrames);
     private readonly Dictionary<uint, Stack<LoopStream>> freeStreams = new();
     private readonly List<LoopStream> allStreams = new();
     private readonly List<int> loopIds = new(16);
@@ -66,6 +71,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             var c = Upload(clip);
             v.Clip = c;
+            v.Source = clip;
             v.Alias = c.FreeAliases.Count > 0 ? c.FreeAliases.Pop() : Raylib.LoadSoundAlias(c.Base);
             Raylib.SetSoundVolume(v.Alias, volume);
             Raylib.SetSoundPitch(v.Alias, SafePitch(pitch));
@@ -109,7 +115,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (Ready) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
     }
 
-    /// <summary>Tops up the looping streams; called once per frame.</summary>
+    /// <summary>Tops up the looping streams and now and then releases idle clips; called once per frame.</summary>
     public void Update()
     {
         if (!Ready) return;
@@ -117,13 +123,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var kv in voices)
         {
             if (kv.Value.Loop != null) loopIds.Add(kv.Key);
+            else if (kv.Value.Source != null) uploaded.Touch(kv.Value.Source); // still sounding, or held by the model
         }
         foreach (int id in loopIds)
         {
             var s = voices[id].Loop!;
             while (Raylib.IsAudioStreamProcessed(s.Stream)) Feed(s);
         }
+        foreach (var clip in uploaded.EndFrame()) Release(clip);
     }
+
+    /// <summary>How many clips are uploaded for one-shots.</summary>
+    public int UploadedClips => uploaded.Count;
 
     private static float SafePitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 4f) : 1f;
 
@@ -144,6 +155,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private ClipSound Upload(AudioClip clip)
     {
+        uploaded.Touch(clip);
         if (clip.DeviceHandle is ClipSound existing) return existing;
         var samples = clip.Samples!;
         var wave = new Wave
@@ -155,8 +167,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var c = new ClipSound { Base = Raylib.LoadSoundFromWave(wave) };
         Raylib.UnloadWave(wave);
         clip.DeviceHandle = c;
-        clips.Add(c);
         return c;
+    }
+
+    // Only called for clips no voice holds: every alias is back on the free stack.
+    private static void Release(AudioClip clip)
+    {
+        if (clip.DeviceHandle is not ClipSound c) return;
+        while (c.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(c.FreeAliases.Pop());
+        Raylib.UnloadSound(c.Base);
+        clip.DeviceHandle = null;
     }
 
     public void Dispose()
@@ -169,11 +189,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         voices.Clear();
         foreach (var s in allStreams) Raylib.UnloadAudioStream(s.Stream);
-        foreach (var c in clips)
-        {
-            while (c.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(c.FreeAliases.Pop());
-            Raylib.UnloadSound(c.Base);
-        }
+        foreach (var clip in uploaded.TakeAll()) Release(clip);
         Raylib.CloseAudioDevice();
     }
 }

@@ -86,7 +86,7 @@ public static class DemoUi
         content.AnchorMax = new Vector2(1f, 0f);
         content.Pivot = new Vector2(0f, 0f);
         content.SizeDelta = new Vector2(0f, rows * rowHeight);
-        string[] cars = { "Hatch 1.6", "Coupé GT", "Škoda Rally", "Roadster", "Touring S", "Kei Turbo", "V8 Muscle", "Wagon R", "Drift Spec", "Ćevap Cup", "Ølby RS", "Łódź Sport" };
+        string[] cars = { "Hatch 1.6", "Coupé GT", "Škoda Rally", "Roadster", "Touring S", "Kei Turbo", "V8 Muscle", "Wagon R", "Drift Club", "Ćevap Cup", "Ølby RS", "Łódź Sport" };
         for (int i = 0; i < rows; i++)
         {
             var row = UiFactory.CreateImage(content.GameObject, $"Row {i}", i % 2 == 0 ? Color.FromHex("#2A2F3A") : Color.FromHex("#1E222B"));

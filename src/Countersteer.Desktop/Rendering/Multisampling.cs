@@ -5,14 +5,17 @@ namespace Countersteer.Desktop.Rendering;
 /// <summary>
 /// Turns multisampling on and off at run time. A window gets its multisampled buffer when it opens, so a level
 /// without MSAA in a window made with it switches sampling off; a window made without it gains MSAA at the
-/// next start.
+/// next start. Where the GL library cannot be called it gives up quietly and stops trying.
 /// </summary>
-public static partial class Multisampling
+public sealed partial class Multisampling
 {
     private const uint GlMultisample = 0x809D;
-    private static bool unavailable;
+    private bool unavailable;
 
-    public static void Apply(bool on)
+    /// <summary>False once a call into GL failed: later calls do nothing.</summary>
+    public bool Available => !unavailable;
+
+    public void Apply(bool on)
     {
         if (unavailable) return;
         try

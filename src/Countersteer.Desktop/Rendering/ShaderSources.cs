@@ -87,9 +87,9 @@ public static class ShaderSources
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(l + v);
                 float shininess = mix(8.0, 160.0, gloss);
-                float spec = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 : 0.0;
+                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 : 0.0;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                colour = base.rgb * (ambient + sunColor * diffuse * vis) + sunColor * spec * vis;
+                colour = base.rgb * (ambient + sunColor * diffuse * vis) + sunColor * specular * vis;
             }
             float d = length(viewPos - fragPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -1,3 +1,4 @@
+using Countersteer.Game.Scenes;
 using System.Numerics;
 
 namespace Countersteer.Desktop.Ui;
@@ -38,12 +39,12 @@ public sealed class NoticeOverlay
         {
             var (text, left) = notices[i];
             float alpha = Math.Clamp(left / 0.4f, 0f, 1f);
-            float w = painter.Measure(text, UiPalette.BaseFontSize, false) + UiPalette.Padding * 2f;
+            float w = painter.Measure(text, PanelMetrics.BaseFontSize, false) + PanelMetrics.Padding * 2f;
             float h = 48f;
             y -= h;
             float x = (canvas.X - w) * 0.5f;
-            painter.Rect(x, y, w, h, UiPalette.Panel.WithAlpha(UiPalette.Panel.A * alpha), UiPalette.CornerRadius);
-            painter.Text(this.notices, text, x, y, w, h, UiPalette.BaseFontSize, UiPalette.Text.WithAlpha(alpha), new Vector2(0.5f));
+            painter.Rect(x, y, w, h, HousePalette.Panel.WithAlpha(HousePalette.Panel.A * alpha), PanelMetrics.CornerRadius);
+            painter.Text(this.notices, text, x, y, w, h, PanelMetrics.BaseFontSize, HousePalette.Text.WithAlpha(alpha), new Vector2(0.5f));
             y -= 8f;
         }
     }

@@ -18,11 +18,18 @@ public sealed unsafe class UiPainter : IDisposable
     private readonly Dictionary<object, TextBlock> blocks = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> staleScratch = new();
     private readonly Stack<Rectangle> clips = new();
+    private readonly Func<string, float> measureLayoutLine;
     private byte[] utf8 = new byte[256];
     private float lastScale = -1f;
     private int frame;
+    private Font layoutFont;
+    private float layoutPx;
 
-    public UiPainter(FontLibrary fonts) => this.fonts = fonts;
+    public UiPainter(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        measureLayoutLine = MeasureLayoutLine;
+    }
 
     public CanvasScaler Scaler { get; private set; } = new(1280, 720);
 
@@ -127,7 +134,7 @@ public sealed unsafe class UiPainter : IDisposable
         return b;
     }
 
-    // Apart from Layout: the measuring closure would otherwise be allocated on every call, cached or not.
+    // HUD numbers change every frame: the measuring delegate is made once and reads the font from fields.
     private void Relayout(TextBlock b, string text, float px, float width, bool bold, bool wrap, Font font)
     {
         b.Text = text;
@@ -135,10 +142,14 @@ public sealed unsafe class UiPainter : IDisposable
         b.Bold = bold;
         b.Wrap = wrap;
         b.Width = width;
-        TextLayout.Lines(text, wrap, width, s => MeasurePx(font, s, px), b.Lines);
+        layoutFont = font;
+        layoutPx = px;
+        TextLayout.Lines(text, wrap, width, measureLayoutLine, b.Lines);
         b.LineWidths.Clear();
         foreach (var line in b.Lines) b.LineWidths.Add(MeasurePx(font, line, px));
     }
+
+    private float MeasureLayoutLine(string line) => MeasurePx(layoutFont, line, layoutPx);
 
     private float MeasurePx(Font font, string text, float px)
     {

@@ -13,13 +13,14 @@ internal static class GaragePictures
         float t = i / 18f;
         int bodyTop = 30 + (int)(4 * t), cabinTop = 16 + (int)(6 * t);
         int cabinLeft = 36 + (int)(6 * t), cabinRight = 84 - (int)(4 * t);
+        int[] wheelCentres = { 30, 98 };
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
             Color c = Color.Clear;
             if (y >= bodyTop && y < 48 && x >= 8 && x < 120) c = paint;
             else if (y >= cabinTop && y < bodyTop && x >= cabinLeft && x < cabinRight) c = new Color(0.12f, 0.14f, 0.18f);
-            foreach (int cx in new[] { 30, 98 })
+            foreach (int cx in wheelCentres)
             {
                 int dx = x - cx, dy = y - 48;
                 if (dx * dx + dy * dy <= 121) c = dx * dx + dy * dy <= 36 ? new Color(0.75f, 0.75f, 0.78f) : new Color(0.08f, 0.08f, 0.09f);

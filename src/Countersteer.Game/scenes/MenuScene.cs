@@ -146,6 +146,7 @@ public static class MenuScene
         p.wheelRL.AddRange(rims.wheelRL);
         p.wheelRR.AddRange(rims.wheelRR);
         var factory = new CarModelFactory(rims);
+        var art = GarageArt.For(engine);
         foreach (var definition in new CarCatalogue().Cars)
         {
             var colours = CarPalette.Create();
@@ -176,10 +177,9 @@ public static class MenuScene
             car.spoiler.AddRange(model.Spoiler);
             car.ComputeFigures();
             menu.cars.Add(car);
-            menu.myCarsPanel.carSprites.Add(GaragePictures.Picture(definition.Index, colours[0]));
+            menu.myCarsPanel.carSprites.Add(art.CarPicture(definition.Index));
         }
-        for (int level = 0; level <= MenuManager.MaxLicence; level++)
-            menu.topPanel.driverLicenceSprites.Add(GaragePictures.Licence(level));
+        menu.topPanel.driverLicenceSprites.AddRange(art.Licences);
     }
 
     private static void BuildMaps(MenuManager menu)

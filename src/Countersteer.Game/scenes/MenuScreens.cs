@@ -76,9 +76,9 @@ internal sealed class MenuScreens
         var login = ui.Fill("LoginPanel", canvas);
         menu.loginPanel = login;
         ui.Text("GameTitle", login, "COUNTERSTEER", TopCentre, new Vector2(0, 90), new Vector2(900, 90), 72,
-            TextAlignment.MiddleCenter, bold: true, color: UiKit.Accent);
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
         ui.Text("Tagline", login, "Drift. Bank it. Build the garage.", TopCentre, new Vector2(0, 180),
-            new Vector2(800, 36), 26, TextAlignment.MiddleCenter, color: UiKit.DimText);
+            new Vector2(800, 36), 26, TextAlignment.MiddleCenter, color: HousePalette.DimText);
         ui.Button("StartButton", login, "ENTER THE GARAGE", BottomCentre, new Vector2(0, -150), new Vector2(360, 68),
             Panel(4), primary: true, fontSize: 28);
 
@@ -99,7 +99,7 @@ internal sealed class MenuScreens
         var promo = login.AddComponent<ImageDownload>();
         promo.devInfo = DeveloperInfo.For(engine);
         var light = ui.Rect("Download_Light_Animation", login, TopRight, new Vector2(-20, 20), new Vector2(200, 128));
-        ui.Paint(light, UiKit.Accent.WithAlpha(0.35f), 14f, raycast: false);
+        ui.Paint(light, HousePalette.Accent.WithAlpha(0.35f), 14f, raycast: false);
         var button = ui.Button("Download_Button", login, "", TopRight, new Vector2(-26, 26), new Vector2(188, 116), promo.ButtonClick);
         promo.ImageLight = light;
         promo.DownloadButton = button.GameObject;
@@ -137,11 +137,11 @@ internal sealed class MenuScreens
         ui.Title(p.panel, "PROFILE");
         p.licenceImage = ui.Paint(ui.Rect("LicenceImage", p.panel, TopLeft, new Vector2(40, 96), new Vector2(144, 96)), Color.White, 8f);
         p.playerName = ui.Text("PlayerName", p.panel, "Player", TopLeft, new Vector2(210, 96), new Vector2(360, 40), 30, bold: true);
-        ui.Text("BestTimeLabel", p.panel, "Best drift time", TopLeft, new Vector2(210, 150), new Vector2(220, 30), color: UiKit.DimText);
+        ui.Text("BestTimeLabel", p.panel, "Best drift time", TopLeft, new Vector2(210, 150), new Vector2(220, 30), color: HousePalette.DimText);
         p.bestTime = ui.Text("BestTime", p.panel, "0.00", TopLeft, new Vector2(440, 150), new Vector2(140, 30), bold: true);
-        ui.Text("BestScoreLabel", p.panel, "Best score", TopLeft, new Vector2(210, 190), new Vector2(220, 30), color: UiKit.DimText);
+        ui.Text("BestScoreLabel", p.panel, "Best score", TopLeft, new Vector2(210, 190), new Vector2(220, 30), color: HousePalette.DimText);
         p.bestScore = ui.Text("BestScore", p.panel, "0", TopLeft, new Vector2(440, 190), new Vector2(140, 30), bold: true);
-        ui.Text("OwnedCarsLabel", p.panel, "Cars owned", TopLeft, new Vector2(210, 230), new Vector2(220, 30), color: UiKit.DimText);
+        ui.Text("OwnedCarsLabel", p.panel, "Cars owned", TopLeft, new Vector2(210, 230), new Vector2(220, 30), color: HousePalette.DimText);
         p.ownedCars = ui.Text("OwnedCars", p.panel, "1", TopLeft, new Vector2(440, 230), new Vector2(140, 30), bold: true);
         for (int i = 0; i < menu.maps.Count; i++)
         {
@@ -165,19 +165,19 @@ internal sealed class MenuScreens
         var board = ui.Panel("LeaderboardPanel", profile, Centre, Vector2.Zero, new Vector2(620, 500));
         board.GetComponent<Image>()!.Color = Color.FromHex("#101218");
         ui.Title(board, "LEADERBOARD");
-        ui.Text("Rank", board, "#1", TopLeft, new Vector2(40, 100), new Vector2(60, 40), 30, bold: true, color: UiKit.Accent);
+        ui.Text("Rank", board, "#1", TopLeft, new Vector2(40, 100), new Vector2(60, 40), 30, bold: true, color: HousePalette.Accent);
         screens.playerName = ui.Text("PlayerName", board, "", TopLeft, new Vector2(110, 100), new Vector2(460, 40), 30, bold: true);
         string[] rows = { "Best countdown score", "Best drift challenge time", "Cars owned" };
         var values = new TextLabel[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            ui.Text(rows[i].Replace(" ", "") + "Label", board, rows[i], TopLeft, new Vector2(40, 170 + i * 50), new Vector2(340, 34), color: UiKit.DimText);
+            ui.Text(rows[i].Replace(" ", "") + "Label", board, rows[i], TopLeft, new Vector2(40, 170 + i * 50), new Vector2(340, 34), color: HousePalette.DimText);
             values[i] = ui.Text(rows[i].Replace(" ", ""), board, "", TopLeft, new Vector2(400, 170 + i * 50), new Vector2(180, 34), 26,
                 TextAlignment.MiddleRight, bold: true);
         }
         (screens.bestScore, screens.bestTime, screens.ownedCars) = (values[0], values[1], values[2]);
         ui.Text("Note", board, "Bests saved on this computer", BottomCentre, new Vector2(0, -96), new Vector2(540, 30), 18,
-            TextAlignment.MiddleCenter, color: UiKit.DimText);
+            TextAlignment.MiddleCenter, color: HousePalette.DimText);
         ui.Button("CloseLeaderboard", board, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), screens.Close);
         board.SetActive(false);
         screens.leaderboardPanel = board;
@@ -190,9 +190,9 @@ internal sealed class MenuScreens
             var (title, goal, _) = LocalSocialScreens.Achievements[i];
             float y = 86 + i * 44;
             ui.Text("Title" + i, awards, title, TopLeft, new Vector2(32, y), new Vector2(180, 34), 20, bold: true);
-            ui.Text("Goal" + i, awards, goal, TopLeft, new Vector2(212, y), new Vector2(270, 34), 18, color: UiKit.DimText);
+            ui.Text("Goal" + i, awards, goal, TopLeft, new Vector2(212, y), new Vector2(270, 34), 18, color: HousePalette.DimText);
             screens.achievementStates.Add(ui.Text("State" + i, awards, "", TopLeft, new Vector2(480, y), new Vector2(110, 34), 20,
-                TextAlignment.MiddleRight, bold: true, color: UiKit.Accent));
+                TextAlignment.MiddleRight, bold: true, color: HousePalette.Accent));
         }
         ui.Button("CloseAchievements", awards, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), screens.Close);
         awards.SetActive(false);
@@ -206,7 +206,7 @@ internal sealed class MenuScreens
         menu.whatsyanamePanelTExt = ui.Text("Prompt", panel, MenuManager.ChooseNickname, TopCentre, new Vector2(0, 30),
             new Vector2(480, 40), 28, TextAlignment.MiddleCenter, bold: true);
         var fieldObject = ui.Rect("NameField", panel, TopCentre, new Vector2(0, 100), new Vector2(420, 56));
-        ui.Paint(fieldObject, UiKit.ButtonColor, 10f);
+        ui.Paint(fieldObject, HousePalette.Button, 10f);
         var field = fieldObject.AddComponent<InputField>();
         field.CharacterLimit = 16;
         field.OnEndEdit = _ => menu.LockInput(field);
@@ -236,15 +236,15 @@ internal sealed class MenuScreens
         t.driverLicence = ui.Paint(ui.Rect("DriverLicence", bar, Left, new Vector2(68, 0), new Vector2(72, 48)), Color.White, 6f);
         t.carName = ui.Text("CarName", bar, "", Left, new Vector2(156, 0), new Vector2(360, 44), 30, bold: true);
         menu.nameText = ui.Text("NameText", bar, "Player", Centre, Vector2.Zero, new Vector2(240, 40), 22,
-            TextAlignment.MiddleCenter, color: UiKit.DimText);
+            TextAlignment.MiddleCenter, color: HousePalette.DimText);
         var coin = ui.Rect("CoinIcon", bar, Right, new Vector2(-412, 0), new Vector2(28, 28));
-        ui.Paint(coin, UiKit.Accent, 14f, raycast: false);
+        ui.Paint(coin, HousePalette.Accent, 14f, raycast: false);
         menu.moneytext = ui.Text("MoneyText", bar, "0", Right, new Vector2(-244, 0), new Vector2(160, 44), 30,
-            TextAlignment.MiddleRight, bold: true, color: UiKit.Accent);
+            TextAlignment.MiddleRight, bold: true, color: HousePalette.Accent);
         t.moneyText = menu.moneytext;
 
         var profilObject = ui.Rect("StatsToggle", bar, Right, new Vector2(-128, 0), new Vector2(104, 48));
-        ui.Paint(profilObject, UiKit.ButtonColor, 10f);
+        ui.Paint(profilObject, HousePalette.Button, 10f);
         ui.Text("Label", profilObject, "STATS", Centre, Vector2.Zero, new Vector2(100, 40), 20, TextAlignment.MiddleCenter, bold: true);
         t.profil = profilObject.AddComponent<Toggle>();
         t.profil.OnValueChanged = menu.ShowCarStats;
@@ -253,7 +253,7 @@ internal sealed class MenuScreens
             () => menu.BuyKits(true), primary: true);
         t.cartButton = cart.GameObject;
         t.itemsToBuyText = ui.Text("ItemsToBuy", t.cartButton, "0", TopRight, new Vector2(-4, 2), new Vector2(24, 20), 18,
-            TextAlignment.MiddleRight, bold: true, color: UiKit.TextColor);
+            TextAlignment.MiddleRight, bold: true, color: HousePalette.Text);
         t.cartButton.SetActive(false);
 
         var stats = ui.Panel("CarStatisticsPanel", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 300));
@@ -264,7 +264,7 @@ internal sealed class MenuScreens
         var texts = new TextLabel[6];
         for (int i = 0; i < 6; i++)
         {
-            ui.Text(names[i] + "Label", stats, names[i], TopLeft, new Vector2(24, 24 + i * 44), new Vector2(120, 30), color: UiKit.DimText);
+            ui.Text(names[i] + "Label", stats, names[i], TopLeft, new Vector2(24, 24 + i * 44), new Vector2(120, 30), color: HousePalette.DimText);
             sliders[i] = ui.Slider(names[i] + "Slider", stats, TopLeft, new Vector2(140, 32 + i * 44), new Vector2(140, 14), 0, max[i]);
             texts[i] = ui.Text(names[i] + "Text", stats, "", TopLeft, new Vector2(290, 24 + i * 44), new Vector2(80, 30), bold: true);
         }
@@ -278,8 +278,8 @@ internal sealed class MenuScreens
         var messages = ui.Panel("CartMessages", canvas, TopRight, MessagesAt, new Vector2(400, 72));
         messages.GetComponent<Image>()!.RaycastTarget = false;
         t.infoPanel = messages;
-        t.infotext = ui.Text("InfoText", messages, "", TopLeft, new Vector2(16, 6), new Vector2(368, 28), 20, TextAlignment.MiddleRight, color: UiKit.Warning);
-        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(16, 38), new Vector2(368, 28), 20, TextAlignment.MiddleRight, color: UiKit.Success);
+        t.infotext = ui.Text("InfoText", messages, "", TopLeft, new Vector2(16, 6), new Vector2(368, 28), 20, TextAlignment.MiddleRight, color: HousePalette.Warning);
+        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(16, 38), new Vector2(368, 28), 20, TextAlignment.MiddleRight, color: HousePalette.Success);
         t.messageObject = messages;
         t.messageText = t.infotext2;
         t.animator = bar.AddComponent<Animator>();
@@ -304,7 +304,7 @@ internal sealed class MenuScreens
     {
         var m = menu.myCarsPanel;
         m.panel = ui.Panel("MyCarsPanel", canvas, BottomCentre, new Vector2(0, -20), new Vector2(1240, 160));
-        ui.Text("Heading", m.panel, "MY CARS", TopLeft, new Vector2(20, 8), new Vector2(300, 30), bold: true, color: UiKit.Accent);
+        ui.Text("Heading", m.panel, "MY CARS", TopLeft, new Vector2(20, 8), new Vector2(300, 30), bold: true, color: HousePalette.Accent);
         var view = ui.Rect("Viewport", m.panel, TopLeft, new Vector2(20, 40), new Vector2(1200, 110));
         var scroll = view.AddComponent<ScrollArea>();
         scroll.Horizontal = true;
@@ -328,7 +328,7 @@ internal sealed class MenuScreens
         var s = menu.carShopPanel;
         s.panel = ui.Rect("CarShopPanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
         var grid = ui.Panel("ShopGrid", s.panel, TopLeft, new Vector2(12, 90), new Vector2(300, 610));
-        ui.Text("Heading", grid, "CAR SHOP", TopLeft, new Vector2(16, 10), new Vector2(260, 30), bold: true, color: UiKit.Accent);
+        ui.Text("Heading", grid, "CAR SHOP", TopLeft, new Vector2(16, 10), new Vector2(260, 30), bold: true, color: HousePalette.Accent);
         for (int i = 0; i < MenuManager.CatalogueSize; i++)
         {
             int car = i;
@@ -340,7 +340,7 @@ internal sealed class MenuScreens
             label.Color = Color.FromHex("#1B1B1F");
             var lockPanel = ui.Rect("LockPanel", button.GameObject, Centre, Vector2.Zero, new Vector2(132, 48));
             ui.Paint(lockPanel, new Color(0.06f, 0.07f, 0.09f, 0.85f), 10f, raycast: false);
-            ui.Text("Lock", lockPanel, "LOCKED", Centre, Vector2.Zero, new Vector2(128, 40), 18, TextAlignment.MiddleCenter, color: UiKit.DimText);
+            ui.Text("Lock", lockPanel, "LOCKED", Centre, Vector2.Zero, new Vector2(128, 40), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
             s.buyableCars.Add(button);
         }
 
@@ -352,13 +352,13 @@ internal sealed class MenuScreens
         var texts = new TextLabel[3];
         for (int i = 0; i < 3; i++)
         {
-            ui.Text(rows[i] + "Label", info, rows[i], TopLeft, new Vector2(24, 76 + i * 40), new Vector2(120, 30), color: UiKit.DimText);
+            ui.Text(rows[i] + "Label", info, rows[i], TopLeft, new Vector2(24, 76 + i * 40), new Vector2(120, 30), color: HousePalette.DimText);
             sliders[i] = ui.Slider(rows[i] + "Slider", info, TopLeft, new Vector2(150, 84 + i * 40), new Vector2(160, 14), 0, max[i]);
             texts[i] = ui.Text(rows[i] + "Text", info, "", TopLeft, new Vector2(320, 76 + i * 40), new Vector2(80, 30), bold: true);
         }
         (s.powerSlider, s.weightSlider, s.maxSpeedSlider) = (sliders[0], sliders[1], sliders[2]);
         (s.powerText, s.weightText, s.maxSpeedText) = (texts[0], texts[1], texts[2]);
-        s.priceText = ui.Text("PriceText", info, "", BottomLeft, new Vector2(24, -30), new Vector2(180, 44), 32, bold: true, color: UiKit.Accent);
+        s.priceText = ui.Text("PriceText", info, "", BottomLeft, new Vector2(24, -30), new Vector2(180, 44), 32, bold: true, color: HousePalette.Accent);
         s.buyButton = ui.Button("BuyButton", info, "BUY", BottomRight, new Vector2(-24, -24), new Vector2(170, 60),
             menu.BuyCar, primary: true, fontSize: 28).GameObject;
         s.panel.SetActive(false);
@@ -382,14 +382,14 @@ internal sealed class MenuScreens
         {
             int slot = i;
             var go = ui.Rect(slots[i] + "Toggle", c.bodyPanel, TopLeft, new Vector2(150 + i * 160, 12), new Vector2(150, 44));
-            ui.Paint(go, UiKit.ButtonColor, 10f);
+            ui.Paint(go, HousePalette.Button, 10f);
             ui.Text("Label", go, slots[i], Centre, Vector2.Zero, new Vector2(150, 40), 20, TextAlignment.MiddleCenter, bold: true);
             toggles[i] = go.AddComponent<Toggle>();
             toggles[i].OnValueChanged = on => { if (on) menu.Customization(slot); };
         }
         (c.frontToggle, c.hoodToggle, c.rearToggle, c.spoilerToggle) = (toggles[0], toggles[1], toggles[2], toggles[3]);
         c.marker = ui.Rect("Marker", c.bodyPanel, TopLeft, new Vector2(150, 58), new Vector2(150, 4));
-        ui.Paint(c.marker, UiKit.Accent, 2f, raycast: false);
+        ui.Paint(c.marker, HousePalette.Accent, 2f, raycast: false);
         c.prevButton = ui.Button("PrevButton", c.bodyPanel, "<", BottomLeft, new Vector2(16, -16), new Vector2(64, 56), menu.PrevItem);
         c.nextButton = ui.Button("NextButton", c.bodyPanel, ">", BottomRight, new Vector2(-16, -16), new Vector2(64, 56), menu.NextItem);
         c.addCartButton = ui.Button("AddCartButton", c.bodyPanel, "ADD TO CART", BottomCentre, new Vector2(-110, -16),
@@ -397,7 +397,7 @@ internal sealed class MenuScreens
         c.useButton = ui.Button("UseButton", c.bodyPanel, "USE", BottomCentre, new Vector2(110, -16), new Vector2(200, 56), menu.UseAlreadyOwnedItem).GameObject;
         // Over the use control, clear of the slot toggles and the marker.
         c.usedButton = ui.Text("UsedLabel", c.bodyPanel, "FITTED", BottomCentre, new Vector2(110, -76), new Vector2(200, 28), 18,
-            TextAlignment.MiddleCenter, color: UiKit.Success).GameObject;
+            TextAlignment.MiddleCenter, color: HousePalette.Success).GameObject;
         c.bodyPanel.SetActive(false);
 
         c.paintPanel = ui.Panel("PaintPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 130));
@@ -409,7 +409,7 @@ internal sealed class MenuScreens
                 () => menu.ChangeColor(colour));
             c.colorImages.Add(swatch.GetComponent<Image>()!);
             c.colorPriceText.Add(ui.Text("Price", c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 86), new Vector2(76, 28), 18,
-                TextAlignment.MiddleCenter, color: UiKit.DimText));
+                TextAlignment.MiddleCenter, color: HousePalette.DimText));
         }
         c.paintPanel.SetActive(false);
 
@@ -427,7 +427,7 @@ internal sealed class MenuScreens
             rim.GameObject.FindChild("Label")!.GetComponent<TextLabel>()!.Color = Color.FromHex("#1B1B1F");
             c.rimButton.Add(rim);
             c.rimPriceText.Add(ui.Text("Price", c.rimsPanel, "", TopLeft, new Vector2(16 + (i % 10) * 121, 58 + (i / 10) * 80),
-                new Vector2(110, 24), 18, TextAlignment.MiddleCenter, color: UiKit.DimText));
+                new Vector2(110, 24), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText));
         }
         c.rimsPanel.SetActive(false);
 
@@ -436,7 +436,7 @@ internal sealed class MenuScreens
         c.pp1 = ui.Text("BodyParts", c.cartPanel, "Body Parts : $ 0", TopLeft, new Vector2(28, 80), new Vector2(340, 32));
         c.pp2 = ui.Text("Paint", c.cartPanel, "Paint : $ 0", TopLeft, new Vector2(28, 120), new Vector2(340, 32));
         c.pp3 = ui.Text("Rims", c.cartPanel, "Rims : $ 0", TopLeft, new Vector2(28, 160), new Vector2(340, 32));
-        c.totalText = ui.Text("Total", c.cartPanel, "Total : $ 0", TopLeft, new Vector2(28, 210), new Vector2(340, 36), 28, bold: true, color: UiKit.Accent);
+        c.totalText = ui.Text("Total", c.cartPanel, "Total : $ 0", TopLeft, new Vector2(28, 210), new Vector2(340, 36), 28, bold: true, color: HousePalette.Accent);
         ui.Button("CancelCart", c.cartPanel, "DROP", BottomLeft, new Vector2(20, -20), new Vector2(110, 52), menu.CancelCart);
         ui.Button("CloseCart", c.cartPanel, "CLOSE", BottomCentre, new Vector2(0, -20), new Vector2(110, 52), () => menu.BuyKits(false));
         ui.Button("BuyCart", c.cartPanel, "BUY", BottomRight, new Vector2(-20, -20), new Vector2(110, 52), menu.Buy, primary: true);
@@ -460,7 +460,7 @@ internal sealed class MenuScreens
                 new Vector2(180, 56), () => menu.UpgradeSystem(line));
             var box = ui.Rect(lines[i] + "BuyPanel", linesPanel, TopLeft, new Vector2(216, 80 + i * 66), new Vector2(220, 56));
             var title = ui.Text("Title", box, "", TopLeft, Vector2.Zero, new Vector2(220, 26), 18, bold: true);
-            var price = ui.Text("Price", box, "", TopLeft, new Vector2(0, 28), new Vector2(120, 26), 18, color: UiKit.Accent);
+            var price = ui.Text("Price", box, "", TopLeft, new Vector2(0, 28), new Vector2(120, 26), 18, color: HousePalette.Accent);
             var buy = ui.Button("Buy", box, "BUY", TopRight, new Vector2(0, 24), new Vector2(90, 32), () => menu.BuyUpgrade(line), primary: true, fontSize: 18).GameObject;
             var markers = new List<Image>();
             for (int k = 0; k < 5; k++)
@@ -484,14 +484,14 @@ internal sealed class MenuScreens
     private void BuildUpgradeFigures(MenuManager.UpgradePanel u)
     {
         var figures = ui.Panel("Figures", u.panel, Right, new Vector2(-12, 30), new Vector2(420, 420));
-        ui.Text("Heading", figures, "FIGURES", TopLeft, new Vector2(24, 16), new Vector2(372, 36), 26, bold: true, color: UiKit.Accent);
+        ui.Text("Heading", figures, "FIGURES", TopLeft, new Vector2(24, 16), new Vector2(372, 36), 26, bold: true, color: HousePalette.Accent);
         var range = UpgradeRanges.Of(menu.cars);
         (Slider current, Slider projected, TextLabel text) Row(string name, int row, float min, float max)
         {
             float y = 70 + row * 56;
-            ui.Text(name + "Label", figures, name, TopLeft, new Vector2(24, y), new Vector2(120, 30), color: UiKit.DimText);
+            ui.Text(name + "Label", figures, name, TopLeft, new Vector2(24, y), new Vector2(120, 30), color: HousePalette.DimText);
             var projected = ui.Slider(name + "Projected", figures, TopLeft, new Vector2(150, y + 8), new Vector2(130, 14), min, max);
-            projected.FillRect!.GetComponent<Image>()!.Color = UiKit.Success;
+            projected.FillRect!.GetComponent<Image>()!.Color = HousePalette.Success;
             var current = ui.Slider(name + "Slider", figures, TopLeft, new Vector2(150, y + 8), new Vector2(130, 14), min, max);
             current.GetComponent<Image>()!.Color = Color.Clear;
             var text = ui.Text(name + "Text", figures, "", TopLeft, new Vector2(290, y), new Vector2(120, 30), 20, bold: true);
@@ -519,7 +519,7 @@ internal sealed class MenuScreens
         (u.geringSpeedSlider, u.projectedGeringSpeedSlider, u.gearingSpeedText) = gearing;
         (u.weightSlider, u.projectedWeightSlider, u.weightText) = weight;
         u.weightProjectedText = ui.Text("WeightProjected", figures, "", TopLeft, new Vector2(290, 70 + 6 * 56 - 22), new Vector2(120, 26),
-            18, color: UiKit.Success);
+            18, color: HousePalette.Success);
     }
 
     private void BuildRaceChoice()
@@ -539,7 +539,7 @@ internal sealed class MenuScreens
             int map = i;
             var card = ui.Panel("Map" + i, r.pacePanel, Centre, new Vector2((i - 1) * 400, 40), new Vector2(370, 360));
             ui.Text("MapName", card, menu.maps[i].name.ToUpperInvariant(), TopCentre, new Vector2(0, 24), new Vector2(330, 44),
-                32, TextAlignment.MiddleCenter, bold: true, color: UiKit.Accent);
+                32, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
             ui.Text("Rules", card, rules[i], TopCentre, new Vector2(0, 90), new Vector2(320, 140), UiKit.BaseFont, TextAlignment.MiddleCenter);
             var start = ui.Button("StartButton", card, "START", BottomCentre, new Vector2(0, -28), new Vector2(220, 64),
                 () => menu.SelectMap(map), primary: true, fontSize: 28);
@@ -567,7 +567,7 @@ internal sealed class MenuScreens
         var o = ui.Fill("OrbitPanel", canvas);
         menu.orbitPanel = o;
         ui.Text("Hint", o, "Drag to look around", BottomCentre, new Vector2(0, -40), new Vector2(400, 30), UiKit.BaseFont,
-            TextAlignment.MiddleCenter, color: UiKit.DimText);
+            TextAlignment.MiddleCenter, color: HousePalette.DimText);
         ui.Button("CloseFreeView", o, "BACK", TopLeft, new Vector2(20, 20), new Vector2(140, 52), Panel(15));
         BuildFreeViewCamera(o);
         o.SetActive(false);
@@ -636,7 +636,7 @@ internal sealed class MenuScreens
         var l = Cover("LoadingPanel", Color.FromHex("#101218"));
         menu.loadingPanel = l;
         ui.Text("Loading", l, "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), UiKit.TitleFont, TextAlignment.MiddleCenter,
-            bold: true, color: UiKit.Accent);
+            bold: true, color: HousePalette.Accent);
         l.SetActive(false);
     }
 }

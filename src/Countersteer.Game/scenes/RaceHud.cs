@@ -13,12 +13,6 @@ namespace Countersteer.Game.Scenes;
 /// </summary>
 internal sealed class RaceHud
 {
-    public static readonly Color PanelColor = new(0x10 / 255f, 0x12 / 255f, 0x18 / 255f, 0.8f);
-    public static readonly Color Accent = Color.FromHex("#FFB400");
-    public static readonly Color Success = Color.FromHex("#3DDC84");
-    public static readonly Color TextColor = Color.FromHex("#F2F2F2");
-    public static readonly Color DarkText = Color.FromHex("#1B1B1F");
-    public static readonly Color ButtonColor = Color.FromHex("#2A2E38");
 
     private readonly Engine engine;
     private readonly GameManager gm;
@@ -60,10 +54,10 @@ internal sealed class RaceHud
         gm.totalScoreText = Text("Total Score", scoreBox, "0", UiAnchors.TopCenter, new Vector2(0, 8),
             new Vector2(420, 68), 56f, TextAlignment.MiddleCenter, bold: true);
         gm.scoreSlider = Bar("Score Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(380, 12),
-            Accent, 0f, gm.targetScore);
+            HousePalette.Accent, 0f, gm.targetScore);
         scoreBox.AddComponent<ScoreProgress>().slider = gm.scoreSlider;
         gm.circleSlider = Bar("Circle Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 104), new Vector2(380, 12),
-            Success, 0f, 16f);
+            HousePalette.Success, 0f, 16f);
 
         // Clock, top right.
         var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(170, 88));
@@ -74,7 +68,7 @@ internal sealed class RaceHud
 
         // Running drift points and the combo, centre above the car.
         gm.comboText = Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -250), new Vector2(600, 60), 28f,
-            TextAlignment.MiddleCenter, bold: true, color: Accent);
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
         gm.scoreText = Text("Drift Points", panel, "", UiAnchors.Center, new Vector2(0, -190), new Vector2(600, 72),
             60f, TextAlignment.MiddleCenter, bold: true);
         gm.comboText.GameObject.SetActive(false);
@@ -82,9 +76,9 @@ internal sealed class RaceHud
 
         // Bonus label and amount, centre.
         gm.bonustextText = Text("Bonus Label", panel, "", UiAnchors.Center, new Vector2(0, -120), new Vector2(700, 48),
-            36f, TextAlignment.MiddleCenter, bold: true, color: Accent);
+            36f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
         gm.bonusText = Text("Bonus Amount", panel, "", UiAnchors.Center, new Vector2(0, -70), new Vector2(700, 56),
-            48f, TextAlignment.MiddleCenter, bold: true, color: Success);
+            48f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success);
         gm.bonustextText.GameObject.SetActive(false);
         gm.bonusText.GameObject.SetActive(false);
 
@@ -93,7 +87,7 @@ internal sealed class RaceHud
         var arc = Rect("Speed Slider", speedBox, UiAnchors.Center, new Vector2(0, -8), new Vector2(180, 180));
         Arc(Paint(Rect("Track", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)),
             new Color(1, 1, 1, 0.15f), 0f, raycast: false), 1f);
-        var fill = Paint(Rect("Fill", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)), Accent, 0f,
+        var fill = Paint(Rect("Fill", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)), HousePalette.Accent, 0f,
             raycast: false);
         Arc(fill, 0f);
         gm.speedSlider = arc.AddComponent<Slider>();
@@ -128,7 +122,7 @@ internal sealed class RaceHud
         gm.detailsText = Text("Details", card, "", UiAnchors.Center, Vector2.Zero, new Vector2(660, 260), 26f,
             TextAlignment.MiddleLeft);
         Text("Tap Label", panel, "TAP TO START", UiAnchors.Center, new Vector2(0, 170), new Vector2(720, 60), 44f,
-            TextAlignment.MiddleCenter, bold: true, color: Accent);
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
         return panel;
     }
 
@@ -143,7 +137,7 @@ internal sealed class RaceHud
         gm.pauseScoretext = Text("Pause Score", card, "0", UiAnchors.TopCenter, new Vector2(0, 120),
             new Vector2(460, 60), 48f, TextAlignment.MiddleCenter, bold: true);
         gm.pauseCointext = Text("Pause Coins", card, "", UiAnchors.TopCenter, new Vector2(0, 186), new Vector2(460, 40),
-            30f, TextAlignment.MiddleCenter, bold: true, color: Accent);
+            30f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
         Button("Resume Button", card, "RESUME", UiAnchors.BottomCenter, new Vector2(0, -156), new Vector2(300, 60),
             gm.Resume, primary: true);
         Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-80, -80), new Vector2(150, 56),
@@ -163,7 +157,7 @@ internal sealed class RaceHud
         gm.finalHighScoreText = Text("Final Highscore", card, "", UiAnchors.TopCenter, new Vector2(0, 160),
             new Vector2(580, 40), 28f, TextAlignment.MiddleCenter);
         gm.coinText = Text("Final Coins", card, "", UiAnchors.TopCenter, new Vector2(0, 210), new Vector2(580, 52), 40f,
-            TextAlignment.MiddleCenter, bold: true, color: Accent);
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
         Button("Double Coins Button", card, "DOUBLE COINS (VIDEO)", UiAnchors.TopCenter, new Vector2(0, 276),
             new Vector2(400, 56), () => Ask("DoubleMyCoin"), primary: true);
         Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-110, -100), new Vector2(200, 60),
@@ -240,7 +234,7 @@ internal sealed class RaceHud
     private GameObject Panel(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = Rect(name, parent, anchor, position, size);
-        Paint(go, PanelColor, 12f, raycast: false);
+        Paint(go, HousePalette.Panel, 12f, raycast: false);
         return go;
     }
 
@@ -252,7 +246,7 @@ internal sealed class RaceHud
         label.FontSize = fontSize;
         label.Alignment = alignment;
         label.Bold = bold;
-        label.Color = color ?? TextColor;
+        label.Color = color ?? HousePalette.Text;
         return label;
     }
 
@@ -285,13 +279,13 @@ internal sealed class RaceHud
         Action onClick, bool primary = false, float fontSize = 24f)
     {
         var go = Rect(name, parent, anchor, position, size);
-        var colour = primary ? Accent : ButtonColor;
+        var colour = primary ? HousePalette.Accent : HousePalette.Button;
         Paint(go, colour, 10f);
         var button = go.AddComponent<Button>();
         button.Colors = Tints(colour);
         button.SetOnClick(onClick);
         Text("Label", go, label, UiAnchors.Center, Vector2.Zero, size, fontSize, TextAlignment.MiddleCenter, bold: true,
-            color: primary ? DarkText : TextColor);
+            color: primary ? HousePalette.DarkText : HousePalette.Text);
         return button;
     }
 

@@ -32,13 +32,13 @@ public static class RaceScene
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 
-        var effects = new SoundClips();
+        var clips = RaceClips.For(engine);
         gm.startPoint = Track.TrackLayout.Build(engine, gm);
-        RaceCars.Build(engine, gm, new CarSoundClips(effects.Engine(), effects.Tyres(), effects.Crash()));
+        RaceCars.Build(engine, gm, clips.Car);
         BuildCameraRig(engine, gm);
         RaceHud.Build(engine, gm);
         RaceAnimations.Build(gm);
-        RaceSounds.Build(engine, effects);
+        RaceSounds.Build(engine, clips);
     }
 
     private static void BuildSky(Engine engine)

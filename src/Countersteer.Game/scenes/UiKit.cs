@@ -8,13 +8,6 @@ namespace Countersteer.Game.Scenes;
 /// <summary>Small builders for the garage's widgets in the house style: dark translucent panels, amber accent.</summary>
 internal sealed class UiKit
 {
-    public static readonly Color PanelColor = new(0x10 / 255f, 0x12 / 255f, 0x18 / 255f, 0.8f);
-    public static readonly Color Accent = Color.FromHex("#FFB400");
-    public static readonly Color Success = Color.FromHex("#3DDC84");
-    public static readonly Color Warning = Color.FromHex("#FF5252");
-    public static readonly Color TextColor = Color.FromHex("#F2F2F2");
-    public static readonly Color DimText = Color.FromHex("#B8BCC6");
-    public static readonly Color ButtonColor = Color.FromHex("#2A2E38");
     public const float BaseFont = 22f;
     public const float TitleFont = 40f;
     public const float Radius = 12f;
@@ -61,7 +54,7 @@ internal sealed class UiKit
     public GameObject Panel(string name, GameObject? parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = Rect(name, parent, anchor, position, size);
-        Paint(go, PanelColor);
+        Paint(go, HousePalette.Panel);
         return go;
     }
 
@@ -74,7 +67,7 @@ internal sealed class UiKit
         label.FontSize = fontSize;
         label.Alignment = alignment;
         label.Bold = bold;
-        label.Color = color ?? TextColor;
+        label.Color = color ?? HousePalette.Text;
         label.Wrap = true;
         return label;
     }
@@ -87,7 +80,7 @@ internal sealed class UiKit
         Action onClick, bool primary = false, float fontSize = BaseFont)
     {
         var go = Rect(name, parent, anchor, position, size);
-        var colour = primary ? Accent : ButtonColor;
+        var colour = primary ? HousePalette.Accent : HousePalette.Button;
         Paint(go, colour, 10f);
         var button = go.AddComponent<Button>();
         button.Colors = Colours(colour);
@@ -95,7 +88,7 @@ internal sealed class UiKit
         if (label.Length > 0)
         {
             Text("Label", go, label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize,
-                TextAlignment.MiddleCenter, bold: true, color: primary ? Color.FromHex("#1B1B1F") : TextColor);
+                TextAlignment.MiddleCenter, bold: true, color: primary ? HousePalette.DarkText : HousePalette.Text);
         }
         return button;
     }
@@ -107,11 +100,11 @@ internal sealed class UiKit
     public Toggle Toggle(string name, GameObject parent, string label, Vector2 position, Action<bool> changed)
     {
         var go = Rect(name, parent, Vector2.Zero, position, new Vector2(220, 40));
-        Paint(go, ButtonColor, 10f);
+        Paint(go, HousePalette.Button, 10f);
         var toggle = go.AddComponent<Toggle>();
         Text("Label", go, label, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(160, 36));
         var check = Rect("Checkmark", go, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(32, 32));
-        toggle.Checkmark = Paint(check, Accent, 6f, raycast: false);
+        toggle.Checkmark = Paint(check, HousePalette.Accent, 6f, raycast: false);
         toggle.OnValueChanged = changed;
         return toggle;
     }
@@ -123,7 +116,7 @@ internal sealed class UiKit
         Paint(go, new Color(1, 1, 1, 0.15f), size.Y / 2);
         // The slider stretches the fill between its anchors, so the fill adds no size of its own.
         var fill = Rect("Fill", go, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        Paint(fill, Accent, size.Y / 2, raycast: false);
+        Paint(fill, HousePalette.Accent, size.Y / 2, raycast: false);
         var slider = go.AddComponent<Slider>();
         slider.MaxValue = max;
         slider.MinValue = min;

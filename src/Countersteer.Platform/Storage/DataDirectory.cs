@@ -52,9 +52,22 @@ public sealed class DataDirectory
             }
         }
 
-        if (fromArgs != null)
+        return ResolveChosen(fromArgs);
+    }
+
+    /// <summary>
+    /// The folder the player chose on an already parsed command line (null when none was given), else the
+    /// environment's choice. Lets a front end that parses its own options read <c>--data-dir</c> only once.
+    /// </summary>
+    public string ResolveChosen(string? chosen)
+    {
+        if (chosen != null)
         {
-            return Absolute(fromArgs);
+            if (string.IsNullOrWhiteSpace(chosen))
+            {
+                throw new ProgressOpenException($"The {ArgumentName} option needs a folder path, for example {ArgumentName} ~/countersteer-save.");
+            }
+            return Absolute(chosen);
         }
 
         string? overridden = environment(OverrideVariable);

@@ -15,11 +15,32 @@ public class TextLayoutTests
     [InlineData("unbreakable word", true, 50f, new[] { "unbreakable", "word" })]
     [InlineData("", true, 50f, new[] { "" })]
     [InlineData("Zoë’s Škoda", true, 60f, new[] { "Zoë’s", "Škoda" })]
+    [InlineData("a\rb\n", false, 999f, new[] { "a\rb", "" })]
+    [InlineData("\r\n\r\n", false, 999f, new[] { "", "", "" })]
+    [InlineData("two  spaces", true, 60f, new[] { "two ", "spaces" })]
     public void Wraps_between_words_and_at_newlines(string text, bool wrap, float width, string[] expected)
     {
         var lines = new List<string>();
         TextLayout.Lines(text, wrap, width, Measure, lines);
         Assert.Equal(expected, lines);
+    }
+
+    [Fact]
+    public void A_changing_one_line_label_lays_out_without_allocating()
+    {
+        // A HUD speed readout: a new string every frame, never wrapped.
+        var texts = new string[200];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (i * 7).ToString() + " km/h";
+        Func<string, float> measure = Measure;
+        var lines = new List<string>();
+        TextLayout.Lines(texts[0], false, 100f, measure, lines);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in texts) TextLayout.Lines(text, false, 100f, measure, lines);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(texts[^1], Assert.Single(lines));
     }
 
     [Fact]

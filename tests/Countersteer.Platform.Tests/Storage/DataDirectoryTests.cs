@@ -20,6 +20,16 @@ public sealed class DataDirectoryTests
     }
 
     [Theory]
+    [InlineData("/cli", "/cli")]
+    [InlineData("~/saves", "/home/ada/saves")]
+    [InlineData(null, "/override")]
+    public void AnAlreadyParsedChoiceResolvesLikeTheArgument(string? chosen, string expected)
+    {
+        var resolver = new DataDirectory(Value);
+        Assert.Equal(expected, resolver.ResolveChosen(chosen));
+    }
+
+    [Theory]
     [InlineData("relative/xdg", "/home/ada/.local/share/countersteer")]
     [InlineData("", "/home/ada/.local/share/countersteer")]
     [InlineData("  ", "/home/ada/.local/share/countersteer")]

@@ -16,7 +16,7 @@ internal static class DriftParkPlan
     public const float StartYaw = 90f; // facing −X
 
     /// <summary>The loop the computer driver follows, starting on the south straight.</summary>
-    public static readonly RouteSegment[] Route =
+    public static IReadOnlyList<RouteSegment> Route { get; } = new[]
     {
         RouteSegment.Line(120, 110, -100, 110),          // south straight with the ramp
         RouteSegment.Arc(-100, 50, 60, 90, 270),          // west sweeper, circle zone 1
@@ -33,14 +33,14 @@ internal static class DriftParkPlan
     public const float RampLength = 12f, RampWidth = 9f, RampAngle = 18f;
 
     /// <summary>Circle-drift zones: centre, trigger radius and the painted driving circle.</summary>
-    public static readonly (Vector3 Centre, float Radius, float Line)[] CircleZones =
+    public static IReadOnlyList<(Vector3 Centre, float Radius, float Line)> CircleZones { get; } = new[]
     {
         (new Vector3(-100, 0, 50), 70f, 60f),
         (new Vector3(130, 0, 0), 118f, 110f),
     };
 
     /// <summary>Bonus gates at the apexes, and the side a wide line runs out to (unit, on the ground).</summary>
-    public static readonly (Vector3 Centre, float Yaw, Vector3 Outside)[] Gates =
+    public static IReadOnlyList<(Vector3 Centre, float Yaw, Vector3 Outside)> Gates { get; } = new[]
     {
         (new Vector3(5, 0, -35), 0f, Vector3.UnitX),
         (new Vector3(-135, 0, -85), 0f, -Vector3.UnitX),
@@ -48,7 +48,7 @@ internal static class DriftParkPlan
     };
 
     /// <summary>Tyre-wall islands to drift round: centre and radius.</summary>
-    public static readonly (Vector3 Centre, float Radius)[] Islands =
+    public static IReadOnlyList<(Vector3 Centre, float Radius)> Islands { get; } = new[]
     {
         (new Vector3(-20, 0, -35), 14f),
         (new Vector3(-110, 0, -85), 14f),
@@ -56,7 +56,7 @@ internal static class DriftParkPlan
     };
 
     /// <summary>Concrete walls inside the park: from, to.</summary>
-    public static readonly (Vector2 From, Vector2 To)[] Walls =
+    public static IReadOnlyList<(Vector2 From, Vector2 To)> Walls { get; } = new[]
     {
         (new Vector2(-92, -35), new Vector2(-34, -35)),   // between the legs of hairpin 1
         (new Vector2(-95, -85), new Vector2(40, -85)),    // between hairpin 2's legs and the north straight

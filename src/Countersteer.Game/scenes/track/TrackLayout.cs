@@ -316,7 +316,7 @@ public static class TrackLayout
 
         private void Islands()
         {
-            for (int k = 0; k < DriftParkPlan.Islands.Length; k++)
+            for (int k = 0; k < DriftParkPlan.Islands.Count; k++)
             {
                 var (c, r) = DriftParkPlan.Islands[k];
                 bool big = r > 20f;
@@ -361,7 +361,7 @@ public static class TrackLayout
 
         private void Gates()
         {
-            for (int g = 0; g < DriftParkPlan.Gates.Length; g++)
+            for (int g = 0; g < DriftParkPlan.Gates.Count; g++)
             {
                 var (c, yaw, outside) = DriftParkPlan.Gates[g];
                 var go = new GameObject(engine, "Stunt Gate " + (g + 1), triggerRoot);
