@@ -120,17 +120,29 @@ public sealed class TrackPieces
         At(b, center, yaw);
         const float r = 0.33f, h = 0.24f;
         int count = Math.Max(1, (int)(length / (2 * r)));
-        for (int row = 0; row < rows; row++)
+        // One stack per column, open at the bottom: a park holds thousands of tyres and a software renderer
+        // pays for every vertex, so a stack costs what one tyre used to.
+        float stack = rows * h - h * 0.08f;
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < count; i++)
-            {
-                float x = -length * 0.5f + r + i * 2 * r + (row % 2) * 0.1f;
-                var basePoint = new Vector3(x, row * h, 0);
-                b.AddCylinderY(basePoint, r, r, h * 0.92f, 10, Rubber, phase: 0.3f * i);
-                if (row == rows - 1) b.AddCylinderY(basePoint + new Vector3(0, h * 0.92f, 0), r * 0.55f, r * 0.55f, 0.005f, 10, LinePaint);
-            }
+            float x = -length * 0.5f + r + i * 2 * r;
+            var basePoint = new Vector3(x, 0, 0);
+            b.AddCylinderY(basePoint, r, r, stack, 8, Rubber, caps: false, phase: 0.3f * i);
+            AddDisc(b, basePoint + new Vector3(0, stack, 0), r, 8, 0.3f * i, Rubber);
+            AddDisc(b, basePoint + new Vector3(0, stack + 0.003f, 0), r * 0.55f, 8, 0.3f * i, LinePaint);
         }
         b.PopTransform();
+    }
+
+    private static void AddDisc(MeshBuilder b, Vector3 centre, float radius, int segments, float phase, Color colour)
+    {
+        Span<Vector3> ring = stackalloc Vector3[segments];
+        for (int k = 0; k < segments; k++)
+        {
+            var (sin, cos) = MathF.SinCos(phase + MathF.Tau * k / segments);
+            ring[k] = centre + new Vector3(radius * cos, 0, radius * sin);
+        }
+        b.AddPolygonFacing(ring, Vector3.UnitY, colour);
     }
 
     /// <summary>A concrete block (the old airfield's jersey), 2 m long.</summary>
