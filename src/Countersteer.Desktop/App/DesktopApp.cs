@@ -83,109 +83,130 @@ public sealed class DesktopApp
         };
         services.Extras[typeof(GraphicsSettings)] = graphics;
         var engine = new Engine(services);
-
-        var notices = new NoticeOverlay();
-        engine.App.Notice += notices.Show;
-        share.Notify = engine.App.ShowNotice;
-        database.WriteFailed += notices.Show;
-        if (database.Notice != null) notices.Show(database.Notice);
-
-        using var textures = new TextureCache();
-        using var renderer = new SceneRenderer(textures) { Quality = QualityProfile.ForLevel(graphics.QualityLevel) };
-        var multisampling = new Multisampling();
-        multisampling.Apply(renderer.Quality.Msaa);
-        graphics.QualityChanged += level =>
+        try
         {
-            renderer.Quality = QualityProfile.ForLevel(level);
+            var notices = new NoticeOverlay();
+            engine.App.Notice += notices.Show;
+            share.Notify = engine.App.ShowNotice;
+            database.WriteFailed += notices.Show;
+            if (database.Notice != null) notices.Show(database.Notice);
+
+            using var textures = new TextureCache();
+            using var renderer = new SceneRenderer(textures) { Quality = QualityProfile.ForLevel(graphics.QualityLevel) };
+            var multisampling = new Multisampling();
             multisampling.Apply(renderer.Quality.Msaa);
-        };
-        var poses = new PoseInterpolator();
-        renderer.WorldOf = poses.WorldOf;
-        var canvas = new CanvasRenderer(textures);
-        using var painter = new UiPainter(new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts")));
-        var loading = new LoadingPanel();
-        var adView = new AdOverlayView();
-
-        engine.Scenes.SceneLoaded += _ =>
-        {
-            if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
-            renderer.OnSceneBuilt(engine);
-        };
-        engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
-
-        SceneCatalog.Register(engine);
-        // A bench measures the race unless told otherwise.
-        string? requested = options.Scene ?? (options.BenchFrames.HasValue ? SceneCatalog.Game : null);
-        string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
-        if (scene == null)
-        {
-            Console.Error.WriteLine(error);
-            return ExitBadArguments;
-        }
-        if (warning != null) Console.Error.WriteLine(warning);
-        engine.Scenes.LoadNow(scene);
-
-        var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
-        var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
-        int? limit = options.FrameLimit;
-        var stats = new FrameTimeStats(limit ?? 0);
-        var clock = Stopwatch.StartNew();
-        int gcAtStart = GC.CollectionCount(0);
-        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        int frames = 0;
-        int exit = ExitOk;
-        while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
-
-            autodrive?.Update(engine);
-            var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            bool covered = AdOverlayView.Covers(engine.Ads);
-            AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
-                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
-            // The frame that closes an ad still keeps its click and key from the game.
-            input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
-            engine.RunFrame(Raylib.GetFrameTime());
-            audio.Update();
-
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            poses.Alpha = engine.InterpolationAlpha;
-            Raylib.BeginDrawing();
-            renderer.Draw(engine, w, h);
-            painter.Begin(new CanvasScaler(w, h));
-            canvas.Draw(engine, painter);
-            if (screenshotKey) SaveScreenshot(engine, dataDir);
-            shots?.Update();
-            adView.Draw(painter, engine.Ads);
-            notices.Advance(engine.Time.UnscaledDeltaTime);
-            notices.Draw(painter);
-
-            frames++;
-            bool last = limit.HasValue && frames >= limit.Value;
-            if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
+            graphics.QualityChanged += level =>
             {
-                Console.Error.WriteLine($"The screenshot could not be written to {options.ScreenshotPath}.");
-                exit = ExitFailure;
+                renderer.Quality = QualityProfile.ForLevel(level);
+                multisampling.Apply(renderer.Quality.Msaa);
+            };
+            var poses = new PoseInterpolator();
+            renderer.WorldOf = poses.WorldOf;
+            var canvas = new CanvasRenderer(textures);
+            using var painter = new UiPainter(new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts")));
+            var loading = new LoadingPanel();
+            var adView = new AdOverlayView();
+
+            engine.Scenes.SceneLoaded += _ =>
+            {
+                if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
+                renderer.OnSceneBuilt(engine);
+            };
+            engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
+
+            SceneCatalog.Register(engine);
+            // A bench measures the race unless told otherwise.
+            string? requested = options.Scene ?? (options.BenchFrames.HasValue ? SceneCatalog.Game : null);
+            string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
+            if (scene == null)
+            {
+                Console.Error.WriteLine(error);
+                return ExitBadArguments;
             }
-            Raylib.EndDrawing();
-            textures.EndFrame();
+            if (warning != null) Console.Error.WriteLine(warning);
+            engine.Scenes.LoadNow(scene);
 
-            double ms = clock.Elapsed.TotalMilliseconds;
-            clock.Restart();
-            if (frames > 1) stats.Add(ms); // the first frame carries start-up work
-            if (last) break;
+            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
+            var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
+            var failures = new FrameFailureLog(dataDir, Console.Error);
+            int? limit = options.FrameLimit;
+            var stats = new FrameTimeStats(limit ?? 0);
+            var clock = Stopwatch.StartNew();
+            int gcAtStart = GC.CollectionCount(0);
+            long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            int frames = 0;
+            int exit = ExitOk;
+            while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
+            {
+                bool drawing = false;
+                // A frame that fails still counts, so a run with a frame limit ends.
+                frames++;
+                bool last = limit.HasValue && frames >= limit.Value;
+                try
+                {
+                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+                    autodrive?.Update(engine);
+                    var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    bool covered = AdOverlayView.Covers(engine.Ads);
+                    AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
+                        Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                    // The frame that closes an ad still keeps its click and key from the game.
+                    input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
+                    engine.RunFrame(Raylib.GetFrameTime());
+                    audio.Update();
+
+                    int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                    poses.Alpha = engine.InterpolationAlpha;
+                    Raylib.BeginDrawing();
+                    drawing = true;
+                    renderer.Draw(engine, w, h);
+                    painter.Begin(new CanvasScaler(w, h));
+                    canvas.Draw(engine, painter);
+                    if (screenshotKey) SaveScreenshot(engine, dataDir);
+                    shots?.Update();
+                    adView.Draw(painter, engine.Ads);
+                    notices.Advance(engine.Time.UnscaledDeltaTime);
+                    notices.Draw(painter);
+
+                    if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
+                    {
+                        Console.Error.WriteLine($"The screenshot could not be written to {options.ScreenshotPath}.");
+                        exit = ExitFailure;
+                    }
+                    drawing = false;
+                    Raylib.EndDrawing();
+                    textures.EndFrame();
+                }
+                catch (Exception e)
+                {
+                    // One bad frame must not end the game: log it, tell the player, go on with the next frame.
+                    if (drawing) Raylib.EndDrawing();
+                    if (failures.Report(e) is { } notice) notices.Show(notice);
+                }
+
+                double ms = clock.Elapsed.TotalMilliseconds;
+                clock.Restart();
+                if (frames > 1) stats.Add(ms); // the first frame carries start-up work
+                if (last) break;
+            }
+
+            if (options.BenchFrames.HasValue)
+            {
+                Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
+                long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+                Console.WriteLine($"  {renderer.LastDrawCalls} draw calls, {renderer.MergedStaticRenderers} static renderers merged, " +
+                    $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
+                if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");
+            }
+            return exit;
         }
-
-        if (options.BenchFrames.HasValue)
+        finally
         {
-            Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
-            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
-            Console.WriteLine($"  {renderer.LastDrawCalls} draw calls, {renderer.MergedStaticRenderers} static renderers merged, " +
-                $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
+            // Controllers release their instance fields even when the loop is left by a fault or an early return.
+            engine.Shutdown();
         }
-        engine.Shutdown();
-        return exit;
     }
 
     private static void SaveScreenshot(Engine engine, string dataDir)

@@ -19,6 +19,27 @@ public sealed partial class MenuManager
     /// <summary>Width of one slot of the owned-cars list, canvas pixels.</summary>
     public const float CarListSlotWidth = 150f;
 
+    /// <summary>The main garage screen with the selected car, every other screen hidden.</summary>
+    private void ShowGarageHome()
+    {
+        if (cars.Count > 0)
+        {
+            cars[selectedCar].GetCar();
+            SelectedCarModel.SetActive(true);
+        }
+        topPanel.panel.SetActive(true);
+        mainPanel.panel.SetActive(true);
+        orbitPanel.SetActive(false);
+        loginPanel.SetActive(false);
+        myCarsPanel.panel.SetActive(false);
+        fadeGround.SetActive(false);
+        fadePanel.SetActive(false);
+        customizePanel.panel.SetActive(false);
+        upgradePanel.panel.SetActive(false);
+        racePanel.pacePanel.SetActive(false);
+        shopPanel.panel.SetActive(false);
+    }
+
     public void ChangePanel(int num)
     {
         PlayClick();
@@ -67,19 +88,7 @@ public sealed partial class MenuManager
                 canRaycast = false;
                 break;
             case 4:
-                if (cars.Count > 0) cars[selectedCar].GetCar();
-                if (cars.Count > 0) SelectedCarModel.SetActive(true);
-                topPanel.panel.SetActive(true);
-                mainPanel.panel.SetActive(true);
-                orbitPanel.SetActive(false);
-                loginPanel.SetActive(false);
-                myCarsPanel.panel.SetActive(false);
-                fadeGround.SetActive(false);
-                fadePanel.SetActive(false);
-                customizePanel.panel.SetActive(false);
-                upgradePanel.panel.SetActive(false);
-                racePanel.pacePanel.SetActive(false);
-                shopPanel.panel.SetActive(false);
+                ShowGarageHome();
                 if (orbit != null)
                 {
                     orbit.Enabled = true;

@@ -80,7 +80,7 @@ public sealed partial class MenuManager : Behaviour
             Store.SetInt(ProgressKeys.FirstStart, ProgressKeys.FlagValue);
         }
 
-        if (instance == null || instance.IsDestroyed || !instance.IsAttached) instance = this;
+        if (instance == null || instance.IsDestroyed || !instance.IsAttached || instance.Engine != Engine) instance = this;
         else
         {
             Destroy(GameObject);
@@ -111,22 +111,7 @@ public sealed partial class MenuManager : Behaviour
         }
         else
         {
-            if (cars.Count > 0)
-            {
-                cars[selectedCar].GetCar();
-                SelectedCarModel.SetActive(true);
-            }
-            topPanel.panel.SetActive(true);
-            mainPanel.panel.SetActive(true);
-            orbitPanel.SetActive(false);
-            loginPanel.SetActive(false);
-            myCarsPanel.panel.SetActive(false);
-            fadeGround.SetActive(false);
-            fadePanel.SetActive(false);
-            customizePanel.panel.SetActive(false);
-            upgradePanel.panel.SetActive(false);
-            racePanel.pacePanel.SetActive(false);
-            shopPanel.panel.SetActive(false);
+            ShowGarageHome();
             openedPanel = 4;
             lastPanel = 4;
             ratePanel.SetActive(true);

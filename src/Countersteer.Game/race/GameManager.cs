@@ -99,7 +99,8 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
 
     public override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        // A manager destroyed, or left behind by another engine in this process, is no manager.
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.IsAttached && instance.Engine == Engine)
         {
             duplicate = true;
             Destroy(GameObject);

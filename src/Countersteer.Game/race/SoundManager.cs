@@ -13,9 +13,9 @@ public sealed partial class SoundManager : Behaviour
     public List<GameSounds> gameSounds = new();
     public AudioSource? audioSource;
 
-    public override void Start()
+    public override void Awake()
     {
-        // A later manager replaces an earlier one.
+        // Set before any start hook so the race can play sounds from its own Start; a later manager replaces an earlier one.
         instance = this;
     }
 

@@ -45,7 +45,7 @@ public sealed class BannerAdNetwork
     public void Initialize(Action onComplete)
     {
         Initializations++;
-        onComplete();
+        owner.Report("banner network", "Initialize callback", onComplete);
     }
 
     public AdRequest CreateRequest() => new(++requests);

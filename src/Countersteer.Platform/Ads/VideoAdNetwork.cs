@@ -47,12 +47,12 @@ public sealed class VideoAdNetwork
         shown.Add(placement);
         if (!IsReady())
         {
-            result?.Invoke(AdShowResult.Failed);
+            owner.Report(placement, "Show result", result, AdShowResult.Failed);
             return;
         }
         ready = false;
         ScheduleFill();
-        owner.Present(AdOverlayKind.RewardedVideo, placement, r => result?.Invoke(r));
+        owner.Present(AdOverlayKind.RewardedVideo, placement, result ?? (_ => { }));
     }
 
     private void ScheduleFill() => readyIn = settings.LoadSeconds;

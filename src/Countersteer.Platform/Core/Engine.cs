@@ -26,7 +26,9 @@ public sealed class Engine
     private readonly List<Behaviour> startScratch = new(64);
     private readonly List<GameObject> pendingDestroy = new(16);
     private readonly List<Component> pendingComponentDestroy = new(8);
-    private readonly List<Behaviour> activationScratch = new(64);
+    // One scratch list per nesting level: an enable or disable hook may show or hide other objects.
+    private readonly List<List<Behaviour>> activationScratch = new() { new List<Behaviour>(64) };
+    private int activationDepth;
     private readonly List<Behaviour> batchAwake = new(256);
     private int batchDepth;
     private int behaviourOrder;
@@ -46,10 +48,11 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
-        Messages = new MessageDispatcher();
+        Messages = new MessageDispatcher(Log);
         Web = new WebClient(services.WebBackend, Log);
         App = new ApplicationServices(services.UrlOpener, services.ShareSheet, services.Lifecycle, Log);
         Ads = services.Get<AdNetworks>() ?? new AdNetworks();
+        Ads.Attach(Log);
         Social = services.Get<SocialScreens>() ?? new SocialScreens();
         Social.Attach(Log);
         Graphics = services.Get<GraphicsSettings>() ?? new GraphicsSettings();
@@ -120,7 +123,9 @@ public sealed class Engine
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b != null && b.Started && b.IsActiveAndEnabled) b.Update();
+            if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.Update), e); }
         }
         Ui.Update();
         Coroutines.ResumeAfterFrame();
@@ -130,7 +135,9 @@ public sealed class Engine
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b != null && b.Started && b.IsActiveAndEnabled) b.LateUpdate();
+            if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.LateUpdate), e); }
         }
 
         ApplyDestroys();
@@ -143,19 +150,27 @@ public sealed class Engine
     private void PhysicsStep()
     {
         Time.InFixedStep = true;
-        RunPendingStarts();
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
+        try
         {
-            var b = behaviours[i];
-            if (b != null && b.Started && b.IsActiveAndEnabled) b.FixedUpdate();
+            RunPendingStarts();
+            int count = behaviours.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var b = behaviours[i];
+                if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
+                try { b.FixedUpdate(); }
+                catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.FixedUpdate), e); }
+            }
+            Physics.Step(Time.FixedDeltaTime);
+            Physics.DispatchMessages();
+            Coroutines.ResumeAfterStep();
+            Time.EndStep();
+            Input.EndStep();
         }
-        Physics.Step(Time.FixedDeltaTime);
-        Physics.DispatchMessages();
-        Coroutines.ResumeAfterStep();
-        Time.EndStep();
-        Input.EndStep();
-        Time.InFixedStep = false;
+        finally
+        {
+            Time.InFixedStep = false;
+        }
     }
 
     private void RunPendingStarts()
@@ -173,7 +188,7 @@ public sealed class Engine
                 continue; // started when it is next enabled
             }
             b.Started = true;
-            b.Start();
+            CallStart(b);
         }
         startScratch.Clear();
     }
@@ -199,14 +214,45 @@ public sealed class Engine
         if (!b.Awoken)
         {
             b.Awoken = true;
-            b.Awake();
+            CallAwake(b);
         }
         if (b.Enabled && !b.EnableSent && b.GameObject.ActiveInHierarchy && !b.IsDestroyed)
         {
             b.EnableSent = true;
-            b.OnEnable();
+            CallOnEnable(b);
         }
         if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
+    }
+
+    // A hook that throws is logged and the frame goes on; the behaviour keeps its place in the lifecycle.
+    private void CallAwake(Behaviour b)
+    {
+        try { b.Awake(); }
+        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.Awake), e); }
+    }
+
+    private void CallOnEnable(Behaviour b)
+    {
+        try { b.OnEnable(); }
+        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.OnEnable), e); }
+    }
+
+    private void CallStart(Behaviour b)
+    {
+        try { b.Start(); }
+        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.Start), e); }
+    }
+
+    private void CallOnDisable(Behaviour b)
+    {
+        try { b.OnDisable(); }
+        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.OnDisable), e); }
+    }
+
+    private void CallOnDestroy(Behaviour b)
+    {
+        try { b.OnDestroy(); }
+        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.OnDestroy), e); }
     }
 
     /// <summary>Builds a group of objects whose behaviours wake together once the group is complete.</summary>
@@ -221,7 +267,7 @@ public sealed class Engine
             if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
             {
                 b.Awoken = true;
-                b.Awake();
+                CallAwake(b);
             }
         }
         for (int i = 0; i < batchAwake.Count; i++)
@@ -231,7 +277,7 @@ public sealed class Engine
             if (b.Enabled && !b.EnableSent)
             {
                 b.EnableSent = true;
-                b.OnEnable();
+                CallOnEnable(b);
             }
             if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
         }
@@ -243,27 +289,37 @@ public sealed class Engine
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
-        activationScratch.Clear();
-        root.GetComponentsInChildren(activationScratch, includeInactive: true);
-        var list = activationScratch.ToArray();
-        foreach (var b in list)
+        if (activationDepth == activationScratch.Count) activationScratch.Add(new List<Behaviour>(16));
+        var list = activationScratch[activationDepth++];
+        list.Clear();
+        try
         {
-            if (b.IsDestroyed) continue;
-            bool now = b.GameObject.ActiveInHierarchy;
-            if (active && now)
+            root.GetComponentsInChildren(list, includeInactive: true);
+            for (int i = 0; i < list.Count; i++)
             {
-                if (batchDepth > 0) { if (!batchAwake.Contains(b)) batchAwake.Add(b); }
-                else Wake(b);
-            }
-            else if (!active && !now)
-            {
-                Coroutines.StopAll(b);
-                if (b.EnableSent)
+                var b = list[i];
+                if (b.IsDestroyed) continue;
+                bool now = b.GameObject.ActiveInHierarchy;
+                if (active && now)
                 {
-                    b.EnableSent = false;
-                    b.OnDisable();
+                    if (batchDepth > 0) { if (!batchAwake.Contains(b)) batchAwake.Add(b); }
+                    else Wake(b);
+                }
+                else if (!active && !now)
+                {
+                    Coroutines.StopAll(b);
+                    if (b.EnableSent)
+                    {
+                        b.EnableSent = false;
+                        CallOnDisable(b);
+                    }
                 }
             }
+        }
+        finally
+        {
+            list.Clear();
+            activationDepth--;
         }
         Ui.OnHierarchyChanged();
     }
@@ -279,7 +335,7 @@ public sealed class Engine
         else if (b.EnableSent)
         {
             b.EnableSent = false;
-            b.OnDisable();
+            CallOnDisable(b);
         }
     }
 
@@ -318,10 +374,16 @@ public sealed class Engine
     /// <summary>Destroys at once (scene unloads and tests).</summary>
     public void DestroyImmediate(GameObject target)
     {
-        if (target.IsDestroyed) return;
+        if (DestroyLeavingRegistry(target)) objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    /// <summary>Destroys the tree but leaves the registry to be compacted once for a whole batch.</summary>
+    private bool DestroyLeavingRegistry(GameObject target)
+    {
+        if (target.IsDestroyed) return false;
         DestroyTree(target);
         target.Transform.DetachFromParent();
-        objects.RemoveAll(o => o.IsDestroyed);
+        return true;
     }
 
     private void DestroyTree(GameObject target)
@@ -343,9 +405,9 @@ public sealed class Engine
             if (b.EnableSent)
             {
                 b.EnableSent = false;
-                b.OnDisable();
+                CallOnDisable(b);
             }
-            if (b.Awoken) b.OnDestroy();
+            if (b.Awoken) CallOnDestroy(b);
             int idx = IndexOfBehaviour(b);
             if (idx >= 0) { behaviours[idx] = null; behavioursHaveHoles = true; }
         }
@@ -380,12 +442,14 @@ public sealed class Engine
             pendingComponentDestroy.RemoveAt(pendingComponentDestroy.Count - 1);
             DestroyComponentNow(c, detach: true);
         }
+        bool destroyedAny = false;
         while (pendingDestroy.Count > 0)
         {
             var go = pendingDestroy[^1];
             pendingDestroy.RemoveAt(pendingDestroy.Count - 1);
-            DestroyImmediate(go);
+            destroyedAny |= DestroyLeavingRegistry(go);
         }
+        if (destroyedAny) objects.RemoveAll(o => o.IsDestroyed);
         if (behavioursHaveHoles)
         {
             behaviours.RemoveAll(b => b == null);

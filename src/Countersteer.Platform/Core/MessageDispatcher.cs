@@ -5,15 +5,24 @@ namespace Countersteer.Platform.Core;
 /// <summary>Sends a named message to the behaviours of an object and its ancestors that have that operation.</summary>
 internal sealed class MessageDispatcher
 {
-    private readonly Dictionary<(Type, string), MethodInfo?> methods = new();
+    // The parameter count is kept with the method: asking reflection for it on every send allocates.
+    private readonly record struct Receiver(MethodInfo Method, int ParameterCount);
+
+    private readonly Dictionary<(Type, string), Receiver?> methods = new();
     private readonly object?[] one = new object?[1];
+    private readonly DiagnosticLog log;
+
+    public MessageDispatcher(DiagnosticLog log) => this.log = log;
 
     public void SendUpwards(GameObject from, string name, object? argument)
     {
         for (var t = from.Transform; t != null; t = t.Parent) Send(t.GameObject, name, argument);
     }
 
-    /// <summary>Calls the operation on the behaviours of that object only (but the sender); returns how many received it.</summary>
+    /// <summary>
+    /// Calls the operation on the behaviours of that object only (but the sender); returns how many received it.
+    /// A receiver that throws is logged and the others still get the message.
+    /// </summary>
     public int Send(GameObject target, string name, object? argument, Behaviour? sender = null)
     {
         int received = 0;
@@ -21,35 +30,47 @@ internal sealed class MessageDispatcher
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b == sender || b.IsDestroyed || !b.Enabled) continue;
-            var m = Resolve(b.GetType(), name);
-            if (m == null) continue;
+            if (Resolve(b.GetType(), name) is not Receiver r) continue;
             received++;
-            var ps = m.GetParameters();
-            if (ps.Length == 0) m.Invoke(b, null);
-            else
+            try
             {
-                one[0] = argument;
-                m.Invoke(b, one);
+                if (r.ParameterCount == 0) r.Method.Invoke(b, BindingFlags.DoNotWrapExceptions, null, null, null);
+                else
+                {
+                    one[0] = argument;
+                    r.Method.Invoke(b, BindingFlags.DoNotWrapExceptions, null, one, null);
+                }
+            }
+            catch (Exception e)
+            {
+                log.WriteFailure(b, name, e);
+            }
+            finally
+            {
                 one[0] = null;
             }
         }
         return received;
     }
 
-    private MethodInfo? Resolve(Type type, string name)
+    private Receiver? Resolve(Type type, string name)
     {
-        if (methods.TryGetValue((type, name), out var m)) return m;
-        m = null;
+        if (methods.TryGetValue((type, name), out var found)) return found;
+        MethodInfo? m = null;
+        int parameters = 0;
         foreach (var candidate in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (candidate.Name != name || candidate.ReturnType != typeof(void)) continue;
-            if (candidate.GetParameters().Length <= 1)
+            int n = candidate.GetParameters().Length;
+            if (n <= 1)
             {
                 m = candidate;
-                if (candidate.GetParameters().Length == 1) break;
+                parameters = n;
+                if (n == 1) break;
             }
         }
-        methods[(type, name)] = m;
-        return m;
+        Receiver? r = m == null ? null : new Receiver(m, parameters);
+        methods[(type, name)] = r;
+        return r;
     }
 }

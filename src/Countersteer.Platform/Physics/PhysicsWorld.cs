@@ -494,16 +494,31 @@ public sealed class PhysicsWorld
         for (int i = 0; i < count && i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            switch (m.Kind)
+            // A handler that throws is logged; the other receivers still get their messages.
+            try
             {
-                case PhysicsMessageKind.TriggerEnter: b.OnTriggerEnter(m.Other); break;
-                case PhysicsMessageKind.TriggerExit: b.OnTriggerExit(m.Other); break;
-                default:
-                    // Refreshed for each call: a handler may have been handed it before and changed nothing.
-                    sharedCollision.Set(m.Other, m.Point, m.Normal, m.RelativeVelocity, m.Impulse);
-                    b.OnCollisionEnter(sharedCollision);
-                    break;
+                switch (m.Kind)
+                {
+                    case PhysicsMessageKind.TriggerEnter: b.OnTriggerEnter(m.Other); break;
+                    case PhysicsMessageKind.TriggerExit: b.OnTriggerExit(m.Other); break;
+                    default:
+                        // Refreshed for each call: a handler may have been handed it before and changed nothing.
+                        sharedCollision.Set(m.Other, m.Point, m.Normal, m.RelativeVelocity, m.Impulse);
+                        b.OnCollisionEnter(sharedCollision);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                engine.Log.WriteFailure(b, HookName(m.Kind), e);
             }
         }
     }
+
+    private static string HookName(PhysicsMessageKind kind) => kind switch
+    {
+        PhysicsMessageKind.TriggerEnter => nameof(Behaviour.OnTriggerEnter),
+        PhysicsMessageKind.TriggerExit => nameof(Behaviour.OnTriggerExit),
+        _ => nameof(Behaviour.OnCollisionEnter),
+    };
 }

@@ -16,7 +16,7 @@ public sealed class Button : Selectable
     public bool Click()
     {
         if (!IsInteractable) return false;
-        OnClick?.Invoke();
+        UiHandlers.Run(this, OnClick, nameof(OnClick));
         return true;
     }
 

@@ -85,7 +85,7 @@ public sealed class InputField : Selectable
 
     internal void OnFocusLost(bool notify)
     {
-        if (notify) OnEndEdit?.Invoke(text);
+        if (notify) UiHandlers.Run(this, OnEndEdit, text, nameof(OnEndEdit));
     }
 
     internal override bool PointerDown(Vector2 point)
@@ -165,7 +165,7 @@ public sealed class InputField : Selectable
         if (v == text) { ShowText(); return; }
         text = v;
         ShowText();
-        if (notify) OnValueChanged?.Invoke(v);
+        if (notify) UiHandlers.Run(this, OnValueChanged, v, nameof(OnValueChanged));
     }
 
     private string Limit(string v)

@@ -97,6 +97,6 @@ public sealed class ScrollArea : Component
             parentScale.Y != 0f ? move.Y / parentScale.Y : 0f);
         if (!notify) return;
         var after = NormalizedPosition;
-        if (after != before) OnValueChanged?.Invoke(after);
+        if (after != before) UiHandlers.Run(this, OnValueChanged, after, nameof(OnValueChanged));
     }
 }

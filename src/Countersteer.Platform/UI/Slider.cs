@@ -94,7 +94,7 @@ public sealed class Slider : Selectable
         }
         value = v;
         ShowValue();
-        if (notify) OnValueChanged?.Invoke(v);
+        if (notify) UiHandlers.Run(this, OnValueChanged, v, nameof(OnValueChanged));
     }
 
     private void ShowValue()

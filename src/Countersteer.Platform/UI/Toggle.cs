@@ -51,7 +51,7 @@ public sealed class Toggle : Selectable
         isOn = value;
         if (checkmark != null) checkmark.Enabled = value;
         if (value) group?.NotifyOn(this);
-        if (notify) OnValueChanged?.Invoke(value);
+        if (notify) UiHandlers.Run(this, OnValueChanged, value, nameof(OnValueChanged));
     }
 
     internal void SetFromGroup(bool value)
@@ -59,7 +59,7 @@ public sealed class Toggle : Selectable
         if (isOn == value) return;
         isOn = value;
         if (checkmark != null) checkmark.Enabled = value;
-        OnValueChanged?.Invoke(value);
+        UiHandlers.Run(this, OnValueChanged, value, nameof(OnValueChanged));
     }
 
     private int CountOthersOn()

@@ -93,22 +93,10 @@ public sealed class TyreSmoke : Behaviour
         puffs = new SmokePuff[capacity];
         order = new int[capacity];
         depth = new float[capacity];
-        vertices = new Vector3[capacity * 4];
-        normals = new Vector3[capacity * 4];
-        colors = new Color[capacity * 4];
-        var uvs = new Vector2[capacity * 4];
-        var indices = new int[capacity * 6];
-        for (int i = 0; i < capacity; i++)
-        {
-            int v = i * 4, k = i * 6;
-            indices[k] = v; indices[k + 1] = v + 1; indices[k + 2] = v + 2;
-            indices[k + 3] = v; indices[k + 4] = v + 2; indices[k + 5] = v + 3;
-            uvs[v] = new Vector2(0f, 1f); uvs[v + 1] = new Vector2(1f, 1f);
-            uvs[v + 2] = new Vector2(1f, 0f); uvs[v + 3] = new Vector2(0f, 0f);
-        }
-        Array.Fill(normals, Vector3.UnitZ);
-        Array.Fill(colors, Tint.WithAlpha(0f));
-        Mesh = new Mesh("Tyre smoke", vertices, normals, indices, colors, uvs) { IsDynamic = true };
+        Mesh = QuadRing.Create("Tyre smoke", capacity, Vector3.UnitZ, Tint, flipV: true);
+        vertices = Mesh.Vertices;
+        normals = Mesh.Normals;
+        colors = Mesh.Colors!;
         Renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         Renderer.Mesh = Mesh;
         Renderer.Material = new Material("Tyre smoke", Color.White)

@@ -79,10 +79,10 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
             return false;
         }
         int price = prices[extra[0]];
-        Assert.True(now.Balance == acked.Balance - price || now.Balance == acked.Balance,
+        // A car and its price are saved in one transaction: a kill never leaves one without the other.
+        Assert.True(now.Balance == acked.Balance - price,
             $"car {extra[0]} ({price}) in flight but the balance went from {acked.Balance} to {now.Balance} after {where}");
-        // The car's flag is saved before its price is charged: a kill between the two leaves it unpaid.
-        return now.Balance == acked.Balance;
+        return false;
     }
 
     private static int[] CarPrices()

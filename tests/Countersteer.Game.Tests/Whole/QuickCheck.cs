@@ -10,6 +10,8 @@ internal static class QuickCheck
     public static bool Passes(string folder)
     {
         var path = Path.Combine(folder, DatabaseName);
+        // A kill before the first start made the file leaves nothing to check, and nothing lost.
+        if (!File.Exists(path)) return true;
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,

@@ -46,30 +46,3 @@ public abstract class CurrencyStoreContract : IDisposable
         Assert.Equal(int.MaxValue - 1000, store.GetFunds("coins"));
     }
 }
-
-public sealed class MemoryCurrencyStoreTests : CurrencyStoreContract
-{
-    protected override ICurrencyStore Create(int startingFunds) => new MemoryCurrencyStore(startingFunds);
-}
-
-public sealed class ProgressDatabaseCurrencyTests : CurrencyStoreContract
-{
-    private readonly List<(TempFolder Folder, ProgressDatabase Database)> opened = [];
-
-    protected override ICurrencyStore Create(int startingFunds)
-    {
-        var folder = new TempFolder();
-        var database = ProgressDatabase.Open(folder.Path, new ProgressDatabaseOptions { StartingFunds = startingFunds });
-        opened.Add((folder, database));
-        return database.Currency;
-    }
-
-    public override void Dispose()
-    {
-        foreach (var (folder, database) in opened)
-        {
-            database.Dispose();
-            folder.Dispose();
-        }
-    }
-}

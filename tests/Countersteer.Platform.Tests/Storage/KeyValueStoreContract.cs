@@ -90,27 +90,3 @@ public abstract class KeyValueStoreContract
         _ => "fallback",
     };
 }
-
-public sealed class MemoryKeyValueStoreTests : KeyValueStoreContract
-{
-    protected override IKeyValueStore Store { get; } = new MemoryKeyValueStore();
-}
-
-public sealed class ProgressDatabaseKeyValueTests : KeyValueStoreContract, IDisposable
-{
-    private readonly TempFolder folder = new();
-    private readonly ProgressDatabase database;
-
-    public ProgressDatabaseKeyValueTests()
-    {
-        database = ProgressDatabase.Open(folder.Path);
-    }
-
-    protected override IKeyValueStore Store => database.Store;
-
-    public void Dispose()
-    {
-        database.Dispose();
-        folder.Dispose();
-    }
-}

@@ -1,0 +1,8 @@
+using Countersteer.Platform.Storage;
+
+namespace Countersteer.Platform.Tests.Storage;
+
+public sealed class MemoryKeyValueStoreTests : KeyValueStoreContract
+{
+    protected override IKeyValueStore Store { get; } = new MemoryKeyValueStore();
+}
