@@ -128,6 +128,7 @@ public sealed class DesktopApp
 
             var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
             var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
+            var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
             var stats = new FrameTimeStats(limit ?? 0);
@@ -178,6 +179,7 @@ public sealed class DesktopApp
                     drawing = false;
                     Raylib.EndDrawing();
                     textures.EndFrame();
+                    probe?.Update(engine, ProbeWindowNow());
                 }
                 catch (Exception e)
                 {
@@ -207,6 +209,13 @@ public sealed class DesktopApp
             // Controllers release their instance fields even when the loop is left by a fault or an early return.
             engine.Shutdown();
         }
+    }
+
+    private static ProbeWindow ProbeWindowNow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ProbeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y,
+            Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 
     private static void SaveScreenshot(Engine engine, string dataDir)
