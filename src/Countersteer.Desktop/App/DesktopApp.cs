@@ -72,7 +72,9 @@ public sealed class DesktopApp
         using var audio = new RaylibAudioDevice();
         if (!audio.Ready) Console.Error.WriteLine("No audio device: the game runs silent.");
         using var web = new HttpWebBackend();
-        var input = new RaylibInputSource();
+        var edges = new FrameEdges();
+        edges.UseStickyButtons(StickyMouseButtons.TryEnable(Console.Error.WriteLine));
+        var input = new RaylibInputSource(edges);
         var share = new ClipboardShareSheet();
         var lifecycle = new DesktopLifecycle();
         var services = new EngineServices
@@ -145,14 +147,15 @@ public sealed class DesktopApp
                 bool last = limit.HasValue && frames >= limit.Value;
                 try
                 {
-                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                    bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+                    edges.Sample();
+                    if (edges.KeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
                     autodrive?.Update(engine);
                     var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     bool covered = AdOverlayView.Covers(engine.Ads);
                     AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
-                        Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                        edges.LeftPressed, edges.KeyPressed(KeyboardKey.Escape));
                     // The frame that closes an ad still keeps its click and key from the game.
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
                     engine.RunFrame(Raylib.GetFrameTime());
