@@ -23,6 +23,7 @@ public sealed class WindowProbe
     private readonly List<UiDrawItem> items = new(512);
     private readonly Dictionary<Selectable, int> controlIndex = new();
     private readonly List<(Selectable Control, UiRect Rect)> controls = new();
+    private readonly List<TextLabel> labels = new();
     private int answered;
 
     public WindowProbe(string path)
@@ -110,6 +111,7 @@ public sealed class WindowProbe
         json.WriteBoolean("ended", race.endgame);
         json.WriteNumber("score", race.totalScore);
         json.WriteBoolean("drifting", race.drifting);
+        json.WriteString("camera", race.camera?.View.ToString());
         var body = race.playerRigid;
         json.WriteNumber("speed", body != null ? body.Velocity.Length() : 0f);
         json.WriteEndObject();
@@ -197,7 +199,7 @@ public sealed class WindowProbe
             json.WriteString("kind", control.GetType().Name);
             json.WriteString("name", control.GameObject.Name);
             json.WriteString("path", PathOf(control.GameObject));
-            json.WriteString("text", TextOf(control));
+            WriteTexts(json, control);
             WriteRect(json, "rect", rect, scale);
             json.WriteBoolean("interactable", control.IsInteractable);
             var hit = engine.Ui.HitTest(rect.Center);
@@ -214,10 +216,24 @@ public sealed class WindowProbe
         items.Clear();
     }
 
-    private static string TextOf(Selectable control)
+    // "text" is the control's first label, "texts" all its shown labels (a card may have a title and a caption).
+    private void WriteTexts(Utf8JsonWriter json, Selectable control)
     {
-        var label = control.GameObject.GetComponentInChildren<TextLabel>();
-        return label != null && label.Enabled ? label.Text : "";
+        labels.Clear();
+        control.GameObject.GetComponentsInChildren(labels);
+        string first = "";
+        foreach (var l in labels)
+        {
+            if (l.Enabled && l.Text.Length > 0) { first = l.Text; break; }
+        }
+        json.WriteString("text", first);
+        json.WriteStartArray("texts");
+        foreach (var l in labels)
+        {
+            if (l.Enabled && l.Text.Length > 0) json.WriteStringValue(l.Text);
+        }
+        json.WriteEndArray();
+        labels.Clear();
     }
 
     private static Selectable? ControlOf(Graphic graphic)
