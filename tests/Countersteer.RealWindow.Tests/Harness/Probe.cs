@@ -28,7 +28,7 @@ public sealed class Probe
         {
             Race = new ProbeRace(r.GetProperty("mode").GetString()!, r.GetProperty("timeLeft").GetDouble(),
                 r.GetProperty("paused").GetBoolean(), r.GetProperty("ended").GetBoolean(), r.GetProperty("score").GetInt32(),
-                r.GetProperty("drifting").GetBoolean(), r.GetProperty("speed").GetDouble());
+                r.GetProperty("drifting").GetBoolean(), r.GetProperty("speed").GetDouble(), r.GetProperty("camera").GetString());
         }
         var ads = root.GetProperty("ads");
         if (ads.GetProperty("banner") is { ValueKind: JsonValueKind.Array } banner) Banner = RectOf(banner);
@@ -47,7 +47,8 @@ public sealed class Probe
             g.TryGetProperty("control", out var c) ? c.GetString() : null)).ToArray();
         Controls = root.GetProperty("controls").EnumerateArray().Select(c => new ProbeControl(
             c.GetProperty("kind").GetString()!, c.GetProperty("name").GetString()!, c.GetProperty("path").GetString()!,
-            c.GetProperty("text").GetString() ?? "", RectOf(c.GetProperty("rect")), c.GetProperty("interactable").GetBoolean(),
+            c.GetProperty("text").GetString() ?? "", c.GetProperty("texts").EnumerateArray().Select(t => t.GetString()!).ToArray(),
+            RectOf(c.GetProperty("rect")), c.GetProperty("interactable").GetBoolean(),
             c.GetProperty("clickable").GetBoolean(), c.TryGetProperty("value", out var v) ? v.GetString() : null,
             c.TryGetProperty("on", out var on) ? on.GetBoolean() : null)).ToArray();
     }
@@ -76,9 +77,8 @@ public sealed class Probe
 
     public IEnumerable<ProbeControl> Clickable => Controls.Where(c => c.Clickable);
 
-    /// <summary>The clickable control whose label reads exactly this (case-insensitive), or null.</summary>
-    public ProbeControl? Button(string text) =>
-        Clickable.FirstOrDefault(c => string.Equals(c.Text.Trim(), text, StringComparison.OrdinalIgnoreCase));
+    /// <summary>The clickable control one of whose labels reads exactly this (case-insensitive), or null.</summary>
+    public ProbeControl? Button(string text) => Clickable.FirstOrDefault(c => c.Says(text));
 
     public ProbeControl? ControlNamed(string name) => Controls.FirstOrDefault(c => c.Name == name);
 
