@@ -17,6 +17,7 @@ public static class Program
         ["coldstart"] = ("desktop process start to the first drawn frame (needs a display or Xvfb)", ColdStartBench.Run),
         ["frames"] = ("desktop frame-time percentiles per scene (needs a display or Xvfb)", DesktopFramesBench.Run),
         ["cars"] = ("render the catalogue cars, kits and rims to PNG sheets (artifacts/preview)", Preview.CarPreview.Run),
+        ["smoke"] = ("screen area and quads of tyre smoke per frame from the chase camera, now and with the earlier puffs [seconds]", SmokeCoverBench.Run),
         ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),
     };
 
