@@ -10,7 +10,6 @@ public sealed class RaylibInputSource : IInputSource
 {
     private const int MaxPads = 4;
 
-    private readonly SteeringRamp steering = new();
     private readonly MouseTouchEmulator touches = new();
     private readonly FocusTracker focus = new();
 
@@ -60,13 +59,12 @@ public sealed class RaylibInputSource : IInputSource
 
         bool keyThrottle = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up);
         bool keyBrake = Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down);
-        float keySteer = (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f)
-            - (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f);
-        float ramped = steering.Advance(keySteer, clock.UnscaledDeltaTime);
+        float keySteer = KeyboardDriving.Steer(Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right));
 
         state.Throttle = Math.Max(keyThrottle ? 1f : 0f, pad.Throttle);
         state.Brake = Math.Max(keyBrake ? 1f : 0f, pad.Brake);
-        state.Steer = pad.Steer != 0f ? pad.Steer : ramped;
+        state.Steer = pad.Steer != 0f ? pad.Steer : keySteer;
         state.Handbrake = Raylib.IsKeyDown(KeyboardKey.Space) || pad.Handbrake;
         state.Nitro = Raylib.IsKeyDown(KeyboardKey.LeftShift) || pad.Nitro;
         state.Tilt = pad.Connected && pad.Steer != 0f ? pad.Steer : Scaler.TiltFromX(Raylib.GetMouseX());
