@@ -368,7 +368,7 @@ public sealed class CarController : Behaviour
     }
 
     /// <summary>Below this speed of the car (m/s) the drive is held to what the tyre can take.</summary>
-    public const float LaunchLimitSpeed = 5f;
+    public const float LaunchLimitSpeed = 3f;
 
     // From a standstill first gear spins the driven wheels far past their grip: they push with under three
     // quarters of it and keep no side grip, so a car at a wall (or leaving one) crawls and cannot turn. At a crawl

@@ -97,8 +97,9 @@ public sealed class CarBuilder
         box.Size = new Vector3(width, height, length - cut);
         box.Center = new Vector3(cx, cy, min.Z + cut + (length - cut) / 2f);
 
-        // Each face of the point is a box turned by the nose angle, reaching back into the main box.
-        float depth = MathF.Min(1f, length / 3f);
+        // Each face of the point is a box turned by the nose angle, reaching just back to the main box: little
+        // overlap, so the hull weighs out as the plain box did and the car's inertia (its handling) is kept.
+        float depth = cut * MathF.Cos(NoseAngle * Rotations.Deg2Rad) + 0.05f;
         foreach (float side in new[] { -1f, 1f })
         {
             var tip = new Vector2(cx, min.Z);
