@@ -27,7 +27,7 @@ public sealed class TrackLayoutTests
         Assert.True(gm.coins.Count >= 12);
         Assert.True(gm.timeItemSpawn.Count >= 12);
         Assert.NotNull(gm.timeItem);
-        Assert.Equal(2, All<CircleDrift>(race).Count);
+        Assert.Equal(DriftParkPlan.CircleZones.Count, All<CircleDrift>(race).Count);
         Assert.Equal(3, All<StuntGate>(race).Count);
         Assert.True(All<Tumbler>(race).Count >= 12);
         Assert.Single(All<ApplauseScript>(race));
