@@ -13,7 +13,7 @@ public static class LaunchOptionsParser
     {
         bool help = false, autodrive = false, fullscreen = false, noVsync = false;
         var skill = DriverSkill.Good;
-        string? dataDir = null, scene = null, screenshot = null, shots = null;
+        string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null;
         CameraPose? camera = null;
         int? seed = null, quality = null, frames = null, bench = null;
         var settings = new List<StoreSetting>();
@@ -78,6 +78,14 @@ public static class LaunchOptionsParser
                         continue;
                     }
                     break;
+                case "--probe":
+                    if (TakeValue(args, ref i, inline, name, out probe, out error))
+                    {
+                        if (probe!.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || probe.EndsWith('/'))
+                            return Fail($"--probe needs a file name, not \"{probe}\".");
+                        continue;
+                    }
+                    break;
                 case "--camera":
                     if (TakeValue(args, ref i, inline, name, out var pose, out error))
                     {
@@ -121,7 +129,7 @@ public static class LaunchOptionsParser
             ShowHelp = help, DataDirectory = dataDir, Seed = seed, Scene = scene, Quality = quality,
             Settings = settings, ScreenshotPath = screenshot, Frames = frames, BenchFrames = bench,
             AutoDrive = autodrive, AutoDriveSkill = skill, Fullscreen = fullscreen, NoVsync = noVsync,
-            Camera = camera, ShotsDirectory = shots,
+            Camera = camera, ShotsDirectory = shots, ProbePath = probe,
         }, null);
     }
 
