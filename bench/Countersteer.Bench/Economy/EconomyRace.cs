@@ -37,6 +37,8 @@ public static class EconomyRace
         driver.Skill = setup.Skill;
         driver.Enabled = true;
         Tweak(race, driver);
+        // Seeded at the start line, as the tests do, so a seed drives the same race in both.
+        host.Engine.Random.Reseed(setup.Seed);
         race.TapToStart();
 
         float step = host.Engine.Time.FixedDeltaTime;
