@@ -12,7 +12,8 @@ namespace Countersteer.Vehicle;
 
 /// <summary>
 /// The car: raycast suspension on four (or more) wheels, tyres, engine and automatic gearbox, steering with a
-/// keyboard ramp, a handbrake that breaks rear grip, drift assists, nitro, drag, body damage and air control.
+/// keyboard ramp, a handbrake that breaks rear grip, drift assists, nitro, drag, body damage, air control and a
+/// turn off a wall the car is stopped against.
 /// It runs on the rigid body of its own object; the wheels are its <see cref="Wheel"/> children.
 /// </summary>
 public sealed class CarController : Behaviour
@@ -25,6 +26,7 @@ public sealed class CarController : Behaviour
     private readonly SteeringRamp steering = new();
     private DriftAssist assist = new();
     private float roadSpeed;
+    private bool launching;
     private readonly WallEscape escape = new();
     private Vector3 noseCentre;
     private float noseReach;
@@ -154,7 +156,7 @@ public sealed class CarController : Behaviour
         }
     }
 
-    // How far past the hull's front a wall still counts as against the nose (the point's length and a gap).
+    // How far past the hull's front a wall still counts as against the nose.
     private const float NoseMargin = 0.8f;
 
     // ---- physics step ----
@@ -177,6 +179,9 @@ public sealed class CarController : Behaviour
         var velocity = Body.Velocity;
         ForwardSpeed = Vector3.Dot(velocity, forward);
         roadSpeed = velocity.Length();
+        // A car turned off a wall launches from it; the launch ends once the car is under way.
+        if (escape.Active) launching = true;
+        else if (roadSpeed > 2f * LaunchLimitSpeed) launching = false;
         float rightSpeed = Vector3.Dot(velocity, right);
         float bodySlip = assist.BodySlip(ForwardSpeed, rightSpeed);
         BodySlipAngle = bodySlip * Rotations.Rad2Deg;
@@ -219,6 +224,7 @@ public sealed class CarController : Behaviour
             float yaw = assist.YawTorque(bodySlip, Vector3.Dot(Body.AngularVelocity, up));
             if (yaw != 0f) Body.AddTorque(up * yaw);
         }
+        // Turned off a wall only with the wheels on the ground: a car on its side or in the air is no wall case.
         float free = AnyWheelGrounded ? WallEscapeTorque(dt, controls, pos, rot, forward, up) : 0f;
         if (!AnyWheelGrounded) escape.Reset();
         if (free != 0f) Body.AddTorque(up * free);
@@ -360,7 +366,7 @@ public sealed class CarController : Behaviour
         float vLong = Vector3.Dot(v, along);
         float vLat = Vector3.Dot(v, side);
         float mu = f.Grip * (w.Handbraked ? f.RearGrip * slideHold : 1f) * (locked ? f.HandbrakeGrip : 1f);
-        drive = LaunchLimit(drive, mu * load * f.WheelRadius, roadSpeed, w.ForwardSlip);
+        if (launching && w.Driven) drive = LaunchLimit(drive, mu * load * f.WheelRadius, roadSpeed, w.ForwardSlip);
         var result = solver.Step(w.AngularVelocity, dt, f.WheelRadius, f.WheelInertia, vLong, vLat, load, mu, drive,
             brake, locked);
         w.AngularVelocity = result.AngularVelocity;
@@ -383,9 +389,9 @@ public sealed class CarController : Behaviour
     public const float LaunchLimitSpeed = 3f;
 
     // From a standstill first gear spins the driven wheels far past their grip: they push with under three
-    // quarters of it and keep no side grip, so a car at a wall (or leaving one) crawls and cannot turn. At a crawl
-    // the drive is held near the tyre's peak, and cut while the wheel spins past it; the limit fades out by
-    // twice the speed, so slides at speed are untouched.
+    // quarters of it and keep no side grip, so a car just turned off a wall crawls away and cannot steer. In
+    // that launch the drive is held near the tyre's peak and cut while the wheel spins past it; the limit fades
+    // out by twice the speed. Other starts and every slide keep their wheelspin.
     private static float LaunchLimit(float drive, float gripTorque, float carSpeed, float slipRatio)
     {
         if (drive <= 0f || carSpeed >= 2f * LaunchLimitSpeed) return drive;

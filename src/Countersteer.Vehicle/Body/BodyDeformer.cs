@@ -45,17 +45,13 @@ public sealed class BodyDeformer
         if (Repairing || depth <= 0f || localPush.LengthSquared() < 1e-10f) return;
         var dir = Vector3.Normalize(localPush);
         var verts = Mesh.Vertices;
-        // A blow that lands between sparse vertices (the middle of a flat panel) still dents the nearest ones.
-        float nearest = float.MaxValue;
-        for (int i = 0; i < verts.Length; i++) nearest = MathF.Min(nearest, Vector3.DistanceSquared(verts[i], localPoint));
-        float radius = Math.Clamp(MathF.Sqrt(nearest) * 1.25f, Radius, 2f * Radius);
-        float r2 = radius * radius;
+        float r2 = Radius * Radius;
         bool moved = false;
         for (int i = 0; i < verts.Length; i++)
         {
             float d2 = Vector3.DistanceSquared(verts[i], localPoint);
             if (d2 >= r2) continue;
-            float fall = 1f - MathF.Sqrt(d2) / radius;
+            float fall = 1f - MathF.Sqrt(d2) / Radius;
             var target = verts[i] + dir * (depth * fall * fall);
             // A dent never pushes a vertex further than the limit from where it was built.
             var offset = target - originalVertices[i];

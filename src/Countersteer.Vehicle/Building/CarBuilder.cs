@@ -60,7 +60,9 @@ public sealed class CarBuilder
             var max = bodyMesh.BoundsMax;
             float bottom = MathF.Max(min.Y, lowestCentre);
             if (bottom >= max.Y - 0.2f) bottom = max.Y - 0.2f;
-            AddHull(engine, root, min, max, bottom);
+            var box = root.AddComponent<BoxCollider>();
+            box.Size = new Vector3(max.X - min.X, max.Y - bottom, max.Z - min.Z);
+            box.Center = new Vector3((min.X + max.X) / 2f, (bottom + max.Y) / 2f, (min.Z + max.Z) / 2f);
 
             var body = root.AddComponent<Rigidbody>();
             body.Mass = f.Mass;
@@ -78,40 +80,6 @@ public sealed class CarBuilder
         finally
         {
             engine.EndBatch();
-        }
-    }
-
-    /// <summary>Angle of each face of the hull's blunt nose off square (degrees).</summary>
-    public const float NoseAngle = 20f;
-
-    // The hull: a box, its front cut to a blunt point. A square nose against a wall is a stable stand: the
-    // wheels push it flat against the wall and it stays there. On a point the wall's push turns the car aside,
-    // and it slides along the wall instead.
-    private static void AddHull(Engine engine, GameObject root, Vector3 min, Vector3 max, float bottom)
-    {
-        float width = max.X - min.X, height = max.Y - bottom, length = max.Z - min.Z;
-        float half = width / 2f;
-        float cut = half * MathF.Tan(NoseAngle * Rotations.Deg2Rad);
-        float cx = (min.X + max.X) / 2f, cy = (bottom + max.Y) / 2f;
-        var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width, height, length - cut);
-        box.Center = new Vector3(cx, cy, min.Z + cut + (length - cut) / 2f);
-
-        // Each face of the point is a box turned by the nose angle, reaching just back to the main box: little
-        // overlap, so the hull weighs out as the plain box did and the car's inertia (its handling) is kept.
-        float depth = cut * MathF.Cos(NoseAngle * Rotations.Deg2Rad) + 0.05f;
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var tip = new Vector2(cx, min.Z);
-            var corner = new Vector2(cx + side * half, min.Z + cut);
-            var edge = corner - tip;
-            var along = Vector2.Normalize(edge);
-            var inward = side > 0f ? new Vector2(-along.Y, along.X) : new Vector2(along.Y, -along.X);
-            var centre = (tip + corner) / 2f + inward * (depth / 2f);
-            var face = new GameObject(engine, "Nose", root);
-            face.Transform.LocalPosition = new Vector3(centre.X, cy, centre.Y);
-            face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Y, along.X));
-            face.AddComponent<BoxCollider>().Size = new Vector3(edge.Length(), height, depth);
         }
     }
 

@@ -93,8 +93,7 @@ public sealed class ContinuesTests
         gm.playerRigid!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.5f); // on its roof
         var before = gm.playerRigid.Position;
         gm.YesPopUp();
-        var lifted = before + new Vector3(0, 4, 0);
-        Assert.True(Vector3.Distance(lifted, gm.playerRigid.Position) < 1e-4f, $"at {gm.playerRigid.Position}, not {lifted}");
+        Assert.Equal(before + new Vector3(0, 4, 0), gm.playerRigid.Position);
         Assert.Equal(Quaternion.Identity, gm.playerRigid.Rotation);
         Assert.False(gm.popUpPanel!.ActiveSelf);
         Assert.Equal(1f, race.Engine.Time.TimeScale);
