@@ -21,7 +21,7 @@ public sealed class InterstitialTests
         game.ChooseRace(PlayerSteps.DriftMap);
         var ad = game.WaitForClosableAd();
         var (x, y) = ad.OverlayClose.Center;
-        if (holdMilliseconds == 0) game.Click(x, y);
+        if (holdMilliseconds == 0) game.QuickClick(x, y);
         else
         {
             game.Display.Run("xdotool", "mousemove", "--window", game.WindowId, x.ToString(), y.ToString(), "mousedown", "1");

@@ -19,8 +19,8 @@ public sealed class NewPlayerTests
         OpenNicknameBox(game);
         game.Type("Maxi");
         game.WaitFor(p => FieldShows(p, "Maxi"), "the box to show the four letters typed", TimeSpan.FromSeconds(5));
-        game.Tap("BackSpace");
-        game.Tap("BackSpace");
+        game.QuickTap("BackSpace");
+        game.QuickTap("BackSpace");
         game.WaitFor(p => FieldShows(p, "Ma"), "two taps of Backspace to take two letters", TimeSpan.FromSeconds(5));
     }
 

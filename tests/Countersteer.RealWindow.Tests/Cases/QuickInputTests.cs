@@ -21,7 +21,9 @@ public sealed class QuickInputTests
     public void A_quick_click_on_a_title_button_opens_its_screen(string button, string panel)
     {
         using var game = GameWindow.Start(output, "quick-click-" + button.Replace(' ', '-'));
-        game.Click(button);
+        var title = game.WaitFor(p => p.Button(button) != null, $"\"{button}\" on the title");
+        var (x, y) = title.Button(button)!.Rect.Center;
+        game.QuickClick(x, y);
         game.WaitFor(p => p.Panels.Contains(panel), $"\"{button}\" to open {panel}", TimeSpan.FromSeconds(5));
     }
 
@@ -39,7 +41,7 @@ public sealed class QuickInputTests
     {
         using var game = GameWindow.Start(output, "tap-" + key, PlayerSteps.RaceArgs(PlayerSteps.DriftMap));
         var before = racing ? game.StartRaceWithEnterHeld() : game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart), "TAP TO START");
-        game.Tap(key);
+        game.QuickTap(key);
         Func<Probe, bool> done = effect switch
         {
             "start the race" => p => p.Panels.Contains(PlayerSteps.Racing) && PlayerSteps.ClockRuns(p),
