@@ -141,7 +141,7 @@ public sealed class DesktopApp
             if (warning != null) Console.Error.WriteLine(warning);
             engine.Scenes.LoadNow(scene);
 
-            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
+            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive(options.AutoDriveSkill) : null;
             var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
             var fullscreen = new FullscreenToggle();
             var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
