@@ -10,12 +10,16 @@ public sealed partial class SoundManager
         public string soundName = "";
         public AudioClip? sound;
 
+        /// <summary>The announcer's words go to the voice bus; the crowd and the camera are effects.</summary>
+        public AudioBus bus = AudioBus.Voices;
+
         public GameSounds() { }
 
-        public GameSounds(string soundName, AudioClip? sound)
+        public GameSounds(string soundName, AudioClip? sound, AudioBus bus = AudioBus.Voices)
         {
             this.soundName = soundName;
             this.sound = sound;
+            this.bus = bus;
         }
     }
 }

@@ -16,7 +16,7 @@ internal sealed class RaceClips
     private RaceClips(Engine engine)
     {
         var effects = new SoundClips();
-        Car = new CarSoundClips(effects.Engine(), effects.Tyres(), effects.Crash());
+        Car = new CarSoundClips(effects.Engine(), effects.Tyres(), effects.Crash(), effects.Road());
         foreach (var name in RaceSounds.Names) named[name] = Clip(engine, effects, name);
     }
 

@@ -1,3 +1,4 @@
+using Countersteer.Game.Content;
 using Countersteer.Game.Race;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Core;
@@ -15,7 +16,15 @@ internal static class RaceSounds
         var go = new GameObject(engine, "SoundManager");
         var sounds = go.AddComponent<SoundManager>();
         sounds.audioSource = go.AddComponent<AudioSource>();
-        foreach (var name in Names) sounds.gameSounds.Add(new SoundManager.GameSounds(name, clips.Named(name)));
+        sounds.audioSource.Bus = AudioBus.Voices;
+        sounds.effectsSource = go.AddComponent<AudioSource>();
+        sounds.trackSource = go.AddComponent<AudioSource>();
+        sounds.trackSource.Spatial = true;
+        sounds.trackSource.MinDistance = 25f;
+        foreach (var name in Names) sounds.gameSounds.Add(new SoundManager.GameSounds(name, clips.Named(name), BusOf(name)));
         return sounds;
     }
+
+    private static AudioBus BusOf(string name) =>
+        name is SoundClips.ApplauseName or SoundClips.PhotoName ? AudioBus.Effects : AudioBus.Voices;
 }
