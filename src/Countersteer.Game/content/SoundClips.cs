@@ -314,15 +314,16 @@ public sealed class SoundClips
         double mean = 0;
         foreach (var v in x) mean += v;
         mean /= Math.Max(1, x.Length);
-        float peak = 1e-9f;
-        foreach (var v in x) peak = MathF.Max(peak, MathF.Abs(v - (float)mean));
-        float gain = Peak / peak;
-        for (int i = 0; i < x.Length; i++) x[i] = (x[i] - (float)mean) * gain;
+        for (int i = 0; i < x.Length; i++) x[i] -= (float)mean;
         if (oneShot)
         {
             FadeIn(x, 0.002f);
             FadeOut(x, 0.004f);
         }
+        float peak = 1e-9f;
+        foreach (var v in x) peak = MathF.Max(peak, MathF.Abs(v));
+        float gain = Peak / peak;
+        for (int i = 0; i < x.Length; i++) x[i] *= gain;
         var samples = new short[x.Length];
         for (int i = 0; i < x.Length; i++) samples[i] = (short)Math.Clamp(MathF.Round(x[i] * 32767f), -32767f, 32767f);
         return new AudioClip(name, x.Length / (float)SampleRate, samples, SampleRate);

@@ -42,6 +42,7 @@ public sealed partial class MenuManager
 
     public void ChangePanel(int num)
     {
+        PlayClick();
         switch (num)
         {
             case 0:
@@ -381,6 +382,11 @@ public sealed partial class MenuManager
     private void HideAllCarModels()
     {
         foreach (var car in cars) car.model.SetActive(false);
+    }
+
+    private void PlayClick()
+    {
+        if (clickSource != null) clickSource.PlayOneShot(clickSource.Clip);
     }
 
     // Customisation pages pull the camera toward their anchor every frame; the orbit camera, when on,

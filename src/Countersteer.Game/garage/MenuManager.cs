@@ -60,8 +60,9 @@ public sealed partial class MenuManager : Behaviour
     /// <summary>Declared for touch blocking over the 3D view; nothing reads it yet.</summary>
     public bool canRaycast = true;
 
-    // Found once at scene start: the main camera carries the orbit component.
+    // Found once at scene start: the main camera carries the click sound and the orbit component.
     private Transform? mainCamera;
+    private AudioSource? clickSource;
     private OrbitCamera? orbit;
     private Coins coins = null!;
 
@@ -70,6 +71,7 @@ public sealed partial class MenuManager : Behaviour
         coins = new Coins(Currency);
         var cameraObject = Engine.FindWithTag(MainCameraTag);
         mainCamera = cameraObject?.Transform;
+        clickSource = cameraObject?.GetComponent<AudioSource>();
         orbit = cameraObject?.GetComponent<OrbitCamera>();
 
         if (!Store.HasKey(ProgressKeys.FirstStart))

@@ -5,9 +5,9 @@ using Countersteer.Platform.Input;
 namespace Countersteer.Game.Race;
 
 /// <summary>
-/// Plays the race's named voice and effect clips as one-shots that mix. Voices play on <see cref="audioSource"/>
-/// and are skipped while another voice speaks; effects (the crowd, the camera) play on a source of their own,
-/// so applause never silences the announcer.
+/// Plays the race's named clips as one-shots that mix. Voices and the camera play on <see cref="audioSource"/>,
+/// the crowd from where it stands on <see cref="trackSource"/>; voices are skipped while either sounds. Clips
+/// marked apart (the coin's ring) play on a source of their own that holds up nothing.
 /// </summary>
 public sealed partial class SoundManager : Behaviour
 {
@@ -16,10 +16,12 @@ public sealed partial class SoundManager : Behaviour
 
     public List<GameSounds> gameSounds = new();
     public AudioSource? audioSource;
-    public AudioSource? effectsSource;
 
     /// <summary>Heard from where it happens: the crowd of an applause zone.</summary>
     public AudioSource? trackSource;
+
+    /// <summary>For clips marked apart.</summary>
+    public AudioSource? effectsSource;
 
     /// <summary>Voices asked for while another spoke, and so not heard.</summary>
     public int VoicesSkipped { get; private set; }
@@ -52,16 +54,15 @@ public sealed partial class SoundManager : Behaviour
         {
             var entry = gameSounds[i];
             if (!string.Equals(entry.soundName, name, StringComparison.Ordinal)) continue;
-            var source = entry.bus == AudioBus.Voices ? audioSource : point.HasValue ? trackSource : effectsSource;
-            source ??= audioSource;
+            var source = (point.HasValue ? trackSource : entry.apart ? effectsSource : null) ?? audioSource;
             if (source == null) continue;
-            if (point.HasValue && source == trackSource) source.Point = point;
+            if (source == trackSource) source.Point = point;
             source.PlayOneShot(entry.sound, 1f, entry.bus);
         }
     }
 
-    /// <summary>Whether a voice is speaking now: voices are skipped, not queued, while one is.</summary>
-    public bool IsBusy => audioSource != null && audioSource.IsPlaying;
+    /// <summary>Whether a clip is sounding now: voices are skipped, not queued, while one is.</summary>
+    public bool IsBusy => (audioSource != null && audioSource.IsPlaying) || (trackSource != null && trackSource.IsPlaying);
 
     /// <summary>Plays the voice only when nothing else is sounding on the source.</summary>
     public void PlayVoice(string name)

@@ -115,7 +115,10 @@ public static class MenuScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = Color.FromHex("#15171D");
-        cameraObject.AddComponent<UiClickSound>().Clip = ClickClip(engine);
+        var click = cameraObject.AddComponent<AudioSource>();
+        click.Clip = ClickClip(engine);
+        click.Bus = AudioBus.Ui;
+        cameraObject.AddComponent<UiClickSound>();
         cameraObject.AddComponent<OrbitCamera>();
     }
 

@@ -9,7 +9,7 @@ namespace Countersteer.Game.Scenes;
 internal static class RaceSounds
 {
     public static IReadOnlyList<string> Names { get; } =
-        new[] { "Sensational", "ComeOn", "ShowTime", "Wonderfull", "Yeah", "Good", "Almost", "Applause", "Photo", "Go" };
+        new[] { "Sensational", "ComeOn", "ShowTime", "Wonderfull", "Yeah", "Good", "Almost", "Applause", "Photo", "Go", SoundClips.CoinName };
 
     public static SoundManager Build(Engine engine, RaceClips clips)
     {
@@ -21,10 +21,10 @@ internal static class RaceSounds
         sounds.trackSource = go.AddComponent<AudioSource>();
         sounds.trackSource.Spatial = true;
         sounds.trackSource.MinDistance = 25f;
-        foreach (var name in Names) sounds.gameSounds.Add(new SoundManager.GameSounds(name, clips.Named(name), BusOf(name)));
+        foreach (var name in Names) sounds.gameSounds.Add(new SoundManager.GameSounds(name, clips.Named(name), BusOf(name), apart: name == SoundClips.CoinName));
         return sounds;
     }
 
     private static AudioBus BusOf(string name) =>
-        name is SoundClips.ApplauseName or SoundClips.PhotoName ? AudioBus.Effects : AudioBus.Voices;
+        name is SoundClips.ApplauseName or SoundClips.PhotoName or SoundClips.CoinName ? AudioBus.Effects : AudioBus.Voices;
 }

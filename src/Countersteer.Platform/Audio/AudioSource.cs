@@ -49,9 +49,13 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => System?.IsPlaying(this) ?? false;
 
+    /// <summary>How many times this source has started a clip.</summary>
+    public int Plays { get; private set; }
+
     public void Play()
     {
         if (Clip == null) return;
+        Plays++;
         System?.PlayMain(this, Clip);
     }
 
@@ -63,6 +67,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale, AudioBus bus)
     {
         if (clip == null) return;
+        Plays++;
         System?.PlayOneShot(this, clip, volumeScale, bus);
     }
 

@@ -3,22 +3,34 @@ using Countersteer.Platform.UI;
 
 namespace Countersteer.Platform.Audio;
 
-/// <summary>Clicks on every usable button of the scene, on the UI bus, from one place rather than each screen.</summary>
+/// <summary>
+/// Clicks once for every usable button pressed in the scene, from the UI's one press path rather than each
+/// screen. A press whose binding already played the source's click in the same frame gets no second one.
+/// </summary>
 public sealed class UiClickSound : Behaviour
 {
     private AudioSource? source;
     private Action<Button>? handler;
-
-    public AudioClip? Clip { get; set; }
-
-    public float Volume { get; set; } = 1f;
+    private bool pending;
+    private int playsAtPress;
 
     public override void Awake()
     {
         source = GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         source.Bus = AudioBus.Ui;
-        handler = _ => source.PlayOneShot(Clip, Volume);
+        handler = _ =>
+        {
+            pending = true;
+            playsAtPress = source.Plays;
+        };
         Engine.Ui.ButtonClicked += handler;
+    }
+
+    public override void LateUpdate()
+    {
+        if (!pending || source == null) return;
+        pending = false;
+        if (source.Plays == playsAtPress) source.PlayOneShot(source.Clip);
     }
 
     public override void OnDestroy()

@@ -74,6 +74,7 @@ public sealed class CarBuilder
             for (int i = 0; i < wheelObjects.Count; i++) sounds.TyreSources[i] = Source(engine, audio, "Tyres " + i, Sounds?.Tyres);
             sounds.RoadSource = Source(engine, audio, "Road", Sounds?.Road);
             sounds.CrashSource = Source(engine, audio, "Crash", Sounds?.Crash);
+            sounds.NitroClip = Sounds?.Nitro;
 
             var controller = new CarController { Figures = f, BodyRenderer = renderer };
             root.AddComponent(controller);

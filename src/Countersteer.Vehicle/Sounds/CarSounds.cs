@@ -19,11 +19,15 @@ public sealed class CarSounds : Behaviour
 
     private CarController? car;
     private int impactsHeard;
+    private bool nitroWasOn;
 
     public AudioSource? EngineSource { get; set; }
     public AudioSource?[] TyreSources { get; set; } = Array.Empty<AudioSource?>();
     public AudioSource? RoadSource { get; set; }
     public AudioSource? CrashSource { get; set; }
+
+    /// <summary>Played over the engine each time the nitro fires.</summary>
+    public AudioClip? NitroClip { get; set; }
 
     public float IdlePitch { get; set; } = 0.6f;
     public float RedlinePitch { get; set; } = 2.0f;
@@ -99,6 +103,8 @@ public sealed class CarSounds : Behaviour
             RoadSource.Volume = car.AnyWheelGrounded ? Math.Clamp(speed / 30f, 0f, 1f) * 0.6f : 0f;
             RoadSource.Pitch = 0.8f + 0.4f * Math.Clamp(speed / 40f, 0f, 1f);
         }
+        if (car.NitroActive && !nitroWasOn && EngineSource != null) EngineSource.PlayOneShot(NitroClip, 0.8f, AudioBus.Effects);
+        nitroWasOn = car.NitroActive;
         if (car.ImpactCount != impactsHeard)
         {
             impactsHeard = car.ImpactCount;
