@@ -14,8 +14,8 @@ public sealed unsafe class LitShader : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, UvOffset,
-            Gloss, Unlit, ShadowTexel, ShadowDepth, LightVP, ShadowMap;
+        public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, SkyTop, SkyHorizon, UvOffset,
+            Gloss, Unlit, ShadowTexel, ShadowDepth, LightVP, ShadowMap, SpotCount, SpotPos, SpotDir, SpotColor, SpotShape;
 
         public Program(bool shadows)
         {
@@ -31,6 +31,8 @@ public sealed unsafe class LitShader : IDisposable
             FogColor = L("fogColor");
             FogRange = L("fogRange");
             ViewPos = L("viewPos");
+            SkyTop = L("skyTop");
+            SkyHorizon = L("skyHorizon");
             UvOffset = L("uvOffset");
             Gloss = L("gloss");
             Unlit = L("unlit");
@@ -38,6 +40,11 @@ public sealed unsafe class LitShader : IDisposable
             ShadowDepth = L("shadowDepth");
             LightVP = L("lightVP");
             ShadowMap = L("shadowMap");
+            SpotCount = L("spotCount");
+            SpotPos = L("spotPos");
+            SpotDir = L("spotDir");
+            SpotColor = L("spotColor");
+            SpotShape = L("spotShape");
         }
     }
 
@@ -84,6 +91,8 @@ public sealed unsafe class LitShader : IDisposable
         Set(p.FogColor, light.FogColor);
         Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Set(p.ViewPos, eye);
+        Set(p.SkyTop, light.SkyTop);
+        Set(p.SkyHorizon, light.SkyHorizon);
         if (!on) return;
         Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
         Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / size, ShaderUniformDataType.Float);
@@ -94,6 +103,18 @@ public sealed unsafe class LitShader : IDisposable
         int slot = ShadowSlot;
         Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Hands the frame's spot lights to the shader in use (call after <see cref="BeginFrame"/>).</summary>
+    public void SetSpots(SpotLights spots)
+    {
+        var p = active;
+        Raylib.SetShaderValue(p.Shader, p.SpotCount, spots.Count, ShaderUniformDataType.Int);
+        if (spots.Count == 0) return;
+        Raylib.SetShaderValueV(p.Shader, p.SpotPos, spots.Positions, ShaderUniformDataType.Vec3, spots.Count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotDir, spots.Directions, ShaderUniformDataType.Vec3, spots.Count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotColor, spots.Colors, ShaderUniformDataType.Vec3, spots.Count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotShape, spots.Shapes, ShaderUniformDataType.Vec3, spots.Count);
     }
 
     public void SetSurface(Raylib_cs.Color tint, Texture2D texture, Vector2 offset, float glossiness, bool isUnlit)

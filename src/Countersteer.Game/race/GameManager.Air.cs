@@ -58,7 +58,7 @@ public sealed partial class GameManager
             if (groundedWheels > 0 || (isBodyGrounded && probe.Upright))
             {
                 PlayVoice("ShowTime");
-                ShowText(bonustextText, "Fly and Prefect Landing");
+                ShowText(bonustextText, "Fly and Perfect Landing");
                 ShowText(bonusText, numbers.Get(flyScore));
                 totalScore += flyScore + PerfectLandingBonus;
             }
