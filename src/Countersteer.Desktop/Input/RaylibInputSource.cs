@@ -10,7 +10,6 @@ public sealed class RaylibInputSource : IInputSource
 {
     private const int MaxPads = 4;
 
-    private readonly SteeringRamp steering = new();
     private readonly MouseTouchEmulator touches = new();
     private readonly FocusTracker focus = new();
     private readonly FrameEdges edges;
@@ -73,8 +72,10 @@ public sealed class RaylibInputSource : IInputSource
         {
             if (c is >= 32 and <= 0xFFFF and not (>= 0xD800 and <= 0xDFFF)) state.AddTypedChar((char)c);
         }
-        // A held Backspace repeats as typed control characters; the first press arrives as the key.
+        // A held Backspace repeats as typed control characters; the first press arrives as the key, and so do
+        // more taps within one frame.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) state.AddTypedChar('\b');
+        for (int extra = edges.PressCount(KeyboardKey.Backspace) - 1; extra > 0; extra--) state.AddTypedChar('\b');
 
         var mouse = Scaler.ToCanvas(Raylib.GetMousePosition());
         bool left = edges.LeftDown;
@@ -97,13 +98,12 @@ public sealed class RaylibInputSource : IInputSource
 
         bool keyThrottle = Held(KeyboardKey.W) || Held(KeyboardKey.Up);
         bool keyBrake = Held(KeyboardKey.S) || Held(KeyboardKey.Down);
-        float keySteer = (Held(KeyboardKey.D) || Held(KeyboardKey.Right) ? 1f : 0f)
-            - (Held(KeyboardKey.A) || Held(KeyboardKey.Left) ? 1f : 0f);
-        float ramped = steering.Advance(keySteer, clock.UnscaledDeltaTime);
+        float keySteer = KeyboardDriving.Steer(Held(KeyboardKey.A) || Held(KeyboardKey.Left),
+            Held(KeyboardKey.D) || Held(KeyboardKey.Right));
 
         state.Throttle = Math.Max(keyThrottle ? 1f : 0f, pad.Throttle);
         state.Brake = Math.Max(keyBrake ? 1f : 0f, pad.Brake);
-        state.Steer = pad.Steer != 0f ? pad.Steer : ramped;
+        state.Steer = pad.Steer != 0f ? pad.Steer : keySteer;
         state.Handbrake = Held(KeyboardKey.Space) || pad.Handbrake;
         state.Nitro = Held(KeyboardKey.LeftShift) || pad.Nitro;
         state.Tilt = pad.Connected && pad.Steer != 0f ? pad.Steer : Scaler.TiltFromX(Raylib.GetMouseX());
