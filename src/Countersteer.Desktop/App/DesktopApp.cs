@@ -25,6 +25,8 @@ public sealed class DesktopApp
     public const int ExitBadArguments = 2;
     public const string QualityKey = "Quality";
 
+    private const float BenchStep = 1f / 60f;
+
     private readonly LaunchOptions options;
 
     public DesktopApp(LaunchOptions options) => this.options = options;
@@ -135,6 +137,8 @@ public sealed class DesktopApp
             int gcAtStart = GC.CollectionCount(0);
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             int frames = 0;
+            long triangles = 0;
+            int mostTriangles = 0;
             int exit = ExitOk;
             while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
             {
@@ -154,7 +158,8 @@ public sealed class DesktopApp
                         Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
                     // The frame that closes an ad still keeps its click and key from the game.
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
-                    engine.RunFrame(Raylib.GetFrameTime());
+                    // A bench steps a fixed 1/60 s so that every run, on any setting, draws the same frames.
+                    engine.RunFrame(options.BenchFrames.HasValue ? BenchStep : Raylib.GetFrameTime());
                     audio.Update();
 
                     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -188,7 +193,12 @@ public sealed class DesktopApp
 
                 double ms = clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
-                if (frames > 1) stats.Add(ms); // the first frame carries start-up work
+                if (frames > 1) // the first frame carries start-up work
+                {
+                    stats.Add(ms);
+                    triangles += renderer.LastTriangles;
+                    mostTriangles = Math.Max(mostTriangles, renderer.LastTriangles);
+                }
                 if (last) break;
             }
 
@@ -196,6 +206,7 @@ public sealed class DesktopApp
             {
                 Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
                 long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+                Console.WriteLine($"  triangles a frame: mean {triangles / Math.Max(1, stats.Count)}, most {mostTriangles}");
                 Console.WriteLine($"  {renderer.LastDrawCalls} draw calls, {renderer.MergedStaticRenderers} static renderers merged, " +
                     $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
                 if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");

@@ -1,17 +1,29 @@
+using System.Numerics;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
 
 namespace Countersteer.Desktop.Rendering;
 
-/// <summary>The scene's static meshes, merged once when the scene is built and drawn as a few big meshes.</summary>
+/// <summary>
+/// The scene's static meshes, merged once when the scene is built and drawn as a few big meshes per area, each
+/// area at the level of detail its distance calls for.
+/// </summary>
 public sealed class StaticScenery : IDisposable
 {
-    public readonly record struct Part(Material Material, bool CastShadows, GpuChunk Chunk);
+    public readonly record struct Part(Material Material, bool CastShadows, GpuChunk Chunk, int Group, int Level);
 
     private readonly HashSet<MeshRenderer> members = new(ReferenceEqualityComparer.Instance);
     private readonly List<Part> parts = new();
+    private readonly List<SceneryGroup> groups = new();
 
+    public StaticScenery(DetailLevels levels) => Levels = levels;
+
+    public DetailLevels Levels { get; }
     public List<Part> Parts => parts;
+
+    /// <summary>One entry per area and material: its full-detail bounds and triangles at each level.</summary>
+    public List<SceneryGroup> Groups => groups;
+
     public int MergedRenderers => members.Count;
 
     public bool Contains(MeshRenderer renderer) => members.Contains(renderer);
@@ -31,9 +43,16 @@ public sealed class StaticScenery : IDisposable
                 items.Add(new StaticBatcher.Item(r.Mesh!, go.Transform.LocalToWorld, r.Materials, r.CastShadows));
             }
         }
-        foreach (var batch in StaticBatcher.Build(items))
+        foreach (var batch in StaticBatcher.Build(items, levels: Levels))
         {
-            foreach (var chunk in batch.Chunks) parts.Add(new Part(batch.Material, batch.CastShadows, GpuChunk.Upload(chunk)));
+            while (groups.Count <= batch.Group) groups.Add(new SceneryGroup(Levels.Count));
+            var group = groups[batch.Group];
+            foreach (var chunk in batch.Chunks)
+            {
+                parts.Add(new Part(batch.Material, batch.CastShadows, GpuChunk.Upload(chunk), batch.Group, batch.Level));
+                group.Triangles[batch.Level] += chunk.TriangleCount;
+                if (batch.Level == 0) group.Include(chunk.BoundsMin, chunk.BoundsMax);
+            }
         }
     }
 
@@ -41,6 +60,7 @@ public sealed class StaticScenery : IDisposable
     {
         foreach (var p in parts) p.Chunk.Dispose();
         parts.Clear();
+        groups.Clear();
         members.Clear();
     }
 
