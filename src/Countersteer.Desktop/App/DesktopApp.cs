@@ -74,7 +74,9 @@ public sealed class DesktopApp
         using var audio = new RaylibAudioDevice();
         if (!audio.Ready) Console.Error.WriteLine("No audio device: the game runs silent.");
         using var web = new HttpWebBackend();
-        var input = new RaylibInputSource();
+        var edges = new FrameEdges();
+        edges.UseStickyButtons(StickyMouseButtons.TryEnable(Console.Error.WriteLine));
+        var input = new RaylibInputSource(edges);
         var share = new ClipboardShareSheet();
         var lifecycle = new DesktopLifecycle();
         var services = new EngineServices
@@ -130,6 +132,7 @@ public sealed class DesktopApp
 
             var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
             var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
+            var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
             var stats = new FrameTimeStats(limit ?? 0);
@@ -148,14 +151,15 @@ public sealed class DesktopApp
                 bool last = limit.HasValue && frames >= limit.Value;
                 try
                 {
-                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                    bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+                    edges.Sample();
+                    if (edges.KeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
                     autodrive?.Update(engine);
                     var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     bool covered = AdOverlayView.Covers(engine.Ads);
                     AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
-                        Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                        edges.LeftPressed, edges.KeyPressed(KeyboardKey.Escape));
                     // The frame that closes an ad still keeps its click and key from the game.
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
                     // A bench steps a fixed 1/60 s so that every run, on any setting, draws the same frames.
@@ -183,6 +187,7 @@ public sealed class DesktopApp
                     drawing = false;
                     Raylib.EndDrawing();
                     textures.EndFrame();
+                    probe?.Update(engine, ProbeWindowNow());
                 }
                 catch (Exception e)
                 {
@@ -218,6 +223,13 @@ public sealed class DesktopApp
             // Controllers release their instance fields even when the loop is left by a fault or an early return.
             engine.Shutdown();
         }
+    }
+
+    private static ProbeWindow ProbeWindowNow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ProbeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y,
+            Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 
     private static void SaveScreenshot(Engine engine, string dataDir)

@@ -11,7 +11,7 @@ public static class LaunchOptionsParser
     public static ParseOutcome Parse(IReadOnlyList<string> args)
     {
         bool help = false, autodrive = false, fullscreen = false, noVsync = false;
-        string? dataDir = null, scene = null, screenshot = null, shots = null;
+        string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null;
         CameraPose? camera = null;
         int? seed = null, quality = null, frames = null, bench = null;
         var settings = new List<StoreSetting>();
@@ -66,6 +66,14 @@ public static class LaunchOptionsParser
                         continue;
                     }
                     break;
+                case "--probe":
+                    if (TakeValue(args, ref i, inline, name, out probe, out error))
+                    {
+                        if (probe!.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || probe.EndsWith('/'))
+                            return Fail($"--probe needs a file name, not \"{probe}\".");
+                        continue;
+                    }
+                    break;
                 case "--camera":
                     if (TakeValue(args, ref i, inline, name, out var pose, out error))
                     {
@@ -109,7 +117,7 @@ public static class LaunchOptionsParser
             ShowHelp = help, DataDirectory = dataDir, Seed = seed, Scene = scene, Quality = quality,
             Settings = settings, ScreenshotPath = screenshot, Frames = frames, BenchFrames = bench,
             AutoDrive = autodrive, Fullscreen = fullscreen, NoVsync = noVsync,
-            Camera = camera, ShotsDirectory = shots,
+            Camera = camera, ShotsDirectory = shots, ProbePath = probe,
         }, null);
     }
 
