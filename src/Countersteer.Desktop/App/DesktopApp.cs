@@ -56,7 +56,7 @@ public sealed class DesktopApp
     {
         bool bench = options.BenchFrames.HasValue;
         int quality = options.Quality ?? database.Store.GetInt(QualityKey, GraphicsSettings.DefaultLevel);
-        var graphics = new GraphicsSettings { QualityLevel = quality };
+        var graphics = new GraphicsSettings { QualityLevel = quality, QualityFromLaunch = options.Quality.HasValue };
         WindowSetup.Open(vsync: !options.NoVsync && !bench, msaa: QualityProfile.ForLevel(graphics.QualityLevel).Msaa, options.Fullscreen);
         try
         {
@@ -90,6 +90,7 @@ public sealed class DesktopApp
         try
         {
             var notices = new NoticeOverlay();
+            var readout = new FrameReadout();
             engine.App.Notice += notices.Show;
             share.Notify = engine.App.ShowNotice;
             database.WriteFailed += notices.Show;
@@ -153,6 +154,7 @@ public sealed class DesktopApp
                 {
                     edges.Sample();
                     if (edges.KeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    if (edges.KeyPressed(KeyboardKey.F3)) graphics.ShowFrameTime = !graphics.ShowFrameTime;
                     bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
                     autodrive?.Update(engine);
@@ -178,6 +180,7 @@ public sealed class DesktopApp
                     adView.Draw(painter, engine.Ads);
                     notices.Advance(engine.Time.UnscaledDeltaTime);
                     notices.Draw(painter);
+                    if (graphics.ShowFrameTime) readout.Draw(painter);
 
                     if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
                     {
@@ -198,6 +201,7 @@ public sealed class DesktopApp
 
                 double ms = clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
+                readout.Record(ms, renderer.LastTriangles);
                 if (frames > 1) // the first frame carries start-up work
                 {
                     stats.Add(ms);
