@@ -33,6 +33,14 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        using var signals = new TerminationSignals();
+        // Everything that would stop the run is checked before the save is opened and the window made.
+        string? problem = OutputPathCheck.Problem(options) ?? DisplayCheck.Problem(Environment.GetEnvironmentVariable);
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitBadArguments;
+        }
         string dataDir;
         ProgressDatabase database;
         try
@@ -43,16 +51,18 @@ public sealed class DesktopApp
         catch (ProgressOpenException e)
         {
             Console.Error.WriteLine(e.Message);
+            if (e.InnerException is { } cause) Console.Error.WriteLine($"  ({EchoText.Cut(cause.Message)})");
+            MessageWindow.Show(e.Message, options, signals);
             return ExitFailure;
         }
         using (database)
         {
             foreach (var s in options.Settings) s.Apply(database.Store);
-            return RunWindow(database, dataDir);
+            return RunWindow(database, dataDir, signals);
         }
     }
 
-    private int RunWindow(ProgressDatabase database, string dataDir)
+    private int RunWindow(ProgressDatabase database, string dataDir, TerminationSignals signals)
     {
         bool bench = options.BenchFrames.HasValue;
         int quality = options.Quality ?? database.Store.GetInt(QualityKey, GraphicsSettings.DefaultLevel);
@@ -60,7 +70,7 @@ public sealed class DesktopApp
         WindowSetup.Open(vsync: !options.NoVsync && !bench, msaa: QualityProfile.ForLevel(graphics.QualityLevel).Msaa, options.Fullscreen);
         try
         {
-            return RunLoop(database, dataDir, graphics);
+            return RunLoop(database, dataDir, graphics, signals);
         }
         finally
         {
@@ -68,7 +78,7 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunLoop(ProgressDatabase database, string dataDir, GraphicsSettings graphics)
+    private int RunLoop(ProgressDatabase database, string dataDir, GraphicsSettings graphics, TerminationSignals signals)
     {
         var log = new DiagnosticLog();
         using var audio = new RaylibAudioDevice();
@@ -94,6 +104,9 @@ public sealed class DesktopApp
             engine.App.Notice += notices.Show;
             share.Notify = engine.App.ShowNotice;
             database.WriteFailed += notices.Show;
+            database.WriteRecovered += notices.Show;
+            // Changes that met a full disk or another program's lock are tried again between frames.
+            engine.BeforeSteps += database.RetryIfDue;
             if (database.Notice != null) notices.Show(database.Notice);
 
             using var textures = new TextureCache();
@@ -144,7 +157,7 @@ public sealed class DesktopApp
             long triangles = 0;
             int mostTriangles = 0;
             int exit = ExitOk;
-            while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested && !signals.Requested)
             {
                 bool drawing = false;
                 // A frame that fails still counts, so a run with a frame limit ends.

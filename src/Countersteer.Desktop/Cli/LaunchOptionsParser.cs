@@ -54,7 +54,7 @@ public static class LaunchOptionsParser
                     if (TakeValue(args, ref i, inline, name, out screenshot, out error))
                     {
                         if (screenshot!.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || screenshot.EndsWith('/'))
-                            return Fail($"--screenshot needs a file name, not \"{screenshot}\".");
+                            return Fail($"--screenshot needs a file name, not \"{EchoText.Cut(screenshot)}\".");
                         continue;
                     }
                     break;
@@ -62,7 +62,7 @@ public static class LaunchOptionsParser
                     if (TakeValue(args, ref i, inline, name, out shots, out error))
                     {
                         if (shots!.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-                            return Fail($"--shots needs a folder name, not \"{shots}\".");
+                            return Fail($"--shots needs a folder name, not \"{EchoText.Cut(shots)}\".");
                         continue;
                     }
                     break;
@@ -78,7 +78,7 @@ public static class LaunchOptionsParser
                     if (TakeValue(args, ref i, inline, name, out var pose, out error))
                     {
                         camera = CameraPose.TryParse(pose!);
-                        if (camera == null) return Fail($"--camera needs six numbers X,Y,Z,TX,TY,TZ, not \"{pose}\".");
+                        if (camera == null) return Fail($"--camera needs six numbers X,Y,Z,TX,TY,TZ, not \"{EchoText.Cut(pose)}\".");
                         continue;
                     }
                     break;
@@ -105,8 +105,8 @@ public static class LaunchOptionsParser
                     break;
                 default:
                     error = arg.StartsWith('-')
-                        ? $"Unknown option \"{arg}\"."
-                        : $"Unexpected argument \"{arg}\" (options start with --).";
+                        ? $"Unknown option \"{EchoText.Cut(arg)}\"."
+                        : $"Unexpected argument \"{EchoText.Cut(arg)}\" (options start with --).";
                     break;
             }
             return Fail(error!);
@@ -146,7 +146,7 @@ public static class LaunchOptionsParser
         if (!TakeValue(args, ref i, inline, name, out var text, out error)) return false;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
         {
-            error = $"{name} needs a whole number from {min} to {max}, not \"{text}\".";
+            error = $"{name} needs a whole number from {min} to {max}, not \"{EchoText.Cut(text)}\".";
             return false;
         }
         value = n;
@@ -159,7 +159,7 @@ public static class LaunchOptionsParser
         int eq = pair.IndexOf('=');
         if (eq <= 0)
         {
-            error = $"--set needs KEY=VALUE, not \"{pair}\".";
+            error = $"--set needs KEY=VALUE, not \"{EchoText.Cut(pair)}\".";
             return null;
         }
         string key = pair[..eq];
