@@ -56,7 +56,9 @@ internal static class RaceCars
         var dash = new GameObject(engine, "Cockpit", root);
         var renderer = dash.AddComponent<MeshRenderer>();
         renderer.Mesh = new CockpitMeshes().Build(new MeshBuilder(), g, root.Name + " Cockpit");
-        renderer.Materials = model.Materials.ForRenderer();
+        var materials = model.Materials.ForRenderer();
+        materials[CarMaterials.TrimSlot] = CockpitMeshes.DashboardMaterial(root.Name);
+        renderer.Materials = materials;
         renderer.CastShadows = false;
         dash.SetActive(false);
         var view = root.AddComponent<CockpitView>();
