@@ -16,6 +16,7 @@ public static class Program
         ["soak"] = ("an hour of simulated racing, memory reported at intervals (--minutes, --every)", SoakBench.Run),
         ["coldstart"] = ("desktop process start to the first drawn frame (needs a display or Xvfb)", ColdStartBench.Run),
         ["frames"] = ("desktop frame-time percentiles per scene (needs a display or Xvfb)", DesktopFramesBench.Run),
+        ["poses"] = ("the race's worst views: frame time, triangles and draw calls at poses round the park, worst first", PosesBench.Run),
         ["cars"] = ("render the catalogue cars, kits and rims to PNG sheets (artifacts/preview)", Preview.CarPreview.Run),
         ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),
     };

@@ -64,7 +64,7 @@ public sealed class DesktopApp
 
     private int RunWindow(ProgressDatabase database, string dataDir, TerminationSignals signals)
     {
-        bool bench = options.BenchFrames.HasValue;
+        bool bench = options.BenchFrames.HasValue || options.BenchPoses;
         int quality = options.Quality ?? database.Store.GetInt(QualityKey, GraphicsSettings.DefaultLevel);
         var graphics = new GraphicsSettings { QualityLevel = quality, QualityFromLaunch = options.Quality.HasValue };
         WindowSetup.Open(vsync: !options.NoVsync && !bench, msaa: QualityProfile.ForLevel(graphics.QualityLevel).Msaa, options.Fullscreen);
@@ -134,7 +134,7 @@ public sealed class DesktopApp
 
             SceneCatalog.Register(engine);
             // A bench measures the race unless told otherwise.
-            string? requested = options.Scene ?? (options.BenchFrames.HasValue ? SceneCatalog.Game : null);
+            string? requested = options.Scene ?? (options.BenchFrames.HasValue || options.BenchPoses ? SceneCatalog.Game : null);
             string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
             if (scene == null)
             {
@@ -149,6 +149,7 @@ public sealed class DesktopApp
             var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
+            var poseBench = options.BenchPoses ? new PoseBench() : null;
             var stats = new FrameTimeStats(limit ?? 0);
             var clock = Stopwatch.StartNew();
             int gcAtStart = GC.CollectionCount(0);
@@ -171,6 +172,7 @@ public sealed class DesktopApp
                     bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
                     autodrive?.Update(engine);
+                    poseBench?.BeforeFrame(engine);
                     var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     bool covered = AdOverlayView.Covers(engine.Ads);
                     AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
@@ -178,7 +180,7 @@ public sealed class DesktopApp
                     // The frame that closes an ad still keeps its click and key from the game.
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
                     // A bench steps a fixed 1/60 s so that every run, on any setting, draws the same frames.
-                    engine.RunFrame(options.BenchFrames.HasValue ? BenchStep : Raylib.GetFrameTime());
+                    engine.RunFrame(options.BenchFrames.HasValue || poseBench != null ? BenchStep : Raylib.GetFrameTime());
                     audio.Update();
 
                     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -221,9 +223,14 @@ public sealed class DesktopApp
                     triangles += renderer.LastTriangles;
                     mostTriangles = Math.Max(mostTriangles, renderer.LastTriangles);
                 }
-                if (last) break;
+                if (last || (poseBench != null && !poseBench.AfterFrame(ms, renderer.LastTriangles, renderer.LastDrawCalls))) break;
             }
 
+            if (poseBench != null)
+            {
+                Console.Write(poseBench.Report());
+                Console.WriteLine($"  static scenery, triangles at each level of detail: {string.Join(" / ", renderer.SceneryTrianglesPerLevel())}");
+            }
             if (options.BenchFrames.HasValue)
             {
                 Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));

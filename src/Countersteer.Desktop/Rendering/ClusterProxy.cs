@@ -11,15 +11,21 @@ namespace Countersteer.Desktop.Rendering;
 /// </summary>
 public static class ClusterProxy
 {
-    /// <summary>Least share of its box a cluster must fill (an open-bottomed box fills about 5/6, a cylinder 3/4).</summary>
-    public const float MinFill = 0.6f;
+    /// <summary>
+    /// Least share of its box a piece must fill, as measured from each part's centre: an open-bottomed box
+    /// counts about 5/6, an open tube (a stack of tyres) about half; a tilted slab a tenth.
+    /// </summary>
+    public const float MinFill = 0.45f;
 
     /// <summary>How far (0..1 per channel) a triangle's colour may stray from the piece's average.</summary>
     public const float MaxColourSpread = 0.08f;
 
+    /// <summary>Share of a piece's surface that may be of another colour (the white tops of a tyre wall).</summary>
+    public const float MaxStrayShare = 0.08f;
+
     /// <summary>Adds the stand-in's corners and triangles to the lists (in the mesh's space); false when none fits.</summary>
     public static bool TryAdd(Mesh mesh, IReadOnlyList<TriangleCluster> piece, List<Vector3> positions, List<Vector3> normals,
-        List<Color> colours, List<int> indices)
+        List<Color> colours, List<int> indices, float colourSpread = MaxColourSpread)
     {
         var v = mesh.Vertices;
         var idx = mesh.Indices;
@@ -103,15 +109,19 @@ public static class ClusterProxy
         if (!(boxVolume > 1e-9f) || volume < MinFill * boxVolume) return false;
 
         var c4 = colour / area;
-        // One colour only: ribs, frames and stripes that read as detail keep their own triangles.
+        // One colour only (a speck of another allowed): stripes and stacked containers of other colours keep
+        // their own triangles.
+        float stray = 0f;
         foreach (var cluster in piece)
         {
             foreach (int t in cluster.Triangles)
             {
                 var d = Vector4.Abs(Average(mesh, idx[t], idx[t + 1], idx[t + 2]) - c4);
-                if (MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W)) > MaxColourSpread) return false;
+                if (MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W)) > colourSpread)
+                    stray += Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]).Length();
             }
         }
+        if (stray > MaxStrayShare * area) return false;
         var tint = new Color(c4.X, c4.Y, c4.Z, c4.W);
         Vector3 World(float x, float y, float z) => axis * x + side * z + new Vector3(0f, y, 0f);
         var lo = min;

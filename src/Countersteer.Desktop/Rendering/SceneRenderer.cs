@@ -48,6 +48,9 @@ public sealed class SceneRenderer : IDisposable
     public int LastTriangles { get; private set; }
     public int MergedStaticRenderers => scenery.MergedRenderers;
 
+    /// <summary>The static scenery's triangles at each level of detail.</summary>
+    public long[] SceneryTrianglesPerLevel() => scenery.TrianglesPerLevel();
+
     /// <summary>
     /// Triangles the static scenery in view may cost a frame: past it, the detail levels start nearer until it
     /// fits (or the nearest scale is reached). Submission costs about 90 ns a triangle on a software renderer.

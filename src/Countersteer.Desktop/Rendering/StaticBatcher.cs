@@ -15,6 +15,9 @@ public static class StaticBatcher
     /// <summary>Pieces of fewer triangles than this are cheaper as they are than as a stand-in box.</summary>
     private const int ProxyMinTriangles = 14;
 
+    /// <summary>Colour spread allowed in a far piece drawn as one box (0..1 per channel).</summary>
+    private const float FarColourSpread = 0.16f;
+
     public readonly record struct Item(Mesh Mesh, Matrix4x4 World, Material[] Materials, bool CastShadows);
 
     internal sealed class Run
@@ -41,10 +44,10 @@ public static class StaticBatcher
         public readonly List<Run> Runs = new();
 
         /// <summary>Builds the stand-in of a piece; its index range, or a count of 0 when none fits.</summary>
-        public (int First, int Count) Add(Mesh mesh, IReadOnlyList<TriangleCluster> piece)
+        public (int First, int Count) Add(Mesh mesh, IReadOnlyList<TriangleCluster> piece, float colourSpread = ClusterProxy.MaxColourSpread)
         {
             int first = Indices.Count;
-            return ClusterProxy.TryAdd(mesh, piece, Positions, Normals, Colours, Indices) ? (first, Indices.Count - first) : (first, 0);
+            return ClusterProxy.TryAdd(mesh, piece, Positions, Normals, Colours, Indices, colourSpread) ? (first, Indices.Count - first) : (first, 0);
         }
 
         public void AddTo(List<StaticBatcher.Run> list, (int First, int Count) range, in Matrix4x4 world)
@@ -165,10 +168,11 @@ public static class StaticBatcher
                     for (int level = 1; level < levelCount; level++)
                     {
                         var list = Runs(material, item.CastShadows, px, pz, level);
-                        // The farthest level draws a piece of touching parts as one box when it fills one.
-                        if (level == levelCount - 1 && piece.Count > 1 && plain)
+                        // From the second far level on, a piece of touching parts is one box when it fills one
+                        // and is near enough one colour (a container's ribs are a shade off its walls).
+                        if (level >= 2 && piece.Count > 1 && plain)
                         {
-                            if (whole.First < 0) whole = sink.Add(mesh, piece);
+                            if (whole.First < 0) whole = sink.Add(mesh, piece, FarColourSpread);
                             if (whole.Count > 0 && whole.Count / 3 < pieceTriangles)
                             {
                                 sink.AddTo(list, whole, item.World);

@@ -26,6 +26,17 @@ public sealed class StaticScenery : IDisposable
 
     public int MergedRenderers => members.Count;
 
+    /// <summary>The static scenery's triangles at each level of detail, for the benches.</summary>
+    public long[] TrianglesPerLevel()
+    {
+        var totals = new long[Levels.Count];
+        foreach (var g in groups)
+        {
+            for (int i = 0; i < totals.Length; i++) totals[i] += g.Triangles[i];
+        }
+        return totals;
+    }
+
     public bool Contains(MeshRenderer renderer) => members.Contains(renderer);
 
     public void Rebuild(Engine engine)

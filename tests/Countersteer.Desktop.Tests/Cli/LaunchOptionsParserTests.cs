@@ -11,7 +11,7 @@ public class LaunchOptionsParserTests
         var r = LaunchOptionsParser.Parse(new[]
         {
             "--data-dir", "/tmp/x", "--seed=-7", "--scene", "Game", "--quality", "2", "--set", "Map=1",
-            "--set=Name=Zoë", "--screenshot", "out/a.png", "--frames", "12", "--autodrive", "--fullscreen", "--no-vsync",
+            "--set=Name=Zoë", "--screenshot", "out/a.png", "--frames", "12", "--autodrive", "--fullscreen", "--no-vsync", "--bench-poses",
         });
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
@@ -22,7 +22,7 @@ public class LaunchOptionsParserTests
         Assert.Equal(new[] { new StoreSetting("Map", "1"), new StoreSetting("Name", "Zoë") }, o.Settings);
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.Equal(12, o.FrameLimit);
-        Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync);
+        Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync && o.BenchPoses);
     }
 
     [Theory]

@@ -99,8 +99,29 @@ public class DetailLevelTests
             b.AddBevelBox(new Vector3(80.5f, 0.2f, 1f), new Vector3(1f, 0.4f, 0.8f), 0.06f, Concrete, openBottom: true);
         });
         Assert.Single(batches.Select(x => x.Group).Distinct());
-        Assert.Equal(new[] { 0, 1, 2 }, batches.Select(x => x.Level).OrderBy(l => l));
-        Assert.Equal(10, TrianglesAt(batches, 2)); // the farthest level draws the pair as one box
+        Assert.Equal(Enumerable.Range(0, Levels.Count), batches.Select(x => x.Level).OrderBy(l => l));
+        Assert.Equal(10, TrianglesAt(batches, 2)); // far away the pair is one box
+    }
+
+    public static TheoryData<string, Action<MeshBuilder>, int> ParkPieces => new()
+    {
+        // 33 stacks with white tops (a few per cent of the surface): one dark box.
+        { "tyre wall", b => new TrackPieces().TyreWall(b, new Vector3(20f, 0f, 30f), 0.4f, 22f, 3), 10 },
+        // A container and its ribs a shade darker: one box in the container's colour (it has a floor).
+        { "container", b => new TrackPieces().Container(b, new Vector3(-40f, 0f, 10f), 1.1f, TrackPieces.ContainerColour(2)), 12 },
+        // The white panels and black stripes of a barrier stay apart.
+        { "barrier", b => new TrackPieces().Barrier(b, new Vector3(0f, 0f, 5f), 0f, 10f), -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ParkPieces))]
+    public void Park_pieces_of_one_colour_become_one_box_from_the_second_far_level(string what, Action<MeshBuilder> draw, int farTriangles)
+    {
+        var batches = Build(draw);
+        int far = TrianglesAt(batches, 2);
+        if (farTriangles > 0) Assert.Equal(farTriangles, far);
+        else Assert.True(far > 10, what);
+        Assert.True(far < TrianglesAt(batches, 0), what);
     }
 
     private static SceneryGroup Group(float x, params int[] triangles)
@@ -118,12 +139,12 @@ public class DetailLevelTests
         var view = Matrix4x4.CreateLookAt(new Vector3(0f, 2f, 0f), new Vector3(1f, 2f, 0f), Vector3.UnitY)
                    * Matrix4x4.CreatePerspectiveFieldOfView(1f, 16f / 9f, 0.1f, 2000f);
         var frustum = ViewFrustum.FromViewProjection(view);
-        var groups = new List<SceneryGroup> { Group(30f, 9000, 3000, 1000), Group(100f, 9000, 3000, 1000), Group(200f, 9000, 3000, 1000) };
-        var behind = Group(-300f, 9000, 3000, 1000);
+        var groups = new List<SceneryGroup> { Group(30f, 9000, 3000, 1000, 500), Group(100f, 9000, 3000, 1000, 500), Group(200f, 9000, 3000, 1000, 500) };
+        var behind = Group(-300f, 9000, 3000, 1000, 500);
         groups.Add(behind);
 
         Assert.Equal(1f, DetailBudget.Choose(groups, Levels, 20_000, new Vector3(0f, 2f, 0f), frustum));
-        Assert.Equal(new[] { 0, 1, 2, 2 }, groups.Select(g => g.Level));
+        Assert.Equal(new[] { 0, 1, 2, 2 }, groups.Select(g => g.Level)); // 300 m behind: under the 320 m level
 
         // 13,000 at full scale: the nearest area has to go to the first level too (3,000 + 3,000 + 1,000).
         float scale = DetailBudget.Choose(groups, Levels, 8_000, new Vector3(0f, 2f, 0f), frustum);
