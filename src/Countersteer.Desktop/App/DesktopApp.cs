@@ -144,8 +144,9 @@ public sealed class DesktopApp
             if (warning != null) Console.Error.WriteLine(warning);
             engine.Scenes.LoadNow(scene);
 
-            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
+            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive(options.AutoDriveSkill) : null;
             var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
+            var fullscreen = new FullscreenToggle();
             var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
@@ -167,7 +168,7 @@ public sealed class DesktopApp
                 try
                 {
                     edges.Sample();
-                    if (edges.KeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    if (edges.KeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
                     if (edges.KeyPressed(KeyboardKey.F3)) graphics.ShowFrameTime = !graphics.ShowFrameTime;
                     bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
@@ -181,7 +182,6 @@ public sealed class DesktopApp
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
                     // A bench steps a fixed 1/60 s so that every run, on any setting, draws the same frames.
                     engine.RunFrame(options.BenchFrames.HasValue || poseBench != null ? BenchStep : Raylib.GetFrameTime());
-                    audio.Update();
 
                     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                     poses.Alpha = engine.InterpolationAlpha;

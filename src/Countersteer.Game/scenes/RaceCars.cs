@@ -103,6 +103,8 @@ internal static class RaceCars
         // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
         var driver = root.AddComponent<AiDriver>();
         driver.SetWayPoints(Track.TrackLayout.WayPoints());
+        // The expert leaves the lap for the drift pad and circles there.
+        driver.SetCourse(DriverSkill.Expert, Track.TrackLayout.PadLeadIn(), Track.TrackLayout.PadLoop());
         driver.Enabled = false;
         return root;
     }

@@ -29,6 +29,7 @@ public static class RaceScene
         var controller = new GameObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<RaceKeys>();
+        controller.AddComponent<FocusPause>();
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 
@@ -66,6 +67,7 @@ public static class RaceScene
         var rig = new GameObject(engine, "Camera Rig");
         var eye = new GameObject(engine, "Main Camera", rig) { Tag = "MainCamera" };
         var camera = eye.AddComponent<Camera>();
+        engine.Audio.Listener = eye.Transform;
         camera.FieldOfView = 62f;
         camera.Depth = 1;
         gm.camera = eye.AddComponent<ChaseCamera>();
