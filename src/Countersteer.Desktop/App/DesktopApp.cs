@@ -150,6 +150,8 @@ public sealed class DesktopApp
             var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
+            bool bench = options.BenchFrames.HasValue || options.BenchPoses;
+            var settle = Stopwatch.StartNew();
             var poseBench = options.BenchPoses ? new PoseBench() : null;
             var stats = new FrameTimeStats(limit ?? 0);
             var clock = Stopwatch.StartNew();
@@ -163,7 +165,10 @@ public sealed class DesktopApp
             {
                 bool drawing = false;
                 // A frame that fails still counts, so a run with a frame limit ends.
-                frames++;
+                // A bench waits (at most 10 s) for the scenery's detail levels, worked out after the scene loads,
+                // and only then starts the race and counts frames, so every run measures the same frames.
+                bool settling = bench && !renderer.SceneryHasLevels && settle.Elapsed.TotalSeconds < 10;
+                if (!settling) frames++;
                 bool last = limit.HasValue && frames >= limit.Value;
                 try
                 {
@@ -172,8 +177,8 @@ public sealed class DesktopApp
                     if (edges.KeyPressed(KeyboardKey.F3)) graphics.ShowFrameTime = !graphics.ShowFrameTime;
                     bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
-                    autodrive?.Update(engine);
-                    poseBench?.BeforeFrame(engine);
+                    if (!settling) autodrive?.Update(engine);
+                    if (!settling) poseBench?.BeforeFrame(engine);
                     var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     bool covered = AdOverlayView.Covers(engine.Ads);
                     AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
@@ -217,13 +222,13 @@ public sealed class DesktopApp
                 double ms = clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
                 readout.Record(ms, renderer.LastTriangles);
-                if (frames > 1) // the first frame carries start-up work
+                if (frames > 1 && !settling) // the first frame carries start-up work
                 {
                     stats.Add(ms);
                     triangles += renderer.LastTriangles;
                     mostTriangles = Math.Max(mostTriangles, renderer.LastTriangles);
                 }
-                if (last || (poseBench != null && !poseBench.AfterFrame(ms, renderer.LastTriangles, renderer.LastDrawCalls))) break;
+                if (last || (poseBench != null && !settling && !poseBench.AfterFrame(ms, renderer.LastTriangles, renderer.LastDrawCalls))) break;
             }
 
             if (poseBench != null)

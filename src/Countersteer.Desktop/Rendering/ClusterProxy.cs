@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Countersteer.Platform.Rendering;
 
@@ -24,6 +25,7 @@ public static class ClusterProxy
     public const float MaxStrayShare = 0.08f;
 
     /// <summary>Adds the stand-in's corners and triangles to the lists (in the mesh's space); false when none fits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per scene load, on cold code
     public static bool TryAdd(Mesh mesh, IReadOnlyList<TriangleCluster> piece, List<Vector3> positions, List<Vector3> normals,
         List<Color> colours, List<int> indices, float colourSpread = MaxColourSpread)
     {

@@ -28,7 +28,7 @@ public static class DetailBudget
             for (int g = 0; g < groups.Count; g++)
             {
                 var group = groups[g];
-                if (group.Level >= 0) total += group.Triangles[levels.LevelAt(group.Distance, s)];
+                if (group.Level >= 0) total += group.Triangles[LevelOf(group, levels, s)];
             }
             if (total <= budget)
             {
@@ -37,7 +37,11 @@ public static class DetailBudget
             }
         }
         // Areas out of view get a level too: at high quality they still cast shadows into it.
-        for (int g = 0; g < groups.Count; g++) groups[g].Level = levels.LevelAt(groups[g].Distance, scale);
+        for (int g = 0; g < groups.Count; g++) groups[g].Level = LevelOf(groups[g], levels, scale);
         return scale;
     }
+
+    /// <summary>A group merged before its levels were ready has only full detail.</summary>
+    private static int LevelOf(SceneryGroup group, DetailLevels levels, float scale) =>
+        Math.Min(levels.LevelAt(group.Distance, scale), group.Triangles.Length - 1);
 }

@@ -63,6 +63,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Merges the static scenery of a freshly built scene.</summary>
     public void OnSceneBuilt(Engine engine) => scenery.Rebuild(engine);
 
+    /// <summary>True once the static scenery has its detail levels (they are worked out after the scene loads).</summary>
+    public bool SceneryHasLevels => scenery.HasLevels;
+
     public void Draw(Engine engine, int width, int height)
     {
         frame++;
@@ -170,6 +173,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect(Engine engine, in ViewSetup view)
     {
+        scenery.Update();
         opaque.Clear();
         transparent.Clear();
         shadowOnly.Clear();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Countersteer.Platform.Rendering;
 
@@ -86,6 +87,7 @@ public static class StaticBatcher
     /// <summary>Undersides lower than this (metres) are left out of far levels.</summary>
     public const float UndersideHeight = 3f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per scene load, on cold code
     public static List<StaticBatch> Build(IEnumerable<Item> items, int maxVertices = ChunkBuilder.MaxVertices,
         float cellSize = CellSize, DetailLevels? levels = null)
     {
@@ -126,12 +128,24 @@ public static class StaticBatcher
             {
                 var material = item.Materials[Math.Min(s, item.Materials.Length - 1)];
                 var (start, count) = mesh.SubMeshes[s];
+                if (levels == null)
+                {
+                    // One level: every triangle goes to the cell it lies in, no pieces needed.
+                    int end = Math.Min(idx.Length, start + count);
+                    for (int t = Math.Max(0, start); t + 2 < end; t += 3)
+                    {
+                        if ((uint)idx[t] >= verts.Length || (uint)idx[t + 1] >= verts.Length || (uint)idx[t + 2] >= verts.Length) continue;
+                        var (cx, cz) = Cell(Vector3.Transform((verts[idx[t]] + verts[idx[t + 1]] + verts[idx[t + 2]]) / 3f, item.World));
+                        Add(Runs(material, item.CastShadows, cx, cz, 0), mesh, item.World, t);
+                    }
+                    continue;
+                }
                 var clusters = TriangleClusters.Find(mesh, start, count);
                 var big = new List<TriangleCluster>();
                 var small = new List<TriangleCluster>();
                 foreach (var cluster in clusters)
                 {
-                    bool wide = levels == null || ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius > cellSize * 0.5f;
+                    bool wide = ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius > cellSize * 0.5f;
                     (wide ? big : small).Add(cluster);
                 }
                 // Park-wide pieces (the ground) are cut per triangle, else culling could never leave any out.

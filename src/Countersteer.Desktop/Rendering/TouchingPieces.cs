@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Countersteer.Desktop.Rendering;
@@ -13,6 +14,7 @@ public static class TouchingPieces
     private const float Touch = 0.01f;
     private const float Bucket = 2f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per scene load, on cold code
     public static List<List<TriangleCluster>> Group(List<TriangleCluster> clusters)
     {
         int n = clusters.Count;

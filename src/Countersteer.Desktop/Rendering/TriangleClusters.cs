@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Countersteer.Platform.Rendering;
 
@@ -12,6 +13,7 @@ public static class TriangleClusters
     /// <summary>Positions closer than this (metres) count as one corner.</summary>
     public const float Weld = 1e-3f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per scene load, on cold code
     public static List<TriangleCluster> Find(Mesh mesh, int start, int count)
     {
         var verts = mesh.Vertices;
