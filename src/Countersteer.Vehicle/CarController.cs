@@ -94,6 +94,9 @@ public sealed class CarController : Behaviour
     public int ImpactCount { get; private set; }
     public float LastImpactSpeed { get; private set; }
 
+    /// <summary>Where the last counted impact touched, in the world.</summary>
+    public Vector3 LastImpactPoint { get; private set; }
+
     /// <summary>The highest combined slip among the wheels in this step.</summary>
     public float MaxSlip { get; private set; }
 
@@ -390,6 +393,7 @@ public sealed class CarController : Behaviour
         if (dv < 1.5f) return;
         ImpactCount++;
         LastImpactSpeed = dv;
+        LastImpactPoint = collision.Point;
         if (!Figures.BodyDamage) return;
         float added = damage.AddImpact(dv);
         if (added <= 0f || Deformer == null || BodyRenderer == null) return;

@@ -67,6 +67,7 @@ public static class RaceScene
         var rig = new GameObject(engine, "Camera Rig");
         var eye = new GameObject(engine, "Main Camera", rig) { Tag = "MainCamera" };
         var camera = eye.AddComponent<Camera>();
+        engine.Audio.Listener = eye.Transform;
         camera.FieldOfView = 62f;
         camera.Depth = 1;
         gm.camera = eye.AddComponent<ChaseCamera>();
