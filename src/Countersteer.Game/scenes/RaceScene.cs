@@ -75,7 +75,7 @@ public static class RaceScene
 
         // The end of a race: the view lifts and circles while the photo flashes, then the end screen.
         gm.cameraAnimator = rig.AddComponent<Animator>();
-        rig.AddComponent<CameraHooks>();
+        rig.AddComponent<CameraHooks>().endLength = EndLength;
         gm.cameraAnimator.AddState("End", EndClip());
     }
 
@@ -83,7 +83,8 @@ public static class RaceScene
 
     private static AnimationClip EndClip() =>
         new AnimationClip("End", EndLength)
-            .AddEvent(0.2f, "PlayAnim")
+            .AddEvent(0f, "BeginOrbit")
+            .AddEvent(0f, "PlayAnim")
             .AddEvent(1.6f, "PlayPhotoSound")
             .AddEvent(EndLength, "End");
 }
