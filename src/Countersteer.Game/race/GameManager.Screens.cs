@@ -63,6 +63,18 @@ public sealed partial class GameManager
         Scenes.LoadScene("Menu");
     }
 
+    /// <summary>
+    /// The game is closing (the window, or the process asked to stop): a free run pays what pausing and quitting
+    /// now would pay. The other modes paid at their end; a race left already pays nothing more.
+    /// </summary>
+    public void ApplicationQuitting()
+    {
+        if (leaving || duplicate || gameType != GameType.Freerun) return;
+        leaving = true;
+        calculatedCoin = CountdownCoins(totalScore);
+        PayFreerunCoins();
+    }
+
     private void PayFreerunCoins()
     {
         if (gameType == GameType.Freerun) Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
