@@ -24,6 +24,7 @@ public sealed partial class GameManager
         SetText(pauseScoretext, totalScore.ToString(CultureInfo.InvariantCulture));
         calculatedCoin = CountdownCoins(totalScore);
         SetText(pauseCointext, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
+        ShowPauseWarning();
         isPaused = true;
         Audio.MasterVolume = 0f;
         Time.TimeScale = 0f;

@@ -134,5 +134,6 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     {
         if (duplicate) return;
         BankWhenDue();
+        HideFeedbackWhenDue();
     }
 }
