@@ -15,7 +15,7 @@ public sealed partial class GameManager
         if (endgame) return;
         // A bank timer still waiting would add points the end texts no longer show.
         StopAllCoroutines();
-        bankArmed = false;
+        drift.CancelBank();
 
         gamePanel?.SetActive(false);
         if (playerRigid != null) playerRigid.IsKinematic = true;
