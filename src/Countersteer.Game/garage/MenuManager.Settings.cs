@@ -101,14 +101,18 @@ public sealed partial class MenuManager
         profilePanel.playerName.Text = text;
         nameText.Text = text;
         Store.SetString(ProgressKeys.Name, text);
-        whatsyanamePanel.SetActive(false);
-        profilePanel.panel.SetActive(true);
+        BackToProfile();
     }
 
-    public void CancelNameChange()
+    public void CancelNameChange() => BackToProfile();
+
+    // The profile comes back with its cover; the open screen number stays the nickname's, as before.
+    private void BackToProfile()
     {
         whatsyanamePanel.SetActive(false);
-        profilePanel.panel.SetActive(true);
+        var profile = ScreenNumbered(2);
+        if (profile != null) OpenOverlay(profile);
+        else profilePanel.panel.SetActive(true);
     }
 
     /// <summary>Placement of the paid videos.</summary>

@@ -71,6 +71,24 @@ internal sealed class MenuScreens
 
     private Action Panel(int n) => () => menu.ChangePanel(n);
 
+    // A solid dialog box over its own dim cover: the screen behind stays in view but cannot be reached.
+    private GameObject Dialog(string name, Vector2 size)
+    {
+        var cover = Cover(name + "Cover", HousePalette.Dim);
+        var box = ui.Panel(name, canvas, Centre, Vector2.Zero, size);
+        box.GetComponent<Image>()!.Color = HousePalette.Dialog;
+        menu.dialogCovers[box] = cover;
+        cover.SetActive(false);
+        return box;
+    }
+
+    private GameObject SolidBox(string name, GameObject parent, Vector2 size)
+    {
+        var box = ui.Panel(name, parent, Centre, Vector2.Zero, size);
+        box.GetComponent<Image>()!.Color = HousePalette.Dialog;
+        return box;
+    }
+
     private void BuildTitleScreen()
     {
         var login = ui.Fill("LoginPanel", canvas);
@@ -111,7 +129,7 @@ internal sealed class MenuScreens
     private void BuildSettings()
     {
         var s = menu.settingsPanel;
-        s.panel = ui.Panel("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(560, 480));
+        s.panel = Dialog("SettingsPanel", new Vector2(560, 480));
         ui.Title(s.panel, "SETTINGS");
         s.musicToggle = ui.Toggle("MusicToggle", s.panel, "Music", new Vector2(40, 100), on => menu.Music(on));
         s.soundToggle = ui.Toggle("SoundToggle", s.panel, "Sound", new Vector2(300, 100), on => menu.Sound(on));
@@ -133,7 +151,7 @@ internal sealed class MenuScreens
     private void BuildProfile()
     {
         var p = menu.profilePanel;
-        p.panel = ui.Panel("ProfilePanel", canvas, Centre, Vector2.Zero, new Vector2(620, 500));
+        p.panel = Dialog("ProfilePanel", new Vector2(620, 500));
         ui.Title(p.panel, "PROFILE");
         p.licenceImage = ui.Paint(ui.Rect("LicenceImage", p.panel, TopLeft, new Vector2(40, 96), new Vector2(144, 96)), Color.White, 8f);
         p.playerName = ui.Text("PlayerName", p.panel, "Player", TopLeft, new Vector2(210, 96), new Vector2(360, 40), 30, bold: true);
@@ -201,7 +219,7 @@ internal sealed class MenuScreens
 
     private void BuildNickname()
     {
-        var panel = ui.Panel("WhatsYaNamePanel", canvas, Centre, Vector2.Zero, new Vector2(560, 300));
+        var panel = Dialog("WhatsYaNamePanel", new Vector2(560, 300));
         menu.whatsyanamePanel = panel;
         menu.whatsyanamePanelTExt = ui.Text("Prompt", panel, MenuManager.ChooseNickname, TopCentre, new Vector2(0, 30),
             new Vector2(480, 40), 28, TextAlignment.MiddleCenter, bold: true);
@@ -596,8 +614,11 @@ internal sealed class MenuScreens
         menu.ratePanel = holder;
         var dialog = holder.AddComponent<RateDialog>();
         dialog.devInfo = DeveloperInfo.For(engine);
-        var box = ui.Panel("RateBox", holder, Centre, Vector2.Zero, new Vector2(520, 240));
-        dialog.RatePanel = box;
+        // The prompt shows and hides with its cover, so the garage behind it waits for an answer.
+        var cover = ui.Fill("RateCover", holder);
+        ui.Paint(cover, HousePalette.Dim, 0f);
+        var box = SolidBox("RateBox", cover, new Vector2(520, 240));
+        dialog.RatePanel = cover;
         ui.Text("Question", box, "Enjoying Countersteer? Rate it!", TopCentre, new Vector2(0, 40), new Vector2(460, 40), 28,
             TextAlignment.MiddleCenter, bold: true);
         ui.Button("RateYes", box, "RATE", BottomLeft, new Vector2(24, -24), new Vector2(140, 52), dialog.ClickYes, primary: true);
@@ -608,9 +629,9 @@ internal sealed class MenuScreens
 
     private void BuildExit()
     {
-        var e = Cover("ExitPanel", new Color(0, 0, 0, 0.55f));
+        var e = Cover("ExitPanel", HousePalette.Dim);
         menu.exitPanel = e;
-        var box = ui.Panel("ExitBox", e, Centre, Vector2.Zero, new Vector2(480, 220));
+        var box = SolidBox("ExitBox", e, new Vector2(480, 220));
         ui.Text("Question", box, "Leave the garage and quit?", TopCentre, new Vector2(0, 40), new Vector2(420, 40), 28,
             TextAlignment.MiddleCenter, bold: true);
         ui.Button("ExitYes", box, "QUIT", BottomLeft, new Vector2(30, -28), new Vector2(180, 56), () => menu.Exit(true), primary: true);
@@ -621,8 +642,8 @@ internal sealed class MenuScreens
     private void BuildPopUp()
     {
         var p = menu.popUpPanel;
-        p.panel = Cover("PopUpPanel", new Color(0, 0, 0, 0.5f));
-        var box = ui.Panel("PopUpBox", p.panel, Centre, Vector2.Zero, new Vector2(560, 260));
+        p.panel = Cover("PopUpPanel", HousePalette.Dim);
+        var box = SolidBox("PopUpBox", p.panel, new Vector2(560, 260));
         p.instructions = ui.Text("Instructions", box, "", TopCentre, new Vector2(0, 36), new Vector2(500, 110), 26,
             TextAlignment.MiddleCenter, bold: true);
         p.okButton = ui.Button("OkButton", box, "OK", BottomCentre, new Vector2(0, -28), new Vector2(200, 56), menu.OkForPopUp, primary: true).GameObject;
