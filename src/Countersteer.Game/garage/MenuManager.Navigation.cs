@@ -125,10 +125,13 @@ public sealed partial class MenuManager
         ShowFullScreen(title);
     }
 
+    // The bought colour is owned and free; every other colour costs a twentieth of the car's price.
     private void SetColourPrices()
     {
-        var text = (cars[selectedCar].price / 20).ToString(CultureInfo.InvariantCulture);
-        foreach (var label in customizePanel.colorPriceText) label.Text = text;
+        var car = cars[selectedCar];
+        var text = (car.price / 20).ToString(CultureInfo.InvariantCulture);
+        var labels = customizePanel.colorPriceText;
+        for (int i = 0; i < labels.Count; i++) labels[i].Text = i == car.currentColor ? OwnedLabel : text;
     }
 
     internal void SetRimPrices()

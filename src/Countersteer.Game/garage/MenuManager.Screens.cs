@@ -14,6 +14,9 @@ public sealed partial class MenuManager
 
     private List<GarageScreen>? screens;
 
+    /// <summary>The rim designs by rim number, for the rims page's pictures.</summary>
+    internal readonly List<Content.RimStyle> rimStyles = new();
+
     /// <summary>Every screen and overlay of the garage.</summary>
     public IReadOnlyList<GarageScreen> Screens => screens ??= BuildScreens();
 

@@ -66,6 +66,7 @@ public sealed partial class MenuManager
         settingsPanel.khmToggle.IsOn = toggle;
         settingsPanel.mphToggle.IsOn = !toggle;
         Store.SetInt(ProgressKeys.Unit, toggle ? 0 : 1);
+        ShowSpeeds();
     }
 
     public void MPH(bool toggle)
@@ -73,6 +74,17 @@ public sealed partial class MenuManager
         settingsPanel.khmToggle.IsOn = !toggle;
         settingsPanel.mphToggle.IsOn = toggle;
         Store.SetInt(ProgressKeys.Unit, toggle ? 1 : 0);
+        ShowSpeeds();
+    }
+
+    // Every speed on the garage's screens follows the unit at once.
+    private void ShowSpeeds()
+    {
+        if (cars.Count == 0) return;
+        UpdateUpgrade();
+        UpdateCarStats();
+        if (carShopPanel.maxSpeedText != null && previewedCar >= 0 && previewedCar < cars.Count)
+            carShopPanel.maxSpeedText.Text = SpeedText(cars[previewedCar].originalMaxSpeed);
     }
 
     /// <summary>Applies the quality slider's level to the renderer and stores it.</summary>

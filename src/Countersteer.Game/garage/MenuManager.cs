@@ -149,5 +149,7 @@ public sealed partial class MenuManager : Behaviour
 
     private GameObject SelectedCarModel => cars[selectedCar].model;
 
-    private int ValidCar(int position) => position >= 0 && position < cars.Count ? position : 0;
+    // A saved car outside the catalogue, or one the player does not own, falls back to the car everyone owns.
+    private int ValidCar(int position) =>
+        position > 0 && position < cars.Count && Store.HasKey(ProgressKeys.Car(position)) ? position : 0;
 }

@@ -94,7 +94,10 @@ public sealed class CartTests
         Assert.Equal("Rims : $ " + rimOrPaint, m.customizePanel.pp3!.Text);
         Assert.Equal(part + 2 * rimOrPaint, m.customizePanel.totalPrice);
         m.ChangePanel(10);
-        Assert.All(m.customizePanel.colorPriceText, t => Assert.Equal(rimOrPaint.ToString(), t.Text));
+        // The bought colour is owned: only the others show a price.
+        var labels = m.customizePanel.colorPriceText;
+        for (int i = 0; i < labels.Count; i++)
+            Assert.Equal(i == Car(g).currentColor ? "Owned" : rimOrPaint.ToString(), labels[i].Text);
     }
 
     [Fact]
@@ -107,7 +110,7 @@ public sealed class CartTests
         g.Click(Body + "NextButton");
         g.Click(Body + "AddCartButton");
         Assert.Equal("", bar.infotext!.Text);
-        Assert.Equal("Front added to you cart", bar.infotext2!.Text);
+        Assert.Equal("Front added to your cart", bar.infotext2!.Text);
         Assert.Equal(1, bar.itemsToBuy);
         Assert.False(m.customizePanel.addCartButton!.GetComponent<Platform.UI.Button>()!.Interactable);
         Assert.Equal("Notice", bar.animator!.CurrentClip?.Name);
@@ -115,17 +118,17 @@ public sealed class CartTests
         g.Click(Body + "NextButton");
         Assert.True(m.customizePanel.addCartButton.GetComponent<Platform.UI.Button>()!.Interactable);
         g.Click(Body + "AddCartButton");
-        Assert.Equal("Previous front removed from you cart", bar.infotext.Text);
-        Assert.Equal("Front added to you cart", bar.infotext2.Text);
+        Assert.Equal("Previous front removed from your cart", bar.infotext.Text);
+        Assert.Equal("Front added to your cart", bar.infotext2.Text);
         Assert.Equal(2, bar.frontToBuy);
         Assert.Equal(1, bar.itemsToBuy);
         Assert.Equal("1", bar.itemsToBuyText!.Text);
     }
 
     [Theory]
-    [InlineData(1, "Hood added to you cart", "Previous hood removed from you cart")]
-    [InlineData(2, "Rear added to you cart", "Previous rear removed from you cart")]
-    [InlineData(3, "Spoiler added to you cart", "Previous spoiler removed from you cart")]
+    [InlineData(1, "Hood added to your cart", "Previous hood removed from your cart")]
+    [InlineData(2, "Rear added to your cart", "Previous rear removed from your cart")]
+    [InlineData(3, "Spoiler added to your cart", "Previous spoiler removed from your cart")]
     public void Every_slot_has_its_own_notices(int slot, string added, string removed)
     {
         using var g = Shop(900);
@@ -294,7 +297,7 @@ public sealed class CartTests
         Assert.True(p.useButton.GetComponent<Platform.UI.Button>()!.Interactable);
         Assert.False(p.usedButton!.ActiveSelf);
         g.Click(Body + "UseButton");
-        Assert.Equal("Previous front removed from you cart", bar.infotext!.Text);
+        Assert.Equal("Previous front removed from your cart", bar.infotext!.Text);
         Assert.Equal("Front equipped", bar.infotext2!.Text);
         Assert.Null(bar.frontToBuy);
         Assert.Equal(0, bar.itemsToBuy);
