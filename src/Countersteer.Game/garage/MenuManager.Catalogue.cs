@@ -130,6 +130,8 @@ public sealed partial class MenuManager
     public void ShowCarStats(bool ison)
     {
         if (ison) UpdateCarStats();
+        // The stats view and the cart summary share the right edge: one at a time.
+        if (ison && customizePanel.cartPanel != null) customizePanel.cartPanel.SetActive(false);
         topPanel.carStatisticsPanel.SetActive(ison);
         canRaycast = !ison;
     }

@@ -474,7 +474,8 @@ internal sealed class MenuScreens
         }
         c.rimsPanel.SetActive(false);
 
-        c.cartPanel = ui.Panel("CartPanel", c.panel, Right, new Vector2(-12, 0), new Vector2(400, 330));
+        // Top right, clear of the page at the bottom, so no page control sits under the summary.
+        c.cartPanel = ui.Panel("CartPanel", c.panel, TopRight, new Vector2(-12, 150), new Vector2(400, 300));
         ui.Title(c.cartPanel, "CART", 16);
         c.pp1 = ui.Text("BodyParts", c.cartPanel, "Body Parts : $ 0", TopLeft, new Vector2(28, 80), new Vector2(340, 32));
         c.pp2 = ui.Text("Paint", c.cartPanel, "Paint : $ 0", TopLeft, new Vector2(28, 120), new Vector2(340, 32));
