@@ -31,6 +31,14 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        using var signals = new TerminationSignals();
+        // Everything that would stop the run is checked before the save is opened and the window made.
+        string? problem = OutputPathCheck.Problem(options) ?? DisplayCheck.Problem(Environment.GetEnvironmentVariable);
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitBadArguments;
+        }
         string dataDir;
         ProgressDatabase database;
         try
@@ -41,16 +49,18 @@ public sealed class DesktopApp
         catch (ProgressOpenException e)
         {
             Console.Error.WriteLine(e.Message);
+            if (e.InnerException is { } cause) Console.Error.WriteLine($"  ({EchoText.Cut(cause.Message)})");
+            MessageWindow.Show(e.Message, options, signals);
             return ExitFailure;
         }
         using (database)
         {
             foreach (var s in options.Settings) s.Apply(database.Store);
-            return RunWindow(database, dataDir);
+            return RunWindow(database, dataDir, signals);
         }
     }
 
-    private int RunWindow(ProgressDatabase database, string dataDir)
+    private int RunWindow(ProgressDatabase database, string dataDir, TerminationSignals signals)
     {
         bool bench = options.BenchFrames.HasValue;
         int quality = options.Quality ?? database.Store.GetInt(QualityKey, GraphicsSettings.DefaultLevel);
@@ -58,7 +68,7 @@ public sealed class DesktopApp
         WindowSetup.Open(vsync: !options.NoVsync && !bench, msaa: QualityProfile.ForLevel(graphics.QualityLevel).Msaa, options.Fullscreen);
         try
         {
-            return RunLoop(database, dataDir, graphics);
+            return RunLoop(database, dataDir, graphics, signals);
         }
         finally
         {
@@ -66,13 +76,15 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunLoop(ProgressDatabase database, string dataDir, GraphicsSettings graphics)
+    private int RunLoop(ProgressDatabase database, string dataDir, GraphicsSettings graphics, TerminationSignals signals)
     {
         var log = new DiagnosticLog();
         using var audio = new RaylibAudioDevice();
         if (!audio.Ready) Console.Error.WriteLine("No audio device: the game runs silent.");
         using var web = new HttpWebBackend();
-        var input = new RaylibInputSource();
+        var edges = new FrameEdges();
+        edges.UseStickyButtons(StickyMouseButtons.TryEnable(Console.Error.WriteLine));
+        var input = new RaylibInputSource(edges);
         var share = new ClipboardShareSheet();
         var lifecycle = new DesktopLifecycle();
         var services = new EngineServices
@@ -89,6 +101,9 @@ public sealed class DesktopApp
             engine.App.Notice += notices.Show;
             share.Notify = engine.App.ShowNotice;
             database.WriteFailed += notices.Show;
+            database.WriteRecovered += notices.Show;
+            // Changes that met a full disk or another program's lock are tried again between frames.
+            engine.BeforeSteps += database.RetryIfDue;
             if (database.Notice != null) notices.Show(database.Notice);
 
             using var textures = new TextureCache();
@@ -128,6 +143,7 @@ public sealed class DesktopApp
 
             var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
             var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
+            var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
             var stats = new FrameTimeStats(limit ?? 0);
@@ -136,7 +152,7 @@ public sealed class DesktopApp
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             int frames = 0;
             int exit = ExitOk;
-            while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested && !signals.Requested)
             {
                 bool drawing = false;
                 // A frame that fails still counts, so a run with a frame limit ends.
@@ -144,14 +160,15 @@ public sealed class DesktopApp
                 bool last = limit.HasValue && frames >= limit.Value;
                 try
                 {
-                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                    bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+                    edges.Sample();
+                    if (edges.KeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
                     autodrive?.Update(engine);
                     var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     bool covered = AdOverlayView.Covers(engine.Ads);
                     AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
-                        Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                        edges.LeftPressed, edges.KeyPressed(KeyboardKey.Escape));
                     // The frame that closes an ad still keeps its click and key from the game.
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
                     engine.RunFrame(Raylib.GetFrameTime());
@@ -178,6 +195,7 @@ public sealed class DesktopApp
                     drawing = false;
                     Raylib.EndDrawing();
                     textures.EndFrame();
+                    probe?.Update(engine, ProbeWindowNow());
                 }
                 catch (Exception e)
                 {
@@ -207,6 +225,13 @@ public sealed class DesktopApp
             // Controllers release their instance fields even when the loop is left by a fault or an early return.
             engine.Shutdown();
         }
+    }
+
+    private static ProbeWindow ProbeWindowNow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ProbeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y,
+            Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 
     private static void SaveScreenshot(Engine engine, string dataDir)

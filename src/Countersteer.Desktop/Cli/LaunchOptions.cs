@@ -24,6 +24,9 @@ public sealed class LaunchOptions
     /// <summary>Folder that gets a frame each time the race shows a bonus, or null.</summary>
     public string? ShotsDirectory { get; init; }
 
+    /// <summary>File the window probe answers into when asked (see WindowProbe), or null.</summary>
+    public string? ProbePath { get; init; }
+
     /// <summary>How many frames to run before saving or exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => BenchFrames ?? Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }

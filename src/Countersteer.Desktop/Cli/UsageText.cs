@@ -23,6 +23,8 @@ public static class UsageText
                                frame-time percentiles (p50, p99, p99.9, 1% lows)
           --camera X,Y,Z,TX,TY,TZ  look from a fixed point at a target instead of the scene's camera
           --shots DIR          save a frame to DIR each time the race shows a bonus
+          --probe FILE         for tests: each time FILE.ask appears, write what the window shows
+                               (scene, widgets with their rectangles, balance, race clock) to FILE as JSON
           --help               show this text
 
         Keys: W/Up throttle, S/Down brake and reverse, A/D or Left/Right steer, Space handbrake,

@@ -13,6 +13,13 @@ public sealed class RaylibInputSource : IInputSource
     private readonly SteeringRamp steering = new();
     private readonly MouseTouchEmulator touches = new();
     private readonly FocusTracker focus = new();
+    private readonly FrameEdges edges;
+    // Keys and the button held while an ad covered the game: they count again only once released, so the
+    // press that closed the ad does not also press what lies under it.
+    private readonly bool[] swallowedKeys = new bool[KeyMap.All.Length];
+    private bool swallowedLeft;
+
+    public RaylibInputSource(FrameEdges edges) => this.edges = edges;
 
     public CanvasScaler Scaler { get; private set; } = new(1280, 720);
 
@@ -28,7 +35,13 @@ public sealed class RaylibInputSource : IInputSource
 
         if (Blocked)
         {
-            foreach (var (key, _) in KeyMap.All) state.SetKey(key, false);
+            var keys = KeyMap.All;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                state.SetKey(keys[i].Key, false);
+                if (Raylib.IsKeyDown(keys[i].Raylib)) swallowedKeys[i] = true;
+            }
+            if (edges.LeftDown) swallowedLeft = true;
             while (Raylib.GetCharPressed() != 0) { }
             state.SetPointer(new Vector2(-1f, -1f), false);
             state.Throttle = state.Brake = state.Steer = 0f;
@@ -37,10 +50,23 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         var pad = ReadPad();
-        foreach (var (key, rl) in KeyMap.All)
+        var map = KeyMap.All;
+        for (int i = 0; i < map.Length; i++)
         {
-            bool down = Raylib.IsKeyDown(rl) || PadKey(pad, key);
-            state.SetKey(key, down);
+            var (key, rl) = map[i];
+            bool keyDown = Raylib.IsKeyDown(rl);
+            if (swallowedKeys[i])
+            {
+                if (keyDown) keyDown = false;
+                else swallowedKeys[i] = false;
+            }
+            // A tap between two frames goes down and up within this one, so the frame still sees its press.
+            if (!swallowedKeys[i] && edges.KeyPressed(rl))
+            {
+                if (state.GetKey(key)) state.SetKey(key, false);
+                state.SetKey(key, true);
+            }
+            state.SetKey(key, keyDown || PadKey(pad, key));
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -51,26 +77,40 @@ public sealed class RaylibInputSource : IInputSource
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) state.AddTypedChar('\b');
 
         var mouse = Scaler.ToCanvas(Raylib.GetMousePosition());
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool left = edges.LeftDown;
+        bool tapped = edges.LeftTapped;
+        if (swallowedLeft)
+        {
+            if (left || tapped) left = tapped = false;
+            else swallowedLeft = false;
+        }
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
         float wheel = Raylib.GetMouseWheelMove();
+        if (tapped)
+        {
+            state.SetPointer(mouse, true);
+            touches.Emit(state, mouse, true, right, 0f);
+        }
         state.SetPointer(mouse, left);
         state.ScrollDelta = wheel;
         touches.Emit(state, mouse, left, right, wheel);
 
-        bool keyThrottle = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up);
-        bool keyBrake = Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down);
-        float keySteer = (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f)
-            - (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f);
+        bool keyThrottle = Held(KeyboardKey.W) || Held(KeyboardKey.Up);
+        bool keyBrake = Held(KeyboardKey.S) || Held(KeyboardKey.Down);
+        float keySteer = (Held(KeyboardKey.D) || Held(KeyboardKey.Right) ? 1f : 0f)
+            - (Held(KeyboardKey.A) || Held(KeyboardKey.Left) ? 1f : 0f);
         float ramped = steering.Advance(keySteer, clock.UnscaledDeltaTime);
 
         state.Throttle = Math.Max(keyThrottle ? 1f : 0f, pad.Throttle);
         state.Brake = Math.Max(keyBrake ? 1f : 0f, pad.Brake);
         state.Steer = pad.Steer != 0f ? pad.Steer : ramped;
-        state.Handbrake = Raylib.IsKeyDown(KeyboardKey.Space) || pad.Handbrake;
-        state.Nitro = Raylib.IsKeyDown(KeyboardKey.LeftShift) || pad.Nitro;
+        state.Handbrake = Held(KeyboardKey.Space) || pad.Handbrake;
+        state.Nitro = Held(KeyboardKey.LeftShift) || pad.Nitro;
         state.Tilt = pad.Connected && pad.Steer != 0f ? pad.Steer : Scaler.TiltFromX(Raylib.GetMouseX());
     }
+
+    // A driving key counts on the frame it was tapped, however short the tap.
+    private bool Held(KeyboardKey key) => edges.KeyDownOrTapped(key);
 
     private static bool PadKey(in PadState pad, Key key) => key switch
     {

@@ -14,7 +14,7 @@ public sealed unsafe class LitShader : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, UvOffset,
+        public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, SkyTop, SkyHorizon, UvOffset,
             Gloss, Unlit, ShadowTexel, ShadowDepth, LightVP, ShadowMap;
 
         public Program(bool shadows)
@@ -31,6 +31,8 @@ public sealed unsafe class LitShader : IDisposable
             FogColor = L("fogColor");
             FogRange = L("fogRange");
             ViewPos = L("viewPos");
+            SkyTop = L("skyTop");
+            SkyHorizon = L("skyHorizon");
             UvOffset = L("uvOffset");
             Gloss = L("gloss");
             Unlit = L("unlit");
@@ -84,6 +86,8 @@ public sealed unsafe class LitShader : IDisposable
         Set(p.FogColor, light.FogColor);
         Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Set(p.ViewPos, eye);
+        Set(p.SkyTop, light.SkyTop);
+        Set(p.SkyHorizon, light.SkyHorizon);
         if (!on) return;
         Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
         Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / size, ShaderUniformDataType.Float);

@@ -68,6 +68,8 @@ public static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPos;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
         uniform vec2 uvOffset;
         uniform float gloss;
         uniform float unlit;
@@ -108,9 +110,18 @@ public static class ShaderSources
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(l + v);
                 float shininess = mix(8.0, 160.0, gloss);
-                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 : 0.0;
+                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 : 0.0;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 colour = base.rgb * (ambient + sunColor * diffuse * vis) + sunColor * specular * vis;
+                if (gloss > 0.5)
+                {
+                    // Paint and glass mirror the sky, most at grazing angles; the road below reflects dark.
+                    vec3 r = reflect(-v, n);
+                    vec3 sky = r.y > 0.0 ? mix(skyHorizon, skyTop, min(r.y * 1.6, 1.0)) : ambientGround * 0.5;
+                    float fresnel = 1.0 - max(dot(n, v), 0.0);
+                    fresnel *= fresnel;
+                    colour = mix(colour, sky, (0.06 + 0.45 * fresnel * fresnel) * (gloss - 0.5) * 2.0);
+                }
             }
             float d = length(viewPos - fragPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

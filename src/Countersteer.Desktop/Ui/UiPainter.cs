@@ -98,7 +98,7 @@ public sealed unsafe class UiPainter : IDisposable
     /// top to bottom. <paramref name="owner"/> keys the cached layout (the label drawing it).
     /// </summary>
     public void Text(object owner, string text, float x, float y, float w, float h, float size, PColor colour,
-        Vector2 align, bool bold = false, bool wrap = false)
+        Vector2 align, bool bold = false, bool wrap = false, PColor outline = default, float outlineWidth = 0f)
     {
         if (string.IsNullOrEmpty(text) || colour.A <= 0f) return;
         float scale = Scaler.Scale;
@@ -110,11 +110,22 @@ public sealed unsafe class UiPainter : IDisposable
         float total = lineHeight * block.Lines.Count - (lineHeight - px);
         float top = r.Y + (r.Height - total) * align.Y;
         var c = ToRl(colour);
+        float ring = outline.A > 0f ? MathF.Max(1f, MathF.Round(outlineWidth * scale)) : 0f;
+        var o = ToRl(outline.WithAlpha(outline.A * colour.A));
         for (int i = 0; i < block.Lines.Count; i++)
         {
             float lx = r.X + (r.Width - block.LineWidths[i]) * align.X;
             var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineHeight));
-            fixed (byte* p = Utf8(block.Lines[i])) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
+            fixed (byte* p = Utf8(block.Lines[i]))
+            {
+                // The ring: the line drawn eight times round its place, then the line on top.
+                for (int k = 0; ring > 0f && k < 8; k++)
+                {
+                    var (sy, sx) = MathF.SinCos(k * MathF.PI / 4f);
+                    Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(MathF.Round(sx * ring), MathF.Round(sy * ring)), px, 0f, o);
+                }
+                Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
+            }
         }
     }
 

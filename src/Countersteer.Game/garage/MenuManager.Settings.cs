@@ -32,7 +32,7 @@ public sealed partial class MenuManager
     /// <summary>Fills the nickname and the profile from the store.</summary>
     public void PreWarmProfil()
     {
-        var name = Store.GetString(ProgressKeys.Name, ProgressKeys.DefaultName);
+        var name = Nickname.Read(Store);
         if (nameText != null) nameText.Text = name;
         if (profilePanel.playerName != null) profilePanel.playerName.Text = name;
         if (profilePanel.bestTime != null)

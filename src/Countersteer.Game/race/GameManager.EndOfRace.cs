@@ -1,6 +1,7 @@
 using System.Globalization;
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Audio;
+using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game.Race;
 
@@ -21,6 +22,7 @@ public sealed partial class GameManager
         cameraAnimator?.SetTrigger("End");
         DisableAudios();
 
+        Action? record = null;
         switch (gameType)
         {
             case GameType.TimeCountdown:
@@ -28,19 +30,20 @@ public sealed partial class GameManager
                 int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
                 SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
                 SetText(finalHighScoreText, "Highscore : " + best.ToString(CultureInfo.InvariantCulture));
-                if (best < totalScore) Store.SetInt(ProgressKeys.Score, totalScore);
+                if (best < totalScore) record = () => Store.SetInt(ProgressKeys.Score, totalScore);
                 calculatedCoin = CountdownCoins(totalScore);
                 break;
             }
             case GameType.Drift:
             {
                 SetText(finalScoreText, "Time : " + timeLeft.ToString("F2", CultureInfo.InvariantCulture));
-                string bestLine = Store.HasKey(ProgressKeys.Time)
-                    ? General(Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace))
+                float stored = Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace);
+                // A stored best that is not a number is a damaged row: any real time beats it.
+                string bestLine = Store.HasKey(ProgressKeys.Time) && !float.IsNaN(stored)
+                    ? General(stored)
                     : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
                 SetText(finalHighScoreText, "Highscore : " + bestLine);
-                if (Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace) > timeLeft)
-                    Store.SetFloat(ProgressKeys.Time, timeLeft);
+                if (!(stored <= timeLeft)) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
                 calculatedCoin = DriftCoins(timeLeft);
                 break;
             }
@@ -50,7 +53,12 @@ public sealed partial class GameManager
         }
 
         SetText(coinText, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
-        Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+        // The new best and the payout land in one transaction: a cut between two commits kept one and lost the other.
+        ProgressBatch.Run(Store, () =>
+        {
+            record?.Invoke();
+            Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+        });
         endgame = true;
     }
 

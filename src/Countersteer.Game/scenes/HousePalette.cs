@@ -21,6 +21,9 @@ public static class HousePalette
     public static readonly Color Text = Color.FromHex("#F2F2F2");
     public static readonly Color DimText = Color.FromHex("#B8BCC6");
     public static readonly Color DarkText = Color.FromHex("#1B1B1F");
+
+    /// <summary>The ring round HUD texts that float over the scene.</summary>
+    public static readonly Color Outline = new(0x10 / 255f, 0x12 / 255f, 0x18 / 255f, 0.9f);
     public static readonly Color Button = Color.FromHex("#2A2E38");
 
     /// <summary>The empty part of a progress bar.</summary>

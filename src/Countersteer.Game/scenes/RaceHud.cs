@@ -59,27 +59,33 @@ internal sealed class RaceHud
         scoreBox.AddComponent<ScoreProgress>().slider = gm.scoreSlider;
         gm.circleSlider = Bar("Circle Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 104), new Vector2(380, 12),
             HousePalette.Success, 0f, 16f);
+        // An empty circle bar says nothing: it shows while a circle drift fills it.
+        gm.circleSlider.GameObject.AddComponent<ShownWhileFilled>();
 
         // Clock, top right.
         var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(170, 88));
-        gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, Vector2.Zero, new Vector2(160, 80), 56f,
+        gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, new Vector2(0, 10), new Vector2(160, 64), 48f,
             TextAlignment.MiddleCenter, bold: true);
+        // The caption rides on the number, so it hides with it.
+        Text("Time Caption", gm.timeLeftText.GameObject, "TIME LEFT", UiAnchors.TopCenter, new Vector2(0, -22),
+            new Vector2(160, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
         // The drift challenge and the free run hide the clock; its box goes with it.
         clockBox.AddComponent<ShownWith>().target = gm.timeLeftText.GameObject;
 
-        // Running drift points and the combo, centre above the car.
-        gm.comboText = Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -250), new Vector2(600, 60), 28f,
-            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
-        gm.scoreText = Text("Drift Points", panel, "", UiAnchors.Center, new Vector2(0, -190), new Vector2(600, 72),
-            60f, TextAlignment.MiddleCenter, bold: true);
+        // Running drift points and the combo, centre, over the road just above the car; a dark ring keeps them
+        // readable wherever the view puts the pale horizon.
+        gm.comboText = Outlined(Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -92), new Vector2(600, 40), 28f,
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent));
+        gm.scoreText = Outlined(Text("Drift Points", panel, "", UiAnchors.Center, new Vector2(0, -40), new Vector2(600, 64),
+            60f, TextAlignment.MiddleCenter, bold: true));
         gm.comboText.GameObject.SetActive(false);
         gm.scoreText.GameObject.SetActive(false);
 
         // Bonus label and amount, centre.
-        gm.bonustextText = Text("Bonus Label", panel, "", UiAnchors.Center, new Vector2(0, -120), new Vector2(700, 48),
-            36f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
-        gm.bonusText = Text("Bonus Amount", panel, "", UiAnchors.Center, new Vector2(0, -70), new Vector2(700, 56),
-            48f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success);
+        gm.bonustextText = Outlined(Text("Bonus Label", panel, "", UiAnchors.Center, new Vector2(0, -184), new Vector2(700, 48),
+            36f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent));
+        gm.bonusText = Outlined(Text("Bonus Amount", panel, "", UiAnchors.Center, new Vector2(0, -136), new Vector2(700, 52),
+            48f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success));
         gm.bonustextText.GameObject.SetActive(false);
         gm.bonusText.GameObject.SetActive(false);
 
@@ -250,6 +256,13 @@ internal sealed class RaceHud
         label.Alignment = alignment;
         label.Bold = bold;
         label.Color = color ?? HousePalette.Text;
+        return label;
+    }
+
+    private static TextLabel Outlined(TextLabel label)
+    {
+        label.Outline = HousePalette.Outline;
+        label.OutlineWidth = 3f;
         return label;
     }
 

@@ -14,6 +14,7 @@ public sealed class ChaseCamera : Behaviour
 {
     private CarController? car;
     private Rigidbody? body;
+    private CockpitView? cockpit;
     private float yaw;
     private float height;
     private float fovBoost;
@@ -46,11 +47,15 @@ public sealed class ChaseCamera : Behaviour
     public float FullSpeed { get; set; } = 55f;
     public float NitroFieldOfView { get; set; } = 6f;
 
-    /// <summary>Seat of the first-person view in the car's frame.</summary>
+    /// <summary>Seat of the first-person view in the car's frame (the car's <see cref="CockpitView"/> eye when it has one).</summary>
     public Vector3 FirstPersonOffset { get; set; } = new(-0.35f, 0.75f, 0.15f);
 
-    /// <summary>Low view beside the front wheel in the car's frame.</summary>
+    /// <summary>Low view beside the rear wheel in the car's frame, looking along the flank to the road ahead.</summary>
     public Vector3 WheelOffset { get; set; } = new(1.15f, 0.05f, -0.2f);
+
+    /// <summary>Degrees the wheel view turns in toward the car's centre line and tips down.</summary>
+    public float WheelViewYaw { get; set; } = 9f;
+    public float WheelViewPitch { get; set; } = 4f;
 
     public override void Awake() => Camera ??= GetComponentInChildren<Camera>();
 
@@ -61,11 +66,17 @@ public sealed class ChaseCamera : Behaviour
         car = playerCar.GetComponent<CarController>();
         body = playerCar.GetComponent<Rigidbody>();
         snap = true;
-        if (car != null && car.Wheels.Count > 1)
+        if (car != null && car.Wheels.Count > 3)
         {
-            var front = car.Wheels[1].Anchor;
-            WheelOffset = new Vector3(MathF.Abs(front.X) + 0.45f, front.Y - 0.1f, front.Z + 0.9f);
+            // Out from the right rear tyre and behind it at knee height: the spinning wheel, the flank and the road.
+            var rear = car.Wheels[3].Anchor;
+            float radius = car.Figures.WheelRadius;
+            WheelOffset = new Vector3(MathF.Abs(rear.X) + 0.85f, rear.Y - car.Figures.SuspensionRest + radius * 1.6f, rear.Z + 1.7f);
         }
+        cockpit?.SetInside(false);
+        cockpit = playerCar.GetComponent<CockpitView>();
+        if (cockpit != null) FirstPersonOffset = cockpit.Eye;
+        cockpit?.SetInside(View == CameraView.FirstPerson);
         Follow = true;
         PlaceNow(0f);
     }
@@ -79,12 +90,20 @@ public sealed class ChaseCamera : Behaviour
             CameraView.FirstPerson => CameraView.Wheel,
             _ => CameraView.ThirdPerson,
         };
+        cockpit?.SetInside(View == CameraView.FirstPerson);
         snap = true;
     }
 
     public override void LateUpdate()
     {
-        if (!Follow || PlayerCar == null || PlayerCar.IsDestroyed) return;
+        if (!Follow || PlayerCar == null || PlayerCar.IsDestroyed)
+        {
+            // Another view has the camera (the end orbit): it sees the car from outside.
+            if (cockpit is { Inside: true, IsDestroyed: false }) cockpit.SetInside(false);
+            return;
+        }
+        if (cockpit is { IsDestroyed: false } && cockpit.Inside != (View == CameraView.FirstPerson))
+            cockpit.SetInside(View == CameraView.FirstPerson);
         PlaceNow(Time.UnscaledDeltaTime > 0f ? Time.DeltaTime : 0f);
     }
 
@@ -106,7 +125,8 @@ public sealed class ChaseCamera : Behaviour
                 Transform.SetPositionAndRotation(pos + Vector3.Transform(FirstPersonOffset, rot), rot);
                 break;
             case CameraView.Wheel:
-                Transform.SetPositionAndRotation(pos + Vector3.Transform(WheelOffset, rot), rot);
+                var turn = rot * Rotations.Euler(-WheelViewPitch, WheelViewYaw, 0f);
+                Transform.SetPositionAndRotation(pos + Vector3.Transform(WheelOffset, rot), turn);
                 break;
             default:
                 PlaceBehind(pos, rot, dt);

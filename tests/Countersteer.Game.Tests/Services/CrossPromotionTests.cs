@@ -15,11 +15,12 @@ public sealed class CrossPromotionTests : IDisposable
     private const string DeveloperPage = "https://play.google.com/store/apps/dev?id=Tavorin";
     private static readonly string LongLink = "https://example.org/racer?ref=" + new string('a', 370);
     private readonly LocalHttpServer server = new();
-    private readonly HttpWebBackend web = new(TimeSpan.FromMilliseconds(800), maxBytes: 100_000);
+    private readonly HttpWebBackend web;
     private HeadlessHost? host;
 
     public CrossPromotionTests()
     {
+        web = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000, allowedLocalOrigins: [server.Origin]);
         server.Route("link.txt", "https://example.org/racer");
         server.Route("link-newline.txt", "https://example.org/racer\n");
         server.Route("link-long.txt", LongLink);
