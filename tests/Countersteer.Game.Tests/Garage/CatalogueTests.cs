@@ -248,7 +248,7 @@ public sealed class CatalogueTests
         Assert.Equal(Countersteer.Game.Scenes.CarCatalogue.StarterListPrice, starter.price);
         Assert.True(m.ownedCars[0]);
         m.ChangePanel(7);
-        Assert.Equal("Costs : " + starter.price / 20, m.upgradePanel.enginePrice.Text);
+        Assert.Equal("Costs : " + starter.price / 20, m.upgradePanel.enginePrice!.Text);
         Assert.True(starter.price / 20 > 0);
         m.ChangePanel(6);
         m.ChangePanel(9);
