@@ -125,13 +125,15 @@ public sealed partial class MenuManager : Behaviour
 
     public override void FixedUpdate()
     {
-        // One press of the back key runs Back once, however long it is held.
-        if (Input.GetKeyDownSinceStep(Platform.Input.Key.Escape) && once)
+        // One press of the back key runs Back once, however long it is held. A tap quicker than a step brings
+        // its release along with it: that release re-arms the latch too, or the next tap would be lost.
+        var escape = Platform.Input.Key.Escape;
+        if (Input.GetKeyDownSinceStep(escape) && once)
         {
             Back();
-            once = false;
+            once = Input.GetKeyUpSinceStep(escape) && !Input.GetKey(escape);
         }
-        else if (Input.GetKeyUpSinceStep(Platform.Input.Key.Escape))
+        else if (Input.GetKeyUpSinceStep(escape))
         {
             once = true;
         }

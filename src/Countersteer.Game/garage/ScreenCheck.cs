@@ -79,7 +79,7 @@ internal sealed class ScreenCheck
         {
             var item = items[i];
             if (!item.Hittable) continue;
-            var control = ControlOf(item.Graphic);
+            var control = UiSystem.ControlOf(item.Graphic);
             if (control == null || !control.IsInteractable || control.GameObject != item.Graphic.GameObject) continue;
             var rect = item.IsClipped ? item.Rect.Intersect(item.Clip) : item.Rect;
             if (rect.Width <= 0.5f || rect.Height <= 0.5f) continue;
@@ -99,17 +99,6 @@ internal sealed class ScreenCheck
             return i;
         }
         return -1;
-    }
-
-    private static Selectable? ControlOf(Graphic hit)
-    {
-        for (var t = hit.Transform; t != null; t = t.Parent)
-        {
-            var s = t.GameObject.GetComponent<Selectable>();
-            if (s != null) return s;
-            if (t.GameObject.GetComponent<Canvas>() != null) break;
-        }
-        return null;
     }
 
     private void LearnOwners(MenuManager menu)

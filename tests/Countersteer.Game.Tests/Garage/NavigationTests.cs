@@ -225,6 +225,24 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Two_back_taps_each_quicker_than_a_step_both_count()
+    {
+        using var g = new GarageFixture();
+        var m = g.Menu;
+        m.ChangePanel(4);
+        // As the window reports a tap between two frames: down and up before the next step.
+        var input = g.Host.Engine.Input;
+        input.SetKey(Key.Escape, true);
+        input.SetKey(Key.Escape, false);
+        g.Host.RunPhysicsSteps(1);
+        Assert.Equal(0, m.openedPanel);
+        input.SetKey(Key.Escape, true);
+        input.SetKey(Key.Escape, false);
+        g.Host.RunPhysicsSteps(1);
+        Assert.True(m.exitPanel.ActiveSelf, "the second tap was lost");
+    }
+
+    [Fact]
     public void Held_back_key_runs_back_once_and_a_release_rearms_it()
     {
         using var g = new GarageFixture();
