@@ -259,6 +259,12 @@ public sealed partial class MenuManager
                 if (!screen.Shows.Contains(o)) o.SetActive(false);
         }
         foreach (var o in screen.Hides) o.SetActive(false);
+        // The cart's notices belong to the customisation pages: they do not follow the player elsewhere.
+        if (Array.IndexOf(CustomisationPages, screen.Number) < 0)
+        {
+            if (topPanel.infotext != null) topPanel.infotext.Text = "";
+            if (topPanel.infotext2 != null) topPanel.infotext2.Text = "";
+        }
         if (screen.ShowsSelectedCar && cars.Count > 0)
         {
             HideAllCarModels();

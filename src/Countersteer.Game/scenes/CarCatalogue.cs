@@ -21,10 +21,11 @@ public sealed class CarCatalogue
 
     /// <summary>
     /// The starter car's list price. Every player owns it for free, but its parts, rims, paint and upgrades are
-    /// priced from it as every car's are from its price; a step below the second car's, so upgrading the starter
-    /// costs about what the next car does and never makes it a free match for cars 1 to 4.
+    /// priced from it as every car's are from its price. One price step below the second car's: a level costs a
+    /// twentieth of it, so the starter's full upgrade costs a few second cars and never makes it a free match for
+    /// cars 1 to 4.
     /// </summary>
-    public const int StarterListPrice = 3500;
+    public const int StarterListPrice = 1200;
 
     public CarCatalogue()
     {

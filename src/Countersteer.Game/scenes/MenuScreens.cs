@@ -291,7 +291,7 @@ internal sealed class MenuScreens
             TextAlignment.MiddleRight, bold: true, color: HousePalette.Text);
         t.cartButton.SetActive(false);
 
-        var stats = ui.Panel("CarStatisticsPanel", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 300));
+        var stats = ui.Panel("CarStatisticsPanel", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 324));
         t.carStatisticsPanel = stats;
         string[] names = { "Power", "Torque", "Top speed", "Nitro", "Gearing", "Weight" };
         float[] max = { 400, 1800, 330, 6, 1, 1500 };
@@ -299,9 +299,11 @@ internal sealed class MenuScreens
         var texts = new TextLabel[6];
         for (int i = 0; i < 6; i++)
         {
-            ui.Text(names[i] + "Label", stats, names[i], TopLeft, new Vector2(24, 24 + i * 44), new Vector2(120, 30), color: HousePalette.DimText);
-            sliders[i] = ui.Slider(names[i] + "Slider", stats, TopLeft, new Vector2(140, 32 + i * 44), new Vector2(140, 14), 0, max[i]);
-            texts[i] = ui.Text(names[i] + "Text", stats, "", TopLeft, new Vector2(290, 24 + i * 44), new Vector2(80, 30), bold: true);
+            // Rows start below the close button.
+            float y = 52 + i * 44;
+            ui.Text(names[i] + "Label", stats, names[i], TopLeft, new Vector2(24, y), new Vector2(120, 30), color: HousePalette.DimText);
+            sliders[i] = ui.Slider(names[i] + "Slider", stats, TopLeft, new Vector2(140, y + 8), new Vector2(110, 14), 0, max[i]);
+            texts[i] = ui.Text(names[i] + "Text", stats, "", TopLeft, new Vector2(260, y), new Vector2(112, 30), bold: true);
         }
         (t.powerSlider, t.torqueSlider, t.maxSpeedSlider, t.nitroSlider, t.gearingSpeedSlider, t.weightSlider) =
             (sliders[0], sliders[1], sliders[2], sliders[3], sliders[4], sliders[5]);
@@ -392,8 +394,8 @@ internal sealed class MenuScreens
         for (int i = 0; i < 3; i++)
         {
             ui.Text(rows[i] + "Label", info, rows[i], TopLeft, new Vector2(24, 76 + i * 40), new Vector2(120, 30), color: HousePalette.DimText);
-            sliders[i] = ui.Slider(rows[i] + "Slider", info, TopLeft, new Vector2(150, 84 + i * 40), new Vector2(160, 14), 0, max[i]);
-            texts[i] = ui.Text(rows[i] + "Text", info, "", TopLeft, new Vector2(320, 76 + i * 40), new Vector2(80, 30), bold: true);
+            sliders[i] = ui.Slider(rows[i] + "Slider", info, TopLeft, new Vector2(150, 84 + i * 40), new Vector2(130, 14), 0, max[i]);
+            texts[i] = ui.Text(rows[i] + "Text", info, "", TopLeft, new Vector2(290, 76 + i * 40), new Vector2(116, 30), bold: true);
         }
         (s.powerSlider, s.weightSlider, s.maxSpeedSlider) = (sliders[0], sliders[1], sliders[2]);
         (s.powerText, s.weightText, s.maxSpeedText) = (texts[0], texts[1], texts[2]);
@@ -478,7 +480,7 @@ internal sealed class MenuScreens
         c.rimsPanel.SetActive(false);
 
         // Top right, clear of the page at the bottom, so no page control sits under the summary.
-        c.cartPanel = ui.Panel("CartPanel", c.panel, TopRight, new Vector2(-12, 150), new Vector2(400, 300));
+        c.cartPanel = ui.Panel("CartPanel", c.panel, TopRight, new Vector2(-12, 96), new Vector2(400, 330));
         ui.Title(c.cartPanel, "CART", 16);
         c.pp1 = ui.Text("BodyParts", c.cartPanel, "Body Parts : $ 0", TopLeft, new Vector2(28, 80), new Vector2(340, 32));
         c.pp2 = ui.Text("Paint", c.cartPanel, "Paint : $ 0", TopLeft, new Vector2(28, 120), new Vector2(340, 32));

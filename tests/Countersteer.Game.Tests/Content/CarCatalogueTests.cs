@@ -21,7 +21,7 @@ public sealed class CarCatalogueTests
     {
         // The starter is owned for free, yet its parts and upgrades are priced from a real list price.
         Assert.Equal(CarCatalogue.StarterListPrice, catalogue.Cars[0].Price);
-        Assert.True(catalogue.Cars[0].Price >= 20 * 100, "a twentieth of the list price should be worth coins");
+        Assert.True(catalogue.Cars[0].Price >= 20 * 50, "a twentieth of the list price should be worth coins");
         for (int i = 1; i < catalogue.Count; i++)
             Assert.True(catalogue.Cars[i].Price > catalogue.Cars[i - 1].Price, $"car {i} is not dearer than car {i - 1}");
     }

@@ -474,15 +474,16 @@ public sealed class CartTests
         using var g = Shop(900);
         var p = g.Menu.customizePanel;
         g.Click(Custom + "StartPanel/BODYKITSButton");
+        var price = g.Find(Body + "PartPrice").GetComponent<Platform.UI.TextLabel>()!;
         Assert.True(p.usedButton!.ActiveInHierarchy);
-        Assert.Equal("", p.partPriceText!.Text);
+        Assert.Equal("", price.Text);
         g.Click(Body + "NextButton");
         Assert.False(p.usedButton.ActiveInHierarchy, "FITTED over a part that is not fitted");
-        Assert.True(p.partPriceText.GameObject.ActiveInHierarchy);
-        Assert.Equal("$ 90", p.partPriceText.Text);
+        Assert.True(price.GameObject.ActiveInHierarchy);
+        Assert.Equal("$ 90", price.Text);
         g.Click(Body + "PrevButton");
         Assert.True(p.usedButton.ActiveInHierarchy);
-        Assert.Equal("", p.partPriceText.Text);
+        Assert.Equal("", price.Text);
     }
 
     [Fact]

@@ -245,7 +245,8 @@ public sealed class CatalogueTests
         using var g = new GarageFixture(firstOfRun: false);
         var m = g.Menu;
         var starter = m.cars[0];
-        Assert.Equal(Countersteer.Game.Scenes.CarCatalogue.StarterListPrice, starter.price);
+        Assert.Equal(new Countersteer.Game.Scenes.CarCatalogue().Cars[0].Price, starter.price);
+        Assert.True(starter.price >= 1000, "the starter's list price is what its parts and upgrades are priced from");
         Assert.True(m.ownedCars[0]);
         m.ChangePanel(7);
         Assert.Equal("Costs : " + starter.price / 20, m.upgradePanel.enginePrice!.Text);
@@ -253,7 +254,7 @@ public sealed class CatalogueTests
         m.ChangePanel(6);
         m.ChangePanel(9);
         m.NextItem();
-        Assert.Equal("$ " + starter.price / 10, m.customizePanel.partPriceText!.Text);
+        Assert.Equal("$ " + starter.price / 10, g.Find("Canvas/CustomizePanel/BodyPanel/PartPrice").GetComponent<Platform.UI.TextLabel>()!.Text);
         // Nothing is bought for nothing: without coins the first level is refused.
         m.BuyUpgrade(2);
         Assert.Equal(MenuManager.BudgetTooLow, m.popUpPanel.instructions.Text);

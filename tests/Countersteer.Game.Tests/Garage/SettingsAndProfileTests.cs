@@ -342,7 +342,7 @@ public sealed class SettingsAndProfileTests
         if (mph) m.MPH(true);
         else m.KHM(true);
         var car = m.cars[0];
-        string expected = (int)MathF.Round(mph ? car.maxSpeed * SpeedUnit.MilesPerKilometre : car.maxSpeed) + " " + unit;
+        string expected = (int)MathF.Round(mph ? car.maxSpeed * 0.621371f : car.maxSpeed) + " " + unit;
         m.ChangePanel(7);
         Assert.Equal(expected, m.upgradePanel.maxSpeedTexts[0].Text);
         Assert.DoesNotContain(" mp", m.upgradePanel.nosTexts[0].Text + "|" + m.upgradePanel.gearingSpeedText!.Text);

@@ -113,13 +113,16 @@ public sealed class GarageScreenTests
         var page = game.WaitFor(p => p.Graphics.Any(g => g.Text?.EndsWith(" mph") == true), "a top speed in mph");
         Assert.DoesNotContain(page.Graphics, g => g.Text?.Contains("km/h") == true || g.Text?.EndsWith(" mp") == true);
         game.Tap("Escape");
-        game.Click("RACE");
-        var starts = game.WaitFor(p => p.Clickable.Count(c => c.Says("START")) == 3, "the race cards");
-        var (x, y) = starts.Clickable.Where(c => c.Says("START")).OrderBy(c => c.Rect.X).Last().Rect.Center;
-        game.Click(x, y);
-        game.WaitFor(p => p.Scene == "Game" && !p.Loading, "the race", TimeSpan.FromSeconds(60));
-        game.Click("TAP TO START");
-        var race = game.WaitFor(p => p.Shows("mph"), "the speedometer in mph");
+        game.ChooseRace(PlayerSteps.FreeRunMap);
+        // An advert may come first; it closes, then the race starts and its speedometer shows.
+        if (game.Ask().Overlay != null)
+        {
+            var ad = game.WaitForClosableAd();
+            var (x, y) = ad.OverlayClose.Center;
+            game.Click(x, y);
+        }
+        game.StartRaceWithEnterHeld();
+        var race = game.WaitFor(p => p.Shows("mph"), "the race's speedometer in mph");
         Assert.False(race.Shows("km/h"));
     }
 
