@@ -129,7 +129,7 @@ internal sealed class MenuScreens
     private void BuildSettings()
     {
         var s = menu.settingsPanel;
-        s.panel = Dialog("SettingsPanel", new Vector2(560, 480));
+        s.panel = Dialog("SettingsPanel", new Vector2(560, 540));
         ui.Title(s.panel, "SETTINGS");
         s.musicToggle = ui.Toggle("MusicToggle", s.panel, "Music", new Vector2(40, 100), on => menu.Music(on));
         s.soundToggle = ui.Toggle("SoundToggle", s.panel, "Sound", new Vector2(300, 100), on => menu.Sound(on));
@@ -151,6 +151,7 @@ internal sealed class MenuScreens
         for (int i = 0; i < offered.Count; i++)
             ui.Button(offered[i].Name, s.panel, offered[i].Label, TopLeft, new Vector2(40 + i * 165, 330), new Vector2(150, 44),
                 offered[i].Click, fontSize: 18);
+        s.frameTimeToggle = ui.Toggle("FrameTimeToggle", s.panel, "Frame time", new Vector2(40, 392), on => menu.FrameTime(on));
         ui.Button("CloseSettings", s.panel, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), Panel(1));
     }
 

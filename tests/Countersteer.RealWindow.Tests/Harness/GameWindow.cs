@@ -234,7 +234,9 @@ public sealed class GameWindow : IDisposable
     {
         if (other == null || other.HasExited)
         {
-            other = display.Launch(XTools.Find("xmessage")!, new[] { "-name", "otherwindow", "-geometry", "300x100+0+0", "another window" });
+            string xmessage = XTools.Find("xmessage")
+                ?? throw new XunitException("Moving the focus needs xmessage (Debian: apt-get install -y x11-utils).");
+            other = display.Launch(xmessage, new[] { "-name", "otherwindow", "-geometry", "300x100+0+0", "another window" });
         }
         string id = "";
         var until = DateTime.UtcNow + DefaultTimeout;
@@ -252,6 +254,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Saves the whole display as a PNG in <see cref="ShotsDirectory"/> and returns its path.</summary>
     public string Screenshot(string name)
     {
+        if (XTools.Find("import") == null) return "(no screenshot: import is not installed; Debian: apt-get install -y imagemagick)";
         Directory.CreateDirectory(ShotsDirectory);
         string file = Path.Combine(ShotsDirectory, name + ".png");
         if (!display.TryRun(out var why, "import", "-window", WindowId, file)) return "(no screenshot: " + why.Trim() + ")";
