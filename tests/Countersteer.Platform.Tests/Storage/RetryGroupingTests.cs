@@ -43,8 +43,10 @@ public sealed class RetryGroupingTests : IDisposable
         }
         else
         {
-            // The race payout touches the balance the purchase changed: it must carry the car along.
+            // The race payout touches the balance the purchase changed: it must carry the car along (at once,
+            // or with the next retry while the file was last seen locked).
             database.Currency.IncreaseFunds("coins", 50);
+            Assert.True(database.RetryUnsaved());
         }
         SQLitePCL.raw.sqlite3_commit_hook(database.ConnectionForTests.Handle, null, null);
 
