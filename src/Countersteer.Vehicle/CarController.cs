@@ -32,6 +32,7 @@ public sealed class CarController : Behaviour
     private VehicleSettings? settings;
     private int[] opposite = Array.Empty<int>();
     private float[] previousCompression = Array.Empty<float>();
+    private float slideHold = 1f;
 
     /// <summary>The car's figures; set before the car wakes (the builder does), read once.</summary>
     public CarFigures Figures { get; set; } = new();
@@ -179,6 +180,7 @@ public sealed class CarController : Behaviour
         float maxLock = Figures.MaxSteerAngle * Rotations.Deg2Rad;
         steerAngle = Math.Clamp(steerAngle, -maxLock, maxLock);
 
+        slideHold = SlideHold(bodySlip, controls.Throttle);
         Suspend(pos, rot, up);
         bool rearSliding = false;
         AnyWheelGrounded = false;
@@ -224,6 +226,16 @@ public sealed class CarController : Behaviour
         var listener = race?.Listener;
         if (listener == null) return;
         for (int i = 0; i < wheels.Count; i++) DriftReport.Send(listener, wheels[i].CombinedSlip);
+    }
+
+    // The rear grip share of the slide hold for this step.
+    private float SlideHold(float bodySlip, float throttle)
+    {
+        var f = Figures;
+        if (f.SlideRearGrip >= 1f || throttle < 0.1f) return 1f;
+        float angle = MathF.Abs(bodySlip) * Rotations.Rad2Deg;
+        float t = Math.Clamp((angle - f.SlideHoldAngle) / f.SlideHoldAngle, 0f, 1f);
+        return 1f + (f.SlideRearGrip - 1f) * t;
     }
 
     private float SteerAngle(float steer, float speed)
@@ -299,7 +311,7 @@ public sealed class CarController : Behaviour
         var v = Body.GetPointVelocity(anchor);
         float vLong = Vector3.Dot(v, along);
         float vLat = Vector3.Dot(v, side);
-        float mu = f.Grip * (w.Handbraked ? f.RearGrip : 1f) * (locked ? f.HandbrakeGrip : 1f);
+        float mu = f.Grip * (w.Handbraked ? f.RearGrip * slideHold : 1f) * (locked ? f.HandbrakeGrip : 1f);
         var result = solver.Step(w.AngularVelocity, dt, f.WheelRadius, f.WheelInertia, vLong, vLat, load, mu, drive,
             brake, locked);
         w.AngularVelocity = result.AngularVelocity;

@@ -141,8 +141,9 @@ public sealed class DesktopApp
             if (warning != null) Console.Error.WriteLine(warning);
             engine.Scenes.LoadNow(scene);
 
-            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
+            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive(options.AutoDriveSkill) : null;
             var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
+            var fullscreen = new FullscreenToggle();
             var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
@@ -161,7 +162,7 @@ public sealed class DesktopApp
                 try
                 {
                     edges.Sample();
-                    if (edges.KeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    if (edges.KeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
                     bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
                     autodrive?.Update(engine);

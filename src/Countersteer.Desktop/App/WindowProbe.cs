@@ -123,6 +123,13 @@ public sealed class WindowProbe
         if (AdOverlayView.BannerRect(engine.Ads, canvas) is var (bx, by, bw, bh))
             WriteRect(json, "banner", new UiRect(bx, by, bw, bh), scale);
         else json.WriteNull("banner");
+        json.WriteStartArray("loaded");
+        foreach (var unit in engine.Ads.Banner.Units)
+        {
+            if (unit.IsLoaded()) json.WriteStringValue(unit.Kind.ToString());
+        }
+        json.WriteEndArray();
+        json.WriteBoolean("videoReady", engine.Ads.Video.IsReady());
         var overlay = engine.Ads.Overlay;
         if (overlay == null) json.WriteNull("overlay");
         else

@@ -1,3 +1,5 @@
+using Countersteer.Vehicle.Ai;
+
 namespace Countersteer.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -15,6 +17,9 @@ public sealed class LaunchOptions
     public int? Frames { get; init; }
     public int? BenchFrames { get; init; }
     public bool AutoDrive { get; init; }
+
+    /// <summary>How well the computer drives with <see cref="AutoDrive"/>.</summary>
+    public DriverSkill AutoDriveSkill { get; init; } = DriverSkill.Good;
     public bool Fullscreen { get; init; }
     public bool NoVsync { get; init; }
 

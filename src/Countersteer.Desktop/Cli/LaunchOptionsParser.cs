@@ -1,4 +1,5 @@
 using System.Globalization;
+using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.Desktop.Cli;
 
@@ -11,6 +12,7 @@ public static class LaunchOptionsParser
     public static ParseOutcome Parse(IReadOnlyList<string> args)
     {
         bool help = false, autodrive = false, fullscreen = false, noVsync = false;
+        var skill = DriverSkill.Good;
         string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null;
         CameraPose? camera = null;
         int? seed = null, quality = null, frames = null, bench = null;
@@ -37,6 +39,16 @@ public static class LaunchOptionsParser
                     continue;
                 case "--autodrive":
                     autodrive = true;
+                    // An optional skill: the next word when it names one, or the inline value.
+                    string? level = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[i + 1] : null);
+                    if (level == null) continue;
+                    if (!Enum.TryParse(level, ignoreCase: true, out DriverSkill parsed) || !Enum.IsDefined(parsed) || int.TryParse(level, out _))
+                    {
+                        if (inline != null) return Fail($"--autodrive takes novice, good or expert, not \"{level}\".");
+                        continue;
+                    }
+                    skill = parsed;
+                    if (inline == null) i++;
                     continue;
                 case "--fullscreen":
                     fullscreen = true;
@@ -116,7 +128,7 @@ public static class LaunchOptionsParser
         {
             ShowHelp = help, DataDirectory = dataDir, Seed = seed, Scene = scene, Quality = quality,
             Settings = settings, ScreenshotPath = screenshot, Frames = frames, BenchFrames = bench,
-            AutoDrive = autodrive, Fullscreen = fullscreen, NoVsync = noVsync,
+            AutoDrive = autodrive, AutoDriveSkill = skill, Fullscreen = fullscreen, NoVsync = noVsync,
             Camera = camera, ShotsDirectory = shots, ProbePath = probe,
         }, null);
     }

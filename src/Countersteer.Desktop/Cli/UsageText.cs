@@ -16,7 +16,8 @@ public static class UsageText
           --seed N             seed for the game's random numbers
           --fullscreen         start in fullscreen (F11 toggles)
           --no-vsync           draw as fast as possible instead of at the display's rate
-          --autodrive          let the computer drive the player's car
+          --autodrive [SKILL]  let the computer drive the player's car: novice, good (default)
+                               or expert (expert circles the drift pad)
           --screenshot FILE    run --frames frames (default 30), save the last one as PNG, exit
           --frames N           run N frames, then exit
           --bench-frames N     run N frames with vsync off and the computer driving, then print

@@ -11,7 +11,7 @@ public sealed class FrameEdges
 {
     private const int KeyCodes = 512;
 
-    private readonly bool[] pressed = new bool[KeyCodes];
+    private readonly byte[] pressed = new byte[KeyCodes];
     private StickyMouseButtons? sticky;
     private bool leftWasDown;
 
@@ -32,7 +32,7 @@ public sealed class FrameEdges
         Array.Clear(pressed);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (k > 0 && k < KeyCodes) pressed[k] = true;
+            if (k > 0 && k < KeyCodes && pressed[k] < byte.MaxValue) pressed[k]++;
         }
         LeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool stuck = sticky?.DownOrPressedSinceLastRead(MouseButton.Left) ?? false;
@@ -46,7 +46,14 @@ public sealed class FrameEdges
     public bool KeyPressed(KeyboardKey key)
     {
         int k = (int)key;
-        return (k > 0 && k < KeyCodes && pressed[k]) || Raylib.IsKeyPressed(key);
+        return (k > 0 && k < KeyCodes && pressed[k] > 0) || Raylib.IsKeyPressed(key);
+    }
+
+    /// <summary>How many times the key went down since the last frame (a fast typist's repeated taps).</summary>
+    public int PressCount(KeyboardKey key)
+    {
+        int k = (int)key;
+        return k > 0 && k < KeyCodes ? pressed[k] : 0;
     }
 
     /// <summary>Down now, or tapped since the last frame (for keys read as held, such as the handbrake).</summary>

@@ -73,8 +73,10 @@ public sealed class RaylibInputSource : IInputSource
         {
             if (c is >= 32 and <= 0xFFFF and not (>= 0xD800 and <= 0xDFFF)) state.AddTypedChar((char)c);
         }
-        // A held Backspace repeats as typed control characters; the first press arrives as the key.
+        // A held Backspace repeats as typed control characters; the first press arrives as the key, and so do
+        // more taps within one frame.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) state.AddTypedChar('\b');
+        for (int extra = edges.PressCount(KeyboardKey.Backspace) - 1; extra > 0; extra--) state.AddTypedChar('\b');
 
         var mouse = Scaler.ToCanvas(Raylib.GetMousePosition());
         bool left = edges.LeftDown;

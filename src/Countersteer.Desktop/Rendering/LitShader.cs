@@ -15,7 +15,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, SkyTop, SkyHorizon, UvOffset,
-            Gloss, Unlit, ShadowTexel, ShadowDepth, LightVP, ShadowMap;
+            Gloss, Unlit, ShadowTexel, ShadowDepth, LightVP, ShadowMap, SpotCount, SpotPos, SpotDir, SpotColor, SpotShape;
 
         public Program(bool shadows)
         {
@@ -40,6 +40,11 @@ public sealed unsafe class LitShader : IDisposable
             ShadowDepth = L("shadowDepth");
             LightVP = L("lightVP");
             ShadowMap = L("shadowMap");
+            SpotCount = L("spotCount");
+            SpotPos = L("spotPos");
+            SpotDir = L("spotDir");
+            SpotColor = L("spotColor");
+            SpotShape = L("spotShape");
         }
     }
 
@@ -98,6 +103,18 @@ public sealed unsafe class LitShader : IDisposable
         int slot = ShadowSlot;
         Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Hands the frame's spot lights to the shader in use (call after <see cref="BeginFrame"/>).</summary>
+    public void SetSpots(SpotLights spots)
+    {
+        var p = active;
+        Raylib.SetShaderValue(p.Shader, p.SpotCount, spots.Count, ShaderUniformDataType.Int);
+        if (spots.Count == 0) return;
+        Raylib.SetShaderValueV(p.Shader, p.SpotPos, spots.Positions, ShaderUniformDataType.Vec3, spots.Count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotDir, spots.Directions, ShaderUniformDataType.Vec3, spots.Count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotColor, spots.Colors, ShaderUniformDataType.Vec3, spots.Count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotShape, spots.Shapes, ShaderUniformDataType.Vec3, spots.Count);
     }
 
     public void SetSurface(Raylib_cs.Color tint, Texture2D texture, Vector2 offset, float glossiness, bool isUnlit)

@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly StaticScenery scenery = new();
     private readonly LitShader shader = new();
+    private readonly SpotLights spots = new();
     private readonly List<DrawItem> opaque = new(512);
     private readonly List<DrawItem> transparent = new(64);
     private readonly List<DrawItem> shadowOnly = new(256);
@@ -72,6 +73,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view.Raylib);
         shader.BeginFrame(lighting, view.Eye, shadows ? shadowMap!.DepthTexture : 0,
             shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
+        spots.Collect(engine);
+        shader.SetSpots(spots);
         foreach (var item in opaque) DrawLit(item);
         if (transparent.Count > 0)
         {

@@ -73,6 +73,11 @@ public static class ShaderSources
         uniform vec2 uvOffset;
         uniform float gloss;
         uniform float unlit;
+        uniform int spotCount;
+        uniform vec3 spotPos[3];
+        uniform vec3 spotDir[3];
+        uniform vec3 spotColor[3];
+        uniform vec3 spotShape[3];
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, vec3 l)
@@ -113,6 +118,17 @@ public static class ShaderSources
                 float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 : 0.0;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 colour = base.rgb * (ambient + sunColor * diffuse * vis) + sunColor * specular * vis;
+                for (int i = 0; i < spotCount; i++)
+                {
+                    vec3 toLight = spotPos[i] - fragPos;
+                    float dist = length(toLight);
+                    vec3 sl = toLight / dist;
+                    float cone = smoothstep(spotShape[i].x, spotShape[i].y, dot(-sl, spotDir[i]));
+                    float fall = clamp(1.0 - dist / spotShape[i].z, 0.0, 1.0);
+                    float lit = max(dot(n, sl), 0.0) * cone * fall * fall;
+                    float shine = pow(max(dot(n, normalize(sl + v)), 0.0), shininess) * gloss * 0.6;
+                    colour += spotColor[i] * (base.rgb * lit + shine * cone * fall);
+                }
                 if (gloss > 0.5)
                 {
                     // Paint and glass mirror the sky, most at grazing angles; the road below reflects dark.

@@ -6,11 +6,15 @@ namespace Countersteer.Game.Content;
 /// <summary>
 /// What the driver sees from the seat: the bonnet's rear edge beyond the windscreen, the pillars and roof header
 /// framing it, a dashboard with two dials and the steering wheel. Built against the body's key points so it lines
-/// up with the outside; sub-meshes follow <see cref="CarMaterials"/>, so the bonnet takes the car's paint.
+/// up with the outside; sub-meshes follow <see cref="CarMaterials"/>, so the bonnet takes the car's paint (the
+/// trim slot takes <see cref="DashboardMaterial"/>).
 /// </summary>
 public sealed class CockpitMeshes
 {
-    private static readonly Color Dash = Color.FromHex("#3A3D42");
+    private static readonly Color Dash = Color.White;
+
+    /// <summary>The dashboard's own material for the trim slot: the car's trim is near black and would read as a hole.</summary>
+    public static Material DashboardMaterial(string carName) => new($"{carName} Dashboard", Color.FromHex("#4A4D54")) { Glossiness = 0.2f };
     private static readonly Color Dial = Color.FromHex("#F2F2F2");
     private static readonly Color Needle = Color.FromHex("#FFB400");
 

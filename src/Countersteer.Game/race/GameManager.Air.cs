@@ -57,7 +57,7 @@ public sealed partial class GameManager
             if (groundedWheels > 0)
             {
                 PlayVoice("ShowTime");
-                ShowText(bonustextText, "Fly and Prefect Landing");
+                ShowText(bonustextText, "Fly and Perfect Landing");
                 ShowText(bonusText, numbers.Get(flyScore));
                 totalScore += flyScore + PerfectLandingBonus;
             }

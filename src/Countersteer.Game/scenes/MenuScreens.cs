@@ -207,7 +207,10 @@ internal sealed class MenuScreens
             new Vector2(480, 40), 28, TextAlignment.MiddleCenter, bold: true);
         var fieldObject = ui.Rect("NameField", panel, TopCentre, new Vector2(0, 100), new Vector2(420, 56));
         ui.Paint(fieldObject, HousePalette.Button, 10f);
+        var typed = ui.Text("Text", fieldObject, "", Centre, Vector2.Zero, new Vector2(396, 48), 28);
+        typed.Wrap = false;
         var field = fieldObject.AddComponent<InputField>();
+        field.TextComponent = typed; // without it the typed name is never drawn
         field.CharacterLimit = 16;
         field.OnEndEdit = _ => menu.LockInput(field);
         ui.Button("AcceptName", panel, "OK", BottomLeft, new Vector2(60, -30), new Vector2(190, 52),

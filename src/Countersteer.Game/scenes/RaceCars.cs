@@ -56,7 +56,9 @@ internal static class RaceCars
         var dash = new GameObject(engine, "Cockpit", root);
         var renderer = dash.AddComponent<MeshRenderer>();
         renderer.Mesh = new CockpitMeshes().Build(new MeshBuilder(), g, root.Name + " Cockpit");
-        renderer.Materials = model.Materials.ForRenderer();
+        var materials = model.Materials.ForRenderer();
+        materials[CarMaterials.TrimSlot] = CockpitMeshes.DashboardMaterial(root.Name);
+        renderer.Materials = materials;
         renderer.CastShadows = false;
         dash.SetActive(false);
         var view = root.AddComponent<CockpitView>();
@@ -101,6 +103,8 @@ internal static class RaceCars
         // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
         var driver = root.AddComponent<AiDriver>();
         driver.SetWayPoints(Track.TrackLayout.WayPoints());
+        // The expert leaves the lap for the drift pad and circles there.
+        driver.SetCourse(DriverSkill.Expert, Track.TrackLayout.PadLeadIn(), Track.TrackLayout.PadLoop());
         driver.Enabled = false;
         return root;
     }

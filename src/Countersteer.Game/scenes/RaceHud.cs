@@ -13,6 +13,8 @@ namespace Countersteer.Game.Scenes;
 /// </summary>
 internal sealed class RaceHud
 {
+    // The bottom row's margin: 16 px, plus the 32 px ad strip the desktop draws along the bottom edge and a gap.
+    private const float BottomRowLift = 56f;
 
     private readonly Engine engine;
     private readonly GameManager gm;
@@ -50,24 +52,25 @@ internal sealed class RaceHud
         var panel = Fill("Game Panel", canvas);
 
         // Banked score, top centre, large; the drift target's bar and the circle drift progress under it.
-        var scoreBox = Panel("Score Box", panel, UiAnchors.TopCenter, new Vector2(0, 16), new Vector2(440, 128));
+        // Narrow enough to leave the buttons on the left and the clock on the right clear in a square window.
+        var scoreBox = Panel("Score Box", panel, UiAnchors.TopCenter, new Vector2(0, 16), new Vector2(360, 128));
         gm.totalScoreText = Text("Total Score", scoreBox, "0", UiAnchors.TopCenter, new Vector2(0, 8),
-            new Vector2(420, 68), 56f, TextAlignment.MiddleCenter, bold: true);
-        gm.scoreSlider = Bar("Score Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(380, 12),
+            new Vector2(340, 68), 56f, TextAlignment.MiddleCenter, bold: true);
+        gm.scoreSlider = Bar("Score Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(320, 12),
             HousePalette.Accent, 0f, gm.targetScore);
         scoreBox.AddComponent<ScoreProgress>().slider = gm.scoreSlider;
-        gm.circleSlider = Bar("Circle Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 104), new Vector2(380, 12),
+        gm.circleSlider = Bar("Circle Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 104), new Vector2(320, 12),
             HousePalette.Success, 0f, 16f);
         // An empty circle bar says nothing: it shows while a circle drift fills it.
         gm.circleSlider.GameObject.AddComponent<ShownWhileFilled>();
 
         // Clock, top right.
-        var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(170, 88));
-        gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, new Vector2(0, 10), new Vector2(160, 64), 48f,
+        var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(150, 88));
+        gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, new Vector2(0, 10), new Vector2(140, 64), 48f,
             TextAlignment.MiddleCenter, bold: true);
         // The caption rides on the number, so it hides with it.
         Text("Time Caption", gm.timeLeftText.GameObject, "TIME LEFT", UiAnchors.TopCenter, new Vector2(0, -22),
-            new Vector2(160, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
+            new Vector2(140, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
         // The drift challenge and the free run hide the clock; its box goes with it.
         clockBox.AddComponent<ShownWith>().target = gm.timeLeftText.GameObject;
 
@@ -88,8 +91,8 @@ internal sealed class RaceHud
         gm.bonustextText.GameObject.SetActive(false);
         gm.bonusText.GameObject.SetActive(false);
 
-        // Speed, bottom right, on a gauge arc.
-        var speedBox = Panel("Speed Box", panel, UiAnchors.BottomRight, new Vector2(-16, -16), new Vector2(220, 200));
+        // Speed, bottom right, on a gauge arc; the bottom row stays above the ad banner's strip.
+        var speedBox = Panel("Speed Box", panel, UiAnchors.BottomRight, new Vector2(-16, -BottomRowLift), new Vector2(220, 200));
         var arc = Rect("Speed Slider", speedBox, UiAnchors.Center, new Vector2(0, -8), new Vector2(180, 180));
         Arc(Paint(Rect("Track", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)),
             new Color(1, 1, 1, 0.15f), 0f, raycast: false), 1f);
@@ -105,12 +108,12 @@ internal sealed class RaceHud
         Text("Speed Unit", speedBox, "km/h", UiAnchors.Center, new Vector2(0, 36), new Vector2(200, 30), 22f,
             TextAlignment.MiddleCenter);
 
-        // Pause and camera top left; respawn and repair bottom left.
-        Button("Pause Button", panel, "II", UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(72, 72), gm.Pause, fontSize: 30f);
-        Button("Camera Button", panel, "CAM", UiAnchors.TopLeft, new Vector2(100, 16), new Vector2(96, 72), gm.ChangeCamera);
-        Button("Respawn Button", panel, "RESPAWN", UiAnchors.BottomLeft, new Vector2(16, -16), new Vector2(150, 64),
+        // Pause with the camera under it, top left; respawn and repair bottom left.
+        Button("Pause Button", panel, "II", UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(96, 72), gm.Pause, fontSize: 30f);
+        Button("Camera Button", panel, "CAM", UiAnchors.TopLeft, new Vector2(16, 100), new Vector2(96, 72), gm.ChangeCamera);
+        Button("Respawn Button", panel, "RESPAWN", UiAnchors.BottomLeft, new Vector2(16, -BottomRowLift), new Vector2(150, 64),
             () => Ask("AskForRespawn"));
-        Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -16), new Vector2(150, 64),
+        Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -BottomRowLift), new Vector2(150, 64),
             () => Ask("AskForRepair"));
         return panel;
     }

@@ -29,6 +29,7 @@ public static class RaceScene
         var controller = new GameObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<RaceKeys>();
+        controller.AddComponent<FocusPause>();
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 

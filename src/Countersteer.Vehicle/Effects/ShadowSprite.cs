@@ -1,3 +1,4 @@
+using System.Numerics;
 using Countersteer.Platform.Rendering;
 
 namespace Countersteer.Vehicle.Effects;
@@ -27,6 +28,17 @@ public static class ShadowSprite
             px[i + 3] = (byte)MathF.Round(a * 255f);
         }
         return new Texture("Contact shadow", size, size, px) { Repeat = false, Smooth = true };
+    }
+
+    /// <summary>A still shadow quad on the ground (y = 0) of a footprint centred on the origin, its rows along Z.</summary>
+    public static Mesh CreateQuad(string name, float width, float length)
+    {
+        float x = width * 0.5f, z = length * 0.5f, y = 0.012f;
+        var vertices = new[] { new Vector3(-x, y, -z), new Vector3(x, y, -z), new Vector3(x, y, z), new Vector3(-x, y, z) };
+        var normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
+        var uvs = new[] { new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f) };
+        var colours = new[] { Color.White, Color.White, Color.White, Color.White };
+        return new Mesh(name, vertices, normals, new[] { 0, 2, 1, 0, 3, 2 }, colours, uvs);
     }
 
     /// <summary>The material every contact shadow draws with: unlit, see-through, under skid marks and smoke.</summary>

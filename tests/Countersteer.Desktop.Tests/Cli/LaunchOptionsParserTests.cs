@@ -1,5 +1,6 @@
 using Countersteer.Desktop.Cli;
 using Countersteer.Platform.Storage;
+using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.Desktop.Tests.Cli;
 
@@ -23,6 +24,30 @@ public class LaunchOptionsParserTests
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.Equal(12, o.FrameLimit);
         Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autodrive" }, DriverSkill.Good)]
+    [InlineData(new[] { "--autodrive", "novice" }, DriverSkill.Novice)]
+    [InlineData(new[] { "--autodrive", "EXPERT", "--fullscreen" }, DriverSkill.Expert)]
+    [InlineData(new[] { "--autodrive=good" }, DriverSkill.Good)]
+    [InlineData(new[] { "--autodrive", "--seed", "3" }, DriverSkill.Good)]
+    public void The_computer_driver_takes_an_optional_skill(string[] args, DriverSkill skill)
+    {
+        var r = LaunchOptionsParser.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.True(r.Options!.AutoDrive);
+        Assert.Equal(skill, r.Options.AutoDriveSkill);
+    }
+
+    [Theory]
+    [InlineData("--autodrive=pro")]
+    [InlineData("--autodrive=1")]
+    public void An_unknown_skill_is_refused_with_a_message(string arg)
+    {
+        var r = LaunchOptionsParser.Parse(new[] { arg });
+        Assert.False(r.Ok);
+        Assert.Contains("novice, good or expert", r.Error);
     }
 
     [Theory]

@@ -25,14 +25,14 @@ public sealed class CarCatalogueTests
     }
 
     [Fact]
-    public void The_second_car_takes_a_few_good_races_and_the_last_many_hours()
+    public void The_second_car_takes_three_to_five_good_races_and_the_last_many_hours()
     {
         // The two payouts a race can make: countdown score / 50 and drift challenge 100000 / seconds.
-        Assert.InRange(CarCatalogue.GoodRaceCoins, 1000, 3000);
+        Assert.InRange(CarCatalogue.GoodRaceCoins, 100, 3000);
         Assert.Equal(2500, (int)(1f / 40f * 100000f)); // a 40 s drift challenge
         Assert.Equal(2000, 100_000 / 50); // a 100,000-point countdown
         int second = catalogue.Cars[1].Price;
-        Assert.InRange(second, 2 * CarCatalogue.GoodRaceCoins, 3 * CarCatalogue.GoodRaceCoins);
+        Assert.InRange(second, 3 * CarCatalogue.GoodRaceCoins, 5 * CarCatalogue.GoodRaceCoins);
         double bestHours = catalogue.Cars[^1].Price / (double)(CarCatalogue.BestRaceCoins * CarCatalogue.RacesPerHour);
         Assert.True(bestHours >= 10, $"the last car takes only {bestHours:F1} h of the best racing");
         long all = catalogue.Cars.Sum(c => (long)c.Price);

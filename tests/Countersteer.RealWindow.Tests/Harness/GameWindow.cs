@@ -156,8 +156,29 @@ public sealed class GameWindow : IDisposable
 
     // ---- real X input ----
 
-    /// <summary>A quick click at a window pixel: the pointer moves there and presses and releases at once.</summary>
-    public void Click(int x, int y) =>
+    /// <summary>
+    /// COUNTERSTEER_SLOW_INPUT=1 makes <see cref="Click(int, int)"/>, <see cref="Tap"/> and <see cref="Type"/> hold
+    /// each press for a few frames, so an older build that loses quick input can still be driven to a fault.
+    /// </summary>
+    public static bool SlowInput => Environment.GetEnvironmentVariable("COUNTERSTEER_SLOW_INPUT") == "1";
+
+    private const int SlowPressMilliseconds = 120;
+
+    /// <summary>A click at a window pixel: the pointer moves there, presses and releases at once.</summary>
+    public void Click(int x, int y)
+    {
+        if (!SlowInput)
+        {
+            QuickClick(x, y);
+            return;
+        }
+        display.Run("xdotool", "mousemove", "--window", WindowId, Num(x), Num(y), "mousedown", "1");
+        Thread.Sleep(SlowPressMilliseconds);
+        display.Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Always a quick click, shorter than a frame, as a touchpad tap or `xdotool click` makes it.</summary>
+    public void QuickClick(int x, int y) =>
         display.Run("xdotool", "mousemove", "--window", WindowId, Num(x), Num(y), "click", "1");
 
     /// <summary>Waits for a clickable control labelled with this text and clicks its centre once.</summary>
@@ -170,18 +191,33 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>A key pressed and released at once (shorter than a frame), as `xdotool key` sends it.</summary>
-    public void Tap(string key) => display.Run("xdotool", "key", "--delay", "0", key);
+    public void Tap(string key)
+    {
+        if (!SlowInput)
+        {
+            QuickTap(key);
+            return;
+        }
+        KeyDown(key);
+        Thread.Sleep(SlowPressMilliseconds);
+        KeyUp(key);
+    }
+
+    /// <summary>Always a quick tap, shorter than a frame.</summary>
+    public void QuickTap(string key) => display.Run("xdotool", "key", "--delay", "0", key);
 
     public void KeyDown(string key) => display.Run("xdotool", "keydown", key);
 
     public void KeyUp(string key) => display.Run("xdotool", "keyup", key);
 
     /// <summary>Types text as quick key taps.</summary>
-    public void Type(string text) => display.Run("xdotool", "type", "--delay", "30", text);
+    public void Type(string text) =>
+        display.Run("xdotool", "type", "--delay", SlowInput ? Num(2 * SlowPressMilliseconds) : "30", text);
 
     /// <summary>Resizes the window from outside, as a window manager would, and waits for the game to see it.</summary>
     public Probe Resize(int width, int height)
     {
+        display.Run("xdotool", "windowmove", WindowId, "0", "0");
         display.Run("xdotool", "windowsize", WindowId, Num(width), Num(height));
         return WaitFor(p => p.Width == width && p.Height == height, $"the window to become {width}x{height}");
     }

@@ -32,6 +32,7 @@ public sealed class Probe
         }
         var ads = root.GetProperty("ads");
         if (ads.GetProperty("banner") is { ValueKind: JsonValueKind.Array } banner) Banner = RectOf(banner);
+        LoadedAds = ads.GetProperty("loaded").EnumerateArray().Select(a => a.GetString()!).ToArray();
         if (ads.GetProperty("overlay") is { ValueKind: JsonValueKind.Object } overlay)
         {
             Overlay = overlay.GetProperty("kind").GetString();
@@ -67,6 +68,8 @@ public sealed class Probe
     public int Balance { get; }
     public ProbeRace? Race { get; }
     public ScreenRect? Banner { get; }
+    /// <summary>The kinds of ad units loaded and ready to show ("Interstitial", "Banner", ...).</summary>
+    public IReadOnlyList<string> LoadedAds { get; }
     public string? Overlay { get; }
     public bool OverlayCanClose { get; }
     public ScreenRect OverlayClose { get; }

@@ -8,8 +8,9 @@ namespace Countersteer.RealWindow.Tests.Harness;
 /// </summary>
 public sealed class XDisplay : IDisposable
 {
-    public const int ScreenWidth = 1920;
-    public const int ScreenHeight = 1080;
+    // Larger than the largest window a test asks for, so every part of the window is on the screen.
+    public const int ScreenWidth = 2560;
+    public const int ScreenHeight = 1440;
 
     private readonly Process server;
 
