@@ -19,6 +19,7 @@ public static class Program
         ["coldstart"] = ("desktop process start to the first drawn frame (needs a display or Xvfb)", ColdStartBench.Run),
         ["frames"] = ("desktop frame-time percentiles per scene (needs a display or Xvfb)", DesktopFramesBench.Run),
         ["cars"] = ("render the catalogue cars, kits and rims to PNG sheets (artifacts/preview)", Preview.CarPreview.Run),
+        ["audio"] = ("the mix: loudness (LUFS), true peak, garage-to-race jump, stereo width, gaps and clicks of an offline render [--wav FILE]", Audio.AudioBench.Run),
         ["economy"] = ("every skill in every mode on cars 0, 1, 5, 10: points, coins, and races to each car [--seeds N]", Economy.EconomyBench.Run),
         ["orbit"] = ("tuning aid: the computer driver drifting round a circle [radius] [angle] [car]", Economy.OrbitProbe.Run),
         ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),

@@ -173,7 +173,6 @@ public sealed class DesktopApp
                     // The frame that closes an ad still keeps its click and key from the game.
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
                     engine.RunFrame(Raylib.GetFrameTime());
-                    audio.Update();
 
                     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                     poses.Alpha = engine.InterpolationAlpha;

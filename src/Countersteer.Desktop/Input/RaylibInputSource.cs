@@ -10,7 +10,6 @@ public sealed class RaylibInputSource : IInputSource
 {
     private const int MaxPads = 4;
 
-    private readonly SteeringRamp steering = new();
     private readonly MouseTouchEmulator touches = new();
     private readonly FocusTracker focus = new();
     private readonly FrameEdges edges;
@@ -99,13 +98,12 @@ public sealed class RaylibInputSource : IInputSource
 
         bool keyThrottle = Held(KeyboardKey.W) || Held(KeyboardKey.Up);
         bool keyBrake = Held(KeyboardKey.S) || Held(KeyboardKey.Down);
-        float keySteer = (Held(KeyboardKey.D) || Held(KeyboardKey.Right) ? 1f : 0f)
-            - (Held(KeyboardKey.A) || Held(KeyboardKey.Left) ? 1f : 0f);
-        float ramped = steering.Advance(keySteer, clock.UnscaledDeltaTime);
+        float keySteer = KeyboardDriving.Steer(Held(KeyboardKey.A) || Held(KeyboardKey.Left),
+            Held(KeyboardKey.D) || Held(KeyboardKey.Right));
 
         state.Throttle = Math.Max(keyThrottle ? 1f : 0f, pad.Throttle);
         state.Brake = Math.Max(keyBrake ? 1f : 0f, pad.Brake);
-        state.Steer = pad.Steer != 0f ? pad.Steer : ramped;
+        state.Steer = pad.Steer != 0f ? pad.Steer : keySteer;
         state.Handbrake = Held(KeyboardKey.Space) || pad.Handbrake;
         state.Nitro = Held(KeyboardKey.LeftShift) || pad.Nitro;
         state.Tilt = pad.Connected && pad.Steer != 0f ? pad.Steer : Scaler.TiltFromX(Raylib.GetMouseX());

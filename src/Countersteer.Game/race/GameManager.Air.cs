@@ -54,7 +54,8 @@ public sealed partial class GameManager
             for (int i = 0; i < probe.WheelCount; i++)
                 if (probe.IsWheelGrounded(i)) groundedWheels++;
 
-            if (groundedWheels > 0)
+            // The wheels see the ground a step after the body does: a hard landing upright is on the wheels.
+            if (groundedWheels > 0 || (isBodyGrounded && probe.Upright))
             {
                 PlayVoice("ShowTime");
                 ShowText(bonustextText, "Fly and Perfect Landing");

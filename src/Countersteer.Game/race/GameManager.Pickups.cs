@@ -23,6 +23,7 @@ public sealed partial class GameManager
     public void GetCoin()
     {
         SetText(bonusText, " + 2000");
+        SoundManager.instance?.PlaySound("Coin");
         PlayVoice("Yeah");
         timeCoinSpawned--;
         SetShown(bonusText?.GameObject, true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Game.Content;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Progress;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
@@ -30,8 +31,11 @@ public static class MenuScene
         var music = new GameObject(engine, "Music");
         menu.musicAudio = music.AddComponent<AudioSource>();
         menu.musicAudio.Loop = true;
-        menu.musicAudio.Volume = 0.35f;
+        menu.musicAudio.Volume = 0.8f;
         menu.musicAudio.Clip = MusicClip(engine);
+        menu.musicAudio.Bus = AudioBus.Music;
+        // The player's choice holds from the first sample, not from the garage's start a frame later.
+        menu.musicAudio.Mute = engine.Store.GetInt(ProgressKeys.Music, ProgressKeys.DefaultMusic) == 0;
         menu.musicAudio.Play();
 
         AdsObject.Add(engine);
@@ -101,7 +105,9 @@ public static class MenuScene
         camera.FieldOfView = 50f;
         camera.Background = Color.FromHex("#15171D");
         var click = cameraObject.AddComponent<AudioSource>();
-        click.Clip = ClickClip();
+        click.Clip = ClickClip(engine);
+        click.Bus = AudioBus.Ui;
+        cameraObject.AddComponent<UiClickSound>();
         cameraObject.AddComponent<OrbitCamera>();
     }
 
@@ -181,16 +187,12 @@ public static class MenuScene
         for (int i = 0; i < names.Length; i++) menu.maps.Add(new MenuManager.Maps { index = i, name = names[i] });
     }
 
-    // A short soft tick: a decaying 1.8 kHz tone.
-    private static AudioClip ClickClip()
+    // Made once per run, as the music is.
+    private static AudioClip ClickClip(Engine engine)
     {
-        const int rate = 22050;
-        var samples = new short[rate / 25];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = i / (float)rate;
-            samples[i] = (short)(MathF.Sin(MathF.Tau * 1800f * t) * MathF.Exp(-t * 90f) * 9000f);
-        }
-        return new AudioClip("Click", samples.Length / (float)rate, samples, rate);
+        if (engine.Services.Extras.TryGetValue(typeof(UiClickSound), out var o) && o is AudioClip clip) return clip;
+        var made = new SoundClips().Click();
+        engine.Services.Extras[typeof(UiClickSound)] = made;
+        return made;
     }
 }

@@ -167,8 +167,11 @@ internal sealed class RaceHud
             new Vector2(580, 40), 28f, TextAlignment.MiddleCenter);
         gm.coinText = Text("Final Coins", card, "", UiAnchors.TopCenter, new Vector2(0, 210), new Vector2(580, 52), 40f,
             TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
-        Button("Double Coins Button", card, "DOUBLE COINS (VIDEO)", UiAnchors.TopCenter, new Vector2(0, 276),
-            new Vector2(400, 56), () => Ask("DoubleMyCoin"), primary: true);
+        gm.doubleCoinButton = Button("Double Coins Button", card, "DOUBLE COINS (VIDEO)", UiAnchors.TopCenter,
+            new Vector2(0, 276), new Vector2(400, 56), () => Ask("DoubleMyCoin"), primary: true).GameObject;
+        gm.doubleCoinNote = Text("Double Coins Note", card, "", UiAnchors.TopCenter, new Vector2(0, 338),
+            new Vector2(580, 48), 20f, TextAlignment.MiddleCenter);
+        gm.doubleCoinNote.GameObject.SetActive(false);
         Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-110, -100), new Vector2(200, 60),
             gm.Restart);
         Button("Quit Button", card, "GARAGE", UiAnchors.BottomCenter, new Vector2(110, -100), new Vector2(200, 60),

@@ -29,6 +29,24 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Off, the rig stays where it is (the end animation takes over).</summary>
     public bool Follow { get; set; } = true;
 
+    /// <summary>The end of a race: the camera lifts out of whatever view it was in and circles the car.</summary>
+    public bool EndView { get; private set; }
+
+    /// <summary>Height above the car the end view rises to (m).</summary>
+    public float EndHeight { get; set; } = 3.2f;
+
+    /// <summary>Distance from the car the end view circles at (m).</summary>
+    public float EndRadius { get; set; } = 7.5f;
+
+    /// <summary>Degrees the end view travels round the car over its length.</summary>
+    public float EndSweep { get; set; } = 140f;
+
+    private float endLength = 3f;
+    private float endTime;
+    private float endStartAngle;
+    private float endStartRadius;
+    private float endStartHeight;
+
     public float Distance { get; set; } = 6.4f;
     public float Height { get; set; } = 2.3f;
     public float LookHeight { get; set; } = 1.0f;
@@ -94,18 +112,60 @@ public sealed class ChaseCamera : Behaviour
         snap = true;
     }
 
+    /// <summary>
+    /// Starts the end view from where the camera is now, in any view: over <paramref name="seconds"/> it rises
+    /// and swings out round the car. It only places the camera; the end view's look-at aims it at the car.
+    /// </summary>
+    public void StartEndView(float seconds)
+    {
+        if (PlayerCar == null || PlayerCar.IsDestroyed) return;
+        var centre = PlayerCar.Transform.Position;
+        var offset = Transform.Position - centre;
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        endStartRadius = flat.Length();
+        // From inside the car (first person) the circle starts behind it.
+        if (endStartRadius < 1f)
+        {
+            var back = Vector3.Transform(Vector3.UnitZ, PlayerCar.Transform.Rotation);
+            flat = new Vector3(back.X, 0f, back.Z);
+            if (flat.LengthSquared() < 1e-4f) flat = Vector3.UnitZ;
+        }
+        endStartAngle = MathF.Atan2(flat.X, flat.Z);
+        endStartHeight = offset.Y;
+        endLength = MathF.Max(seconds, 0.1f);
+        endTime = 0f;
+        EndView = true;
+        if (Camera != null) Camera.FieldOfView = BaseFieldOfView;
+    }
+
     public override void LateUpdate()
     {
-        if (!Follow || PlayerCar == null || PlayerCar.IsDestroyed)
+        if (EndView || !Follow || PlayerCar == null || PlayerCar.IsDestroyed)
         {
             // Another view has the camera (the end orbit): it sees the car from outside.
             if (cockpit is { Inside: true, IsDestroyed: false }) cockpit.SetInside(false);
+            if (EndView && PlayerCar is { IsDestroyed: false }) PlaceEndView(Time.DeltaTime);
             return;
         }
         if (cockpit is { IsDestroyed: false } && cockpit.Inside != (View == CameraView.FirstPerson))
             cockpit.SetInside(View == CameraView.FirstPerson);
         PlaceNow(Time.UnscaledDeltaTime > 0f ? Time.DeltaTime : 0f);
     }
+
+    private void PlaceEndView(float dt)
+    {
+        endTime = MathF.Min(endTime + MathF.Max(dt, 0f), endLength * 4f);
+        float t = endTime / endLength;
+        // Out and up in the first part of the clip, then on round at the same pace.
+        float rise = Smooth(Math.Clamp(t / 0.45f, 0f, 1f));
+        float radius = endStartRadius + (EndRadius - endStartRadius) * rise;
+        float height = endStartHeight + (EndHeight - endStartHeight) * rise;
+        float angle = endStartAngle + EndSweep * Rotations.Deg2Rad * t;
+        var centre = PlayerCar!.Transform.Position;
+        Transform.Position = centre + new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius);
+    }
+
+    private static float Smooth(float x) => x * x * (3f - 2f * x);
 
     private void PlaceNow(float dt)
     {
