@@ -6,9 +6,12 @@ using Microsoft.Data.Sqlite;
 //        lock DATA_DIR MS   - another program: holds the write lock of DATA_DIR's save for MS milliseconds.
 if (args.Length == 3 && args[0] == "lock" && int.TryParse(args[2], out int ms))
 {
+    // The game may not have made its save yet.
+    string save = Path.Combine(args[1], "progress.db");
+    for (int i = 0; i < 300 && !File.Exists(save); i++) Thread.Sleep(100);
     using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
     {
-        DataSource = Path.Combine(args[1], "progress.db"), Mode = SqliteOpenMode.ReadWrite, Pooling = false,
+        DataSource = save, Mode = SqliteOpenMode.ReadWrite, Pooling = false,
     }.ToString());
     connection.Open();
     using (var transaction = connection.BeginTransaction(deferred: false))

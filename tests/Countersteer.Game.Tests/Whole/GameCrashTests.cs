@@ -30,7 +30,7 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
     public void Every_acknowledged_purchase_and_race_survives_a_kill()
     {
         Directory.CreateDirectory(folder);
-        PlayAndKill(folder, Kills, (_, _, _) => { });
+        PlayAndKill(folder, Kills, trouble: null);
     }
 
     [TmpfsFact]
@@ -74,11 +74,12 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// Runs the child <paramref name="kills"/> times on <paramref name="save"/>: waits for an acknowledgement
-    /// or two, lets <paramref name="trouble"/> act (it reads on into the list of acknowledgements), kills the
+    /// or two, lets <paramref name="trouble"/> (if any) act (it reads on into the list of acknowledgements), kills the
     /// child at a random moment and checks the reopened save against the last acknowledged state.
     /// </summary>
-    private void PlayAndKill(string save, int kills, Action<GamePlayerProcess, Random, List<string>> trouble)
+    private void PlayAndKill(string save, int kills, Action<GamePlayerProcess, Random, List<string>>? trouble)
     {
+        bool troubled = trouble != null;
         int seed = Environment.TickCount & 0x7fffffff;
         output.WriteLine($"seed {seed}");
         var random = new Random(seed);
@@ -97,9 +98,11 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
                     Assert.False(line.StartsWith("problem", StringComparison.Ordinal), $"{line} (seed {seed}, run {run})");
                     if (line.StartsWith("ack ", StringComparison.Ordinal)) acks.Add(line);
                 }
-                trouble(child, random, acks);
+                trouble?.Invoke(child, random, acks);
                 // Somewhere in the next write, the next race, or the start-up.
                 Thread.Sleep(random.Next(0, wanted == 0 ? 600 : 60));
+                // Only trouble may end the child early (a full disk at its start-up, the kill inside the trouble).
+                Assert.False(child.HasExited && !troubled, $"the game player stopped on its own (seed {seed}, run {run}): {string.Join(" | ", GamePlayerProcess.Errors)}");
                 if (!child.HasExited)
                 {
                     child.Kill();
