@@ -55,7 +55,4 @@ public sealed class FrameEdges
         int k = (int)key;
         return k > 0 && k < KeyCodes ? pressed[k] : 0;
     }
-
-    /// <summary>Down now, or tapped since the last frame (for keys read as held, such as the handbrake).</summary>
-    public bool KeyDownOrTapped(KeyboardKey key) => Raylib.IsKeyDown(key) || KeyPressed(key);
 }

@@ -17,6 +17,13 @@ public sealed class RaylibInputSource : IInputSource
     // press that closed the ad does not also press what lies under it.
     private readonly bool[] swallowedKeys = new bool[KeyMap.All.Length];
     private bool swallowedLeft;
+    private static readonly KeyboardKey[] DrivingKeys =
+    {
+        KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.Left,
+        KeyboardKey.D, KeyboardKey.Right, KeyboardKey.Space, KeyboardKey.LeftShift,
+    };
+    private readonly long[] tappedAtStep = Enumerable.Repeat(-1L, DrivingKeys.Length).ToArray();
+    private long stepCount;
 
     public RaylibInputSource(FrameEdges edges) => this.edges = edges;
 
@@ -96,6 +103,7 @@ public sealed class RaylibInputSource : IInputSource
         state.ScrollDelta = wheel;
         touches.Emit(state, mouse, left, right, wheel);
 
+        stepCount = clock.StepCount;
         bool keyThrottle = Held(KeyboardKey.W) || Held(KeyboardKey.Up);
         bool keyBrake = Held(KeyboardKey.S) || Held(KeyboardKey.Down);
         float keySteer = KeyboardDriving.Steer(Held(KeyboardKey.A) || Held(KeyboardKey.Left),
@@ -109,8 +117,18 @@ public sealed class RaylibInputSource : IInputSource
         state.Tilt = pad.Connected && pad.Steer != 0f ? pad.Steer : Scaler.TiltFromX(Raylib.GetMouseX());
     }
 
-    // A driving key counts on the frame it was tapped, however short the tap.
-    private bool Held(KeyboardKey key) => edges.KeyDownOrTapped(key);
+    // A driving key tapped between two frames stays pressed until a physics step has run with it: a frame
+    // may run no step at all, and the car reads these in its step.
+    private bool Held(KeyboardKey key)
+    {
+        int i = Array.IndexOf(DrivingKeys, key);
+        if (Raylib.IsKeyDown(key)) return true;
+        if (edges.KeyPressed(key)) tappedAtStep[i] = stepCount;
+        if (tappedAtStep[i] < 0) return false;
+        if (stepCount <= tappedAtStep[i]) return true;
+        tappedAtStep[i] = -1;
+        return false;
+    }
 
     private static bool PadKey(in PadState pad, Key key) => key switch
     {

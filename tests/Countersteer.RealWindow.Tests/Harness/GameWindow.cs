@@ -46,7 +46,12 @@ public sealed class GameWindow : IDisposable
     public XDisplay Display => display;
 
     /// <summary>Starts the game (in the garage unless the arguments say otherwise) and waits for its first frame.</summary>
-    public static GameWindow Start(ITestOutputHelper? output, string name, params string[] gameArgs)
+    public static GameWindow Start(ITestOutputHelper? output, string name, params string[] gameArgs) =>
+        Start(output, name, null, gameArgs);
+
+    /// <summary>As <see cref="Start(ITestOutputHelper?, string, string[])"/>, with more environment for the game.</summary>
+    public static GameWindow Start(ITestOutputHelper? output, string name, IDictionary<string, string>? moreEnv,
+        params string[] gameArgs)
     {
         string root = Path.Combine(Path.GetTempPath(), "cs-rw-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(Path.Combine(root, "data"));
@@ -64,6 +69,7 @@ public sealed class GameWindow : IDisposable
             ["HOME"] = Path.Combine(root, "home"), ["XDG_DATA_HOME"] = Path.Combine(root, "home"),
             ["XDG_CONFIG_HOME"] = Path.Combine(root, "home"),
         };
+        if (moreEnv != null) foreach (var (k, v) in moreEnv) env[k] = v;
         Process game;
         try
         {
@@ -234,7 +240,9 @@ public sealed class GameWindow : IDisposable
     {
         if (other == null || other.HasExited)
         {
-            other = display.Launch(XTools.Find("xmessage")!, new[] { "-name", "otherwindow", "-geometry", "300x100+0+0", "another window" });
+            string xmessage = XTools.Find("xmessage")
+                ?? throw new XunitException("Moving the focus needs xmessage (Debian: apt-get install -y x11-utils).");
+            other = display.Launch(xmessage, new[] { "-name", "otherwindow", "-geometry", "300x100+0+0", "another window" });
         }
         string id = "";
         var until = DateTime.UtcNow + DefaultTimeout;
@@ -252,6 +260,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Saves the whole display as a PNG in <see cref="ShotsDirectory"/> and returns its path.</summary>
     public string Screenshot(string name)
     {
+        if (XTools.Find("import") == null) return "(no screenshot: import is not installed; Debian: apt-get install -y imagemagick)";
         Directory.CreateDirectory(ShotsDirectory);
         string file = Path.Combine(ShotsDirectory, name + ".png");
         if (!display.TryRun(out var why, "import", "-window", WindowId, file)) return "(no screenshot: " + why.Trim() + ")";

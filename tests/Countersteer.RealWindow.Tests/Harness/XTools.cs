@@ -3,7 +3,8 @@ namespace Countersteer.RealWindow.Tests.Harness;
 /// <summary>The X programs the suite drives the window with, found on the PATH.</summary>
 public static class XTools
 {
-    public static readonly string[] Needed = { "Xvfb", "xdotool", "xmessage", "import" };
+    // xmessage (the second window of the focus cases) and import (screenshots) are asked for where used.
+    public static readonly string[] Needed = { "Xvfb", "xdotool" };
 
     /// <summary>Why the suite cannot run here, or null when every program is installed.</summary>
     public static string? Missing()
