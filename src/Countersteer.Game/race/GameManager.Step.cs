@@ -37,15 +37,12 @@ public sealed partial class GameManager
         Fly();
         DriftAround();
 
-        if (!drifting && !once)
-        {
-            FadeText();
-            once = true;
-        }
+        // A step without a slide arms the bank timer (once per stop).
+        drift.ArmWhenStopped(Time.TimeSinceStart);
 
         if (player != null)
         {
-            float speed = player.SpeedKmh;
+            float speed = player.SpeedKmh * speedScale;
             if (speedSlider != null) speedSlider.Value = speed;
             SetText(speedText, numbers.Get((int)speed));
         }
