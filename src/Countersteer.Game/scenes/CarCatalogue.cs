@@ -9,15 +9,23 @@ namespace Countersteer.Game.Scenes;
 /// car pays about <see cref="GoodRaceCoins"/>, so the second car is four good races; an expert wins the drift
 /// challenge in about 65 s for about <see cref="BestRaceCoins"/>, some <see cref="RacesPerHour"/> races an hour
 /// with the garage in between. Each car after the second costs about 1.45 times the one before, which outgrows
-/// what a better car earns, so every car takes more races than the one before it; the last costs 1,000,000,
-/// over sixteen hours of the expert's best racing on its own (and parts, rims, paint and upgrades, which all
-/// scale with the car's price, come on top).
+/// what a better car earns, so from the third car on each takes more races than the one before it; the last
+/// costs 1,000,000, about eleven hours of the expert's racing on its own (and parts, rims, paint and upgrades,
+/// which all scale with the car's price, come on top).
 /// </summary>
 public sealed class CarCatalogue
 {
     public const int GoodRaceCoins = 450;
     public const int BestRaceCoins = 1500;
     public const int RacesPerHour = 40;
+
+    /// <summary>
+    /// The starter car's list price. Every player owns it for free, but its parts, rims, paint and upgrades are
+    /// priced from it as every car's are from its price. One price step below the second car's: a level costs a
+    /// twentieth of it, so the starter's full upgrade costs a few second cars and never makes it a free match for
+    /// cars 1 to 4.
+    /// </summary>
+    public const int StarterListPrice = 1200;
 
     public CarCatalogue()
     {
@@ -26,7 +34,7 @@ public sealed class CarCatalogue
         // stance. Later cars are lower, wider and longer on bigger wheels.
         Cars = new CarDefinition[]
         {
-            Car(0, "Pebble", 0, 95, 160, 165, 1.0f, 0.60f, 1050,
+            Car(0, "Pebble", StarterListPrice, 95, 160, 165, 1.0f, 0.60f, 1050,
                 Shape(1.66f, 1.48f, 0.88f, 0.56f, 2.05f, 1.1f, 0.35f, 0.10f, 0.00f, 0.82f, 2.36f, 0.66f, 0.56f, 0.29f, 0.18f, 0.17f, -0.01f)),
             Car(1, "Sparrow GT", 1750, 110, 185, 178, 1.2f, 0.58f, 1080,
                 Shape(1.70f, 1.38f, 0.84f, 0.55f, 1.85f, 1.45f, 1.2f, 0.13f, 0.04f, 0.78f, 2.42f, 0.74f, 0.66f, 0.30f, 0.19f, 0.16f, 0.0f)),
