@@ -125,13 +125,14 @@ public sealed partial class MenuManager : Behaviour
 
     public override void FixedUpdate()
     {
-        // One press of the back key runs Back once, however long it is held.
+        // One press of the back key runs Back once, however long it is held. A tap goes down and up within
+        // one step, so the release is looked at on that step too.
         if (Input.GetKeyDownSinceStep(Platform.Input.Key.Escape) && once)
         {
             Back();
             once = false;
         }
-        else if (Input.GetKeyUpSinceStep(Platform.Input.Key.Escape))
+        if (Input.GetKeyUpSinceStep(Platform.Input.Key.Escape) && !Input.GetKey(Platform.Input.Key.Escape))
         {
             once = true;
         }
