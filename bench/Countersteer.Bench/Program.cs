@@ -16,10 +16,10 @@ public static class Program
         ["soak"] = ("an hour of simulated racing, memory reported at intervals (--minutes, --every)", SoakBench.Run),
         ["coldstart"] = ("desktop process start to the first drawn frame (needs a display or Xvfb)", ColdStartBench.Run),
         ["frames"] = ("desktop frame-time percentiles per scene (needs a display or Xvfb)", DesktopFramesBench.Run),
+        ["poses"] = ("the race's worst views: frame time, triangles and draw calls at poses round the park, worst first", PosesBench.Run),
         ["cars"] = ("render the catalogue cars, kits and rims to PNG sheets (artifacts/preview)", Preview.CarPreview.Run),
         ["audio"] = ("the mix: loudness (LUFS), true peak, garage-to-race jump, stereo width, gaps and clicks of an offline render [--wav FILE]", Audio.AudioBench.Run),
         ["economy"] = ("every skill in every mode on cars 0, 1, 5, 10: points, coins, and races to each car [--seeds N]", Economy.EconomyBench.Run),
-        ["orbit"] = ("tuning aid: the computer driver drifting round a circle [radius] [angle] [car]", Economy.OrbitProbe.Run),
         ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),
     };
 

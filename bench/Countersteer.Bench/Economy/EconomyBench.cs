@@ -66,11 +66,11 @@ public static class EconomyBench
         Console.WriteLine($"{outcome} ({clock.Elapsed.TotalSeconds:F1} s)");
     }
 
-    private static void Worker(string[] specs)
+    private static void Worker(string[] jobs)
     {
-        foreach (var spec in specs)
+        foreach (var job in jobs)
         {
-            var setup = RaceSetup.Decode(spec);
+            var setup = RaceSetup.Decode(job);
             var outcome = EconomyRace.Run(setup);
             Console.WriteLine("R " + setup.Encode() + " " + outcome.Encode());
         }
@@ -110,14 +110,14 @@ public static class EconomyBench
         return results;
     }
 
-    private static Process Start(List<string> specs)
+    private static Process Start(List<string> jobs)
     {
         string exe = Environment.ProcessPath ?? "dotnet";
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet") info.ArgumentList.Add(typeof(EconomyBench).Assembly.Location);
         info.ArgumentList.Add("economy");
         info.ArgumentList.Add("--worker");
-        foreach (var s in specs) info.ArgumentList.Add(s);
+        foreach (var s in jobs) info.ArgumentList.Add(s);
         return Process.Start(info) ?? throw new InvalidOperationException("could not start an economy worker");
     }
 

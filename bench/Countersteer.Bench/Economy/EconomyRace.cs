@@ -94,7 +94,7 @@ public static class EconomyRace
     private sealed class Tally
     {
         private int banked, bankedPoints, biggest, flights, flyPoints, zones, gates, coins, lost;
-        private float longest, driftStart = -1f;
+        private float longest, driftStart = -1f, slideStart = -1f, lastSlide, longestSlide;
         private long slidingWheels, slidingSteps;
 
         public void Step(GameManager race, int total, int unbanked, int perma, float circle, float flyTime, float now)
@@ -102,7 +102,15 @@ public static class EconomyRace
             int sliding = 0;
             foreach (var w in race.player!.Wheels)
                 if (w.Drifting) sliding++;
-            if (sliding > 0) { slidingWheels += sliding; slidingSteps++; }
+            if (sliding > 0)
+            {
+                slidingWheels += sliding;
+                slidingSteps++;
+                // A slide carries on through gaps shorter than the bank delay, as the race's drift does.
+                if (slideStart < 0f || now - lastSlide > GameManager.BankDelay) slideStart = now;
+                lastSlide = now;
+                longestSlide = MathF.Max(longestSlide, now - slideStart);
+            }
             if (race.permaScore > 0 && driftStart < 0f) driftStart = now;
 
             int rest = race.totalScore - total;
@@ -155,6 +163,7 @@ public static class EconomyRace
             BankedPoints = bankedPoints, LongestDrift = longest, BiggestDrift = biggest, Flights = flights,
             FlyPoints = flyPoints, Zones = zones, Gates = gates, CoinPickups = coins, Lost = lost,
             WheelsSliding = slidingSteps > 0 ? slidingWheels / (float)slidingSteps : 0f, Impacts = impacts,
+            LongestSlide = longestSlide,
         };
     }
 }

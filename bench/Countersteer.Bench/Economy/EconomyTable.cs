@@ -7,7 +7,7 @@ public sealed class EconomyTable
 {
     public sealed record Row(DriverSkill Skill, int Map, int Car, bool Upgraded, int Races, int Won, double Points,
         double Seconds, double Banked, double LongestDrift, double Flights, double Zones, double Gates, double CoinPickups,
-        double Coins, double WheelsSliding, double Impacts, double BestSeconds, double WorstSeconds);
+        double Coins, double WheelsSliding, double Impacts, double BestSeconds, double WorstSeconds, double LongestSlide);
 
     public EconomyTable(IEnumerable<(RaceSetup Setup, RaceOutcome Outcome)> results)
     {
@@ -23,7 +23,7 @@ public sealed class EconomyTable
                     o.Max(x => x.LongestDrift), o.Average(x => x.Flights), o.Average(x => x.Zones), o.Average(x => x.Gates),
                     o.Average(x => x.CoinPickups), o.Average(x => x.Coins), o.Average(x => x.WheelsSliding),
                     o.Average(x => x.Impacts), won.Count > 0 ? won.Min(x => x.Seconds) : double.NaN,
-                    won.Count > 0 ? won.Max(x => x.Seconds) : double.NaN);
+                    won.Count > 0 ? won.Max(x => x.Seconds) : double.NaN, o.Max(x => x.LongestSlide));
             }).ToList();
     }
 
@@ -45,16 +45,16 @@ public sealed class EconomyTable
     {
         o.WriteLine();
         o.WriteLine("Per race, mean over the seeds (free run: 90 s then quit; drift challenge given up after " +
-                    $"{EconomyRace.DriftLimitSeconds:F0} s; longest drift: the longest of any seed)");
+                    $"{EconomyRace.DriftLimitSeconds:F0} s; longest banked drift and longest slide: the longest of any seed; a slide bridges gaps under a second)");
         o.WriteLine();
-        o.WriteLine("| skill | mode | car | points/race | points/min | banked drifts | longest drift s | wheels sliding | fly | DriftAround | gates | coins picked | hits | coins/race | drift challenge s |");
-        o.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        o.WriteLine("| skill | mode | car | points/race | points/min | banked drifts | longest drift s | longest slide s | wheels sliding | fly | DriftAround | gates | coins picked | hits | coins/race | drift challenge s |");
+        o.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in Rows)
         {
             string time = r.Map != GameScenes.DriftMap ? "" : r.Won == 0 ? $"not won ({r.Races})"
                 : r.Won < r.Races ? $"{r.BestSeconds:F1}–{r.WorstSeconds:F1} (won {r.Won}/{r.Races})" : $"{r.BestSeconds:F1}–{r.WorstSeconds:F1}";
             o.WriteLine($"| {r.Skill.ToString().ToLowerInvariant()} | {ModeName(r.Map)} | {r.Car}{(r.Upgraded ? " full" : "")} | {r.Points:F0} | " +
-                        $"{r.Points / Math.Max(1e-3, r.Seconds) * 60:F0} | {r.Banked:F1} | {r.LongestDrift:F1} | {r.WheelsSliding:F2} | {r.Flights:F1} | " +
+                        $"{r.Points / Math.Max(1e-3, r.Seconds) * 60:F0} | {r.Banked:F1} | {r.LongestDrift:F1} | {r.LongestSlide:F0} | {r.WheelsSliding:F2} | {r.Flights:F1} | " +
                         $"{r.Zones:F1} | {r.Gates:F1} | {r.CoinPickups:F1} | {r.Impacts:F1} | {r.Coins:F0} | {time} |");
         }
     }

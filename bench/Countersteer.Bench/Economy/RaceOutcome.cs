@@ -24,12 +24,14 @@ public sealed record RaceOutcome
     /// <summary>Mean count of sliding wheels over the steps with any sliding.</summary>
     public float WheelsSliding { get; init; }
     public int Impacts { get; init; }
+    /// <summary>Longest slide of any wheel, gaps under the bank delay bridged, seconds.</summary>
+    public float LongestSlide { get; init; }
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public string Encode() => string.Join(',',
         Points, Seconds.ToString("R", Inv), Coins, Finished ? 1 : 0, Banked, BankedPoints, LongestDrift.ToString("R", Inv),
-        BiggestDrift, Flights, FlyPoints, Zones, Gates, CoinPickups, Lost, WheelsSliding.ToString("R", Inv), Impacts);
+        BiggestDrift, Flights, FlyPoints, Zones, Gates, CoinPickups, Lost, WheelsSliding.ToString("R", Inv), Impacts, LongestSlide.ToString("R", Inv));
 
     public static RaceOutcome Decode(string text)
     {
@@ -40,7 +42,7 @@ public sealed record RaceOutcome
         {
             Points = I(0), Seconds = F(1), Coins = I(2), Finished = f[3] == "1", Banked = I(4), BankedPoints = I(5),
             LongestDrift = F(6), BiggestDrift = I(7), Flights = I(8), FlyPoints = I(9), Zones = I(10), Gates = I(11),
-            CoinPickups = I(12), Lost = I(13), WheelsSliding = F(14), Impacts = I(15),
+            CoinPickups = I(12), Lost = I(13), WheelsSliding = F(14), Impacts = I(15), LongestSlide = F(16),
         };
     }
 }

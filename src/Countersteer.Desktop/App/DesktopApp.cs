@@ -25,6 +25,8 @@ public sealed class DesktopApp
     public const int ExitBadArguments = 2;
     public const string QualityKey = "Quality";
 
+    private const float BenchStep = 1f / 60f;
+
     private readonly LaunchOptions options;
 
     public DesktopApp(LaunchOptions options) => this.options = options;
@@ -62,9 +64,9 @@ public sealed class DesktopApp
 
     private int RunWindow(ProgressDatabase database, string dataDir, TerminationSignals signals)
     {
-        bool bench = options.BenchFrames.HasValue;
+        bool bench = options.BenchFrames.HasValue || options.BenchPoses;
         int quality = options.Quality ?? database.Store.GetInt(QualityKey, GraphicsSettings.DefaultLevel);
-        var graphics = new GraphicsSettings { QualityLevel = quality };
+        var graphics = new GraphicsSettings { QualityLevel = quality, QualityFromLaunch = options.Quality.HasValue };
         WindowSetup.Open(vsync: !options.NoVsync && !bench, msaa: QualityProfile.ForLevel(graphics.QualityLevel).Msaa, options.Fullscreen);
         try
         {
@@ -98,6 +100,7 @@ public sealed class DesktopApp
         try
         {
             var notices = new NoticeOverlay();
+            var readout = new FrameReadout();
             engine.App.Notice += notices.Show;
             share.Notify = engine.App.ShowNotice;
             database.WriteFailed += notices.Show;
@@ -131,7 +134,7 @@ public sealed class DesktopApp
 
             SceneCatalog.Register(engine);
             // A bench measures the race unless told otherwise.
-            string? requested = options.Scene ?? (options.BenchFrames.HasValue ? SceneCatalog.Game : null);
+            string? requested = options.Scene ?? (options.BenchFrames.HasValue || options.BenchPoses ? SceneCatalog.Game : null);
             string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
             if (scene == null)
             {
@@ -147,32 +150,43 @@ public sealed class DesktopApp
             var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
+            bool bench = options.BenchFrames.HasValue || options.BenchPoses;
+            var settle = Stopwatch.StartNew();
+            var poseBench = options.BenchPoses ? new PoseBench() : null;
             var stats = new FrameTimeStats(limit ?? 0);
             var clock = Stopwatch.StartNew();
             int gcAtStart = GC.CollectionCount(0);
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             int frames = 0;
+            long triangles = 0;
+            int mostTriangles = 0;
             int exit = ExitOk;
             while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested && !signals.Requested)
             {
                 bool drawing = false;
                 // A frame that fails still counts, so a run with a frame limit ends.
-                frames++;
+                // A bench waits (at most 10 s) for the scenery's detail levels, worked out after the scene loads,
+                // and only then starts the race and counts frames, so every run measures the same frames.
+                bool settling = bench && !renderer.SceneryHasLevels && settle.Elapsed.TotalSeconds < 10;
+                if (!settling) frames++;
                 bool last = limit.HasValue && frames >= limit.Value;
                 try
                 {
                     edges.Sample();
                     if (edges.KeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
+                    if (edges.KeyPressed(KeyboardKey.F3)) graphics.ShowFrameTime = !graphics.ShowFrameTime;
                     bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
-                    autodrive?.Update(engine);
+                    if (!settling) autodrive?.Update(engine);
+                    if (!settling) poseBench?.BeforeFrame(engine);
                     var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     bool covered = AdOverlayView.Covers(engine.Ads);
                     AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
                         edges.LeftPressed, edges.KeyPressed(KeyboardKey.Escape));
                     // The frame that closes an ad still keeps its click and key from the game.
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
-                    engine.RunFrame(Raylib.GetFrameTime());
+                    // A bench steps a fixed 1/60 s so that every run, on any setting, draws the same frames.
+                    engine.RunFrame(options.BenchFrames.HasValue || poseBench != null ? BenchStep : Raylib.GetFrameTime());
 
                     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                     poses.Alpha = engine.InterpolationAlpha;
@@ -186,6 +200,7 @@ public sealed class DesktopApp
                     adView.Draw(painter, engine.Ads);
                     notices.Advance(engine.Time.UnscaledDeltaTime);
                     notices.Draw(painter);
+                    if (graphics.ShowFrameTime) readout.Draw(painter);
 
                     if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
                     {
@@ -206,14 +221,26 @@ public sealed class DesktopApp
 
                 double ms = clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
-                if (frames > 1) stats.Add(ms); // the first frame carries start-up work
-                if (last) break;
+                readout.Record(ms, renderer.LastTriangles);
+                if (frames > 1 && !settling) // the first frame carries start-up work
+                {
+                    stats.Add(ms);
+                    triangles += renderer.LastTriangles;
+                    mostTriangles = Math.Max(mostTriangles, renderer.LastTriangles);
+                }
+                if (last || (poseBench != null && !settling && !poseBench.AfterFrame(ms, renderer.LastTriangles, renderer.LastDrawCalls))) break;
             }
 
+            if (poseBench != null)
+            {
+                Console.Write(poseBench.Report());
+                Console.WriteLine($"  static scenery, triangles at each level of detail: {string.Join(" / ", renderer.SceneryTrianglesPerLevel())}");
+            }
             if (options.BenchFrames.HasValue)
             {
                 Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
                 long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+                Console.WriteLine($"  triangles a frame: mean {triangles / Math.Max(1, stats.Count)}, most {mostTriangles}");
                 Console.WriteLine($"  {renderer.LastDrawCalls} draw calls, {renderer.MergedStaticRenderers} static renderers merged, " +
                     $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
                 if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");

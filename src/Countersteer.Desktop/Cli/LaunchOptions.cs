@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; init; }
     public bool NoVsync { get; init; }
 
+    /// <summary>Time the race drawn from fixed poses round the park, print them worst first, exit.</summary>
+    public bool BenchPoses { get; init; }
+
     /// <summary>A fixed camera that replaces the scene's own (for looking over a track), or null.</summary>
     public CameraPose? Camera { get; init; }
 

@@ -11,7 +11,7 @@ public static class LaunchOptionsParser
 
     public static ParseOutcome Parse(IReadOnlyList<string> args)
     {
-        bool help = false, autodrive = false, fullscreen = false, noVsync = false;
+        bool help = false, autodrive = false, fullscreen = false, noVsync = false, poses = false;
         var skill = DriverSkill.Good;
         string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null;
         CameraPose? camera = null;
@@ -55,6 +55,9 @@ public static class LaunchOptionsParser
                     continue;
                 case "--no-vsync":
                     noVsync = true;
+                    continue;
+                case "--bench-poses":
+                    poses = true;
                     continue;
                 case "--data-dir":
                     if (TakeValue(args, ref i, inline, name, out dataDir, out error)) continue;
@@ -129,7 +132,7 @@ public static class LaunchOptionsParser
             ShowHelp = help, DataDirectory = dataDir, Seed = seed, Scene = scene, Quality = quality,
             Settings = settings, ScreenshotPath = screenshot, Frames = frames, BenchFrames = bench,
             AutoDrive = autodrive, AutoDriveSkill = skill, Fullscreen = fullscreen, NoVsync = noVsync,
-            Camera = camera, ShotsDirectory = shots, ProbePath = probe,
+            Camera = camera, ShotsDirectory = shots, ProbePath = probe, BenchPoses = poses,
         }, null);
     }
 

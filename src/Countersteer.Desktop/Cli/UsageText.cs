@@ -22,6 +22,9 @@ public static class UsageText
           --frames N           run N frames, then exit
           --bench-frames N     run N frames with vsync off and the computer driving, then print
                                frame-time percentiles (p50, p99, p99.9, 1% lows)
+          --bench-poses        time the race frozen at poses round the park (every 10 m of the line in
+                               each camera view, the kicker flight, the start, the widest views) and
+                               print triangles, draw calls and frame time per pose, worst first
           --camera X,Y,Z,TX,TY,TZ  look from a fixed point at a target instead of the scene's camera
           --shots DIR          save a frame to DIR each time the race shows a bonus
           --probe FILE         for tests: each time FILE.ask appears, write what the window shows

@@ -18,8 +18,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly StaticScenery scenery = new();
+    private readonly StaticScenery scenery = new(DetailLevels.Park);
     private readonly LitShader shader = new();
+    private readonly PipelinedFlush flush = new();
     private readonly SpotLights spots = new();
     private readonly List<DrawItem> opaque = new(512);
     private readonly List<DrawItem> transparent = new(64);
@@ -42,10 +43,28 @@ public sealed class SceneRenderer : IDisposable
     public Func<Transform, Matrix4x4> WorldOf { get; set; } = static t => t.LocalToWorld;
 
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame, shadow pass included.</summary>
+    public int LastTriangles { get; private set; }
     public int MergedStaticRenderers => scenery.MergedRenderers;
+
+    /// <summary>The static scenery's triangles at each level of detail.</summary>
+    public long[] SceneryTrianglesPerLevel() => scenery.TrianglesPerLevel();
+
+    /// <summary>
+    /// Triangles the static scenery in view may cost a frame: past it, the detail levels start nearer until it
+    /// fits (or the nearest scale is reached). Submission costs about 90 ns a triangle on a software renderer.
+    /// </summary>
+    public int StaticTriangleBudget { get; set; } = 36_000;
+
+    /// <summary>The scale the detail levels' distances had in the last frame (1 when the budget held).</summary>
+    public float LastDetailScale { get; private set; } = 1f;
 
     /// <summary>Merges the static scenery of a freshly built scene.</summary>
     public void OnSceneBuilt(Engine engine) => scenery.Rebuild(engine);
+
+    /// <summary>True once the static scenery has its detail levels (they are worked out after the scene loads).</summary>
+    public bool SceneryHasLevels => scenery.HasLevels;
 
     public void Draw(Engine engine, int width, int height)
     {
@@ -59,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
 
         Collect(engine, view);
         LastDrawCalls = 0;
+        LastTriangles = 0;
 
         bool shadows = Quality.Shadows && EnsureShadowMap(Quality.ShadowMapSize);
         if (shadows) DrawShadowPass(view, lighting);
@@ -75,7 +95,12 @@ public sealed class SceneRenderer : IDisposable
             shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
         spots.Collect(engine);
         shader.SetSpots(spots);
-        foreach (var item in opaque) DrawLit(item);
+        flush.BeginFrame();
+        foreach (var item in opaque)
+        {
+            DrawLit(item);
+            flush.AfterDraw();
+        }
         if (transparent.Count > 0)
         {
             // Smoke and skid quads are seen from either side: no culling for see-through surfaces.
@@ -103,6 +128,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetSurface(ToRl(c), tex, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit);
         Raylib.DrawMesh(item.Chunk.Mesh, shader.Material, Matrix4x4.Transpose(item.World));
         LastDrawCalls++;
+        LastTriangles += item.Chunk.Mesh.TriangleCount;
     }
 
     private void DrawShadowPass(in ViewSetup view, in FrameLighting lighting)
@@ -126,6 +152,7 @@ public sealed class SceneRenderer : IDisposable
             if (Vector3.Distance(centre, focus) > reach + radius) continue;
             Raylib.DrawMesh(item.Chunk.Mesh, mat, Matrix4x4.Transpose(item.World));
             LastDrawCalls++;
+            LastTriangles += item.Chunk.Mesh.TriangleCount;
         }
     }
 
@@ -146,13 +173,17 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect(Engine engine, in ViewSetup view)
     {
+        scenery.Update();
         opaque.Clear();
         transparent.Clear();
         shadowOnly.Clear();
+        LastDetailScale = DetailBudget.Choose(scenery.Groups, scenery.Levels, StaticTriangleBudget, view.Eye, view.Frustum);
+        var groups = scenery.Groups;
         var parts = scenery.Parts;
         for (int p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
+            if (part.Level != groups[part.Group].Level) continue;
             var (centre, radius) = ViewFrustum.Sphere(part.Chunk.BoundsMin, part.Chunk.BoundsMax, Matrix4x4.Identity);
             bool visible = view.Frustum.Intersects(centre, radius);
             if (!visible && !part.CastShadows) continue;

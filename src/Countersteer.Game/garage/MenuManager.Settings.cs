@@ -24,9 +24,13 @@ public sealed partial class MenuManager
         if (settingsPanel.khmToggle != null) settingsPanel.khmToggle.IsOn = !mph;
         if (settingsPanel.mphToggle != null) settingsPanel.mphToggle.IsOn = mph;
 
-        int quality = Store.GetInt(ProgressKeys.Quality, ProgressKeys.DefaultQuality);
+        // A level given at launch holds for the session; the slider shows the one in use.
+        int quality = Engine.Graphics.ApplySaved(Store.GetInt(ProgressKeys.Quality, ProgressKeys.DefaultQuality));
         if (settingsPanel.qualitySlider != null) settingsPanel.qualitySlider.Value = quality;
-        Engine.Graphics.QualityLevel = quality;
+
+        bool frameTime = Store.GetInt(ProgressKeys.FrameTime, ProgressKeys.DefaultFrameTime) != 0;
+        if (settingsPanel.frameTimeToggle != null) settingsPanel.frameTimeToggle.IsOn = frameTime;
+        Engine.Graphics.ShowFrameTime = frameTime;
     }
 
     /// <summary>Fills the nickname and the profile from the store.</summary>
@@ -73,6 +77,14 @@ public sealed partial class MenuManager
         settingsPanel.khmToggle.IsOn = !toggle;
         settingsPanel.mphToggle.IsOn = toggle;
         Store.SetInt(ProgressKeys.Unit, toggle ? 1 : 0);
+    }
+
+    /// <summary>Shows or hides the frame-time readout and stores the choice.</summary>
+    public void FrameTime(bool toggle)
+    {
+        settingsPanel.frameTimeToggle.IsOn = toggle;
+        Store.SetInt(ProgressKeys.FrameTime, toggle ? 1 : 0);
+        Engine.Graphics.ShowFrameTime = toggle;
     }
 
     /// <summary>Applies the quality slider's level to the renderer and stores it.</summary>

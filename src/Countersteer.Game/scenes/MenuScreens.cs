@@ -111,7 +111,7 @@ internal sealed class MenuScreens
     private void BuildSettings()
     {
         var s = menu.settingsPanel;
-        s.panel = ui.Panel("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(560, 480));
+        s.panel = ui.Panel("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(560, 540));
         ui.Title(s.panel, "SETTINGS");
         s.musicToggle = ui.Toggle("MusicToggle", s.panel, "Music", new Vector2(40, 100), on => menu.Music(on));
         s.soundToggle = ui.Toggle("SoundToggle", s.panel, "Sound", new Vector2(300, 100), on => menu.Sound(on));
@@ -127,6 +127,7 @@ internal sealed class MenuScreens
         ui.Button("RateLink", s.panel, "RATE", TopLeft, new Vector2(40, 330), new Vector2(150, 44), links.Rate, fontSize: 18);
         ui.Button("MoreLink", s.panel, "MORE GAMES", TopLeft, new Vector2(205, 330), new Vector2(150, 44), links.More, fontSize: 18);
         ui.Button("PrivacyLink", s.panel, "PRIVACY", TopLeft, new Vector2(370, 330), new Vector2(150, 44), links.PrivacyPolicy, fontSize: 18);
+        s.frameTimeToggle = ui.Toggle("FrameTimeToggle", s.panel, "Frame time", new Vector2(40, 392), on => menu.FrameTime(on));
         ui.Button("CloseSettings", s.panel, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), Panel(1));
     }
 

@@ -13,7 +13,7 @@ public class LaunchOptionsParserTests
         {
             "--data-dir", "/tmp/x", "--seed=-7", "--scene", "Game", "--quality", "2", "--set", "Map=1",
             "--set=Name=Zoë", "--screenshot", "out/a.png", "--frames", "12", "--autodrive", "--fullscreen", "--no-vsync",
-            "--probe", "/tmp/p.json",
+            "--probe", "/tmp/p.json", "--bench-poses",
         });
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
@@ -24,7 +24,7 @@ public class LaunchOptionsParserTests
         Assert.Equal(new[] { new StoreSetting("Map", "1"), new StoreSetting("Name", "Zoë") }, o.Settings);
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.Equal(12, o.FrameLimit);
-        Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync);
+        Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync && o.BenchPoses);
         Assert.Equal("/tmp/p.json", o.ProbePath);
     }
 

@@ -117,6 +117,40 @@ public sealed class SettingsAndProfileTests
         Assert.Equal(2f, g.Menu.settingsPanel.qualitySlider.Value);
     }
 
+    [Fact]
+    public void A_quality_given_at_launch_holds_over_the_saved_one_until_the_player_moves_the_slider()
+    {
+        using var g = new GarageFixture(beforeLoad: h =>
+        {
+            h.Store.SetInt(ProgressKeys.Quality, 2);
+            h.Engine.Graphics.QualityLevel = 0;
+            h.Engine.Graphics.QualityFromLaunch = true;
+        });
+        Assert.Equal(0, g.Host.Engine.Graphics.QualityLevel);
+        Assert.Equal(0f, g.Menu.settingsPanel.qualitySlider.Value);
+        Assert.Equal(2, g.Host.Store.GetInt(ProgressKeys.Quality, -1)); // the saved choice is kept for later runs
+
+        g.Menu.settingsPanel.qualitySlider.Value = 1;
+        Assert.Equal(1, g.Host.Engine.Graphics.QualityLevel);
+    }
+
+    [Fact]
+    public void The_frame_time_toggle_shows_the_readout_and_stays_on_at_the_next_garage_start()
+    {
+        using var g = new GarageFixture();
+        Assert.False(g.Host.Engine.Graphics.ShowFrameTime);
+        g.Menu.ChangePanel(1);
+        g.Click("Canvas/SettingsPanel/FrameTimeToggle");
+        Assert.True(g.Host.Engine.Graphics.ShowFrameTime);
+        Assert.Equal(1, g.Host.Store.GetInt(ProgressKeys.FrameTime, -1));
+
+        g.Host.Engine.Graphics.ShowFrameTime = false;
+        MenuManager.firstStart = false;
+        g.Host.LoadScene("Menu");
+        Assert.True(MenuManager.instance!.settingsPanel.frameTimeToggle.IsOn);
+        Assert.True(g.Host.Engine.Graphics.ShowFrameTime);
+    }
+
     public static TheoryData<string, string?> Nicknames => new()
     {
         { "ab", MenuManager.NameTooShort },
