@@ -249,6 +249,9 @@ public sealed class DesktopApp
         }
         finally
         {
+            // Closing the window or a stop signal: the game settles what quitting would have, while the save is open.
+            try { Countersteer.Game.GameHost.ApplicationQuitting(engine); }
+            catch (Exception e) { log.Write("Settling the race on quit failed: " + e.Message); }
             // Controllers release their instance fields even when the loop is left by a fault or an early return.
             engine.Shutdown();
         }

@@ -100,6 +100,7 @@ public sealed partial class GameManager
             if (circleSlider != null) circleSlider.Value = 0f;
         }
 
+        ShowCircleLabel();
         if (circleTime < CirclePayout) return;
 
         ShowText(bonusText, "10000");
@@ -111,5 +112,6 @@ public sealed partial class GameManager
         if (circleSlider != null) circleSlider.Value = 0f;
         // Only a fresh entry into a zone starts the next one.
         circleDrift = false;
+        ShowCircleLabel();
     }
 }

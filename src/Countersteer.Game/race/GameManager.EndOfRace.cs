@@ -15,7 +15,7 @@ public sealed partial class GameManager
         if (endgame) return;
         // A bank timer still waiting would add points the end texts no longer show.
         StopAllCoroutines();
-        bankArmed = false;
+        drift.CancelBank();
 
         gamePanel?.SetActive(false);
         if (playerRigid != null) playerRigid.IsKinematic = true;
@@ -30,6 +30,7 @@ public sealed partial class GameManager
                 int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
                 SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
                 SetText(finalHighScoreText, "Highscore : " + best.ToString(CultureInfo.InvariantCulture));
+                ShowNewBest(best < totalScore);
                 if (best < totalScore) record = () => Store.SetInt(ProgressKeys.Score, totalScore);
                 calculatedCoin = CountdownCoins(totalScore);
                 break;
@@ -43,6 +44,7 @@ public sealed partial class GameManager
                     ? General(stored)
                     : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
                 SetText(finalHighScoreText, "Highscore : " + bestLine);
+                ShowNewBest(!(stored <= timeLeft));
                 if (!(stored <= timeLeft)) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
                 calculatedCoin = DriftCoins(timeLeft);
                 break;

@@ -37,11 +37,8 @@ public sealed partial class GameManager
         Fly();
         DriftAround();
 
-        if (!drifting && !once)
-        {
-            FadeText();
-            once = true;
-        }
+        // A step without a slide arms the bank timer (once per stop).
+        drift.ArmWhenStopped(Time.TimeSinceStart);
 
         if (player != null)
         {

@@ -64,15 +64,23 @@ internal sealed class RaceHud
         // An empty circle bar says nothing: it shows while a circle drift fills it.
         gm.circleSlider.GameObject.AddComponent<ShownWhileFilled>();
 
+        gm.circleLabel = Text("Circle Label", panel, GameManager.CircleDriftLabel, UiAnchors.TopCenter,
+            new Vector2(0, 148), new Vector2(380, 26), 20f, TextAlignment.MiddleCenter, bold: true,
+            color: HousePalette.Success);
+        gm.circleLabel.GameObject.SetActive(false);
+
         // Clock, top right.
         var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(150, 88));
         gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, new Vector2(0, 10), new Vector2(140, 64), 48f,
             TextAlignment.MiddleCenter, bold: true);
         // The caption rides on the number, so it hides with it.
-        Text("Time Caption", gm.timeLeftText.GameObject, "TIME LEFT", UiAnchors.TopCenter, new Vector2(0, -22),
+        gm.timeCaptionText = Text("Time Caption", gm.timeLeftText.GameObject, "TIME LEFT", UiAnchors.TopCenter, new Vector2(0, -22),
             new Vector2(140, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
-        // The drift challenge and the free run hide the clock; its box goes with it.
+        // The free run hides the clock; its box goes with it.
         clockBox.AddComponent<ShownWith>().target = gm.timeLeftText.GameObject;
+        gm.timeBonusText = Text("Time Bonus", panel, "", UiAnchors.TopRight, new Vector2(-16, 108), new Vector2(150, 40),
+            30f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success);
+        gm.timeBonusText.GameObject.SetActive(false);
 
         // Running drift points and the combo, centre, over the road just above the car; a dark ring keeps them
         // readable wherever the view puts the pale horizon.
@@ -152,6 +160,9 @@ internal sealed class RaceHud
         Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-80, -80), new Vector2(150, 56),
             gm.Restart);
         Button("Quit Button", card, "QUIT", UiAnchors.BottomCenter, new Vector2(80, -80), new Vector2(150, 56), gm.Quit);
+        gm.pauseWarningText = Text("Points Lost Warning", card, GameManager.PointsLostWarning, UiAnchors.BottomCenter,
+            new Vector2(0, -22), new Vector2(480, 44), 18f, TextAlignment.MiddleCenter, color: HousePalette.Accent);
+        gm.pauseWarningText.GameObject.SetActive(false);
         return panel;
     }
 
@@ -161,6 +172,9 @@ internal sealed class RaceHud
         var card = Panel("Card", panel, UiAnchors.Center, Vector2.Zero, new Vector2(640, 560));
         Text("Title", card, "RACE OVER", UiAnchors.TopCenter, new Vector2(0, 24), new Vector2(580, 52), 40f,
             TextAlignment.MiddleCenter, bold: true);
+        gm.newBestText = Text("New Best", card, GameManager.NewBestLabel, UiAnchors.TopRight, new Vector2(-20, 30),
+            new Vector2(170, 40), 26f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success);
+        gm.newBestText.GameObject.SetActive(false);
         gm.finalScoreText = Text("Final Score", card, "", UiAnchors.TopCenter, new Vector2(0, 96), new Vector2(580, 60),
             44f, TextAlignment.MiddleCenter, bold: true);
         gm.finalHighScoreText = Text("Final Highscore", card, "", UiAnchors.TopCenter, new Vector2(0, 160),

@@ -8,8 +8,8 @@ public sealed class MixLevels
     public MixLevels()
     {
         Set(AudioBus.Music, -1f);
-        Set(AudioBus.Engine, -8.5f);
-        Set(AudioBus.Tyres, -7f);
+        Set(AudioBus.Engine, -9f);
+        Set(AudioBus.Tyres, -8.5f);
         Set(AudioBus.Effects, -5f);
         Set(AudioBus.Voices, -0.5f);
         Set(AudioBus.Ui, -10f);

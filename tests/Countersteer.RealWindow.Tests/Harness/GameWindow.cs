@@ -46,7 +46,12 @@ public sealed class GameWindow : IDisposable
     public XDisplay Display => display;
 
     /// <summary>Starts the game (in the garage unless the arguments say otherwise) and waits for its first frame.</summary>
-    public static GameWindow Start(ITestOutputHelper? output, string name, params string[] gameArgs)
+    public static GameWindow Start(ITestOutputHelper? output, string name, params string[] gameArgs) =>
+        Start(output, name, null, gameArgs);
+
+    /// <summary>As <see cref="Start(ITestOutputHelper?, string, string[])"/>, with more environment for the game.</summary>
+    public static GameWindow Start(ITestOutputHelper? output, string name, IDictionary<string, string>? moreEnv,
+        params string[] gameArgs)
     {
         string root = Path.Combine(Path.GetTempPath(), "cs-rw-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(Path.Combine(root, "data"));
@@ -64,6 +69,7 @@ public sealed class GameWindow : IDisposable
             ["HOME"] = Path.Combine(root, "home"), ["XDG_DATA_HOME"] = Path.Combine(root, "home"),
             ["XDG_CONFIG_HOME"] = Path.Combine(root, "home"),
         };
+        if (moreEnv != null) foreach (var (k, v) in moreEnv) env[k] = v;
         Process game;
         try
         {
