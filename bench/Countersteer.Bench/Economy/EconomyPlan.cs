@@ -54,6 +54,15 @@ public sealed class EconomyPlan
             o.WriteLine($"| {car} {catalogue.Cars[car].Name} | {catalogue.Cars[car].Price} | " +
                         string.Join(" | ", plain.Select(Cell)) + " | " + string.Join(" | ", upgraded.Select(Cell)) + " |");
         }
+        o.WriteLine();
+        for (int k = 0; k < skills.Length; k++)
+        {
+            var walk = plain[k];
+            var own = Enumerable.Range(1, catalogue.Count - 1)
+                .Select(c => walk[c].Races - (c > 1 ? walk[c - 1].Races : 0))
+                .Select(r => double.IsNaN(r) || double.IsInfinity(r) ? "-" : r.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+            o.WriteLine($"{skills[k].ToString().ToLowerInvariant()}: races for each car on its own: {string.Join(", ", own)}");
+        }
         foreach (var s in skills)
         {
             var first = PerRace(s, 0, 0);

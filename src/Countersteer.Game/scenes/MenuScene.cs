@@ -34,8 +34,10 @@ public static class MenuScene
         menu.musicAudio.Volume = 0.8f;
         menu.musicAudio.Clip = MusicClip(engine);
         menu.musicAudio.Bus = AudioBus.Music;
-        // The player's choice holds from the first sample, not from the garage's start a frame later.
+        // The player's choices hold from the first sample, not from the garage's start: the device mixes on
+        // its own thread while the scene is still being built.
         menu.musicAudio.Mute = engine.Store.GetInt(ProgressKeys.Music, ProgressKeys.DefaultMusic) == 0;
+        engine.Audio.MasterVolume = engine.Store.GetInt(ProgressKeys.Sound, ProgressKeys.DefaultSound) != 0 ? 1f : 0f;
         menu.musicAudio.Play();
 
         AdsObject.Add(engine);
@@ -135,6 +137,7 @@ public static class MenuScene
     private static void BuildCars(Engine engine, MenuManager menu, GameObject carRoot)
     {
         var rims = new RimFactory().BuildTable();
+        menu.rimStyles.AddRange(rims.Styles);
         var p = menu.customizePanel;
         p.wheelFL.AddRange(rims.wheelFL);
         p.wheelFR.AddRange(rims.wheelFR);
