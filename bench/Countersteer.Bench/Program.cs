@@ -10,6 +10,8 @@ public static class Program
         ["vehicle-trace"] = ("top-down PNG of the computer driver lapping the bench loop [out.png] [seconds]", VehicleTrace.Run),
         ["race-frame"] = ("race frame cost and bytes per frame with the computer driving round the drift park [seconds]", RaceBench.Run),
         ["store"] = ("durable progress write cost (median, p99) and cached read cost", StoreWriteBench.Run),
+        ["store-open"] = ("opening a save with every key written: full integrity check and checked backup", StoreOpenBench.Run),
+        ["store-lock"] = ("longest garage frame while another process holds the save's write lock", StoreLockBench.Run),
         ["race"] = ("the race simulated headless with the computer driver, as a multiple of real time", RaceSpeedBench.Run),
         ["alloc"] = ("bytes allocated per frame in steady state in the garage and in a race", AllocationBench.Run),
         ["switch"] = ("garage to race scene switch time", SceneSwitchBench.Run),
