@@ -4,13 +4,14 @@ using Countersteer.GamePlayer;
 namespace Countersteer.Bench;
 
 /// <summary>
-/// The race simulated headless with the computer driver, as a multiple of real time (target ≥ 200×): a
-/// countdown race to warm up, then a drift challenge to its target at 60 frames a second.
+/// The race simulated headless with the computer driver, as a multiple of real time (target ≥ 400×): a
+/// countdown race, then a drift challenge to its target at 60 frames a second, printed as it comes with the
+/// code still being compiled, then the same drift challenge again once the JIT has settled.
 /// Options: --seed N.
 /// </summary>
 public static class RaceSpeedBench
 {
-    public const double Target = 200;
+    public const double Target = 400;
 
     public static void Run(string[] args)
     {
@@ -22,7 +23,10 @@ public static class RaceSpeedBench
         Measure(session, GameScenes.CountdownMap, "countdown (warm-up)");
         RaceRunner.Race.Quit();
         host.RunFrames(1);
-        Measure(session, GameScenes.DriftMap, "drift challenge");
+        Measure(session, GameScenes.DriftMap, "drift challenge, first");
+        RaceRunner.Race.Quit();
+        host.RunFrames(1);
+        Measure(session, GameScenes.DriftMap, "drift challenge, warm");
     }
 
     private static void Measure(GameSession session, int map, string what)

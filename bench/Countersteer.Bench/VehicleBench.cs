@@ -19,7 +19,10 @@ public static class VehicleBench
         host.LoadScene(VehicleBenchScene.Name);
         var car = engine.FindComponent<CarController>()!;
         const float step = 0.02f;
-        for (int i = 0; i < 500; i++) engine.RunFrame(step); // warm up: the car is lapping, props are scattered
+        // Warm up: the car is lapping, props are scattered, and the JIT has compiled the step at full optimisation
+        // (its tiering runs in the background and waits for the start-up to settle).
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 500 || warm.Elapsed.TotalSeconds < 3; i++) engine.RunFrame(step);
 
         const int steps = 5000;
         var samples = new double[steps];

@@ -16,6 +16,17 @@ public static class GameHost
         engine.Scenes.Register(RaceScene.Name, RaceScene.Build);
     }
 
+    /// <summary>
+    /// Tells the game the application is about to quit, before the engine shuts down and the save closes: a
+    /// running free run pays its coins as quitting it would.
+    /// </summary>
+    public static void ApplicationQuitting(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var race = Race.GameManager.instance;
+        if (race != null && !race.IsDestroyed && race.Engine == engine) race.ApplicationQuitting();
+    }
+
     /// <summary>A headless host over the progress database in <paramref name="dataDirectory"/>, with the scenes registered.</summary>
     public static HeadlessHost CreateHeadless(string dataDirectory, int seed = 0)
     {

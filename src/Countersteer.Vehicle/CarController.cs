@@ -12,7 +12,8 @@ namespace Countersteer.Vehicle;
 
 /// <summary>
 /// The car: raycast suspension on four (or more) wheels, tyres, engine and automatic gearbox, steering with a
-/// keyboard ramp, a handbrake that breaks rear grip, drift assists, nitro, drag, body damage and air control.
+/// keyboard ramp, a handbrake that breaks rear grip, drift assists, nitro, drag, body damage, air control and a
+/// turn off a wall the car is stopped against.
 /// It runs on the rigid body of its own object; the wheels are its <see cref="Wheel"/> children.
 /// </summary>
 public sealed class CarController : Behaviour
@@ -24,6 +25,12 @@ public sealed class CarController : Behaviour
     private WheelSpinSolver solver = null!;
     private readonly SteeringRamp steering = new();
     private DriftAssist assist = new();
+    private float roadSpeed;
+    private bool launching;
+    private readonly WallEscape escape = new();
+    private Vector3 noseCentre;
+    private float noseReach;
+    private float noseHalfWidth;
     private NitroTank nitro = new();
     private Drag drag = new();
     private readonly DamageModel damage = new();
@@ -32,6 +39,7 @@ public sealed class CarController : Behaviour
     private VehicleSettings? settings;
     private int[] opposite = Array.Empty<int>();
     private float[] previousCompression = Array.Empty<float>();
+    private float slideHold = 1f;
 
     /// <summary>The car's figures; set before the car wakes (the builder does), read once.</summary>
     public CarFigures Figures { get; set; } = new();
@@ -93,6 +101,9 @@ public sealed class CarController : Behaviour
     public int ImpactCount { get; private set; }
     public float LastImpactSpeed { get; private set; }
 
+    /// <summary>Where the last counted impact touched, in the world.</summary>
+    public Vector3 LastImpactPoint { get; private set; }
+
     /// <summary>The highest combined slip among the wheels in this step.</summary>
     public float MaxSlip { get; private set; }
 
@@ -137,7 +148,19 @@ public sealed class CarController : Behaviour
         if (BodyRenderer?.Mesh is { } mesh && f.BodyDamage) Deformer = new BodyDeformer(mesh);
         race = RaceHooks.Of(Engine);
         settings = VehicleSettings.Of(Engine);
+
+        if (GetComponent<BoxCollider>() is { } hull)
+        {
+            noseCentre = hull.Center;
+            noseReach = hull.Size.Z / 2f + NoseMargin;
+            noseHalfWidth = MathF.Max(0f, hull.Size.X / 2f - 0.15f);
+            var size = hull.Size;
+            escape.YawInertia = f.Mass * (size.X * size.X + size.Z * size.Z) / 12f;
+        }
     }
+
+    // How far past the hull's front a wall still counts as against the nose.
+    private const float NoseMargin = 0.8f;
 
     // ---- physics step ----
 
@@ -158,6 +181,10 @@ public sealed class CarController : Behaviour
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var velocity = Body.Velocity;
         ForwardSpeed = Vector3.Dot(velocity, forward);
+        roadSpeed = velocity.Length();
+        // A car turned off a wall launches from it; the launch ends once the car is under way.
+        if (escape.Active) launching = true;
+        else if (roadSpeed > 2f * LaunchLimitSpeed) launching = false;
         float rightSpeed = Vector3.Dot(velocity, right);
         float bodySlip = assist.BodySlip(ForwardSpeed, rightSpeed);
         BodySlipAngle = bodySlip * Rotations.Rad2Deg;
@@ -179,6 +206,7 @@ public sealed class CarController : Behaviour
         float maxLock = Figures.MaxSteerAngle * Rotations.Deg2Rad;
         steerAngle = Math.Clamp(steerAngle, -maxLock, maxLock);
 
+        slideHold = SlideHold(bodySlip, controls.Throttle);
         Suspend(pos, rot, up);
         bool rearSliding = false;
         AnyWheelGrounded = false;
@@ -199,9 +227,40 @@ public sealed class CarController : Behaviour
             float yaw = assist.YawTorque(bodySlip, Vector3.Dot(Body.AngularVelocity, up));
             if (yaw != 0f) Body.AddTorque(up * yaw);
         }
+        // Turned off a wall only with the wheels on the ground: a car on its side or in the air is no wall case.
+        float free = AnyWheelGrounded ? WallEscapeTorque(dt, controls, pos, rot, forward, up) : 0f;
+        if (!AnyWheelGrounded) escape.Reset();
+        if (free != 0f) Body.AddTorque(up * free);
         float push = nitro.Update(dt, controls.Nitro, AnyWheelGrounded, rearSliding);
         if (push > 0f) Body.AddForce(forward * push);
         Body.AddForce(drag.Force(velocity));
+    }
+
+    /// <summary>True while the car is being turned off a wall it is stopped against.</summary>
+    public bool EscapingWall => escape.Active;
+
+    private float WallEscapeTorque(float dt, DriverInput controls, Vector3 pos, Quaternion rot, Vector3 forward, Vector3 up)
+    {
+        float speed = Body.Velocity.Length();
+        bool nosedIn = false;
+        float away = 0f;
+        if (noseReach > 0f && controls.Throttle >= 0.5f && speed <= escape.MaxSpeed)
+        {
+            var left = Vector3.Cross(up, forward);
+            // The centre and both front corners: a car stopped at an angle touches with one corner only.
+            for (int k = -1; k <= 1 && !nosedIn; k++)
+            {
+                var origin = pos + Vector3.Transform(noseCentre + new Vector3(k * noseHalfWidth, 0f, 0f), rot);
+                float reach = k == 0 ? noseReach : noseReach - NoseMargin / 2f;
+                if (!Physics.Raycast(origin, forward, reach, out var hit, Body)) continue;
+                // A slope ahead is a road, not a wall.
+                if (MathF.Abs(Vector3.Dot(hit.Normal, up)) > 0.5f) continue;
+                nosedIn = true;
+                away = Vector3.Dot(left, hit.Normal);
+            }
+        }
+        return escape.Update(dt, nosedIn, controls.Throttle, controls.Steer, speed, away,
+            Vector3.Dot(Body.AngularVelocity, up));
     }
 
     private DriverInput ReadControls(float dt)
@@ -224,6 +283,16 @@ public sealed class CarController : Behaviour
         var listener = race?.Listener;
         if (listener == null) return;
         for (int i = 0; i < wheels.Count; i++) DriftReport.Send(listener, wheels[i].CombinedSlip);
+    }
+
+    // The rear grip share of the slide hold for this step.
+    private float SlideHold(float bodySlip, float throttle)
+    {
+        var f = Figures;
+        if (f.SlideRearGrip >= 1f || throttle < 0.1f) return 1f;
+        float angle = MathF.Abs(bodySlip) * Rotations.Rad2Deg;
+        float t = Math.Clamp((angle - f.SlideHoldAngle) / f.SlideHoldAngle, 0f, 1f);
+        return 1f + (f.SlideRearGrip - 1f) * t;
     }
 
     private float SteerAngle(float steer, float speed)
@@ -299,7 +368,8 @@ public sealed class CarController : Behaviour
         var v = Body.GetPointVelocity(anchor);
         float vLong = Vector3.Dot(v, along);
         float vLat = Vector3.Dot(v, side);
-        float mu = f.Grip * (w.Handbraked ? f.RearGrip : 1f) * (locked ? f.HandbrakeGrip : 1f);
+        float mu = f.Grip * (w.Handbraked ? f.RearGrip * slideHold : 1f) * (locked ? f.HandbrakeGrip : 1f);
+        if (launching && w.Driven) drive = LaunchLimit(drive, mu * load * f.WheelRadius, roadSpeed, w.ForwardSlip);
         var result = solver.Step(w.AngularVelocity, dt, f.WheelRadius, f.WheelInertia, vLong, vLat, load, mu, drive,
             brake, locked);
         w.AngularVelocity = result.AngularVelocity;
@@ -316,6 +386,21 @@ public sealed class CarController : Behaviour
         // Tyre forces act at the anchor rather than the ground: a shorter roll lever keeps the car on its wheels.
         var force = up * load + along * result.Force.Longitudinal + side * lateral;
         Body.AddForceAtPosition(force, anchor);
+    }
+
+    /// <summary>Below this speed of the car (m/s) the drive is held to what the tyre can take.</summary>
+    public const float LaunchLimitSpeed = 3f;
+
+    // From a standstill first gear spins the driven wheels far past their grip: they push with under three
+    // quarters of it and keep no side grip, so a car just turned off a wall crawls away and cannot steer. In
+    // that launch the drive is held near the tyre's peak and cut while the wheel spins past it; the limit fades
+    // out by twice the speed. Other starts and every slide keep their wheelspin.
+    private static float LaunchLimit(float drive, float gripTorque, float carSpeed, float slipRatio)
+    {
+        if (drive <= 0f || carSpeed >= 2f * LaunchLimitSpeed) return drive;
+        float blend = Math.Clamp((carSpeed - LaunchLimitSpeed) / LaunchLimitSpeed, 0f, 1f);
+        float limit = gripTorque * (slipRatio > 0.25f ? 0.5f : 1f);
+        return MathF.Min(drive, limit + MathF.Max(0f, drive - limit) * blend);
     }
 
     // ---- frame ----
@@ -378,6 +463,7 @@ public sealed class CarController : Behaviour
         if (dv < 1.5f) return;
         ImpactCount++;
         LastImpactSpeed = dv;
+        LastImpactPoint = collision.Point;
         if (!Figures.BodyDamage) return;
         float added = damage.AddImpact(dv);
         if (added <= 0f || Deformer == null || BodyRenderer == null) return;
@@ -403,5 +489,6 @@ public sealed class CarController : Behaviour
         }
         steering.Reset();
         powertrain.Reset();
+        escape.Reset();
     }
 }

@@ -68,6 +68,14 @@ public sealed class CarFigures
     public float CounterSteerHelp { get; set; } = 0.5f;
     public float YawDampingAngle { get; set; } = 40f;
     public float YawDamping { get; set; } = 9000f;
+
+    /// <summary>
+    /// Slide hold: once the body slips past <see cref="SlideHoldAngle"/> (degrees) with the throttle on, the rear
+    /// tyres' grip eases toward this share, fully at twice the angle, so a slide lives on part throttle instead
+    /// of snapping back to grip (1: no help).
+    /// </summary>
+    public float SlideRearGrip { get; set; } = 0.75f;
+    public float SlideHoldAngle { get; set; } = 10f;
     public float NitroForce { get; set; } = 6000f;
     public float NitroBurnRate { get; set; } = 0.25f;
     public float DragQuadratic { get; set; } = 0.42f;

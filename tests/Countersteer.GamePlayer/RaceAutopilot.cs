@@ -17,8 +17,15 @@ public static class RaceAutopilot
         new(0, 0, 100), new(0, 0, -60), new(-90, 0, -60), new(-90, 0, 60),
     };
 
-    /// <summary>Switches on the race car's computer driver (fitting one when the scene has none) and returns it.</summary>
-    public static AiDriver Engage(GameManager race)
+    /// <summary>Switches on the race car's computer driver (fitting one when the scene has none) at a skill and returns it.</summary>
+    public static AiDriver Engage(GameManager race, DriverSkill skill = DriverSkill.Good)
+    {
+        var driver = Fit(race);
+        if (driver.Skill != skill) driver.Skill = skill;
+        return driver;
+    }
+
+    private static AiDriver Fit(GameManager race)
     {
         ArgumentNullException.ThrowIfNull(race);
         var car = race.playerCar ?? throw new InvalidOperationException("the race has placed no car");

@@ -1,5 +1,6 @@
 using Countersteer.Game.Race;
 using Countersteer.Platform.Hosting;
+using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.GamePlayer;
 
@@ -23,11 +24,11 @@ public static class RaceRunner
     /// Lets the computer driver race until the race is over and its end screen shows. Returns false when the
     /// race has not ended after <paramref name="gameSeconds"/> of racing.
     /// </summary>
-    public static bool DriveToEnd(HeadlessHost host, float gameSeconds)
+    public static bool DriveToEnd(HeadlessHost host, float gameSeconds, DriverSkill skill = DriverSkill.Good)
     {
         ArgumentNullException.ThrowIfNull(host);
         var race = Race;
-        RaceAutopilot.Engage(race);
+        RaceAutopilot.Engage(race, skill);
         long lastStep = host.Engine.Time.StepCount + (long)MathF.Ceiling(gameSeconds / host.Engine.Time.FixedDeltaTime);
         while (!race.endgame)
         {
@@ -39,10 +40,10 @@ public static class RaceRunner
     }
 
     /// <summary>Lets the computer driver race for that many game seconds (a Freerun has no end of its own).</summary>
-    public static void DriveFor(HeadlessHost host, float gameSeconds)
+    public static void DriveFor(HeadlessHost host, float gameSeconds, DriverSkill skill = DriverSkill.Good)
     {
         ArgumentNullException.ThrowIfNull(host);
-        RaceAutopilot.Engage(Race);
+        RaceAutopilot.Engage(Race, skill);
         host.RunPhysicsSteps((int)MathF.Ceiling(gameSeconds / host.Engine.Time.FixedDeltaTime));
     }
 

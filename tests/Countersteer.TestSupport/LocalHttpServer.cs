@@ -13,6 +13,9 @@ public sealed class LocalHttpServer : IDisposable
     private readonly HttpListener listener = new();
     private readonly CancellationTokenSource stop = new();
     private readonly Dictionary<string, (byte[] Body, int DelayMs)> routes = new();
+    private readonly Dictionary<string, (string Location, int Status)> redirects = new();
+    private readonly Dictionary<string, (byte[] Body, int PerByteMs)> trickles = new();
+    private int hits;
 
     public LocalHttpServer()
     {
@@ -24,6 +27,12 @@ public sealed class LocalHttpServer : IDisposable
 
     public string Root { get; }
 
+    /// <summary>The origin ("http://127.0.0.1:PORT") to let through a backend's local-address check.</summary>
+    public string Origin => Root.TrimEnd('/');
+
+    /// <summary>Requests this server has seen, answered or not.</summary>
+    public int Hits => Volatile.Read(ref hits);
+
     public string Url(string path) => Root + path;
 
     public void Route(string path, byte[] body, int delayMs = 0)
@@ -32,6 +41,18 @@ public sealed class LocalHttpServer : IDisposable
     }
 
     public void Route(string path, string text, int delayMs = 0) => Route(path, System.Text.Encoding.UTF8.GetBytes(text), delayMs);
+
+    /// <summary>Answers with a redirect to <paramref name="location"/> (absolute or relative, sent as given).</summary>
+    public void Redirect(string path, string location, int status = 302)
+    {
+        lock (routes) redirects["/" + path] = (location, status);
+    }
+
+    /// <summary>Sends the headers at once, then the body one byte every <paramref name="perByteMs"/>.</summary>
+    public void Trickle(string path, byte[] body, int perByteMs)
+    {
+        lock (routes) trickles["/" + path] = (body, perByteMs);
+    }
 
     private static int FreePort()
     {
@@ -58,9 +79,38 @@ public sealed class LocalHttpServer : IDisposable
         var res = ctx.Response;
         try
         {
+            Interlocked.Increment(ref hits);
             (byte[] Body, int DelayMs) route;
-            bool found;
-            lock (routes) found = routes.TryGetValue(ctx.Request.Url!.AbsolutePath, out route);
+            (string Location, int Status) redirect;
+            (byte[] Body, int PerByteMs) trickle;
+            bool found, redirected, trickled;
+            string path = ctx.Request.Url!.AbsolutePath;
+            lock (routes)
+            {
+                found = routes.TryGetValue(path, out route);
+                redirected = redirects.TryGetValue(path, out redirect);
+                trickled = trickles.TryGetValue(path, out trickle);
+            }
+            if (redirected)
+            {
+                res.StatusCode = redirect.Status;
+                res.RedirectLocation = redirect.Location;
+                res.Close();
+                return;
+            }
+            if (trickled)
+            {
+                res.ContentLength64 = trickle.Body.Length;
+                res.SendChunked = false;
+                for (int i = 0; i < trickle.Body.Length; i++)
+                {
+                    await res.OutputStream.WriteAsync(trickle.Body.AsMemory(i, 1), stop.Token);
+                    await res.OutputStream.FlushAsync(stop.Token);
+                    await Task.Delay(trickle.PerByteMs, stop.Token);
+                }
+                res.Close();
+                return;
+            }
             if (!found)
             {
                 res.StatusCode = 404;

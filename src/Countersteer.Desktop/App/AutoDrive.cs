@@ -11,7 +11,10 @@ namespace Countersteer.Desktop.App;
 /// </summary>
 public sealed class AutoDrive
 {
+    private readonly DriverSkill skill;
     private CarController? engaged;
+
+    public AutoDrive(DriverSkill skill = DriverSkill.Good) => this.skill = skill;
 
     public bool Engaged => engaged != null && !engaged.IsDestroyed;
 
@@ -26,6 +29,7 @@ public sealed class AutoDrive
         var car = player?.GetComponentInChildren<CarController>();
         if (car == null || car.IsDestroyed || !car.AnyWheelGrounded) return;
         var ai = car.GameObject.GetComponent<AiDriver>() ?? car.GameObject.AddComponent<AiDriver>();
+        if (ai.Skill != skill) ai.Skill = skill;
         ai.Enabled = true;
         car.Driver = ai;
         car.ControlledByAI = true;

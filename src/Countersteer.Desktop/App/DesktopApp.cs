@@ -25,12 +25,22 @@ public sealed class DesktopApp
     public const int ExitBadArguments = 2;
     public const string QualityKey = "Quality";
 
+    private const float BenchStep = 1f / 60f;
+
     private readonly LaunchOptions options;
 
     public DesktopApp(LaunchOptions options) => this.options = options;
 
     public int Run()
     {
+        using var signals = new TerminationSignals();
+        // Everything that would stop the run is checked before the save is opened and the window made.
+        string? problem = OutputPathCheck.Problem(options) ?? DisplayCheck.Problem(Environment.GetEnvironmentVariable);
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitBadArguments;
+        }
         string dataDir;
         ProgressDatabase database;
         try
@@ -41,24 +51,26 @@ public sealed class DesktopApp
         catch (ProgressOpenException e)
         {
             Console.Error.WriteLine(e.Message);
+            if (e.InnerException is { } cause) Console.Error.WriteLine($"  ({EchoText.Cut(cause.Message)})");
+            MessageWindow.Show(e.Message, options, signals);
             return ExitFailure;
         }
         using (database)
         {
             foreach (var s in options.Settings) s.Apply(database.Store);
-            return RunWindow(database, dataDir);
+            return RunWindow(database, dataDir, signals);
         }
     }
 
-    private int RunWindow(ProgressDatabase database, string dataDir)
+    private int RunWindow(ProgressDatabase database, string dataDir, TerminationSignals signals)
     {
-        bool bench = options.BenchFrames.HasValue;
+        bool bench = options.BenchFrames.HasValue || options.BenchPoses;
         int quality = options.Quality ?? database.Store.GetInt(QualityKey, GraphicsSettings.DefaultLevel);
-        var graphics = new GraphicsSettings { QualityLevel = quality };
+        var graphics = new GraphicsSettings { QualityLevel = quality, QualityFromLaunch = options.Quality.HasValue };
         WindowSetup.Open(vsync: !options.NoVsync && !bench, msaa: QualityProfile.ForLevel(graphics.QualityLevel).Msaa, options.Fullscreen);
         try
         {
-            return RunLoop(database, dataDir, graphics);
+            return RunLoop(database, dataDir, graphics, signals);
         }
         finally
         {
@@ -66,13 +78,15 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunLoop(ProgressDatabase database, string dataDir, GraphicsSettings graphics)
+    private int RunLoop(ProgressDatabase database, string dataDir, GraphicsSettings graphics, TerminationSignals signals)
     {
         var log = new DiagnosticLog();
         using var audio = new RaylibAudioDevice();
         if (!audio.Ready) Console.Error.WriteLine("No audio device: the game runs silent.");
         using var web = new HttpWebBackend();
-        var input = new RaylibInputSource();
+        var edges = new FrameEdges();
+        edges.UseStickyButtons(StickyMouseButtons.TryEnable(Console.Error.WriteLine));
+        var input = new RaylibInputSource(edges);
         var share = new ClipboardShareSheet();
         var lifecycle = new DesktopLifecycle();
         var services = new EngineServices
@@ -86,9 +100,13 @@ public sealed class DesktopApp
         try
         {
             var notices = new NoticeOverlay();
+            var readout = new FrameReadout();
             engine.App.Notice += notices.Show;
             share.Notify = engine.App.ShowNotice;
             database.WriteFailed += notices.Show;
+            database.WriteRecovered += notices.Show;
+            // Changes that met a full disk or another program's lock are tried again between frames.
+            engine.BeforeSteps += database.RetryIfDue;
             if (database.Notice != null) notices.Show(database.Notice);
 
             using var textures = new TextureCache();
@@ -116,7 +134,7 @@ public sealed class DesktopApp
 
             SceneCatalog.Register(engine);
             // A bench measures the race unless told otherwise.
-            string? requested = options.Scene ?? (options.BenchFrames.HasValue ? SceneCatalog.Game : null);
+            string? requested = options.Scene ?? (options.BenchFrames.HasValue || options.BenchPoses ? SceneCatalog.Game : null);
             string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
             if (scene == null)
             {
@@ -126,36 +144,49 @@ public sealed class DesktopApp
             if (warning != null) Console.Error.WriteLine(warning);
             engine.Scenes.LoadNow(scene);
 
-            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive() : null;
+            var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive(options.AutoDriveSkill) : null;
             var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
+            var fullscreen = new FullscreenToggle();
+            var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
             var failures = new FrameFailureLog(dataDir, Console.Error);
             int? limit = options.FrameLimit;
+            bool bench = options.BenchFrames.HasValue || options.BenchPoses;
+            var settle = Stopwatch.StartNew();
+            var poseBench = options.BenchPoses ? new PoseBench() : null;
             var stats = new FrameTimeStats(limit ?? 0);
             var clock = Stopwatch.StartNew();
             int gcAtStart = GC.CollectionCount(0);
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             int frames = 0;
+            long triangles = 0;
+            int mostTriangles = 0;
             int exit = ExitOk;
-            while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !lifecycle.QuitRequested && !signals.Requested)
             {
                 bool drawing = false;
                 // A frame that fails still counts, so a run with a frame limit ends.
-                frames++;
+                // A bench waits (at most 10 s) for the scenery's detail levels, worked out after the scene loads,
+                // and only then starts the race and counts frames, so every run measures the same frames.
+                bool settling = bench && !renderer.SceneryHasLevels && settle.Elapsed.TotalSeconds < 10;
+                if (!settling) frames++;
                 bool last = limit.HasValue && frames >= limit.Value;
                 try
                 {
-                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                    bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+                    edges.Sample();
+                    if (edges.KeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
+                    if (edges.KeyPressed(KeyboardKey.F3)) graphics.ShowFrameTime = !graphics.ShowFrameTime;
+                    bool screenshotKey = edges.KeyPressed(KeyboardKey.F12);
 
-                    autodrive?.Update(engine);
+                    if (!settling) autodrive?.Update(engine);
+                    if (!settling) poseBench?.BeforeFrame(engine);
                     var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     bool covered = AdOverlayView.Covers(engine.Ads);
                     AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
-                        Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                        edges.LeftPressed, edges.KeyPressed(KeyboardKey.Escape));
                     // The frame that closes an ad still keeps its click and key from the game.
                     input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
-                    engine.RunFrame(Raylib.GetFrameTime());
-                    audio.Update();
+                    // A bench steps a fixed 1/60 s so that every run, on any setting, draws the same frames.
+                    engine.RunFrame(options.BenchFrames.HasValue || poseBench != null ? BenchStep : Raylib.GetFrameTime());
 
                     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                     poses.Alpha = engine.InterpolationAlpha;
@@ -169,6 +200,7 @@ public sealed class DesktopApp
                     adView.Draw(painter, engine.Ads);
                     notices.Advance(engine.Time.UnscaledDeltaTime);
                     notices.Draw(painter);
+                    if (graphics.ShowFrameTime) readout.Draw(painter);
 
                     if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
                     {
@@ -178,6 +210,7 @@ public sealed class DesktopApp
                     drawing = false;
                     Raylib.EndDrawing();
                     textures.EndFrame();
+                    probe?.Update(engine, ProbeWindowNow());
                 }
                 catch (Exception e)
                 {
@@ -188,14 +221,26 @@ public sealed class DesktopApp
 
                 double ms = clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
-                if (frames > 1) stats.Add(ms); // the first frame carries start-up work
-                if (last) break;
+                readout.Record(ms, renderer.LastTriangles);
+                if (frames > 1 && !settling) // the first frame carries start-up work
+                {
+                    stats.Add(ms);
+                    triangles += renderer.LastTriangles;
+                    mostTriangles = Math.Max(mostTriangles, renderer.LastTriangles);
+                }
+                if (last || (poseBench != null && !settling && !poseBench.AfterFrame(ms, renderer.LastTriangles, renderer.LastDrawCalls))) break;
             }
 
+            if (poseBench != null)
+            {
+                Console.Write(poseBench.Report());
+                Console.WriteLine($"  static scenery, triangles at each level of detail: {string.Join(" / ", renderer.SceneryTrianglesPerLevel())}");
+            }
             if (options.BenchFrames.HasValue)
             {
                 Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {graphics.QualityLevel}"));
                 long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+                Console.WriteLine($"  triangles a frame: mean {triangles / Math.Max(1, stats.Count)}, most {mostTriangles}");
                 Console.WriteLine($"  {renderer.LastDrawCalls} draw calls, {renderer.MergedStaticRenderers} static renderers merged, " +
                     $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
                 if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");
@@ -204,9 +249,19 @@ public sealed class DesktopApp
         }
         finally
         {
+            // Closing the window or a stop signal: the game settles what quitting would have, while the save is open.
+            try { Countersteer.Game.GameHost.ApplicationQuitting(engine); }
+            catch (Exception e) { log.Write("Settling the race on quit failed: " + e.Message); }
             // Controllers release their instance fields even when the loop is left by a fault or an early return.
             engine.Shutdown();
         }
+    }
+
+    private static ProbeWindow ProbeWindowNow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ProbeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y,
+            Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 
     private static void SaveScreenshot(Engine engine, string dataDir)

@@ -30,10 +30,10 @@ public static class SceneCatalog
         if (requested == null || string.Equals(wanted, Menu, StringComparison.OrdinalIgnoreCase) ||
             string.Equals(wanted, Game, StringComparison.OrdinalIgnoreCase))
         {
-            if (requested != null) warning = $"The scene \"{requested}\" is not in this build yet; showing the demo scene.";
+            if (requested != null) warning = $"The scene \"{Cli.EchoText.Cut(requested)}\" is not in this build yet; showing the demo scene.";
             return DemoScene.Name;
         }
-        error = $"There is no scene \"{requested}\"; choose {string.Join(", ", engine.Scenes.Registered.Append(Menu).Append(Game).Distinct())}.";
+        error = $"There is no scene \"{Cli.EchoText.Cut(requested)}\"; choose {string.Join(", ", engine.Scenes.Registered.Append(Menu).Append(Game).Distinct())}.";
         return null;
     }
 }

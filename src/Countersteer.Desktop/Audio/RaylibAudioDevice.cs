@@ -1,195 +1,114 @@
-using Countersteer.Desktop.Resources;
 using Countersteer.Platform.Audio;
 using Raylib_cs;
 
 namespace Countersteer.Desktop.Audio;
 
 /// <summary>
-/// The audio model's voices on raylib. One-shots play on aliases of one uploaded sound per clip, so the same
-/// clip mixes with itself; loops stream the clip's samples so they wrap without a gap. A clip no voice has
-/// played for a while (its scene is gone) is released, and uploaded again if it plays later. Without an audio
-/// device (a server, Xvfb) every call is a no-op and the model still decides what is playing.
+/// The game's mixer on raylib's audio device: one stereo float stream, topped up by a thread of its own so a
+/// slow frame (a screenshot, a long frame on the software renderer) never lets it run dry. Without an audio
+/// device (a server, Xvfb) nothing is mixed and the audio model still decides what is playing.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private const int StreamFrames = 4096;
-    private const int SweepEvery = 300;
-    private const int UnusedFrames = 600;
+    // 2048 frames is 46 ms. raylib widens a stream's half to the device's period, and a chunk shorter than
+    // the half is padded with silence: 1024 left 7 ms gaps behind PulseAudio's 30 ms period.
+    private const int ChunkFrames = 2048;
 
-    private sealed class ClipSound
-    {
-        public Sound Base;
-        public readonly Stack<Sound> FreeAliases = new();
-    }
+    private readonly Mixer mixer = new();
+    private readonly AudioStream stream;
+    private readonly Thread? pump;
+    private volatile bool running;
+    private int ranDry;
 
-    private sealed class LoopStream
-    {
-        public AudioStream Stream;
-        public readonly LoopCursor Cursor = new();
-        public readonly short[] Chunk = new short[StreamFrames];
-    }
-
-    private struct Voice
-    {
-        public ClipSound? Clip;
-        public AudioClip? Source;
-        public Sound Alias;
-        public LoopStream? Loop;
-    }
-
-    private readonly Dictionary<int, Voice> voices = new(64);
-    private readonly IdleTracker<AudioClip> uploaded = new(SweepEvery, UnusedFrames);
-    private readonly Dictionary<uint, Stack<LoopStream>> freeStreams = new();
-    private readonly List<LoopStream> allStreams = new();
-    private readonly List<int> loopIds = new(16);
+    // The sound server's own buffer: at its default of about 10 ms a busy machine underran it in 6 ms steps.
+    private const string ServerLatencyMs = "60";
 
     public RaylibAudioDevice()
     {
+        AskServerLatency();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (Ready) Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        if (!Ready) return;
+        Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, 2);
+        // raylib pans a centred stream by 0.6875 a side (its sine pan law); the mix is already placed and limited.
+        Raylib.SetAudioStreamVolume(stream, 1f / 0.6875f);
+        running = true;
+        pump = new Thread(Pump) { IsBackground = true, Name = "audio mix", Priority = ThreadPriority.AboveNormal };
+        pump.Start();
     }
 
     public bool Ready { get; }
 
-    public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    /// <summary>Wakes of the feeding thread that found both halves of the stream played: the mix ran dry.</summary>
+    public int RanDry => Volatile.Read(ref ranDry);
+
+    // libpulse reads the process's own environment, which .NET's Environment does not write to.
+    private static void AskServerLatency()
     {
-        if (!Ready || clip.Samples == null || clip.Samples.Length == 0) return;
-        var v = new Voice();
-        if (loop)
-        {
-            var s = RentStream((uint)clip.SampleRate);
-            s.Cursor.Reset(clip.Samples);
-            Raylib.SetAudioStreamVolume(s.Stream, volume);
-            Raylib.SetAudioStreamPitch(s.Stream, SafePitch(pitch));
-            Feed(s);
-            Feed(s);
-            Raylib.PlayAudioStream(s.Stream);
-            v.Loop = s;
-        }
-        else
-        {
-            var c = Upload(clip);
-            v.Clip = c;
-            v.Source = clip;
-            v.Alias = c.FreeAliases.Count > 0 ? c.FreeAliases.Pop() : Raylib.LoadSoundAlias(c.Base);
-            Raylib.SetSoundVolume(v.Alias, volume);
-            Raylib.SetSoundPitch(v.Alias, SafePitch(pitch));
-            Raylib.PlaySound(v.Alias);
-        }
-        voices[voice] = v;
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
+        try { SetEnv("PULSE_LATENCY_MSEC", ServerLatencyMs, 0); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
     }
 
-    public void UpdateVoice(int voice, float volume, float pitch)
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    public void StartVoice(int voice, AudioClip clip, AudioBus bus, float volume, float pitch, float pan, bool loop)
     {
-        if (!voices.TryGetValue(voice, out var v)) return;
-        if (v.Loop != null)
-        {
-            Raylib.SetAudioStreamVolume(v.Loop.Stream, volume);
-            Raylib.SetAudioStreamPitch(v.Loop.Stream, SafePitch(pitch));
-        }
-        else
-        {
-            Raylib.SetSoundVolume(v.Alias, volume);
-            Raylib.SetSoundPitch(v.Alias, SafePitch(pitch));
-        }
+        if (Ready) mixer.StartVoice(voice, clip, bus, volume, pitch, pan, loop);
+    }
+
+    public void UpdateVoice(int voice, float volume, float pitch, float pan)
+    {
+        if (Ready) mixer.UpdateVoice(voice, volume, pitch, pan);
     }
 
     public void StopVoice(int voice)
     {
-        if (!voices.Remove(voice, out var v)) return;
-        if (v.Loop != null)
-        {
-            Raylib.StopAudioStream(v.Loop.Stream);
-            freeStreams[v.Loop.Stream.SampleRate].Push(v.Loop);
-        }
-        else if (v.Clip != null)
-        {
-            Raylib.StopSound(v.Alias);
-            v.Clip.FreeAliases.Push(v.Alias);
-        }
+        if (Ready) mixer.StopVoice(voice);
     }
 
     public void SetMasterVolume(float volume)
     {
-        if (Ready) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+        if (Ready) mixer.SetMasterVolume(volume);
     }
 
-    /// <summary>Tops up the looping streams and now and then releases idle clips; called once per frame.</summary>
-    public void Update()
+    private void Pump()
     {
-        if (!Ready) return;
-        loopIds.Clear();
-        foreach (var kv in voices)
+        var chunk = new float[ChunkFrames * 2];
+        Feed(chunk);
+        Feed(chunk);
+        Raylib.PlayAudioStream(stream);
+        while (running)
         {
-            if (kv.Value.Loop != null) loopIds.Add(kv.Key);
-            else if (kv.Value.Source != null) uploaded.Touch(kv.Value.Source); // still sounding, or held by the model
+            int fed = 0;
+            while (running && Raylib.IsAudioStreamProcessed(stream))
+            {
+                Feed(chunk);
+                fed++;
+            }
+            if (fed >= 2) Interlocked.Increment(ref ranDry);
+            Thread.Sleep(2);
         }
-        foreach (int id in loopIds)
-        {
-            var s = voices[id].Loop!;
-            while (Raylib.IsAudioStreamProcessed(s.Stream)) Feed(s);
-        }
-        foreach (var clip in uploaded.EndFrame()) Release(clip);
     }
 
-    /// <summary>How many clips are uploaded for one-shots.</summary>
-    public int UploadedClips => uploaded.Count;
-
-    private static float SafePitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 4f) : 1f;
-
-    private static void Feed(LoopStream s)
+    private void Feed(float[] chunk)
     {
-        s.Cursor.Fill(s.Chunk);
-        fixed (short* p = s.Chunk) Raylib.UpdateAudioStream(s.Stream, p, StreamFrames);
-    }
-
-    private LoopStream RentStream(uint sampleRate)
-    {
-        if (!freeStreams.TryGetValue(sampleRate, out var stack)) freeStreams[sampleRate] = stack = new Stack<LoopStream>();
-        if (stack.Count > 0) return stack.Pop();
-        var s = new LoopStream { Stream = Raylib.LoadAudioStream(sampleRate, 16, 1) };
-        allStreams.Add(s);
-        return s;
-    }
-
-    private ClipSound Upload(AudioClip clip)
-    {
-        uploaded.Touch(clip);
-        if (clip.DeviceHandle is ClipSound existing) return existing;
-        var samples = clip.Samples!;
-        var wave = new Wave
-        {
-            SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1,
-            Data = Raylib.MemAlloc((uint)(samples.Length * sizeof(short))),
-        };
-        fixed (short* src = samples) Buffer.MemoryCopy(src, wave.Data, samples.Length * 2L, samples.Length * 2L);
-        var c = new ClipSound { Base = Raylib.LoadSoundFromWave(wave) };
-        Raylib.UnloadWave(wave);
-        clip.DeviceHandle = c;
-        return c;
-    }
-
-    // Only called for clips no voice holds: every alias is back on the free stack.
-    private static void Release(AudioClip clip)
-    {
-        if (clip.DeviceHandle is not ClipSound c) return;
-        while (c.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(c.FreeAliases.Pop());
-        Raylib.UnloadSound(c.Base);
-        clip.DeviceHandle = null;
+        mixer.Render(chunk);
+        fixed (float* p = chunk) Raylib.UpdateAudioStream(stream, p, ChunkFrames);
     }
 
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var v in voices.Values)
-        {
-            if (v.Loop != null) Raylib.StopAudioStream(v.Loop.Stream);
-            else if (v.Clip != null) v.Clip.FreeAliases.Push(v.Alias);
-        }
-        voices.Clear();
-        foreach (var s in allStreams) Raylib.UnloadAudioStream(s.Stream);
-        foreach (var clip in uploaded.TakeAll()) Release(clip);
+        running = false;
+        pump?.Join();
+        // A dropout the player heard is worth a line.
+        if (ranDry > 0) Console.Error.WriteLine($"audio: the mix ran dry {ranDry} times (dropouts)");
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
     }
 }

@@ -1,3 +1,5 @@
+using Countersteer.Vehicle.Ai;
+
 namespace Countersteer.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -15,14 +17,23 @@ public sealed class LaunchOptions
     public int? Frames { get; init; }
     public int? BenchFrames { get; init; }
     public bool AutoDrive { get; init; }
+
+    /// <summary>How well the computer drives with <see cref="AutoDrive"/>.</summary>
+    public DriverSkill AutoDriveSkill { get; init; } = DriverSkill.Good;
     public bool Fullscreen { get; init; }
     public bool NoVsync { get; init; }
+
+    /// <summary>Time the race drawn from fixed poses round the park, print them worst first, exit.</summary>
+    public bool BenchPoses { get; init; }
 
     /// <summary>A fixed camera that replaces the scene's own (for looking over a track), or null.</summary>
     public CameraPose? Camera { get; init; }
 
     /// <summary>Folder that gets a frame each time the race shows a bonus, or null.</summary>
     public string? ShotsDirectory { get; init; }
+
+    /// <summary>File the window probe answers into when asked (see WindowProbe), or null.</summary>
+    public string? ProbePath { get; init; }
 
     /// <summary>How many frames to run before saving or exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => BenchFrames ?? Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.Desktop.Cli;
 
@@ -10,8 +11,9 @@ public static class LaunchOptionsParser
 
     public static ParseOutcome Parse(IReadOnlyList<string> args)
     {
-        bool help = false, autodrive = false, fullscreen = false, noVsync = false;
-        string? dataDir = null, scene = null, screenshot = null, shots = null;
+        bool help = false, autodrive = false, fullscreen = false, noVsync = false, poses = false;
+        var skill = DriverSkill.Good;
+        string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null;
         CameraPose? camera = null;
         int? seed = null, quality = null, frames = null, bench = null;
         var settings = new List<StoreSetting>();
@@ -37,12 +39,25 @@ public static class LaunchOptionsParser
                     continue;
                 case "--autodrive":
                     autodrive = true;
+                    // An optional skill: the next word when it names one, or the inline value.
+                    string? level = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[i + 1] : null);
+                    if (level == null) continue;
+                    if (!Enum.TryParse(level, ignoreCase: true, out DriverSkill parsed) || !Enum.IsDefined(parsed) || int.TryParse(level, out _))
+                    {
+                        if (inline != null) return Fail($"--autodrive takes novice, good or expert, not \"{level}\".");
+                        continue;
+                    }
+                    skill = parsed;
+                    if (inline == null) i++;
                     continue;
                 case "--fullscreen":
                     fullscreen = true;
                     continue;
                 case "--no-vsync":
                     noVsync = true;
+                    continue;
+                case "--bench-poses":
+                    poses = true;
                     continue;
                 case "--data-dir":
                     if (TakeValue(args, ref i, inline, name, out dataDir, out error)) continue;
@@ -54,7 +69,7 @@ public static class LaunchOptionsParser
                     if (TakeValue(args, ref i, inline, name, out screenshot, out error))
                     {
                         if (screenshot!.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || screenshot.EndsWith('/'))
-                            return Fail($"--screenshot needs a file name, not \"{screenshot}\".");
+                            return Fail($"--screenshot needs a file name, not \"{EchoText.Cut(screenshot)}\".");
                         continue;
                     }
                     break;
@@ -62,7 +77,15 @@ public static class LaunchOptionsParser
                     if (TakeValue(args, ref i, inline, name, out shots, out error))
                     {
                         if (shots!.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-                            return Fail($"--shots needs a folder name, not \"{shots}\".");
+                            return Fail($"--shots needs a folder name, not \"{EchoText.Cut(shots)}\".");
+                        continue;
+                    }
+                    break;
+                case "--probe":
+                    if (TakeValue(args, ref i, inline, name, out probe, out error))
+                    {
+                        if (probe!.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || probe.EndsWith('/'))
+                            return Fail($"--probe needs a file name, not \"{probe}\".");
                         continue;
                     }
                     break;
@@ -70,7 +93,7 @@ public static class LaunchOptionsParser
                     if (TakeValue(args, ref i, inline, name, out var pose, out error))
                     {
                         camera = CameraPose.TryParse(pose!);
-                        if (camera == null) return Fail($"--camera needs six numbers X,Y,Z,TX,TY,TZ, not \"{pose}\".");
+                        if (camera == null) return Fail($"--camera needs six numbers X,Y,Z,TX,TY,TZ, not \"{EchoText.Cut(pose)}\".");
                         continue;
                     }
                     break;
@@ -97,8 +120,8 @@ public static class LaunchOptionsParser
                     break;
                 default:
                     error = arg.StartsWith('-')
-                        ? $"Unknown option \"{arg}\"."
-                        : $"Unexpected argument \"{arg}\" (options start with --).";
+                        ? $"Unknown option \"{EchoText.Cut(arg)}\"."
+                        : $"Unexpected argument \"{EchoText.Cut(arg)}\" (options start with --).";
                     break;
             }
             return Fail(error!);
@@ -108,8 +131,8 @@ public static class LaunchOptionsParser
         {
             ShowHelp = help, DataDirectory = dataDir, Seed = seed, Scene = scene, Quality = quality,
             Settings = settings, ScreenshotPath = screenshot, Frames = frames, BenchFrames = bench,
-            AutoDrive = autodrive, Fullscreen = fullscreen, NoVsync = noVsync,
-            Camera = camera, ShotsDirectory = shots,
+            AutoDrive = autodrive, AutoDriveSkill = skill, Fullscreen = fullscreen, NoVsync = noVsync,
+            Camera = camera, ShotsDirectory = shots, ProbePath = probe, BenchPoses = poses,
         }, null);
     }
 
@@ -138,7 +161,7 @@ public static class LaunchOptionsParser
         if (!TakeValue(args, ref i, inline, name, out var text, out error)) return false;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
         {
-            error = $"{name} needs a whole number from {min} to {max}, not \"{text}\".";
+            error = $"{name} needs a whole number from {min} to {max}, not \"{EchoText.Cut(text)}\".";
             return false;
         }
         value = n;
@@ -151,7 +174,7 @@ public static class LaunchOptionsParser
         int eq = pair.IndexOf('=');
         if (eq <= 0)
         {
-            error = $"--set needs KEY=VALUE, not \"{pair}\".";
+            error = $"--set needs KEY=VALUE, not \"{EchoText.Cut(pair)}\".";
             return null;
         }
         string key = pair[..eq];

@@ -10,9 +10,22 @@ public sealed class RaylibInputSource : IInputSource
 {
     private const int MaxPads = 4;
 
-    private readonly SteeringRamp steering = new();
     private readonly MouseTouchEmulator touches = new();
     private readonly FocusTracker focus = new();
+    private readonly FrameEdges edges;
+    // Keys and the button held while an ad covered the game: they count again only once released, so the
+    // press that closed the ad does not also press what lies under it.
+    private readonly bool[] swallowedKeys = new bool[KeyMap.All.Length];
+    private bool swallowedLeft;
+    private static readonly KeyboardKey[] DrivingKeys =
+    {
+        KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.Left,
+        KeyboardKey.D, KeyboardKey.Right, KeyboardKey.Space, KeyboardKey.LeftShift,
+    };
+    private readonly long[] tappedAtStep = Enumerable.Repeat(-1L, DrivingKeys.Length).ToArray();
+    private long stepCount;
+
+    public RaylibInputSource(FrameEdges edges) => this.edges = edges;
 
     public CanvasScaler Scaler { get; private set; } = new(1280, 720);
 
@@ -28,7 +41,13 @@ public sealed class RaylibInputSource : IInputSource
 
         if (Blocked)
         {
-            foreach (var (key, _) in KeyMap.All) state.SetKey(key, false);
+            var keys = KeyMap.All;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                state.SetKey(keys[i].Key, false);
+                if (Raylib.IsKeyDown(keys[i].Raylib)) swallowedKeys[i] = true;
+            }
+            if (edges.LeftDown) swallowedLeft = true;
             while (Raylib.GetCharPressed() != 0) { }
             state.SetPointer(new Vector2(-1f, -1f), false);
             state.Throttle = state.Brake = state.Steer = 0f;
@@ -37,39 +56,78 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         var pad = ReadPad();
-        foreach (var (key, rl) in KeyMap.All)
+        var map = KeyMap.All;
+        for (int i = 0; i < map.Length; i++)
         {
-            bool down = Raylib.IsKeyDown(rl) || PadKey(pad, key);
-            state.SetKey(key, down);
+            var (key, rl) = map[i];
+            bool keyDown = Raylib.IsKeyDown(rl);
+            if (swallowedKeys[i])
+            {
+                if (keyDown) keyDown = false;
+                else swallowedKeys[i] = false;
+            }
+            // A tap between two frames goes down and up within this one, so the frame still sees its press.
+            if (!swallowedKeys[i] && edges.KeyPressed(rl))
+            {
+                if (state.GetKey(key)) state.SetKey(key, false);
+                state.SetKey(key, true);
+            }
+            state.SetKey(key, keyDown || PadKey(pad, key));
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c is >= 32 and <= 0xFFFF and not (>= 0xD800 and <= 0xDFFF)) state.AddTypedChar((char)c);
         }
-        // A held Backspace repeats as typed control characters; the first press arrives as the key.
+        // A held Backspace repeats as typed control characters; the first press arrives as the key, and so do
+        // more taps within one frame.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) state.AddTypedChar('\b');
+        for (int extra = edges.PressCount(KeyboardKey.Backspace) - 1; extra > 0; extra--) state.AddTypedChar('\b');
 
         var mouse = Scaler.ToCanvas(Raylib.GetMousePosition());
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool left = edges.LeftDown;
+        bool tapped = edges.LeftTapped;
+        if (swallowedLeft)
+        {
+            if (left || tapped) left = tapped = false;
+            else swallowedLeft = false;
+        }
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
         float wheel = Raylib.GetMouseWheelMove();
+        if (tapped)
+        {
+            state.SetPointer(mouse, true);
+            touches.Emit(state, mouse, true, right, 0f);
+        }
         state.SetPointer(mouse, left);
         state.ScrollDelta = wheel;
         touches.Emit(state, mouse, left, right, wheel);
 
-        bool keyThrottle = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up);
-        bool keyBrake = Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down);
-        float keySteer = (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f)
-            - (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f);
-        float ramped = steering.Advance(keySteer, clock.UnscaledDeltaTime);
+        stepCount = clock.StepCount;
+        bool keyThrottle = Held(KeyboardKey.W) || Held(KeyboardKey.Up);
+        bool keyBrake = Held(KeyboardKey.S) || Held(KeyboardKey.Down);
+        float keySteer = KeyboardDriving.Steer(Held(KeyboardKey.A) || Held(KeyboardKey.Left),
+            Held(KeyboardKey.D) || Held(KeyboardKey.Right));
 
         state.Throttle = Math.Max(keyThrottle ? 1f : 0f, pad.Throttle);
         state.Brake = Math.Max(keyBrake ? 1f : 0f, pad.Brake);
-        state.Steer = pad.Steer != 0f ? pad.Steer : ramped;
-        state.Handbrake = Raylib.IsKeyDown(KeyboardKey.Space) || pad.Handbrake;
-        state.Nitro = Raylib.IsKeyDown(KeyboardKey.LeftShift) || pad.Nitro;
+        state.Steer = pad.Steer != 0f ? pad.Steer : keySteer;
+        state.Handbrake = Held(KeyboardKey.Space) || pad.Handbrake;
+        state.Nitro = Held(KeyboardKey.LeftShift) || pad.Nitro;
         state.Tilt = pad.Connected && pad.Steer != 0f ? pad.Steer : Scaler.TiltFromX(Raylib.GetMouseX());
+    }
+
+    // A driving key tapped between two frames stays pressed until a physics step has run with it: a frame
+    // may run no step at all, and the car reads these in its step.
+    private bool Held(KeyboardKey key)
+    {
+        int i = Array.IndexOf(DrivingKeys, key);
+        if (Raylib.IsKeyDown(key)) return true;
+        if (edges.KeyPressed(key)) tappedAtStep[i] = stepCount;
+        if (tappedAtStep[i] < 0) return false;
+        if (stepCount <= tappedAtStep[i]) return true;
+        tappedAtStep[i] = -1;
+        return false;
     }
 
     private static bool PadKey(in PadState pad, Key key) => key switch

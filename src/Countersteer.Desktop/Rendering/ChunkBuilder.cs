@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Countersteer.Platform.Rendering;
 
@@ -51,6 +52,7 @@ public sealed class ChunkBuilder
     }
 
     /// <summary>Adds the one triangle of the current source whose indices start at <paramref name="first"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per scene load, on cold code
     public void AddTriangle(int first)
     {
         var mesh = source ?? throw new InvalidOperationException("no source mesh");
@@ -71,6 +73,7 @@ public sealed class ChunkBuilder
         indices.Add(lc);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per scene load, on cold code
     private ushort Local(int global)
     {
         if (remap.TryGetValue(global, out int local)) return (ushort)local;

@@ -18,8 +18,10 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly StaticScenery scenery = new();
+    private readonly StaticScenery scenery = new(DetailLevels.Park);
     private readonly LitShader shader = new();
+    private readonly PipelinedFlush flush = new();
+    private readonly SpotLights spots = new();
     private readonly List<DrawItem> opaque = new(512);
     private readonly List<DrawItem> transparent = new(64);
     private readonly List<DrawItem> shadowOnly = new(256);
@@ -41,10 +43,28 @@ public sealed class SceneRenderer : IDisposable
     public Func<Transform, Matrix4x4> WorldOf { get; set; } = static t => t.LocalToWorld;
 
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame, shadow pass included.</summary>
+    public int LastTriangles { get; private set; }
     public int MergedStaticRenderers => scenery.MergedRenderers;
+
+    /// <summary>The static scenery's triangles at each level of detail.</summary>
+    public long[] SceneryTrianglesPerLevel() => scenery.TrianglesPerLevel();
+
+    /// <summary>
+    /// Triangles the static scenery in view may cost a frame: past it, the detail levels start nearer until it
+    /// fits (or the nearest scale is reached). Submission costs about 90 ns a triangle on a software renderer.
+    /// </summary>
+    public int StaticTriangleBudget { get; set; } = 36_000;
+
+    /// <summary>The scale the detail levels' distances had in the last frame (1 when the budget held).</summary>
+    public float LastDetailScale { get; private set; } = 1f;
 
     /// <summary>Merges the static scenery of a freshly built scene.</summary>
     public void OnSceneBuilt(Engine engine) => scenery.Rebuild(engine);
+
+    /// <summary>True once the static scenery has its detail levels (they are worked out after the scene loads).</summary>
+    public bool SceneryHasLevels => scenery.HasLevels;
 
     public void Draw(Engine engine, int width, int height)
     {
@@ -58,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
 
         Collect(engine, view);
         LastDrawCalls = 0;
+        LastTriangles = 0;
 
         bool shadows = Quality.Shadows && EnsureShadowMap(Quality.ShadowMapSize);
         if (shadows) DrawShadowPass(view, lighting);
@@ -70,9 +91,15 @@ public sealed class SceneRenderer : IDisposable
         DrawSky(view, lighting, camera, w, h);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
+        spots.Collect(engine);
         shader.BeginFrame(lighting, view.Eye, shadows ? shadowMap!.DepthTexture : 0,
-            shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
-        foreach (var item in opaque) DrawLit(item);
+            shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth, spots);
+        flush.BeginFrame();
+        foreach (var item in opaque)
+        {
+            DrawLit(item);
+            flush.AfterDraw();
+        }
         if (transparent.Count > 0)
         {
             // Smoke and skid quads are seen from either side: no culling for see-through surfaces.
@@ -100,6 +127,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetSurface(ToRl(c), tex, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit);
         Raylib.DrawMesh(item.Chunk.Mesh, shader.Material, Matrix4x4.Transpose(item.World));
         LastDrawCalls++;
+        LastTriangles += item.Chunk.Mesh.TriangleCount;
     }
 
     private void DrawShadowPass(in ViewSetup view, in FrameLighting lighting)
@@ -123,6 +151,7 @@ public sealed class SceneRenderer : IDisposable
             if (Vector3.Distance(centre, focus) > reach + radius) continue;
             Raylib.DrawMesh(item.Chunk.Mesh, mat, Matrix4x4.Transpose(item.World));
             LastDrawCalls++;
+            LastTriangles += item.Chunk.Mesh.TriangleCount;
         }
     }
 
@@ -143,13 +172,17 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect(Engine engine, in ViewSetup view)
     {
+        scenery.Update();
         opaque.Clear();
         transparent.Clear();
         shadowOnly.Clear();
+        LastDetailScale = DetailBudget.Choose(scenery.Groups, scenery.Levels, StaticTriangleBudget, view.Eye, view.Frustum);
+        var groups = scenery.Groups;
         var parts = scenery.Parts;
         for (int p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
+            if (part.Level != groups[part.Group].Level) continue;
             var (centre, radius) = ViewFrustum.Sphere(part.Chunk.BoundsMin, part.Chunk.BoundsMax, Matrix4x4.Identity);
             bool visible = view.Frustum.Intersects(centre, radius);
             if (!visible && !part.CastShadows) continue;
@@ -180,12 +213,14 @@ public sealed class SceneRenderer : IDisposable
                     foreach (var chunk in gpu.SubMeshes[s])
                     {
                         var (centre, radius) = ViewFrustum.Sphere(chunk.BoundsMin, chunk.BoundsMax, world);
-                        bool visible = view.Frustum.Intersects(centre, radius);
+                        float distanceSq = Vector3.DistanceSquared(centre, view.Eye);
+                        // Props under about two pixels across (a cone past 130 m, a coin past 250 m) are left out.
+                        bool visible = view.Frustum.Intersects(centre, radius) && !TooSmall(radius, distanceSq);
                         if (!visible && !(r.CastShadows && Quality.Shadows)) continue;
                         var item = new DrawItem
                         {
                             Chunk = chunk, Material = material, World = world,
-                            DistanceSq = Vector3.DistanceSquared(centre, view.Eye), CastShadows = r.CastShadows,
+                            DistanceSq = distanceSq, CastShadows = r.CastShadows,
                         };
                         if (!visible) shadowOnly.Add(item);
                         else if (material.Transparent || material.Color.A < 0.999f) transparent.Add(item);
@@ -197,6 +232,15 @@ public sealed class SceneRenderer : IDisposable
         opaque.Sort(DrawOrder.NearFirst.Comparison);
         transparent.Sort(DrawOrder.FarFirst.Comparison);
     }
+
+    private bool TooSmall(float radius, float distanceSq)
+    {
+        float least = scenery.Levels.DropRatio * SmallPropFactor;
+        return radius * radius < least * least * distanceSq;
+    }
+
+    /// <summary>Times the detail levels' drop ratio below which a moving prop is too small to draw.</summary>
+    private const float SmallPropFactor = 1.3f;
 
     private static Camera? FindCamera(Engine engine)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Countersteer.Platform.Rendering;
 
@@ -6,47 +7,222 @@ namespace Countersteer.Desktop.Rendering;
 /// <summary>
 /// Merges static meshes into a few large world-space meshes per material, grouped by ground cell so distant
 /// parts can still be culled. A software renderer pays per draw call, so the track becomes a handful of draws.
+/// With detail levels, each cell is also built thinned out for when it is far away.
 /// </summary>
 public static class StaticBatcher
 {
     public const float CellSize = 80f;
 
+    /// <summary>Pieces of fewer triangles than this are cheaper as they are than as a stand-in box.</summary>
+    private const int ProxyMinTriangles = 14;
+
+    /// <summary>
+    /// Colour spread allowed in a far piece drawn as one box (0..1 per channel): a block's two shades pass, a
+    /// container's ribs (a fifth darker) do not, as they still read as stripes from 200 m.
+    /// </summary>
+    private const float FarColourSpread = 0.05f;
+
     public readonly record struct Item(Mesh Mesh, Matrix4x4 World, Material[] Materials, bool CastShadows);
 
-    public static List<StaticBatch> Build(IEnumerable<Item> items, int maxVertices = ChunkBuilder.MaxVertices, float cellSize = CellSize)
+    internal sealed class Run
     {
-        // Triangles, not whole meshes, are sorted into cells: a park drawn as one big mesh would otherwise be one
-        // cell as wide as the park, and culling could never leave any of it out.
-        var groups = new Dictionary<(Material, bool, int, int), List<(Item Item, List<int> Triangles)>>();
-        var order = new List<(Material, bool, int, int)>();
+        public Run(Mesh mesh, Matrix4x4 world)
+        {
+            Mesh = mesh;
+            World = world;
+        }
+
+        public Mesh Mesh;
+        public readonly Matrix4x4 World;
+        public readonly List<int> Triangles = new();
+    }
+
+    /// <summary>Stand-in boxes of one item, gathered before they become a mesh of their own.</summary>
+    private sealed class ProxySink
+    {
+        public readonly List<Vector3> Positions = new();
+        public readonly List<Vector3> Normals = new();
+        public readonly List<Color> Colours = new();
+        public readonly List<int> Indices = new();
+        public readonly Mesh Placeholder = new("stand-ins", Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<int>());
+        public readonly List<Run> Runs = new();
+
+        /// <summary>Builds the stand-in of a piece; its index range, or a count of 0 when none fits.</summary>
+        public (int First, int Count) Add(Mesh mesh, IReadOnlyList<TriangleCluster> piece, float colourSpread = ClusterProxy.MaxColourSpread)
+        {
+            int first = Indices.Count;
+            return ClusterProxy.TryAdd(mesh, piece, Positions, Normals, Colours, Indices, colourSpread) ? (first, Indices.Count - first) : (first, 0);
+        }
+
+        public void AddTo(List<StaticBatcher.Run> list, (int First, int Count) range, in Matrix4x4 world)
+        {
+            for (int t = range.First; t < range.First + range.Count; t += 3)
+            {
+                if (list.Count == 0 || !ReferenceEquals(list[^1].Mesh, Placeholder) || list[^1].World != world)
+                {
+                    var run = new StaticBatcher.Run(Placeholder, world);
+                    list.Add(run);
+                    Runs.Add(run);
+                }
+                list[^1].Triangles.Add(t);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A face turned to the ground below eye height: far away it is never seen (from above it faces away, and
+    /// the eye is never far below it), yet it costs as much to send as any other.
+    /// </summary>
+    private static bool Underside(Mesh mesh, int first, in Matrix4x4 world)
+    {
+        var a = Vector3.Transform(mesh.Vertices[mesh.Indices[first]], world);
+        var b = Vector3.Transform(mesh.Vertices[mesh.Indices[first + 1]], world);
+        var c = Vector3.Transform(mesh.Vertices[mesh.Indices[first + 2]], world);
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len < 1e-12f) return false;
+        // The stored normals say which way the face looks (the chunk builder winds triangles to them).
+        var stored = mesh.Normals[mesh.Indices[first]] + mesh.Normals[mesh.Indices[first + 1]] + mesh.Normals[mesh.Indices[first + 2]];
+        if (Vector3.Dot(n, Vector3.TransformNormal(stored, world)) < 0f) n = -n;
+        return n.Y / len < -0.7f && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < UndersideHeight;
+    }
+
+    /// <summary>Undersides lower than this (metres) are left out of far levels.</summary>
+    public const float UndersideHeight = 3f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per scene load, on cold code
+    public static List<StaticBatch> Build(IEnumerable<Item> items, int maxVertices = ChunkBuilder.MaxVertices,
+        float cellSize = CellSize, DetailLevels? levels = null)
+    {
+        int levelCount = levels?.Count ?? 1;
+        var groups = new Dictionary<(Material, bool, int, int, int), List<Run>>();
+        var order = new List<(Material, bool, int, int, int)>();
+        var groupIds = new Dictionary<(Material, bool, int, int), int>();
+
+        List<Run> Runs(Material material, bool shadows, int cx, int cz, int level)
+        {
+            var key = (material, shadows, cx, cz, level);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups[key] = list = new List<Run>();
+                order.Add(key);
+                if (!groupIds.ContainsKey((material, shadows, cx, cz))) groupIds[(material, shadows, cx, cz)] = groupIds.Count;
+            }
+            return list;
+        }
+
+        // Triangles of one source stay together so the vertices they share are shared in the chunk.
+        static void Add(List<Run> list, Mesh mesh, in Matrix4x4 world, int first)
+        {
+            if (list.Count == 0 || !ReferenceEquals(list[^1].Mesh, mesh) || list[^1].World != world) list.Add(new Run(mesh, world));
+            list[^1].Triangles.Add(first);
+        }
+
+        (int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
+
         foreach (var item in items)
         {
             if (item.Materials.Length == 0) continue;
             var mesh = item.Mesh;
             var idx = mesh.Indices;
             var verts = mesh.Vertices;
+            ProxySink? sink = null;
             for (int s = 0; s < mesh.SubMeshes.Length; s++)
             {
                 var material = item.Materials[Math.Min(s, item.Materials.Length - 1)];
                 var (start, count) = mesh.SubMeshes[s];
-                int end = Math.Min(idx.Length, start + count);
-                for (int i = Math.Max(0, start); i + 2 < end; i += 3)
+                if (levels == null)
                 {
-                    int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-                    if ((uint)a >= verts.Length || (uint)b >= verts.Length || (uint)c >= verts.Length) continue;
-                    var centre = Vector3.Transform((verts[a] + verts[b] + verts[c]) / 3f, item.World);
-                    int cx = (int)MathF.Floor(centre.X / cellSize), cz = (int)MathF.Floor(centre.Z / cellSize);
-                    var key = (material, item.CastShadows, cx, cz);
-                    if (!groups.TryGetValue(key, out var list))
+                    // One level: every triangle goes to the cell it lies in, no pieces needed.
+                    int end = Math.Min(idx.Length, start + count);
+                    for (int t = Math.Max(0, start); t + 2 < end; t += 3)
                     {
-                        groups[key] = list = new List<(Item, List<int>)>();
-                        order.Add(key);
+                        if ((uint)idx[t] >= verts.Length || (uint)idx[t + 1] >= verts.Length || (uint)idx[t + 2] >= verts.Length) continue;
+                        var (cx, cz) = Cell(Vector3.Transform((verts[idx[t]] + verts[idx[t + 1]] + verts[idx[t + 2]]) / 3f, item.World));
+                        Add(Runs(material, item.CastShadows, cx, cz, 0), mesh, item.World, t);
                     }
-                    // Triangles of one source stay together so the vertices they share are shared in the chunk.
-                    if (list.Count == 0 || !ReferenceEquals(list[^1].Item.Mesh, mesh) || list[^1].Item.World != item.World)
-                        list.Add((item, new List<int>()));
-                    list[^1].Triangles.Add(i);
+                    continue;
                 }
+                var clusters = TriangleClusters.Find(mesh, start, count);
+                var big = new List<TriangleCluster>();
+                var small = new List<TriangleCluster>();
+                foreach (var cluster in clusters)
+                {
+                    bool wide = ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius > cellSize * 0.5f;
+                    (wide ? big : small).Add(cluster);
+                }
+                // Park-wide pieces (the ground) are cut per triangle, else culling could never leave any out.
+                foreach (var cluster in big)
+                {
+                    foreach (int t in cluster.Triangles)
+                    {
+                        var (cx, cz) = Cell(Vector3.Transform((verts[idx[t]] + verts[idx[t + 1]] + verts[idx[t + 2]]) / 3f, item.World));
+                        for (int level = 0; level < levelCount; level++)
+                            Add(Runs(material, item.CastShadows, cx, cz, level), mesh, item.World, t);
+                    }
+                }
+                if (small.Count == 0) continue;
+                bool plain = material.MainTexture == null;
+                foreach (var piece in TouchingPieces.Group(small))
+                {
+                    // A piece stays whole in one cell, so every level of that cell holds all of it or its stand-in.
+                    var pmin = piece[0].Min;
+                    var pmax = piece[0].Max;
+                    int pieceTriangles = 0;
+                    foreach (var c in piece)
+                    {
+                        pmin = Vector3.Min(pmin, c.Min);
+                        pmax = Vector3.Max(pmax, c.Max);
+                        pieceTriangles += c.Triangles.Count;
+                    }
+                    var (px, pz) = Cell(Vector3.Transform((pmin + pmax) * 0.5f, item.World));
+                    foreach (int t in piece.SelectMany(c => c.Triangles)) Add(Runs(material, item.CastShadows, px, pz, 0), mesh, item.World, t);
+                    if (levelCount < 2) continue;
+                    sink ??= new ProxySink();
+                    var whole = (First: -1, Count: 0);
+                    var single = new (int First, int Count)[piece.Count];
+                    Array.Fill(single, (-1, 0));
+                    for (int level = 1; level < levelCount; level++)
+                    {
+                        var list = Runs(material, item.CastShadows, px, pz, level);
+                        // From the second far level on, a piece of touching parts is one box when it fills one
+                        // and is near enough one colour.
+                        if (level >= 2 && piece.Count > 1 && plain)
+                        {
+                            if (whole.First < 0) whole = sink.Add(mesh, piece, FarColourSpread);
+                            if (whole.Count > 0 && whole.Count / 3 < pieceTriangles)
+                            {
+                                sink.AddTo(list, whole, item.World);
+                                continue;
+                            }
+                        }
+                        for (int k = 0; k < piece.Count; k++)
+                        {
+                            var cluster = piece[k];
+                            // Lamps glow against the dusk and read from afar, however small.
+                            if (!material.Unlit && ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius < levels!.DropRadius(level)) continue;
+                            if (cluster.Triangles.Count >= ProxyMinTriangles && plain)
+                            {
+                                if (single[k].First < 0) single[k] = sink.Add(mesh, new[] { cluster });
+                                if (single[k].Count > 0 && single[k].Count / 3 < cluster.Triangles.Count)
+                                {
+                                    sink.AddTo(list, single[k], item.World);
+                                    continue;
+                                }
+                            }
+                            foreach (int t in cluster.Triangles)
+                            {
+                                if (!Underside(mesh, t, item.World)) Add(list, mesh, item.World, t);
+                            }
+                        }
+                    }
+                }
+            }
+            if (sink != null && sink.Indices.Count > 0)
+            {
+                var proxies = new Mesh(mesh.Name + " stand-ins", sink.Positions.ToArray(), sink.Normals.ToArray(),
+                    sink.Indices.ToArray(), sink.Colours.ToArray());
+                foreach (var run in sink.Runs) run.Mesh = proxies;
             }
         }
 
@@ -54,13 +230,14 @@ public static class StaticBatcher
         var builder = new ChunkBuilder(maxVertices);
         foreach (var key in order)
         {
-            foreach (var (item, triangles) in groups[key])
+            foreach (var run in groups[key])
             {
-                builder.BeginSource(item.Mesh, item.World);
-                foreach (int first in triangles) builder.AddTriangle(first);
+                builder.BeginSource(run.Mesh, run.World);
+                foreach (int first in run.Triangles) builder.AddTriangle(first);
             }
             var chunks = builder.Finish();
-            if (chunks.Count > 0) batches.Add(new StaticBatch(key.Item1, key.Item2, chunks));
+            var (material, shadows, cx, cz, level) = key;
+            if (chunks.Count > 0) batches.Add(new StaticBatch(material, shadows, chunks, groupIds[(material, shadows, cx, cz)], level));
         }
         return batches;
     }

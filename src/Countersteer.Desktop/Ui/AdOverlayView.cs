@@ -31,6 +31,15 @@ public sealed class AdOverlayView
     /// <summary>The close control, top right of the canvas.</summary>
     public static (float X, float Y, float W, float H) CloseRect(Vector2 canvas) => (canvas.X - 180f, 28f, 152f, 52f);
 
+    /// <summary>The banner strip on the canvas, or null while no banner shows.</summary>
+    public static (float X, float Y, float W, float H)? BannerRect(AdNetworks ads, Vector2 canvas)
+    {
+        var banner = ads.Banner.VisibleBanner;
+        if (banner == null) return null;
+        float y = banner.Position == AdPosition.Top ? 0f : canvas.Y - BannerHeight;
+        return ((canvas.X - BannerWidth) * 0.5f, y, BannerWidth, BannerHeight);
+    }
+
     /// <summary>Closes the ad when the player clicks its close control (or presses Escape) and it may be closed.</summary>
     public static void HandleInput(AdNetworks ads, Vector2 canvas, Vector2 pointer, bool clicked, bool escape)
     {
@@ -45,11 +54,8 @@ public sealed class AdOverlayView
     {
         var canvas = painter.Scaler.CanvasSize;
         var centre = new Vector2(0.5f);
-        var banner = ads.Banner.VisibleBanner;
-        if (banner != null)
+        if (BannerRect(ads, canvas) is var (stripX, y, _, _))
         {
-            float y = banner.Position == AdPosition.Top ? 0f : canvas.Y - BannerHeight;
-            float stripX = (canvas.X - BannerWidth) * 0.5f;
             painter.Rect(stripX, y, BannerWidth, BannerHeight, BannerColour, 8f);
             painter.Text(bannerText, "AD  ·  Pro tuning kits for your garage: new rims every week", stripX, y, BannerWidth,
                 BannerHeight, 18f, Muted, centre);

@@ -98,7 +98,7 @@ public sealed unsafe class UiPainter : IDisposable
     /// top to bottom. <paramref name="owner"/> keys the cached layout (the label drawing it).
     /// </summary>
     public void Text(object owner, string text, float x, float y, float w, float h, float size, PColor colour,
-        Vector2 align, bool bold = false, bool wrap = false)
+        Vector2 align, bool bold = false, bool wrap = false, PColor outline = default, float outlineWidth = 0f)
     {
         if (string.IsNullOrEmpty(text) || colour.A <= 0f) return;
         float scale = Scaler.Scale;
@@ -110,11 +110,24 @@ public sealed unsafe class UiPainter : IDisposable
         float total = lineHeight * block.Lines.Count - (lineHeight - px);
         float top = r.Y + (r.Height - total) * align.Y;
         var c = ToRl(colour);
+        float ring = outline.A > 0f ? MathF.Max(1f, MathF.Round(outlineWidth * scale)) : 0f;
+        var o = ToRl(outline.WithAlpha(outline.A * colour.A));
         for (int i = 0; i < block.Lines.Count; i++)
         {
             float lx = r.X + (r.Width - block.LineWidths[i]) * align.X;
             var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineHeight));
-            fixed (byte* p = Utf8(block.Lines[i])) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
+            fixed (byte* p = Utf8(block.Lines[i]))
+            {
+                // The ring: the line drawn at the eight corners and sides of a square round its place (a square,
+                // so the diagonals are as thick as the sides), then the line on top.
+                for (int k = 0; ring > 0f && k < 9; k++)
+                {
+                    if (k == 4) continue;
+                    var shift = new Vector2(k % 3 - 1, k / 3 - 1) * ring;
+                    Raylib.DrawTextEx(font, (sbyte*)p, pos + shift, px, 0f, o);
+                }
+                Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
+            }
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class BodyKitMeshes
         b.Clear();
         var s = g.Shape;
         float y0 = s.RideHeight;
-        float w = s.Width;
+        float w = g.BodyWidth;
         b.SubMesh = CarMaterials.PaintSlot;
         float bumperDepth = part >= 2 ? 0.28f : 0.24f;
         b.AddBevelBox(new Vector3(0, y0 + 0.15f, g.NoseZ + bumperDepth * 0.5f - 0.04f), new Vector3(w - 0.02f, 0.25f, bumperDepth),
@@ -133,9 +133,9 @@ public sealed class BodyKitMeshes
     public Mesh BuildRear(MeshBuilder b, CarBodyGeometry g, int part, string name)
     {
         b.Clear();
-        var s = g.Shape;
-        float y0 = s.RideHeight;
-        float w = s.Width;
+        // The bumper sits on the body's raised tail, clear of the tyres.
+        float y0 = g.RearBumperBottomY - 0.02f;
+        float w = g.BodyWidth;
         float back = g.TailZ + 0.04f;
         b.SubMesh = CarMaterials.PaintSlot;
         b.AddBevelBox(new Vector3(0, y0 + 0.14f, g.TailZ - 0.08f), new Vector3(w - 0.02f, 0.24f, 0.24f), 0.05f, White);
@@ -214,7 +214,7 @@ public sealed class BodyKitMeshes
         b.SubMesh = CarMaterials.TrimSlot;
         float depth = reach + 0.22f;
         b.AddBox(new Vector3(0, s.RideHeight + 0.015f, g.NoseZ - 0.04f - reach + depth * 0.5f),
-            new Vector3(s.Width - 0.06f + extraWidth, 0.025f, depth), White);
+            new Vector3(g.BodyWidth - 0.06f + extraWidth, 0.025f, depth), White);
         b.SubMesh = keep;
     }
 
@@ -227,7 +227,7 @@ public sealed class BodyKitMeshes
         {
             for (int k = 0; k < pairs; k++)
             {
-                var at = new Vector3(side * (s.Width * 0.5f - 0.02f), s.RideHeight + 0.12f + 0.08f * k, g.NoseZ + 0.05f);
+                var at = new Vector3(side * (g.BodyWidth * 0.5f - 0.02f), s.RideHeight + 0.12f + 0.08f * k, g.NoseZ + 0.05f);
                 b.PushTransform(Matrix4x4.CreateRotationZ(side * -0.3f) * Matrix4x4.CreateTranslation(at));
                 b.AddBox(Vector3.Zero, new Vector3(0.16f, 0.015f, 0.12f), White);
                 b.PopTransform();
@@ -242,24 +242,24 @@ public sealed class BodyKitMeshes
         int keep = b.SubMesh;
         b.SubMesh = CarMaterials.TrimSlot;
         for (int side = -1; side <= 1; side += 2)
-            b.AddBox(new Vector3(side * (s.Width * 0.5f - 0.1f - size * 0.5f), s.RideHeight + 0.11f, face),
+            b.AddBox(new Vector3(side * (g.BodyWidth * 0.5f - 0.1f - size * 0.5f), s.RideHeight + 0.11f, face),
                 new Vector3(size * 1.3f, size * 0.6f, 0.02f), White);
         b.SubMesh = keep;
     }
 
     private static void Diffuser(MeshBuilder b, CarBodyGeometry g, float widthFraction, float reach, int fins)
     {
-        var s = g.Shape;
         int keep = b.SubMesh;
         b.SubMesh = CarMaterials.TrimSlot;
-        float w = s.Width * widthFraction;
+        float w = g.BodyWidth * widthFraction;
         float z = g.TailZ + reach * 0.5f - 0.1f;
         float depth = reach + 0.2f;
-        b.AddBox(new Vector3(0, s.RideHeight + 0.02f, z), new Vector3(w, 0.025f, depth), White);
+        float y = g.RearBumperBottomY - 0.1f;
+        b.AddBox(new Vector3(0, y, z), new Vector3(w, 0.025f, depth), White);
         for (int k = 0; k < fins; k++)
         {
             float x = fins == 1 ? 0 : -w * 0.45f + w * 0.9f * k / (fins - 1);
-            b.PushTransform(Matrix4x4.CreateTranslation(x, s.RideHeight + 0.03f, z));
+            b.PushTransform(Matrix4x4.CreateTranslation(x, y + 0.01f, z));
             b.AddWedge(new Vector3(0, 0.045f + reach * 0.15f, 0), new Vector3(0.018f, 0.09f + reach * 0.3f, depth), White);
             b.PopTransform();
         }
@@ -270,7 +270,7 @@ public sealed class BodyKitMeshes
     {
         int keep = b.SubMesh;
         b.SubMesh = CarMaterials.LightSlot;
-        b.AddBox(new Vector3(0, g.Shape.RideHeight + 0.12f, g.TailZ + 0.045f), new Vector3(0.1f, 0.06f, 0.02f), Rain);
+        b.AddBox(new Vector3(0, g.RearBumperBottomY + 0.1f, g.TailZ + 0.045f), new Vector3(0.1f, 0.06f, 0.02f), Rain);
         b.SubMesh = keep;
     }
 

@@ -22,10 +22,18 @@ public sealed class CarBodyGeometry
         RoofRearZ = DeckZ - glassHeight * shape.RearWindowRake;
         TailTopY = shape.BeltHeight - shape.DeckDrop;
         TailTipZ = TailZ - 0.08f;
+        BodyWidth = shape.Width - 2f * WheelReveal;
         CabinBaseWidth = shape.Width - 0.14f;
         CabinTopWidth = CabinBaseWidth * shape.RoofTaper;
-        ShoulderWidth = shape.Width - 0.06f;
+        ShoulderWidth = BodyWidth - 0.06f;
+        RearBumperBottomY = MathF.Max(shape.RideHeight + 0.12f, shape.WheelRadius * 1.2f);
     }
+
+    /// <summary>
+    /// How far each side of the painted body sits inside <see cref="CarShape.Width"/>, so the tyres stand a little
+    /// proud of it and read from the chase camera (the wheels and their physics keep the full track).
+    /// </summary>
+    public const float WheelReveal = 0.05f;
 
     public CarShape Shape { get; }
     public float NoseZ { get; }
@@ -52,6 +60,15 @@ public sealed class CarBodyGeometry
     public float TailTipZ { get; }
     public float CabinBaseWidth { get; }
     public float CabinTopWidth { get; }
+
+    /// <summary>Width of the painted body at the sills and bumpers.</summary>
+    public float BodyWidth { get; }
+
+    /// <summary>
+    /// Height of the rear bumper's lower edge: at least up to the axle, so the dark tyres show beneath it from a
+    /// camera behind and above the car.
+    /// </summary>
+    public float RearBumperBottomY { get; }
 
     /// <summary>Body width at the shoulder line.</summary>
     public float ShoulderWidth { get; }

@@ -26,7 +26,7 @@ public sealed class CarBodyMeshes
         b.SubMesh = CarMaterials.PaintSlot;
         var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(edgeSlots);
         var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(outline);
-        b.AddExtrudedProfile(points, 0, s.Width, g.ShoulderWidth, Color.White, CarMaterials.PaintSlot, slots);
+        b.AddExtrudedProfile(points, 0, g.BodyWidth, g.ShoulderWidth, Color.White, CarMaterials.PaintSlot, slots);
 
         // Glasshouse: windscreen and rear window are glass, the roof and pillars paint.
         Span<Vector2> cabin = stackalloc Vector2[4];
@@ -66,8 +66,8 @@ public sealed class CarBodyMeshes
         Add(g.DeckZ, s.BeltHeight, paint);
         Add(g.TailTipZ, g.TailTopY, paint);
         Add(g.TailZ, g.TailTopY - 0.08f, paint);
-        Add(g.TailZ, bumperBottom, paint);
-        Add(g.TailZ - 0.1f, s.RideHeight, trim);
+        // The tail's underside climbs to the bumper line like a diffuser: dark, with the tyres visible below it.
+        Add(g.TailZ, g.RearBumperBottomY, trim);
         AddArch(s.RearAxleZ, s, trim);
         AddArch(s.FrontAxleZ, s, trim);
         Add(g.NoseZ + 0.1f, s.RideHeight, paint);
@@ -128,11 +128,11 @@ public sealed class CarBodyMeshes
         float lightY = g.NoseTopY - 0.055f;
         for (int side = -1; side <= 1; side += 2)
         {
-            float x = side * (s.Width * 0.5f - 0.27f);
+            float x = side * (g.BodyWidth * 0.5f - 0.27f);
             b.AddBevelBox(new Vector3(x, lightY, g.NoseZ + 0.075f), new Vector3(0.34f, 0.075f, 0.16f), 0.02f, HeadLight);
-            b.AddBox(new Vector3(side * (s.Width * 0.5f - 0.07f), lightY - 0.01f, g.NoseZ + 0.1f),
+            b.AddBox(new Vector3(side * (g.BodyWidth * 0.5f - 0.07f), lightY - 0.01f, g.NoseZ + 0.1f),
                 new Vector3(0.07f, 0.045f, 0.16f), Indicator);
-            b.AddBevelBox(new Vector3(side * (s.Width * 0.5f - 0.26f), g.TailTopY - 0.1f, g.TailZ - 0.02f),
+            b.AddBevelBox(new Vector3(side * (g.BodyWidth * 0.5f - 0.26f), g.TailTopY - 0.1f, g.TailZ - 0.02f),
                 new Vector3(0.38f, 0.075f, 0.07f), 0.015f, TailLight);
         }
         b.SubMesh = CarMaterials.PaintSlot;
@@ -169,7 +169,7 @@ public sealed class CarBodyMeshes
         for (int side = -1; side <= 1; side += 2)
         {
             // Sill under the doors.
-            b.AddBox(new Vector3(side * (s.Width * 0.5f + 0.008f), s.RideHeight + 0.045f, 0.5f * (sillStart + sillEnd)),
+            b.AddBox(new Vector3(side * (g.BodyWidth * 0.5f + 0.008f), s.RideHeight + 0.045f, 0.5f * (sillStart + sillEnd)),
                 new Vector3(0.03f, 0.07f, sillEnd - sillStart), Color.White);
             // Mirror on a short stalk at the windscreen's foot.
             float mx = side * (g.CabinBaseWidth * 0.5f + 0.09f);

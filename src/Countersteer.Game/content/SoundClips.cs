@@ -11,6 +11,7 @@ public sealed class SoundClips
 {
     public const string EngineName = "Engine";
     public const string TyresName = "Tyres";
+    public const string RoadName = "Road";
     public const string CrashName = "Crash";
     public const string CoinName = "Coin";
     public const string ClickName = "Click";
@@ -35,7 +36,7 @@ public sealed class SoundClips
 
     public IReadOnlyList<AudioClip> All() => new[]
     {
-        Engine(), Tyres(), Crash(), Coin(), Click(), Photo(), Applause(), Whoosh(),
+        Engine(), Tyres(), Road(), Crash(), Coin(), Click(), Photo(), Applause(), Whoosh(),
     };
 
     /// <summary>One second: two detuned saws, a square an octave down, firing pulses and a little noise.</summary>
@@ -56,26 +57,48 @@ public sealed class SoundClips
             x[i] = (float)((0.42 * saw1 + 0.32 * saw2 + 0.2 * square) * firing + 0.35 * noise[i]);
         }
         LowPass(x, 2600f, passes: 2, periodic: true);
-        return Finish(EngineName, x);
+        return Finish(EngineName, x, oneShot: false);
     }
 
-    /// <summary>One second of band-passed noise with a slow wobble: a tyre at the edge of grip.</summary>
+    /// <summary>
+    /// One second of a tyre singing: a tone near 850 Hz with its harmonics, wandering a little in pitch as rubber
+    /// does, over a faint band of scrub. Every modulation repeats a whole number of times a second, so it loops.
+    /// The vehicle sets each wheel's level and pitch from its slip.
+    /// </summary>
     public AudioClip Tyres()
     {
         int n = SampleRate;
         var rng = new Rng(seed ^ 0x7A1u);
-        var a = LoopNoise(ref rng, n, 4096);
-        var b = (float[])a.Clone();
-        BandPass(a, 1700f, 1.2f, periodic: true);
-        BandPass(b, 3300f, 2.0f, periodic: true);
+        var scrub = LoopNoise(ref rng, n, 4096);
+        BandPass(scrub, 2400f, 1.5f, periodic: true);
         var x = new float[n];
+        const double f0 = TyreSquealHz;
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)SampleRate;
-            double wobble = 0.8 + 0.2 * Math.Sin(2 * Math.PI * 6 * t);
-            x[i] = (float)((a[i] + 0.6 * b[i]) * wobble);
+            // Phase of f0·(1 + 0.018 sin 6t + 0.008 sin 13t): integrated by hand so it stays periodic.
+            double phase = 2 * Math.PI * f0 * t
+                - f0 * 0.018 / 6 * Math.Cos(2 * Math.PI * 6 * t)
+                - f0 * 0.008 / 13 * Math.Cos(2 * Math.PI * 13 * t + 1.1);
+            double tone = Math.Sin(phase) + 0.45 * Math.Sin(2 * phase + 0.4) + 0.2 * Math.Sin(3 * phase + 1.3)
+                + 0.08 * Math.Sin(5 * phase);
+            double swell = 0.85 + 0.15 * Math.Sin(2 * Math.PI * 4 * t) * Math.Sin(2 * Math.PI * 9 * t + 0.3);
+            x[i] = (float)(tone * swell + 0.9 * scrub[i]);
         }
-        return Finish(TyresName, x);
+        return Finish(TyresName, x, oneShot: false);
+    }
+
+    /// <summary>The squeal's fundamental at pitch 1.</summary>
+    public const float TyreSquealHz = 850f;
+
+    /// <summary>One second of low rumble: tyres rolling on asphalt. Its level follows the speed.</summary>
+    public AudioClip Road()
+    {
+        int n = SampleRate;
+        var rng = new Rng(seed ^ 0x20ADu);
+        var x = LoopNoise(ref rng, n, 4096);
+        LowPass(x, 380f, passes: 3, periodic: true);
+        return Finish(RoadName, x, oneShot: false);
     }
 
     public AudioClip Crash()
@@ -171,7 +194,7 @@ public sealed class SoundClips
             int from = (int)(start * SampleRate);
             int len = (int)((0.006f + 0.008f * rng.Next01()) * SampleRate);
             for (int i = 0; i < len && from + i < n; i++)
-                x[from + i] += gain * MathF.Exp(-i / (0.3f * len)) * rng.NextSigned();
+                x[from + i] += gain * MathF.Min(1f, i / 66f) * MathF.Exp(-i / (0.3f * len)) * rng.NextSigned();
         }
         BandPass(x, 1500f, 0.7f);
         for (int i = 0; i < n; i++)
@@ -209,8 +232,9 @@ public sealed class SoundClips
 
     private static double Saw(double phase) => 2 * (phase - Math.Floor(phase + 0.5));
 
+    // A 1.5 ms rise: a transient still, but not a one-sample step out of silence.
     private static float Burst(float t, float at, float length) =>
-        t >= at && t < at + length * 6 ? MathF.Exp(-(t - at) / length) : 0f;
+        t >= at && t < at + length * 6 ? MathF.Min(1f, (t - at) / 0.0015f) * MathF.Exp(-(t - at) / length) : 0f;
 
     /// <summary>White noise of n samples whose end cross-fades into its start, so it loops without a seam.</summary>
     private static float[] LoopNoise(ref Rng rng, int n, int fade)
@@ -281,18 +305,27 @@ public sealed class SoundClips
         for (int i = 0; i < n; i++) x[x.Length - 1 - i] *= i / (float)n;
     }
 
-    /// <summary>Removes any DC offset, normalises to <see cref="Peak"/> and converts to 16-bit.</summary>
-    private static AudioClip Finish(string name, float[] x)
+    /// <summary>
+    /// Removes any DC offset, normalises to <see cref="Peak"/> and converts to 16-bit. A one-shot then starts
+    /// and ends at zero: taking the offset away moves its first sample off zero, which clicks.
+    /// </summary>
+    private static AudioClip Finish(string name, float[] x, bool oneShot = true)
     {
         double mean = 0;
         foreach (var v in x) mean += v;
         mean /= Math.Max(1, x.Length);
+        for (int i = 0; i < x.Length; i++) x[i] -= (float)mean;
+        if (oneShot)
+        {
+            FadeIn(x, 0.002f);
+            FadeOut(x, 0.004f);
+        }
         float peak = 1e-9f;
-        foreach (var v in x) peak = MathF.Max(peak, MathF.Abs(v - (float)mean));
+        foreach (var v in x) peak = MathF.Max(peak, MathF.Abs(v));
         float gain = Peak / peak;
+        for (int i = 0; i < x.Length; i++) x[i] *= gain;
         var samples = new short[x.Length];
-        for (int i = 0; i < x.Length; i++)
-            samples[i] = (short)Math.Clamp(MathF.Round((x[i] - (float)mean) * gain * 32767f), -32767f, 32767f);
+        for (int i = 0; i < x.Length; i++) samples[i] = (short)Math.Clamp(MathF.Round(x[i] * 32767f), -32767f, 32767f);
         return new AudioClip(name, x.Length / (float)SampleRate, samples, SampleRate);
     }
 

@@ -167,14 +167,15 @@ public sealed class TrackPieces
         {
             float x = -length * 0.5f + (i + 0.5f) * pl;
             b.AddBox(new Vector3(x, height * 0.5f + 0.05f, 0), new Vector3(pl - 0.04f, height - 0.1f, 0.12f), BarrierWhite);
-            // Diagonal-looking stripe: two dark bands per panel, standing a hair proud on both faces. Only the two
-            // faces are drawn: the band's edges are a few millimetres and barriers run round the whole park.
+            // Diagonal-looking stripe: two dark bands per panel, standing proud on both faces. Only the two faces
+            // are drawn: barriers run round the whole park. Two centimetres, so the depth buffer keeps band and
+            // panel apart out to the fog instead of breaking the band's edges into teeth.
             for (int s = 0; s < 2; s++)
             {
                 float sx = x - pl * 0.25f + s * pl * 0.5f, hw = pl * 0.09f, y0 = 0.05f, y1 = height - 0.05f;
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    float z = side * 0.0625f;
+                    float z = side * 0.08f;
                     b.AddQuadFacing(new Vector3(sx - hw, y0, z), new Vector3(sx + hw, y0, z), new Vector3(sx + hw, y1, z),
                         new Vector3(sx - hw, y1, z), new Vector3(0, 0, side), Stripe);
                 }
@@ -229,11 +230,12 @@ public sealed class TrackPieces
         At(b, at, yaw);
         const float l = 6.1f, h = 2.6f, w = 2.44f;
         b.AddBox(new Vector3(0, h * 0.5f, 0), new Vector3(l, h, w), color);
-        var rib = color * 0.82f;
-        for (int i = 0; i < 14; i++)
+        // Few broad, soft ribs: thin dark ones fall between pixels at a distance and shimmer in waves.
+        var rib = color * 0.9f;
+        for (int i = 0; i < 8; i++)
         {
-            float x = -l * 0.5f + 0.35f + i * (l - 0.7f) / 13f;
-            b.AddBox(new Vector3(x, h * 0.5f, 0), new Vector3(0.12f, h - 0.3f, w + 0.04f), rib);
+            float x = -l * 0.5f + 0.45f + i * (l - 0.9f) / 7f;
+            b.AddBox(new Vector3(x, h * 0.5f, 0), new Vector3(0.26f, h - 0.3f, w + 0.06f), rib);
         }
         b.AddBox(new Vector3(0, h - 0.08f, 0), new Vector3(l + 0.02f, 0.16f, w + 0.06f), rib);
         b.AddBox(new Vector3(0, 0.08f, 0), new Vector3(l + 0.02f, 0.16f, w + 0.06f), rib);

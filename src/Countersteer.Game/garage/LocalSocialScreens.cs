@@ -68,7 +68,7 @@ public sealed class LocalSocialScreens : Behaviour
     private void FillLeaderboard()
     {
         // Shown as plain text: the nickname is never read as markup or a format.
-        if (playerName != null) playerName.Text = Store.GetString(ProgressKeys.Name, ProgressKeys.DefaultName);
+        if (playerName != null) playerName.Text = Nickname.Read(Store);
         if (bestScore != null) bestScore.Text = Best(Store).ToString(CultureInfo.InvariantCulture);
         if (bestTime != null) bestTime.Text = HasTime(Store, out float t) ? t.ToString("F2", CultureInfo.InvariantCulture) + " s" : NoTime;
         if (ownedCars != null) ownedCars.Text = Owned(Store).ToString(CultureInfo.InvariantCulture);

@@ -24,15 +24,19 @@ public sealed partial class MenuManager
         if (settingsPanel.khmToggle != null) settingsPanel.khmToggle.IsOn = !mph;
         if (settingsPanel.mphToggle != null) settingsPanel.mphToggle.IsOn = mph;
 
-        int quality = Store.GetInt(ProgressKeys.Quality, ProgressKeys.DefaultQuality);
+        // A level given at launch holds for the session; the slider shows the one in use.
+        int quality = Engine.Graphics.ApplySaved(Store.GetInt(ProgressKeys.Quality, ProgressKeys.DefaultQuality));
         if (settingsPanel.qualitySlider != null) settingsPanel.qualitySlider.Value = quality;
-        Engine.Graphics.QualityLevel = quality;
+
+        bool frameTime = Store.GetInt(ProgressKeys.FrameTime, ProgressKeys.DefaultFrameTime) != 0;
+        if (settingsPanel.frameTimeToggle != null) settingsPanel.frameTimeToggle.IsOn = frameTime;
+        Engine.Graphics.ShowFrameTime = frameTime;
     }
 
     /// <summary>Fills the nickname and the profile from the store.</summary>
     public void PreWarmProfil()
     {
-        var name = Store.GetString(ProgressKeys.Name, ProgressKeys.DefaultName);
+        var name = Nickname.Read(Store);
         if (nameText != null) nameText.Text = name;
         if (profilePanel.playerName != null) profilePanel.playerName.Text = name;
         if (profilePanel.bestTime != null)
@@ -66,6 +70,7 @@ public sealed partial class MenuManager
         settingsPanel.khmToggle.IsOn = toggle;
         settingsPanel.mphToggle.IsOn = !toggle;
         Store.SetInt(ProgressKeys.Unit, toggle ? 0 : 1);
+        ShowSpeeds();
     }
 
     public void MPH(bool toggle)
@@ -73,6 +78,25 @@ public sealed partial class MenuManager
         settingsPanel.khmToggle.IsOn = !toggle;
         settingsPanel.mphToggle.IsOn = toggle;
         Store.SetInt(ProgressKeys.Unit, toggle ? 1 : 0);
+        ShowSpeeds();
+    }
+
+    // Every speed on the garage's screens follows the unit at once.
+    private void ShowSpeeds()
+    {
+        if (cars.Count == 0) return;
+        UpdateUpgrade();
+        UpdateCarStats();
+        if (carShopPanel.maxSpeedText != null && previewedCar >= 0 && previewedCar < cars.Count)
+            carShopPanel.maxSpeedText.Text = SpeedText(cars[previewedCar].originalMaxSpeed);
+    }
+
+    /// <summary>Shows or hides the frame-time readout and stores the choice.</summary>
+    public void FrameTime(bool toggle)
+    {
+        settingsPanel.frameTimeToggle.IsOn = toggle;
+        Store.SetInt(ProgressKeys.FrameTime, toggle ? 1 : 0);
+        Engine.Graphics.ShowFrameTime = toggle;
     }
 
     /// <summary>Applies the quality slider's level to the renderer and stores it.</summary>
@@ -101,14 +125,18 @@ public sealed partial class MenuManager
         profilePanel.playerName.Text = text;
         nameText.Text = text;
         Store.SetString(ProgressKeys.Name, text);
-        whatsyanamePanel.SetActive(false);
-        profilePanel.panel.SetActive(true);
+        BackToProfile();
     }
 
-    public void CancelNameChange()
+    public void CancelNameChange() => BackToProfile();
+
+    // The profile comes back with its cover; the open screen number stays the nickname's, as before.
+    private void BackToProfile()
     {
         whatsyanamePanel.SetActive(false);
-        profilePanel.panel.SetActive(true);
+        var profile = ScreenNumbered(2);
+        if (profile != null) OpenOverlay(profile);
+        else profilePanel.panel.SetActive(true);
     }
 
     /// <summary>Placement of the paid videos.</summary>

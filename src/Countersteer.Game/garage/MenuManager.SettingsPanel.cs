@@ -15,5 +15,6 @@ public sealed partial class MenuManager
         public Slider qualitySlider = null!;
         public Toggle khmToggle = null!;
         public Toggle mphToggle = null!;
+        public Toggle frameTimeToggle = null!;
     }
 }

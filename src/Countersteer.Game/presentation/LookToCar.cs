@@ -14,7 +14,8 @@ public sealed class LookToCar : Behaviour
         isPlaying = true;
     }
 
-    public override void Update()
+    // After the chase camera has placed the eye this frame, so the aim never trails the end view's circle.
+    public override void LateUpdate()
     {
         if (!isPlaying || player == null || player.IsDestroyed) return;
         Transform.LookAt(player.Transform.Position);

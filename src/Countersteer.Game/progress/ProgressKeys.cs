@@ -22,6 +22,7 @@ public static class ProgressKeys
     public const string Sound = "Sound";
     public const string Unit = "Unit";
     public const string Quality = "Quality";
+    public const string FrameTime = "FrameTime";
     public const string RateNumber = "RateNumber";
     public const string RateDialog = "RateDialog";
 
@@ -40,6 +41,7 @@ public static class ProgressKeys
     public const int DefaultSound = 1;
     public const int DefaultUnit = 0;
     public const int DefaultQuality = 1;
+    public const int DefaultFrameTime = 0;
     public const int DefaultRateNumber = 0;
     public const int DefaultRateDialog = 0;
     /// <summary>Default of every per-car number: fitted part, fitted rim, paint (when present), upgrade level.</summary>

@@ -10,6 +10,6 @@ public sealed class ApplauseScript : Behaviour
     {
         if (!PlayerCheck.IsPlayer(other)) return;
         // The crowd does not wait for the announcer.
-        SoundManager.instance?.PlaySound("Applause");
+        SoundManager.instance?.PlaySoundAt("Applause", Transform.Position);
     }
 }

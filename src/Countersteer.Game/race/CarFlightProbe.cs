@@ -12,4 +12,7 @@ internal sealed class CarFlightProbe : IFlightProbe
     public bool IsWheelGrounded(int index) => race.player!.Wheels[index].IsGrounded;
 
     public float Speed => race.playerRigid?.Velocity.Length() ?? 0f;
+
+    public bool Upright => race.playerRigid != null
+        && System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, race.playerRigid.Rotation).Y > 0.7f;
 }

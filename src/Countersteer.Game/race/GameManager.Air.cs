@@ -54,10 +54,11 @@ public sealed partial class GameManager
             for (int i = 0; i < probe.WheelCount; i++)
                 if (probe.IsWheelGrounded(i)) groundedWheels++;
 
-            if (groundedWheels > 0)
+            // The wheels see the ground a step after the body does: a hard landing upright is on the wheels.
+            if (groundedWheels > 0 || (isBodyGrounded && probe.Upright))
             {
                 PlayVoice("ShowTime");
-                ShowText(bonustextText, "Fly and Prefect Landing");
+                ShowText(bonustextText, "Fly and Perfect Landing");
                 ShowText(bonusText, numbers.Get(flyScore));
                 totalScore += flyScore + PerfectLandingBonus;
             }
@@ -99,6 +100,7 @@ public sealed partial class GameManager
             if (circleSlider != null) circleSlider.Value = 0f;
         }
 
+        ShowCircleLabel();
         if (circleTime < CirclePayout) return;
 
         ShowText(bonusText, "10000");
@@ -110,5 +112,6 @@ public sealed partial class GameManager
         if (circleSlider != null) circleSlider.Value = 0f;
         // Only a fresh entry into a zone starts the next one.
         circleDrift = false;
+        ShowCircleLabel();
     }
 }

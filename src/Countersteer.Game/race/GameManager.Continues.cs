@@ -2,6 +2,8 @@ using System.Globalization;
 using Countersteer.Game.Progress;
 using Countersteer.Game.Services;
 using Countersteer.Platform.Ads;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.UI;
 
 namespace Countersteer.Game.Race;
 
@@ -12,6 +14,18 @@ public sealed partial class GameManager
 
     public const string RespawnQuestion = "WOULD YOU LIKE TO WATCH A VIDEO FOR RESPAWN?";
     public const string RepairQuestion = "WOULD YOU LIKE TO WATCH A VIDEO FOR REPAIR?";
+
+    /// <summary>Said where a video was asked for and the network has none ready.</summary>
+    public const string NoVideoText = "NO VIDEO IS AVAILABLE RIGHT NOW.\nTRY AGAIN LATER.";
+
+    /// <summary>The end screen's double-coins button: offered once per race end, gone after a finished video.</summary>
+    public GameObject? doubleCoinButton;
+
+    /// <summary>The end screen's line under the double-coins button: what became of the video.</summary>
+    public TextLabel? doubleCoinNote;
+
+    // The race's coins were doubled: the button is gone and a later call pays nothing.
+    private bool coinsDoubled;
 
     private Action<AdShowResult>? respawnHandler;
     private Action<AdShowResult>? repairHandler;
@@ -42,7 +56,12 @@ public sealed partial class GameManager
         };
         if (handler == null) return;
         var video = Engine.Ads.Video;
-        if (!video.IsReady()) return;
+        if (!video.IsReady())
+        {
+            // The question stays open: the player may try again or answer no.
+            SetText(popUpQuestion, NoVideoText);
+            return;
+        }
         video.Show(RewardedPlacement, handler);
     }
 
@@ -79,20 +98,30 @@ public sealed partial class GameManager
         if (result == AdShowResult.Finished && !IsDestroyed) RepairCar();
     }
 
-    /// <summary>On the end screen: a finished video pays this race's coins once more.</summary>
+    /// <summary>On the end screen: a finished video pays this race's coins once more, once per race.</summary>
     public void DoubleMyCoin()
     {
+        if (coinsDoubled) return;
         var video = Engine.Ads.Video;
-        if (!video.IsReady()) return;
+        if (!video.IsReady())
+        {
+            ShowText(doubleCoinNote, NoVideoText);
+            return;
+        }
         video.Show(RewardedPlacement, doubleCoinHandler ??= OnDoubleCoinVideo);
     }
 
     private void OnDoubleCoinVideo(AdShowResult result)
     {
-        if (result != AdShowResult.Finished) return;
+        if (result != AdShowResult.Finished || coinsDoubled) return;
+        coinsDoubled = true;
         // The coins are paid even if the scene has gone meanwhile: the player watched the video.
         if (!IsDestroyed)
+        {
             SetText(coinText, "Coins : " + (2L * calculatedCoin).ToString(CultureInfo.InvariantCulture));
+            SetShown(doubleCoinButton, false);
+            ShowText(doubleCoinNote, "COINS DOUBLED!");
+        }
         Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
     }
 

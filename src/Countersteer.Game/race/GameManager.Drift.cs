@@ -6,64 +6,44 @@ namespace Countersteer.Game.Race;
 public sealed partial class GameManager
 {
     /// <summary>Reports below this speed keep a drift alive but earn nothing.</summary>
-    public const float MinDriftSpeedKmh = 15f;
+    public const float MinDriftSpeedKmh = DriftScoring.MinSpeedKmh;
 
     /// <summary>A running drift must hold more than this many points to be banked.</summary>
-    public const int BankThreshold = 20;
+    public const int BankThreshold = DriftScoring.BankThreshold;
 
     /// <summary>Seconds after the last report before the running drift is banked.</summary>
-    public const float BankDelay = 1f;
+    public const float BankDelay = DriftScoring.BankDelay;
+
+    /// <summary>The running drift: its phase, combo and points.</summary>
+    public DriftScoring drift { get; } = new();
 
     private int shownCombo = -1;
 
-    // The bank timer: a due time rather than a timed sequence, so that the flicker of a sliding wheel around
-    // the threshold (arm, cancel, arm) makes no garbage. It behaves as a one-second game-time wait would.
-    private bool bankArmed;
-    private float bankDue;
-
-    // Points of permaScore already added to totalScore whose "Fade" has not reported back yet. The running drift
-    // keeps showing them until the relay; the clock running out or a later bank must not count them again, and
-    // the relay clears only them, not what was drifted meanwhile.
-    private int fadingScore;
-
     /// <summary>Points of the running drift not yet added to the race score.</summary>
-    public int UnbankedScore => permaScore - fadingScore;
+    public int UnbankedScore => drift.UnbankedScore;
 
     /// <summary>A wheel slides this step: advances the combo and scores the multiplier.</summary>
     public void Drifting()
     {
-        if (!canDrift) return;
+        if (!drift.Report(out bool lapsed)) return;
         // Cancels a bank timer that is waiting; named calls go on.
         StopAllCoroutines();
-        bankArmed = false;
-        drifting = true;
-        once = false;
-
-        // A lapse timer that nothing advances yet: the reset below is kept for when something does.
-        if (comboResetTime > 1.5f)
-        {
-            combo = 0;
-            comboMultiTime = 0f;
-            isBodyGrounded = false;
-        }
+        if (lapsed) isBodyGrounded = false;
 
         if (player == null || player.SpeedKmh <= MinDriftSpeedKmh) return;
 
         Combo();
-        permaScore += (int)finalCombo;
+        drift.Score();
         // While a banked drift fades, the label shows it until the new drift has points of its own to show.
         if (UnbankedScore > BankThreshold) ShowText(scoreText, numbers.Get(UnbankedScore));
-        comboResetTime = 0f;
     }
 
     /// <summary>The wheels' report that they do not slide.</summary>
-    public void ClearDrifting() => drifting = false;
+    public void ClearDrifting() => drift.Clear();
 
     public void Combo()
     {
-        comboMultiTime += Time.FixedDeltaTime / 10f;
-        combo = (int)comboMultiTime;
-        finalCombo = combo + 1;
+        drift.AdvanceCombo(Time.FixedDeltaTime);
         if (finalCombo >= 2f)
         {
             if (comboText != null)
@@ -81,43 +61,28 @@ public sealed partial class GameManager
     }
 
     /// <summary>Arms the bank timer: one second of game time from now, the running drift is banked.</summary>
-    public void FadeText()
-    {
-        bankArmed = true;
-        bankDue = Time.TimeSinceStart + BankDelay;
-    }
+    public void FadeText() => drift.Arm(Time.TimeSinceStart);
 
     // Checked every frame, as a game-time wait is.
     private void BankWhenDue()
     {
-        if (bankArmed && Time.TimeSinceStart >= bankDue - 1e-5f)
-        {
-            bankArmed = false;
-            Bank();
-        }
-    }
-
-    private void Bank()
-    {
-        int unbanked = UnbankedScore;
-        if (unbanked > BankThreshold)
-        {
-            // Banked before the animation starts, so a relay that fires at once cannot clear it first.
-            totalScore += unbanked;
-            fadingScore = permaScore;
-            PlayDisplay("Fade");
-        }
+        if (!drift.BankArmed) return;
+        int banked = drift.BankIfDue(Time.TimeSinceStart);
+        if (banked <= 0) return;
+        // Banked before the animation starts, so a relay that fires at once cannot clear it first.
+        totalScore += banked;
+        PlayDisplay("Fade");
     }
 
     /// <summary>The car body touched the ground: the running drift is lost once the loss animation reports.</summary>
     public void FailDrift()
     {
-        canDrift = false;
+        drift.Fail();
         if (combo > 1) PlayVoice("ComeOn");
         PlayDisplay("Loose");
     }
 
-    public void CanDrift() => canDrift = true;
+    public void CanDrift() => drift.Allow();
 
     /// <summary>End of the "Fade" animation: the banked drift is cleared and the score line redrawn.</summary>
     public void RefrestText()
@@ -125,20 +90,15 @@ public sealed partial class GameManager
         SetShown(comboText?.GameObject, false);
         SetShown(scoreText?.GameObject, false);
         RedrawTotalScore();
-        once = false;
-        drifting = false;
         // Only the banked points go; what was drifted while they faded stays to be banked in turn.
-        int kept = UnbankedScore;
-        ResetDrift();
-        permaScore = kept;
+        int kept = drift.Faded();
         if (kept > BankThreshold) ShowText(scoreText, numbers.Get(kept));
     }
 
     /// <summary>From the "Loose" animation: the unbanked points are gone; drifting counts again a second later.</summary>
     public void LoosePoint()
     {
-        drifting = false;
-        ResetDrift();
+        drift.LoseRunning();
         SetShown(scoreText?.GameObject, false);
         SetShown(comboText?.GameObject, false);
         Invoke(nameof(CanDrift), 1f);
@@ -149,8 +109,7 @@ public sealed partial class GameManager
     {
         SetShown(bonusText?.GameObject, false);
         RedrawTotalScore();
-        drifting = false;
-        ResetDrift();
+        drift.DropRunning();
     }
 
     /// <summary>From the "Bonus" animation: hides the bonus label.</summary>
@@ -167,22 +126,8 @@ public sealed partial class GameManager
         inGameAnimator?.SetTrigger(trigger);
     }
 
-    private void ResetDrift()
-    {
-        combo = 0;
-        finalCombo = 0f;
-        comboMultiTime = 0f;
-        permaScore = 0;
-        fadingScore = 0;
-    }
-
     /// <summary>The clock ran out: the running drift counts, without what is already in the race score.</summary>
-    private void BankRunningDrift()
-    {
-        totalScore += UnbankedScore;
-        permaScore = 0;
-        fadingScore = 0;
-    }
+    private void BankRunningDrift() => totalScore += drift.TakeRunning();
 
     private void RedrawTotalScore()
     {

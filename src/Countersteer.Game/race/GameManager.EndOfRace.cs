@@ -1,6 +1,7 @@
 using System.Globalization;
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Audio;
+using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game.Race;
 
@@ -14,13 +15,20 @@ public sealed partial class GameManager
         if (endgame) return;
         // A bank timer still waiting would add points the end texts no longer show.
         StopAllCoroutines();
-        bankArmed = false;
+        drift.CancelBank();
 
         gamePanel?.SetActive(false);
-        if (playerRigid != null) playerRigid.IsKinematic = true;
+        if (playerRigid != null)
+        {
+            playerRigid.IsKinematic = true;
+            // A kinematic body keeps its velocity: the car would glide on through the end view (and the walls).
+            playerRigid.Velocity = System.Numerics.Vector3.Zero;
+            playerRigid.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
         cameraAnimator?.SetTrigger("End");
         DisableAudios();
 
+        Action? record = null;
         switch (gameType)
         {
             case GameType.TimeCountdown:
@@ -28,19 +36,22 @@ public sealed partial class GameManager
                 int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
                 SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
                 SetText(finalHighScoreText, "Highscore : " + best.ToString(CultureInfo.InvariantCulture));
-                if (best < totalScore) Store.SetInt(ProgressKeys.Score, totalScore);
+                ShowNewBest(best < totalScore);
+                if (best < totalScore) record = () => Store.SetInt(ProgressKeys.Score, totalScore);
                 calculatedCoin = CountdownCoins(totalScore);
                 break;
             }
             case GameType.Drift:
             {
                 SetText(finalScoreText, "Time : " + timeLeft.ToString("F2", CultureInfo.InvariantCulture));
-                string bestLine = Store.HasKey(ProgressKeys.Time)
-                    ? General(Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace))
+                float stored = Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace);
+                // A stored best that is not a number is a damaged row: any real time beats it.
+                string bestLine = Store.HasKey(ProgressKeys.Time) && !float.IsNaN(stored)
+                    ? General(stored)
                     : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
                 SetText(finalHighScoreText, "Highscore : " + bestLine);
-                if (Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace) > timeLeft)
-                    Store.SetFloat(ProgressKeys.Time, timeLeft);
+                ShowNewBest(!(stored <= timeLeft));
+                if (!(stored <= timeLeft)) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
                 calculatedCoin = DriftCoins(timeLeft);
                 break;
             }
@@ -50,7 +61,12 @@ public sealed partial class GameManager
         }
 
         SetText(coinText, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
-        Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+        // The new best and the payout land in one transaction: a cut between two commits kept one and lost the other.
+        ProgressBatch.Run(Store, () =>
+        {
+            record?.Invoke();
+            Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+        });
         endgame = true;
     }
 

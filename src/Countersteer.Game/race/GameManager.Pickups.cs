@@ -23,6 +23,7 @@ public sealed partial class GameManager
     public void GetCoin()
     {
         SetText(bonusText, " + 2000");
+        SoundManager.instance?.PlaySound("Coin");
         PlayVoice("Yeah");
         timeCoinSpawned--;
         SetShown(bonusText?.GameObject, true);
@@ -31,7 +32,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>More seconds on the countdown.</summary>
-    public void GetTime(float time) => timeLeft += time;
+    public void GetTime(float time)
+    {
+        timeLeft += time;
+        ShowTimeBonus(time);
+    }
 
     /// <summary>Places one time pickup on a free spawn point (called by name every ten seconds of a countdown).</summary>
     public void SpawnTimeItems()

@@ -53,12 +53,15 @@ public sealed partial class GameManager
                 gameType = GameType.Drift;
                 SetText(totalScoreText, "0 / " + targetScore);
                 SetShown(scoreSlider?.GameObject, true);
-                SetShown(timeLeftText?.GameObject, false);
+                // The challenge is against the clock: the elapsed time counts up in view.
+                SetShown(timeLeftText?.GameObject, true);
+                SetText(timeCaptionText, "TIME");
                 SetText(detailsText, DriftDetails);
                 break;
             case 1:
                 gameType = GameType.TimeCountdown;
                 SetText(totalScoreText, "0");
+                SetText(timeCaptionText, "TIME LEFT");
                 SetShown(scoreSlider?.GameObject, false);
                 SetShown(timeLeftText?.GameObject, true);
                 SetText(detailsText, CountdownDetails);
@@ -66,7 +69,8 @@ public sealed partial class GameManager
             case 2:
                 gameType = GameType.Freerun;
                 SetText(totalScoreText, "0");
-                SetShown(scoreSlider?.GameObject, true);
+                // No target to fill a bar toward.
+                SetShown(scoreSlider?.GameObject, false);
                 SetShown(timeLeftText?.GameObject, false);
                 SetText(detailsText, FreerunDetails);
                 break;

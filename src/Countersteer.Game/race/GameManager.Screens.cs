@@ -24,6 +24,7 @@ public sealed partial class GameManager
         SetText(pauseScoretext, totalScore.ToString(CultureInfo.InvariantCulture));
         calculatedCoin = CountdownCoins(totalScore);
         SetText(pauseCointext, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
+        ShowPauseWarning();
         isPaused = true;
         Audio.MasterVolume = 0f;
         Time.TimeScale = 0f;
@@ -61,6 +62,18 @@ public sealed partial class GameManager
         Time.TimeScale = 1f;
         Audio.MasterVolume = 0f;
         Scenes.LoadScene("Menu");
+    }
+
+    /// <summary>
+    /// The game is closing (the window, or the process asked to stop): a free run pays what pausing and quitting
+    /// now would pay. The other modes paid at their end; a race left already pays nothing more.
+    /// </summary>
+    public void ApplicationQuitting()
+    {
+        if (leaving || duplicate || gameType != GameType.Freerun) return;
+        leaving = true;
+        calculatedCoin = CountdownCoins(totalScore);
+        PayFreerunCoins();
     }
 
     private void PayFreerunCoins()

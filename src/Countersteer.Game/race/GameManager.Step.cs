@@ -7,6 +7,8 @@ public sealed partial class GameManager
 
     partial void DriftAround();
 
+    private readonly StepClock clock = new();
+
     // One physics step of the race: the mode's clock and end rule, the bonus checks, the bank timer, the speed.
     private void RaceStep(float dt)
     {
@@ -15,12 +17,12 @@ public sealed partial class GameManager
         switch (gameType)
         {
             case GameType.Drift:
-                timeLeft += dt;
+                timeLeft = clock.Advance(timeLeft, dt, 1);
                 SetText(timeLeftText, numbers.Get((int)timeLeft));
                 if (totalScore >= targetScore && !endgame) EndGame();
                 break;
             case GameType.TimeCountdown:
-                timeLeft -= dt;
+                timeLeft = clock.Advance(timeLeft, dt, -1);
                 SetText(timeLeftText, numbers.Get((int)timeLeft));
                 if (timeLeft <= 0f && !endgame)
                 {
@@ -35,15 +37,12 @@ public sealed partial class GameManager
         Fly();
         DriftAround();
 
-        if (!drifting && !once)
-        {
-            FadeText();
-            once = true;
-        }
+        // A step without a slide arms the bank timer (once per stop).
+        drift.ArmWhenStopped(Time.TimeSinceStart);
 
         if (player != null)
         {
-            float speed = player.SpeedKmh;
+            float speed = player.SpeedKmh * speedScale;
             if (speedSlider != null) speedSlider.Value = speed;
             SetText(speedText, numbers.Get((int)speed));
         }

@@ -41,6 +41,8 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     public Slider? scoreSlider;
     public Slider? speedSlider;
     public TextLabel? speedText;
+    /// <summary>Shown speed per km/h: 1, or miles per kilometre when the player chose mph.</summary>
+    public float speedScale = 1f;
     public TextLabel? finalScoreText;
     public TextLabel? finalHighScoreText;
     public TextLabel? coinText;
@@ -60,12 +62,13 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
 
     // ---- run time, in declaration order ----
     public float timeLeft;
-    public bool drifting;
-    public float comboResetTime;
-    public int combo;
-    public float finalCombo;
-    public float comboMultiTime;
-    public int permaScore;
+    // The drift's own fields live in its state machine (drift); these members read and write them there.
+    public bool drifting { get => drift.drifting; set => drift.drifting = value; }
+    public float comboResetTime { get => drift.comboResetTime; set => drift.comboResetTime = value; }
+    public int combo { get => drift.combo; set => drift.combo = value; }
+    public float finalCombo { get => drift.finalCombo; set => drift.finalCombo = value; }
+    public float comboMultiTime { get => drift.comboMultiTime; set => drift.comboMultiTime = value; }
+    public int permaScore { get => drift.permaScore; set => drift.permaScore = value; }
     public int totalScore;
     public int flyScore;
     public float flyTime;
@@ -82,8 +85,8 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     public int calculatedCoin;
     public int targetScore = 50000;
     public int timeCoinSpawned;
-    public bool canDrift = true;
-    public bool once;
+    public bool canDrift { get => drift.canDrift; set => drift.canDrift = value; }
+    public bool once { get => drift.once; set => drift.once = value; }
     public string todoEvent = "";
 
     /// <summary>The placed car object (the copy of the chosen model).</summary>
@@ -134,5 +137,6 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     {
         if (duplicate) return;
         BankWhenDue();
+        HideFeedbackWhenDue();
     }
 }

@@ -10,4 +10,7 @@ internal interface IFlightProbe
 
     /// <summary>Speed of the car's rigid body in metres per second.</summary>
     float Speed { get; }
+
+    /// <summary>The car's roof points up: a body that touches down like this landed on its wheels.</summary>
+    bool Upright { get; }
 }

@@ -4,8 +4,8 @@ using Countersteer.Platform.Input;
 namespace Countersteer.Game.Race;
 
 /// <summary>
-/// Keyboard shortcuts for the race screens on the desktop: Enter taps to start, Escape pauses and resumes,
-/// C changes the camera. They press the same operations the buttons do, and only where the button is shown.
+/// Keyboard shortcuts for the race screens on the desktop: Enter taps to start, Escape pauses and resumes (and
+/// answers no to the video question), C changes the camera. They press the same operations the buttons do, and only where the button is shown.
 /// </summary>
 public sealed class RaceKeys : Behaviour
 {
@@ -16,7 +16,9 @@ public sealed class RaceKeys : Behaviour
         if (Input.GetKeyDown(Key.Enter) && Shown(race.tapToStartPanel)) race.TapToStart();
         else if (Input.GetKeyDown(Key.Escape))
         {
-            if (Shown(race.pausePanel)) race.Resume();
+            // The video question's no: the race runs on.
+            if (Shown(race.popUpPanel)) race.NoPopUp();
+            else if (Shown(race.pausePanel)) race.Resume();
             else if (Shown(race.gamePanel) && !race.isPaused && !Shown(race.popUpPanel)) race.Pause();
         }
         else if (Input.GetKeyDown(Key.C) && Shown(race.gamePanel)) race.ChangeCamera();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Countersteer.Game.Content;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Progress;
 using Countersteer.Platform.Audio;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
+using Countersteer.Vehicle.Effects;
 
 namespace Countersteer.Game.Scenes;
 
@@ -29,8 +31,13 @@ public static class MenuScene
         var music = new GameObject(engine, "Music");
         menu.musicAudio = music.AddComponent<AudioSource>();
         menu.musicAudio.Loop = true;
-        menu.musicAudio.Volume = 0.35f;
+        menu.musicAudio.Volume = 0.8f;
         menu.musicAudio.Clip = MusicClip(engine);
+        menu.musicAudio.Bus = AudioBus.Music;
+        // The player's choices hold from the first sample, not from the garage's start: the device mixes on
+        // its own thread while the scene is still being built.
+        menu.musicAudio.Mute = engine.Store.GetInt(ProgressKeys.Music, ProgressKeys.DefaultMusic) == 0;
+        engine.Audio.MasterVolume = engine.Store.GetInt(ProgressKeys.Sound, ProgressKeys.DefaultSound) != 0 ? 1f : 0f;
         menu.musicAudio.Play();
 
         AdsObject.Add(engine);
@@ -57,18 +64,17 @@ public static class MenuScene
         lighting.SkyTop = Color.FromHex("#15171D");
         lighting.SkyHorizon = Color.FromHex("#2B2D31");
 
-        var floor = new Material("ShowroomFloor", Color.FromHex("#2B2D31")) { Glossiness = 0.35f };
-        var wall = new Material("ShowroomWall", Color.FromHex("#3A3D42"));
+        // A studio: a pale floor and back wall for the key light to fall on, no lines running out behind the car.
+        var floor = new Material("ShowroomFloor", Color.FromHex("#4A4D54")) { Glossiness = 0.45f };
+        var wall = new Material("ShowroomWall", Color.FromHex("#6B6F78"));
+        var sideWall = new Material("ShowroomSideWall", Color.FromHex("#3A3D42"));
         var plinth = new Material("Turntable", Color.FromHex("#1B1B1F")) { Glossiness = 0.6f };
         var ring = new Material("TurntableRing", Color.FromHex("#FFB400")) { Unlit = true };
-        var stripe = new Material("FloorStripe", Color.FromHex("#F2F2F2"));
 
         Static(Shapes.Object(engine, "Floor", room, Shapes.Box("Floor", new Vector3(40, 0.2f, 40)), floor, new Vector3(0, -0.1f, 0)));
         Static(Shapes.Object(engine, "BackWall", room, Shapes.Box("BackWall", new Vector3(40, 8, 0.4f)), wall, new Vector3(0, 4, -12)));
-        Static(Shapes.Object(engine, "LeftWall", room, Shapes.Box("SideWall", new Vector3(0.4f, 8, 40)), wall, new Vector3(-14, 4, 0)));
-        Static(Shapes.Object(engine, "RightWall", room, Shapes.Box("SideWall2", new Vector3(0.4f, 8, 40)), wall, new Vector3(14, 4, 0)));
-        for (int i = -2; i <= 2; i++)
-            Static(Shapes.Object(engine, "Stripe" + (i + 2), room, Shapes.Box("Stripe", new Vector3(0.12f, 0.01f, 6)), stripe, new Vector3(i * 4.5f, 0.005f, -6)));
+        Static(Shapes.Object(engine, "LeftWall", room, Shapes.Box("SideWall", new Vector3(0.4f, 8, 40)), sideWall, new Vector3(-14, 4, 0)));
+        Static(Shapes.Object(engine, "RightWall", room, Shapes.Box("SideWall2", new Vector3(0.4f, 8, 40)), sideWall, new Vector3(14, 4, 0)));
         Static(Shapes.Object(engine, "TurntableRing", room, Shapes.Cylinder("Ring", 3.3f, 0.06f, 48), ring, new Vector3(0, 0.03f, 0)))
             .Transform.LocalRotation = Rotations.Euler(0, 0, 90);
 
@@ -81,19 +87,8 @@ public static class MenuScene
         sun.Transform.LocalRotation = Rotations.Euler(-50, 30, 0);
         var sunLight = sun.AddComponent<Light>();
         sunLight.Color = Color.FromHex("#FFE2B8");
-        sunLight.Intensity = 0.7f;
-        foreach (var (name, pos) in new[] { ("SpotLeft", new Vector3(-4, 6, 3)), ("SpotRight", new Vector3(4, 6, 3)), ("SpotBack", new Vector3(0, 6, -5)) })
-        {
-            var spot = new GameObject(engine, name, room);
-            spot.Transform.LocalPosition = pos;
-            spot.Transform.LookAt(new Vector3(0, 0.5f, 0));
-            var light = spot.AddComponent<Light>();
-            light.Kind = LightKind.Spot;
-            light.Intensity = 1.4f;
-            light.Range = 16f;
-            light.SpotAngle = 40f;
-            light.Color = Color.FromHex("#FFF4E0");
-        }
+        sunLight.Intensity = 0.35f;
+        ShowroomLights.Build(engine, room, new Vector3(0, 0.5f, 0));
         return carRoot;
     }
 
@@ -112,7 +107,9 @@ public static class MenuScene
         camera.FieldOfView = 50f;
         camera.Background = Color.FromHex("#15171D");
         var click = cameraObject.AddComponent<AudioSource>();
-        click.Clip = ClickClip();
+        click.Clip = ClickClip(engine);
+        click.Bus = AudioBus.Ui;
+        cameraObject.AddComponent<UiClickSound>();
         cameraObject.AddComponent<OrbitCamera>();
     }
 
@@ -140,6 +137,7 @@ public static class MenuScene
     private static void BuildCars(Engine engine, MenuManager menu, GameObject carRoot)
     {
         var rims = new RimFactory().BuildTable();
+        menu.rimStyles.AddRange(rims.Styles);
         var p = menu.customizePanel;
         p.wheelFL.AddRange(rims.wheelFL);
         p.wheelFR.AddRange(rims.wheelFR);
@@ -147,10 +145,14 @@ public static class MenuScene
         p.wheelRR.AddRange(rims.wheelRR);
         var factory = new CarModelFactory(rims);
         var art = GarageArt.For(engine);
+        var shadow = ShadowSprite.CreateMaterial(ShadowSprite.Create());
         foreach (var definition in new CarCatalogue().Cars)
         {
             var colours = CarPalette.Create();
             var model = factory.Build(engine, "Car" + definition.Index, definition.Shape, colours[0], carRoot);
+            var s = definition.Shape;
+            Shapes.Object(engine, "Contact Shadow", model.Root, ShadowSprite.CreateQuad("Contact Shadow", s.Width + 0.55f, s.Length + 0.5f),
+                shadow, Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
             model.Root.SetActive(false);
             var car = new MenuManager.Cars
             {
@@ -188,16 +190,12 @@ public static class MenuScene
         for (int i = 0; i < names.Length; i++) menu.maps.Add(new MenuManager.Maps { index = i, name = names[i] });
     }
 
-    // A short soft tick: a decaying 1.8 kHz tone.
-    private static AudioClip ClickClip()
+    // Made once per run, as the music is.
+    private static AudioClip ClickClip(Engine engine)
     {
-        const int rate = 22050;
-        var samples = new short[rate / 25];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = i / (float)rate;
-            samples[i] = (short)(MathF.Sin(MathF.Tau * 1800f * t) * MathF.Exp(-t * 90f) * 9000f);
-        }
-        return new AudioClip("Click", samples.Length / (float)rate, samples, rate);
+        if (engine.Services.Extras.TryGetValue(typeof(UiClickSound), out var o) && o is AudioClip clip) return clip;
+        var made = new SoundClips().Click();
+        engine.Services.Extras[typeof(UiClickSound)] = made;
+        return made;
     }
 }

@@ -6,6 +6,7 @@ using Countersteer.Platform.Rendering;
 using Countersteer.Vehicle;
 using Countersteer.Vehicle.Ai;
 using Countersteer.Vehicle.Building;
+using Countersteer.Vehicle.Cameras;
 using Countersteer.Vehicle.Sounds;
 
 namespace Countersteer.Game.Scenes;
@@ -48,6 +49,27 @@ internal static class RaceCars
         return figures;
     }
 
+    // The first-person view hides the outside and shows a dashboard with the bonnet's edge instead.
+    private static void AddCockpit(Engine engine, GameObject root, CarModel model, CarShape shape)
+    {
+        var g = new CarBodyGeometry(shape);
+        var dash = new GameObject(engine, "Cockpit", root);
+        var renderer = dash.AddComponent<MeshRenderer>();
+        renderer.Mesh = new CockpitMeshes().Build(new MeshBuilder(), g, root.Name + " Cockpit");
+        var materials = model.Materials.ForRenderer();
+        materials[CarMaterials.TrimSlot] = CockpitMeshes.DashboardMaterial(root.Name);
+        renderer.Materials = materials;
+        renderer.CastShadows = false;
+        dash.SetActive(false);
+        var view = root.AddComponent<CockpitView>();
+        view.Dashboard = dash;
+        view.Eye = CockpitMeshes.Eye(g);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r != renderer) view.Exterior.Add(r);
+        }
+    }
+
     private static GameObject Drivable(Engine engine, CarModelFactory factory, CarDefinition car, Color paint,
         CarSoundClips sounds)
     {
@@ -61,6 +83,8 @@ internal static class RaceCars
         // The looks move over to the drivable root; the model's own shell and empty audio holder are not needed.
         model.Root.FindChild(CarModelFactory.KitName)!.Transform.SetParent(root.Transform, false);
         engine.DestroyImmediate(model.Root);
+
+        AddCockpit(engine, root, model, car.Shape);
 
         var parts = root.AddComponent<BodyPartController>();
         parts.front = model.Front;
@@ -79,6 +103,8 @@ internal static class RaceCars
         // A computer driver that knows the pad, off until a front end hands it the car (--autodrive, benches).
         var driver = root.AddComponent<AiDriver>();
         driver.SetWayPoints(Track.TrackLayout.WayPoints());
+        // The expert leaves the lap for the drift pad and circles there.
+        driver.SetCourse(DriverSkill.Expert, Track.TrackLayout.PadLeadIn(), Track.TrackLayout.PadLoop());
         driver.Enabled = false;
         return root;
     }

@@ -16,7 +16,7 @@ internal sealed class RaceClips
     private RaceClips(Engine engine)
     {
         var effects = new SoundClips();
-        Car = new CarSoundClips(effects.Engine(), effects.Tyres(), effects.Crash());
+        Car = new CarSoundClips(effects.Engine(), effects.Tyres(), effects.Crash(), effects.Road(), effects.Whoosh());
         foreach (var name in RaceSounds.Names) named[name] = Clip(engine, effects, name);
     }
 
@@ -34,9 +34,10 @@ internal sealed class RaceClips
     /// <summary>The sound manager's clip called <paramref name="name"/> (one of <see cref="RaceSounds.Names"/>).</summary>
     public AudioClip Named(string name) => named[name];
 
-    // The announcer's words are recorded voices; the applause and the camera click are synthesised effects.
+    // The announcer's words are recorded voices; the applause, the camera click and the coin are synthesised.
     private static AudioClip Clip(Engine engine, SoundClips effects, string name) => name switch
     {
+        SoundClips.CoinName => effects.Coin(),
         SoundClips.ApplauseName => effects.Applause(),
         SoundClips.PhotoName => effects.Photo(),
         _ => VoiceClips.Load(name, engine.Log.Write),

@@ -1,3 +1,4 @@
+using Countersteer.Game.Progress;
 using System.Numerics;
 using Countersteer.Game.Presentation;
 using Countersteer.Game.Race;
@@ -13,6 +14,8 @@ namespace Countersteer.Game.Scenes;
 /// </summary>
 internal sealed class RaceHud
 {
+    // The bottom row's margin: 16 px, plus the 32 px ad strip the desktop draws along the bottom edge and a gap.
+    private const float BottomRowLift = 56f;
 
     private readonly Engine engine;
     private readonly GameManager gm;
@@ -50,40 +53,55 @@ internal sealed class RaceHud
         var panel = Fill("Game Panel", canvas);
 
         // Banked score, top centre, large; the drift target's bar and the circle drift progress under it.
-        var scoreBox = Panel("Score Box", panel, UiAnchors.TopCenter, new Vector2(0, 16), new Vector2(440, 128));
+        // Narrow enough to leave the buttons on the left and the clock on the right clear in a square window.
+        var scoreBox = Panel("Score Box", panel, UiAnchors.TopCenter, new Vector2(0, 16), new Vector2(360, 128));
         gm.totalScoreText = Text("Total Score", scoreBox, "0", UiAnchors.TopCenter, new Vector2(0, 8),
-            new Vector2(420, 68), 56f, TextAlignment.MiddleCenter, bold: true);
-        gm.scoreSlider = Bar("Score Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(380, 12),
+            new Vector2(340, 68), 56f, TextAlignment.MiddleCenter, bold: true);
+        gm.scoreSlider = Bar("Score Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(320, 12),
             HousePalette.Accent, 0f, gm.targetScore);
         scoreBox.AddComponent<ScoreProgress>().slider = gm.scoreSlider;
-        gm.circleSlider = Bar("Circle Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 104), new Vector2(380, 12),
+        gm.circleSlider = Bar("Circle Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 104), new Vector2(320, 12),
             HousePalette.Success, 0f, 16f);
+        // An empty circle bar says nothing: it shows while a circle drift fills it.
+        gm.circleSlider.GameObject.AddComponent<ShownWhileFilled>();
+
+        gm.circleLabel = Outlined(Text("Circle Label", panel, GameManager.CircleDriftLabel, UiAnchors.TopCenter,
+            new Vector2(0, 148), new Vector2(380, 26), 20f, TextAlignment.MiddleCenter, bold: true,
+            color: HousePalette.Success));
+        gm.circleLabel.GameObject.SetActive(false);
 
         // Clock, top right.
-        var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(170, 88));
-        gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, Vector2.Zero, new Vector2(160, 80), 56f,
+        var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(150, 88));
+        gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, new Vector2(0, 10), new Vector2(140, 64), 48f,
             TextAlignment.MiddleCenter, bold: true);
-        // The drift challenge and the free run hide the clock; its box goes with it.
+        // The caption rides on the number, so it hides with it.
+        gm.timeCaptionText = Text("Time Caption", gm.timeLeftText.GameObject, "TIME LEFT", UiAnchors.TopCenter, new Vector2(0, -22),
+            new Vector2(140, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
+        // The free run hides the clock; its box goes with it.
         clockBox.AddComponent<ShownWith>().target = gm.timeLeftText.GameObject;
+        gm.timeBonusText = Outlined(Text("Time Bonus", panel, "", UiAnchors.TopRight, new Vector2(-16, 108), new Vector2(150, 40),
+            30f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success));
+        gm.timeBonusText.GameObject.SetActive(false);
 
-        // Running drift points and the combo, centre above the car.
-        gm.comboText = Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -250), new Vector2(600, 60), 28f,
-            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
-        gm.scoreText = Text("Drift Points", panel, "", UiAnchors.Center, new Vector2(0, -190), new Vector2(600, 72),
-            60f, TextAlignment.MiddleCenter, bold: true);
+        // Running drift points and the combo, centre, over the road just above the car; a dark ring keeps them
+        // readable wherever the view puts the pale horizon.
+        gm.comboText = Outlined(Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -92), new Vector2(600, 40), 28f,
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent));
+        gm.scoreText = Outlined(Text("Drift Points", panel, "", UiAnchors.Center, new Vector2(0, -40), new Vector2(600, 64),
+            60f, TextAlignment.MiddleCenter, bold: true));
         gm.comboText.GameObject.SetActive(false);
         gm.scoreText.GameObject.SetActive(false);
 
         // Bonus label and amount, centre.
-        gm.bonustextText = Text("Bonus Label", panel, "", UiAnchors.Center, new Vector2(0, -120), new Vector2(700, 48),
-            36f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
-        gm.bonusText = Text("Bonus Amount", panel, "", UiAnchors.Center, new Vector2(0, -70), new Vector2(700, 56),
-            48f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success);
+        gm.bonustextText = Outlined(Text("Bonus Label", panel, "", UiAnchors.Center, new Vector2(0, -184), new Vector2(700, 48),
+            36f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent));
+        gm.bonusText = Outlined(Text("Bonus Amount", panel, "", UiAnchors.Center, new Vector2(0, -136), new Vector2(700, 52),
+            48f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success));
         gm.bonustextText.GameObject.SetActive(false);
         gm.bonusText.GameObject.SetActive(false);
 
-        // Speed, bottom right, on a gauge arc.
-        var speedBox = Panel("Speed Box", panel, UiAnchors.BottomRight, new Vector2(-16, -16), new Vector2(220, 200));
+        // Speed, bottom right, on a gauge arc; the bottom row stays above the ad banner's strip.
+        var speedBox = Panel("Speed Box", panel, UiAnchors.BottomRight, new Vector2(-16, -BottomRowLift), new Vector2(220, 200));
         var arc = Rect("Speed Slider", speedBox, UiAnchors.Center, new Vector2(0, -8), new Vector2(180, 180));
         Arc(Paint(Rect("Track", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)),
             new Color(1, 1, 1, 0.15f), 0f, raycast: false), 1f);
@@ -92,19 +110,21 @@ internal sealed class RaceHud
         Arc(fill, 0f);
         gm.speedSlider = arc.AddComponent<Slider>();
         gm.speedSlider.Interactable = false;
-        gm.speedSlider.MaxValue = 240f;
+        bool mph = SpeedUnit.IsMph(engine.Store);
+        gm.speedScale = SpeedUnit.Show(1f, mph);
+        gm.speedSlider.MaxValue = 240f * gm.speedScale;
         gm.speedSlider.FillImage = fill;
         gm.speedText = Text("Speed", speedBox, "0", UiAnchors.Center, new Vector2(0, -12), new Vector2(200, 64), 56f,
             TextAlignment.MiddleCenter, bold: true);
-        Text("Speed Unit", speedBox, "km/h", UiAnchors.Center, new Vector2(0, 36), new Vector2(200, 30), 22f,
+        Text("Speed Unit", speedBox, SpeedUnit.Name(mph), UiAnchors.Center, new Vector2(0, 36), new Vector2(200, 30), 22f,
             TextAlignment.MiddleCenter);
 
-        // Pause and camera top left; respawn and repair bottom left.
-        Button("Pause Button", panel, "II", UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(72, 72), gm.Pause, fontSize: 30f);
-        Button("Camera Button", panel, "CAM", UiAnchors.TopLeft, new Vector2(100, 16), new Vector2(96, 72), gm.ChangeCamera);
-        Button("Respawn Button", panel, "RESPAWN", UiAnchors.BottomLeft, new Vector2(16, -16), new Vector2(150, 64),
+        // Pause with the camera under it, top left; respawn and repair bottom left.
+        Button("Pause Button", panel, "II", UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(96, 72), gm.Pause, fontSize: 30f);
+        Button("Camera Button", panel, "CAM", UiAnchors.TopLeft, new Vector2(16, 100), new Vector2(96, 72), gm.ChangeCamera);
+        Button("Respawn Button", panel, "RESPAWN", UiAnchors.BottomLeft, new Vector2(16, -BottomRowLift), new Vector2(150, 64),
             () => Ask("AskForRespawn"));
-        Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -16), new Vector2(150, 64),
+        Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -BottomRowLift), new Vector2(150, 64),
             () => Ask("AskForRepair"));
         return panel;
     }
@@ -143,6 +163,9 @@ internal sealed class RaceHud
         Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-80, -80), new Vector2(150, 56),
             gm.Restart);
         Button("Quit Button", card, "QUIT", UiAnchors.BottomCenter, new Vector2(80, -80), new Vector2(150, 56), gm.Quit);
+        gm.pauseWarningText = Text("Points Lost Warning", card, GameManager.PointsLostWarning, UiAnchors.BottomCenter,
+            new Vector2(0, -22), new Vector2(480, 44), 18f, TextAlignment.MiddleCenter, color: HousePalette.Accent);
+        gm.pauseWarningText.GameObject.SetActive(false);
         return panel;
     }
 
@@ -152,14 +175,20 @@ internal sealed class RaceHud
         var card = Panel("Card", panel, UiAnchors.Center, Vector2.Zero, new Vector2(640, 560));
         Text("Title", card, "RACE OVER", UiAnchors.TopCenter, new Vector2(0, 24), new Vector2(580, 52), 40f,
             TextAlignment.MiddleCenter, bold: true);
+        gm.newBestText = Text("New Best", card, GameManager.NewBestLabel, UiAnchors.TopRight, new Vector2(-20, 30),
+            new Vector2(170, 40), 26f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success);
+        gm.newBestText.GameObject.SetActive(false);
         gm.finalScoreText = Text("Final Score", card, "", UiAnchors.TopCenter, new Vector2(0, 96), new Vector2(580, 60),
             44f, TextAlignment.MiddleCenter, bold: true);
         gm.finalHighScoreText = Text("Final Highscore", card, "", UiAnchors.TopCenter, new Vector2(0, 160),
             new Vector2(580, 40), 28f, TextAlignment.MiddleCenter);
         gm.coinText = Text("Final Coins", card, "", UiAnchors.TopCenter, new Vector2(0, 210), new Vector2(580, 52), 40f,
             TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
-        Button("Double Coins Button", card, "DOUBLE COINS (VIDEO)", UiAnchors.TopCenter, new Vector2(0, 276),
-            new Vector2(400, 56), () => Ask("DoubleMyCoin"), primary: true);
+        gm.doubleCoinButton = Button("Double Coins Button", card, "DOUBLE COINS (VIDEO)", UiAnchors.TopCenter,
+            new Vector2(0, 276), new Vector2(400, 56), () => Ask("DoubleMyCoin"), primary: true).GameObject;
+        gm.doubleCoinNote = Text("Double Coins Note", card, "", UiAnchors.TopCenter, new Vector2(0, 338),
+            new Vector2(580, 48), 20f, TextAlignment.MiddleCenter);
+        gm.doubleCoinNote.GameObject.SetActive(false);
         Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-110, -100), new Vector2(200, 60),
             gm.Restart);
         Button("Quit Button", card, "GARAGE", UiAnchors.BottomCenter, new Vector2(110, -100), new Vector2(200, 60),
@@ -247,6 +276,13 @@ internal sealed class RaceHud
         label.Alignment = alignment;
         label.Bold = bold;
         label.Color = color ?? HousePalette.Text;
+        return label;
+    }
+
+    private static TextLabel Outlined(TextLabel label)
+    {
+        label.Outline = HousePalette.Outline;
+        label.OutlineWidth = 3f;
         return label;
     }
 

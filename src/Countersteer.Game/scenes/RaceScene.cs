@@ -29,6 +29,7 @@ public static class RaceScene
         var controller = new GameObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<RaceKeys>();
+        controller.AddComponent<FocusPause>();
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 
@@ -66,6 +67,7 @@ public static class RaceScene
         var rig = new GameObject(engine, "Camera Rig");
         var eye = new GameObject(engine, "Main Camera", rig) { Tag = "MainCamera" };
         var camera = eye.AddComponent<Camera>();
+        engine.Audio.Listener = eye.Transform;
         camera.FieldOfView = 62f;
         camera.Depth = 1;
         gm.camera = eye.AddComponent<ChaseCamera>();
@@ -73,7 +75,7 @@ public static class RaceScene
 
         // The end of a race: the view lifts and circles while the photo flashes, then the end screen.
         gm.cameraAnimator = rig.AddComponent<Animator>();
-        rig.AddComponent<CameraHooks>();
+        rig.AddComponent<CameraHooks>().endLength = EndLength;
         gm.cameraAnimator.AddState("End", EndClip());
     }
 
@@ -81,7 +83,8 @@ public static class RaceScene
 
     private static AnimationClip EndClip() =>
         new AnimationClip("End", EndLength)
-            .AddEvent(0.2f, "PlayAnim")
+            .AddEvent(0f, "BeginOrbit")
+            .AddEvent(0f, "PlayAnim")
             .AddEvent(1.6f, "PlayPhotoSound")
             .AddEvent(EndLength, "End");
 }

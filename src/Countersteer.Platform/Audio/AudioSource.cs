@@ -1,3 +1,4 @@
+using System.Numerics;
 using Countersteer.Platform.Core;
 
 namespace Countersteer.Platform.Audio;
@@ -16,6 +17,21 @@ public sealed class AudioSource : Component
     public bool Mute { get; set; }
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>The mixer group this source plays into.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>Left −1 to right 1, for a source that is not <see cref="Spatial"/>.</summary>
+    public float Pan { get; set; }
+
+    /// <summary>Panned by where it is seen from the listener, and quieter beyond <see cref="MinDistance"/>.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Where a spatial source sounds from; null for its object's position.</summary>
+    public Vector3? Point { get; set; }
+
+    /// <summary>Distance within which a spatial source plays at full level; it halves with each doubling beyond.</summary>
+    public float MinDistance { get; set; } = 8f;
+
     public float Volume
     {
         get => volume;
@@ -33,18 +49,26 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => System?.IsPlaying(this) ?? false;
 
+    /// <summary>How many times this source has started a clip.</summary>
+    public int Plays { get; private set; }
+
     public void Play()
     {
         if (Clip == null) return;
+        Plays++;
         System?.PlayMain(this, Clip);
     }
 
     public void Stop() => System?.StopAll(this);
 
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, Bus);
+
+    /// <summary>A one-shot into another bus than the source's own (the announcer and the crowd share a source).</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, AudioBus bus)
     {
         if (clip == null) return;
-        System?.PlayOneShot(this, clip, volumeScale);
+        Plays++;
+        System?.PlayOneShot(this, clip, volumeScale, bus);
     }
 
     protected internal override void OnAttached()

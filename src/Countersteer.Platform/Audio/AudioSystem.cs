@@ -1,8 +1,12 @@
+using System.Numerics;
 using Countersteer.Platform.Core;
 
 namespace Countersteer.Platform.Audio;
 
-/// <summary>The audio model: voices of every source advanced in real time and mirrored to the device.</summary>
+/// <summary>
+/// The audio model: voices of every source advanced in real time and mirrored to the device, spatial sources
+/// panned and attenuated from the listener.
+/// </summary>
 public sealed class AudioSystem
 {
     private struct Voice
@@ -14,9 +18,14 @@ public sealed class AudioSystem
         public bool Loop;
         public bool Main;
         public int Id;
+        public AudioBus Bus;
         public float SentVolume;
         public float SentPitch;
+        public float SentPan;
     }
+
+    /// <summary>How far a source to the side pans; a little more than its true angle so wheels tell apart.</summary>
+    private const float PanWidth = 2.5f;
 
     private readonly IAudioDevice device;
     private readonly List<AudioSource> sources = new();
@@ -39,6 +48,9 @@ public sealed class AudioSystem
     }
 
     public int ActiveVoices => voiceCount;
+
+    /// <summary>Where spatial sources are heard from (the camera); without one they play centred at full level.</summary>
+    public Transform? Listener { get; set; }
 
     internal void Register(AudioSource s) => sources.Add(s);
 
@@ -63,10 +75,11 @@ public sealed class AudioSystem
         {
             if (voices[i].Source == s && voices[i].Main) RemoveAt(i);
         }
-        Add(s, clip, 1f, s.Loop, main: true);
+        Add(s, clip, 1f, s.Loop, main: true, s.Bus);
     }
 
-    internal void PlayOneShot(AudioSource s, AudioClip clip, float scale) => Add(s, clip, scale, loop: false, main: false);
+    internal void PlayOneShot(AudioSource s, AudioClip clip, float scale, AudioBus bus) =>
+        Add(s, clip, scale, loop: false, main: false, bus);
 
     internal void StopAll(AudioSource s)
     {
@@ -76,17 +89,34 @@ public sealed class AudioSystem
         }
     }
 
-    private void Add(AudioSource s, AudioClip clip, float scale, bool loop, bool main)
+    private void Add(AudioSource s, AudioClip clip, float scale, bool loop, bool main, AudioBus bus)
     {
         if (voiceCount == voices.Length) Array.Resize(ref voices, voices.Length * 2);
-        float vol = s.Mute ? 0f : s.Volume * scale;
+        Levels(s, scale, out float vol, out float pan);
         var v = new Voice
         {
             Source = s, Clip = clip, Remaining = clip.Length, VolumeScale = scale, Loop = loop, Main = main,
-            Id = nextVoiceId++, SentVolume = vol, SentPitch = s.Pitch,
+            Id = nextVoiceId++, Bus = bus, SentVolume = vol, SentPitch = s.Pitch, SentPan = pan,
         };
         voices[voiceCount++] = v;
-        device.StartVoice(v.Id, clip, vol, s.Pitch, loop);
+        device.StartVoice(v.Id, clip, bus, vol, s.Pitch, pan, loop);
+    }
+
+    private void Levels(AudioSource s, float scale, out float volume, out float pan)
+    {
+        volume = s.Mute ? 0f : s.Volume * scale;
+        pan = Math.Clamp(s.Pan, -1f, 1f);
+        var listener = Listener;
+        if (!s.Spatial || listener == null || listener.GameObject.IsDestroyed) return;
+        var offset = (s.Point ?? s.Transform.Position) - listener.Position;
+        float distance = offset.Length();
+        if (distance < 1e-3f)
+        {
+            pan = 0f;
+            return;
+        }
+        pan = Math.Clamp(Vector3.Dot(offset / distance, listener.Right) * PanWidth, -1f, 1f);
+        if (distance > s.MinDistance) volume *= s.MinDistance / distance;
     }
 
     private void RemoveAt(int i)
@@ -117,12 +147,13 @@ public sealed class AudioSystem
                     continue;
                 }
             }
-            float vol = v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale;
-            if (vol != v.SentVolume || pitch != v.SentPitch)
+            Levels(v.Source, v.VolumeScale, out float vol, out float pan);
+            if (vol != v.SentVolume || pitch != v.SentPitch || pan != v.SentPan)
             {
                 v.SentVolume = vol;
                 v.SentPitch = pitch;
-                device.UpdateVoice(v.Id, vol, pitch);
+                v.SentPan = pan;
+                device.UpdateVoice(v.Id, vol, pitch, pan);
             }
         }
     }

@@ -203,7 +203,7 @@ public sealed class PhysicsWorld
             SubstepCount = substepCount,
             Gravity = PhysicsMath.ToJ(gravity),
         };
-        world.NarrowPhaseFilter = new TriggerFilter(world.NarrowPhaseFilter, triggers);
+        world.BroadPhaseFilter = new TriggerFilter(world.BroadPhaseFilter, triggers);
         return world;
     }
 

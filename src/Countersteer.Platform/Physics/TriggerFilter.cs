@@ -1,32 +1,43 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
+using Jitter2.Dynamics;
 
 namespace Countersteer.Platform.Physics;
 
 /// <summary>
-/// Wraps the world's narrow-phase filter: a pair with a trigger is recorded and dropped (no contact, no
-/// response); every other pair goes to the wrapped filter.
+/// Takes pairs with a trigger out of the world's collision detection before the narrow phase and records them
+/// when their shapes overlap. Jitter's own narrow phase would measure the penetration of a car deep inside a
+/// drift zone's sphere every step (tens of microseconds a pair); a yes-or-no overlap test is all a trigger needs.
 /// </summary>
-internal sealed class TriggerFilter : INarrowPhaseFilter
+internal sealed class TriggerFilter : IBroadPhaseFilter
 {
-    private readonly INarrowPhaseFilter? inner;
+    private readonly IBroadPhaseFilter? inner;
     private readonly TriggerTracker tracker;
 
-    public TriggerFilter(INarrowPhaseFilter? inner, TriggerTracker tracker)
+    public TriggerFilter(IBroadPhaseFilter? inner, TriggerTracker tracker)
     {
         this.inner = inner;
         this.tracker = tracker;
     }
 
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
-        ref JVector normal, ref float penetration)
+    /// <summary>Called for each pair whose bounds overlap (on worker threads when stepping multi-threaded).</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Collider.IsTrigger || b.Collider.IsTrigger))
+        if (proxyA is IColliderShape a && proxyB is IColliderShape b && (a.Collider.IsTrigger || b.Collider.IsTrigger))
         {
-            tracker.Record(a.Collider, b.Collider);
+            if (Overlaps((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) tracker.Record(a.Collider, b.Collider);
             return false;
         }
-        return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        return inner == null || inner.Filter(proxyA, proxyB);
+    }
+
+    /// <summary>The pairs Jitter would have tested (one side awake, one side dynamic), tested for overlap only.</summary>
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        if (!da.IsActive && !db.IsActive) return false;
+        if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return false;
+        return NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position);
     }
 }

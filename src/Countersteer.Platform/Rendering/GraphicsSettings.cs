@@ -24,4 +24,17 @@ public sealed class GraphicsSettings
     }
 
     public event Action<int>? QualityChanged;
+
+    /// <summary>Set when the level was given at launch (--quality): the saved setting then leaves it alone.</summary>
+    public bool QualityFromLaunch { get; set; }
+
+    /// <summary>The frame-time readout (frames per second, frame time, triangles) is shown.</summary>
+    public bool ShowFrameTime { get; set; }
+
+    /// <summary>Takes the saved level unless one was given at launch; returns the level in use.</summary>
+    public int ApplySaved(int level)
+    {
+        if (!QualityFromLaunch) QualityLevel = level;
+        return QualityLevel;
+    }
 }

@@ -28,7 +28,9 @@ public sealed class WebClient
     private WebRequest Begin(string url, WebRequestKind kind)
     {
         var request = new WebRequest(url, kind);
-        if (!AddressValidator.TryValidate(url, out _, out var reason))
+        // The form is checked here; which hosts may be reached (never this computer or the local network,
+        // and on every redirect too) is the backend's check, since only it sees the redirects.
+        if (!AddressValidator.TryValidate(url, allowLocal: true, out _, out var reason))
         {
             log.Write($"Web request refused: {reason}.");
             request.Complete(reason, null, null);

@@ -3,8 +3,10 @@ using Microsoft.Data.Sqlite;
 namespace Countersteer.Platform.Storage;
 
 /// <summary>
-/// Keeps progress.db.bak: a checked copy made with SQLite's online backup into a temp file that then
-/// replaces the old backup by an atomic rename, so a crash mid-backup leaves the previous one whole.
+/// Keeps progress.db.bak: a copy made with SQLite's online backup into a temp file, given the full integrity
+/// check, that then replaces the old backup by an atomic rename, so a crash mid-backup leaves the previous one
+/// whole. A copy that fails the check, or holds fewer rows than the backup it would replace (the game never
+/// deletes a row, so that is a save that lost something), never replaces it.
 /// </summary>
 internal sealed class BackupKeeper
 {
@@ -12,6 +14,9 @@ internal sealed class BackupKeeper
     private readonly TimeProvider clock;
     private readonly TimeSpan interval;
     private long lastBackup;
+
+    // Rows of the backup on disk when this keeper made it; -2 until known.
+    private long backupRows = -2;
 
     public BackupKeeper(ProgressFiles files, TimeSpan interval, TimeProvider clock)
     {
@@ -36,6 +41,7 @@ internal sealed class BackupKeeper
     {
         lastBackup = clock.GetTimestamp();
         string temp = files.Backup + ".tmp";
+        long rows;
         try
         {
             DeleteTemp(temp);
@@ -53,9 +59,19 @@ internal sealed class BackupKeeper
                 {
                     throw new InvalidDataException("the fresh backup failed its check");
                 }
+                rows = IntegrityCheck.RowCount(destination);
+            }
+            if (backupRows == -2)
+            {
+                backupRows = IntegrityCheck.BackupRowCount(files.Backup);
+            }
+            if (rows < backupRows)
+            {
+                throw new InvalidDataException($"the save holds {rows} rows, fewer than the {backupRows} of the backup");
             }
             ProgressFiles.SyncToDisk(temp);
             File.Move(temp, files.Backup, overwrite: true);
+            backupRows = rows;
             LastError = null;
             return true;
         }

@@ -37,7 +37,10 @@ internal sealed class ProgressFiles
     }.ToString();
 
     /// <summary>True when the database or a stale companion of it exists.</summary>
-    public bool AnyDatabaseFile() => File.Exists(Database) || companions.Any(c => File.Exists(Database + c));
+    public bool AnyDatabaseFile() => File.Exists(Database) || HasCompanions();
+
+    /// <summary>True when a -wal, -shm or -journal of the database exists.</summary>
+    public bool HasCompanions() => companions.Any(c => File.Exists(Database + c));
 
     /// <summary>
     /// Renames a file and its -wal/-shm/-journal companions to "NAME.damaged-TIMESTAMP" (plus the suffix),

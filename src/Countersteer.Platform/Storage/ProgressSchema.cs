@@ -58,13 +58,36 @@ internal static class ProgressSchema
         return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>True when both tables exist; a file that claims a version but lacks them is not ours or is broken.</summary>
-    public static bool HasTables(SqliteConnection connection)
+    /// <summary>True when the file has no tables, indexes or views at all.</summary>
+    public static bool IsBlank(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name IN ($a, $b);";
-        command.Parameters.AddWithValue("$a", KeyValueTable);
-        command.Parameters.AddWithValue("$b", CurrencyTable);
-        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 2;
+        command.CommandText = "SELECT count(*) FROM sqlite_schema;";
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0;
+    }
+
+    /// <summary>
+    /// True when every statement the store runs compiles against the file: both tables with the columns read
+    /// and the keys the upserts need. Compiling writes nothing, so this is safe on a read-only connection.
+    /// </summary>
+    public static bool Fits(SqliteConnection connection)
+    {
+        string[] statements =
+        [
+            "SELECT key, kind, value FROM key_values;",
+            "SELECT name, balance FROM currencies;",
+            "INSERT INTO key_values (key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;",
+            "INSERT INTO currencies (name, balance) VALUES (?1, ?2) ON CONFLICT (name) DO UPDATE SET balance = excluded.balance;",
+        ];
+        foreach (string sql in statements)
+        {
+            int rc = SQLitePCL.raw.sqlite3_prepare_v2(connection.Handle, sql, out var statement);
+            statement.Dispose();
+            if (rc != SQLitePCL.raw.SQLITE_OK)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }

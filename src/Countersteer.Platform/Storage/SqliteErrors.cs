@@ -3,6 +3,11 @@ namespace Countersteer.Platform.Storage;
 /// <summary>Primary SQLite result codes this subsystem reacts to.</summary>
 internal static class SqliteErrors
 {
+    public const int Permission = 3;
+    public const int Busy = 5;
+    public const int Locked = 6;
+    public const int ReadOnly = 8;
+    public const int IoError = 10;
     public const int Corrupt = 11;
     public const int Full = 13;
     public const int NotADatabase = 26;
@@ -13,6 +18,9 @@ internal static class SqliteErrors
     public static int Primary(int code) => code & 0xFF;
 
     public static bool IsDamage(int code) => Primary(code) is Corrupt or NotADatabase;
+
+    public static bool IsBusy(Exception e) =>
+        e is Microsoft.Data.Sqlite.SqliteException s && Primary(s.SqliteErrorCode) is Busy or Locked;
 
     public static bool IsDiskFull(Exception e) => e switch
     {

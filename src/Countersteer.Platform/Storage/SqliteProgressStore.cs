@@ -4,32 +4,30 @@ namespace Countersteer.Platform.Storage;
 
 /// <summary>
 /// The on-disk key-values and currency balances. Reads come from an in-memory copy loaded at open;
-/// every set updates that copy and is written at once as its own autocommit statement (one committed
-/// transaction, durable under synchronous=FULL). A set that fails stays in memory, is reported, and is
-/// written again after the next successful write or at close.
+/// every set updates that copy and is written at once as its own committed transaction (durable under
+/// synchronous=FULL). A write that fails (a full disk, another program holding the file) stays in memory,
+/// is reported, and is written again, in the same grouping, after the next successful write, on
+/// <see cref="RetryUnsaved"/> or at close. Writes wait at most a few milliseconds for a busy file.
 /// </summary>
 internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IAtomicWrites, IDisposable
 {
+    /// <summary>Longest a write waits for another program's lock before it is left for a retry.</summary>
+    public const int FrameBusyTimeoutMs = 5;
+
     private readonly SqliteConnection connection;
     private readonly SaveStatus status;
     private readonly BackupKeeper backups;
     private readonly MemoryKeyValueStore values = new();
     private readonly MemoryCurrencyStore funds;
-    private readonly HashSet<string> unsavedKeys = new(StringComparer.Ordinal);
-    private readonly HashSet<string> unsavedCurrencies = new(StringComparer.Ordinal);
+    private readonly PendingWrites pending = new();
 
-    private readonly SqliteCommand upsertValue;
-    private readonly SqliteParameter valueKey;
-    private readonly SqliteParameter valueKind;
-    private readonly SqliteParameter valueData;
-    private readonly SqliteCommand upsertFunds;
-    private readonly SqliteParameter fundsName;
-    private readonly SqliteParameter fundsBalance;
-    private readonly SqliteCommand beginBatch;
-    private readonly SqliteCommand commitBatch;
-    private readonly SqliteCommand rollbackBatch;
-    private readonly List<string> batchKeys = new();
-    private readonly List<string> batchCurrencies = new();
+    private readonly DirectStatement upsertValue;
+    private readonly DirectStatement upsertFunds;
+    private readonly DirectStatement begin;
+    private readonly DirectStatement commit;
+    private readonly DirectStatement rollback;
+    private readonly List<SaveTarget> batchRows = new();
+    private readonly SaveTarget[] single = new SaveTarget[1];
     private int batchDepth;
     private bool disposed;
 
@@ -40,41 +38,26 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IAto
         this.backups = backups;
         funds = new MemoryCurrencyStore(startingFunds);
 
-        upsertValue = connection.CreateCommand();
-        upsertValue.CommandText =
-            "INSERT INTO key_values (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        valueKey = upsertValue.Parameters.Add("$key", SqliteType.Text);
-        valueKind = upsertValue.Parameters.Add("$kind", SqliteType.Integer);
-        valueData = upsertValue.Parameters.Add("$value", SqliteType.Blob);
-        valueData.Value = DBNull.Value;
-        upsertValue.Prepare();
-
-        upsertFunds = connection.CreateCommand();
-        upsertFunds.CommandText =
-            "INSERT INTO currencies (name, balance) VALUES ($name, $balance) " +
-            "ON CONFLICT (name) DO UPDATE SET balance = excluded.balance;";
-        fundsName = upsertFunds.Parameters.Add("$name", SqliteType.Text);
-        fundsBalance = upsertFunds.Parameters.Add("$balance", SqliteType.Integer);
-        upsertFunds.Prepare();
-
-        beginBatch = Plain(connection, "BEGIN IMMEDIATE;");
-        commitBatch = Plain(connection, "COMMIT;");
-        rollbackBatch = Plain(connection, "ROLLBACK;");
+        upsertValue = new DirectStatement(connection,
+            "INSERT INTO key_values (key, kind, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+        upsertFunds = new DirectStatement(connection,
+            "INSERT INTO currencies (name, balance) VALUES (?1, ?2) " +
+            "ON CONFLICT (name) DO UPDATE SET balance = excluded.balance;");
+        begin = new DirectStatement(connection, "BEGIN IMMEDIATE;");
+        commit = new DirectStatement(connection, "COMMIT;");
+        rollback = new DirectStatement(connection, "ROLLBACK;");
+        SetBusyTimeout(FrameBusyTimeoutMs);
 
         Load();
     }
 
-    private static SqliteCommand Plain(SqliteConnection connection, string sql)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
-    }
+    /// <summary>How long SQLite itself waits for another connection's lock before a write fails as busy.</summary>
+    public void SetBusyTimeout(int milliseconds) => SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, milliseconds);
 
     /// <summary>
     /// The writes inside land in one transaction: a kill or a failure leaves all or none of them in the file.
-    /// A failed commit keeps the new values in memory and writes them again later, like any failed set.
+    /// A failed commit keeps the new values in memory and writes them again later as one transaction.
     /// </summary>
     public void Atomically(Action writes)
     {
@@ -84,20 +67,8 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IAto
             writes();
             return;
         }
-        bool began;
-        try
-        {
-            beginBatch.ExecuteNonQuery();
-            began = true;
-        }
-        catch (SqliteException e)
-        {
-            status.Failed(e);
-            began = false;
-        }
         batchDepth = 1;
-        batchKeys.Clear();
-        batchCurrencies.Clear();
+        batchRows.Clear();
         try
         {
             writes();
@@ -105,29 +76,15 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IAto
         finally
         {
             batchDepth = 0;
-            if (began) EndBatch();
+            if (batchRows.Count > 0)
+            {
+                Write(batchRows);
+            }
+            batchRows.Clear();
         }
     }
 
-    private void EndBatch()
-    {
-        try
-        {
-            commitBatch.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            try { rollbackBatch.ExecuteNonQuery(); }
-            catch (SqliteException) { /* the failure already ended the transaction */ }
-            foreach (var key in batchKeys) unsavedKeys.Add(key);
-            foreach (var currency in batchCurrencies) unsavedCurrencies.Add(currency);
-            status.Failed(e);
-            return;
-        }
-        AfterSuccessfulWrite();
-    }
-
-    public bool HasUnsavedChanges => unsavedKeys.Count > 0 || unsavedCurrencies.Count > 0;
+    public bool HasUnsavedChanges => !pending.IsEmpty;
 
     public bool HasKey(string key) => values.HasKey(key);
 
@@ -149,35 +106,20 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IAto
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         funds.IncreaseFunds(currency, amount);
-        if (batchDepth > 0) batchCurrencies.Add(currency);
-        if (WriteFunds(currency, funds.GetFunds(currency)) && batchDepth == 0)
-        {
-            AfterSuccessfulWrite();
-        }
+        Changed(SaveTarget.Funds(currency));
     }
 
-    /// <summary>Writes every change that failed earlier; true when nothing is left unsaved.</summary>
+    /// <summary>Writes every change that failed earlier, group by group; true when nothing is left unsaved.</summary>
     public bool RetryUnsaved()
     {
-        if (!HasUnsavedChanges)
+        while (pending.TryTakeOldest(out var group))
         {
-            return true;
-        }
-        foreach (string key in unsavedKeys.ToArray())
-        {
-            if (!values.TryGetStored(key, out var stored) || !WriteValue(key, stored))
+            if (!TryCommit(group, out var failure))
             {
+                pending.PutBack(group);
+                status.Failed(failure, announce: false);
                 return false;
             }
-            unsavedKeys.Remove(key);
-        }
-        foreach (string currency in unsavedCurrencies.ToArray())
-        {
-            if (!WriteFunds(currency, funds.GetFunds(currency)))
-            {
-                return false;
-            }
-            unsavedCurrencies.Remove(currency);
         }
         status.AllSaved();
         return true;
@@ -192,76 +134,148 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IAto
         disposed = true;
         upsertValue.Dispose();
         upsertFunds.Dispose();
-        beginBatch.Dispose();
-        commitBatch.Dispose();
-        rollbackBatch.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
     }
 
     private void Set(string key, StoredValue value)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         values.Put(key, value);
-        if (batchDepth > 0) batchKeys.Add(key);
-        if (WriteValue(key, value) && batchDepth == 0)
-        {
-            AfterSuccessfulWrite();
-        }
+        Changed(SaveTarget.Key(key));
     }
 
-    private void AfterSuccessfulWrite()
+    private void Changed(SaveTarget row)
     {
-        if (HasUnsavedChanges)
+        if (batchDepth > 0)
+        {
+            batchRows.Add(row);
+            return;
+        }
+        single[0] = row;
+        Write(single);
+    }
+
+    // A change touching a row of a pending group is written together with that whole group.
+    private void Write(IReadOnlyCollection<SaveTarget> rows)
+    {
+        if (!pending.IsEmpty && status.WaitingForLock)
+        {
+            // The file is known to be busy: no second wait in this frame; the next retry takes it along.
+            pending.Keep(new HashSet<SaveTarget>(rows));
+            return;
+        }
+        bool ok;
+        Exception? failure;
+        HashSet<SaveTarget>? group = null;
+        if (pending.IsEmpty && rows.Count == 1)
+        {
+            ok = TryWriteRow(rows.First(), out failure);
+        }
+        else
+        {
+            group = pending.TakeJoined(rows);
+            ok = TryCommit(group, out failure);
+        }
+        if (!ok)
+        {
+            pending.Keep(group ?? new HashSet<SaveTarget>(rows));
+            status.Failed(failure!, announce: true);
+            return;
+        }
+        if (pending.IsEmpty)
+        {
+            status.AllSaved();
+        }
+        else
         {
             RetryUnsaved();
         }
         backups.BackupIfDue(connection);
     }
 
-    private bool WriteValue(string key, StoredValue value)
+    private bool TryCommit(HashSet<SaveTarget> group, out Exception failure)
     {
-        valueKey.Value = key;
-        valueKind.Value = (int)value.Kind;
-        valueData.Value = value.Kind switch
+        if (group.Count == 1)
         {
-            ValueKind.Int => value.Int,
-            // SQLite keeps NaN as NULL; Load reads a NULL float back as NaN.
-            ValueKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
-            _ => value.Text!,
-        };
-        valueData.SqliteType = value.Kind switch
-        {
-            ValueKind.Int => SqliteType.Integer,
-            ValueKind.Float => SqliteType.Real,
-            _ => SqliteType.Text,
-        };
+            return TryWriteRow(group.First(), out failure);
+        }
         try
         {
-            upsertValue.ExecuteNonQuery();
+            begin.Run();
+        }
+        catch (SqliteException e)
+        {
+            failure = e;
+            return false;
+        }
+        try
+        {
+            foreach (var row in group)
+            {
+                WriteRow(row);
+            }
+            commit.Run();
+            failure = null!;
             return true;
         }
         catch (SqliteException e)
         {
-            unsavedKeys.Add(key);
-            status.Failed(e);
+            try { rollback.Run(); }
+            catch (SqliteException) { /* the failure already ended the transaction */ }
+            failure = e;
             return false;
         }
     }
 
-    private bool WriteFunds(string currency, int balance)
+    private bool TryWriteRow(SaveTarget row, out Exception failure)
     {
-        fundsName.Value = currency;
-        fundsBalance.Value = balance;
         try
         {
-            upsertFunds.ExecuteNonQuery();
+            WriteRow(row);
+            failure = null!;
             return true;
         }
         catch (SqliteException e)
         {
-            unsavedCurrencies.Add(currency);
-            status.Failed(e);
+            failure = e;
             return false;
         }
+    }
+
+    private void WriteRow(SaveTarget row)
+    {
+        if (row.IsFunds)
+        {
+            upsertFunds.Bind(1, row.Name);
+            upsertFunds.Bind(2, funds.GetFunds(row.Name));
+            upsertFunds.Run();
+            return;
+        }
+        if (!values.TryGetStored(row.Name, out var value))
+        {
+            return;
+        }
+        upsertValue.Bind(1, row.Name);
+        upsertValue.Bind(2, (int)value.Kind);
+        switch (value.Kind)
+        {
+            case ValueKind.Int:
+                upsertValue.Bind(3, value.Int);
+                break;
+            // SQLite keeps NaN as NULL; Load reads a NULL float back as NaN.
+            case ValueKind.Float when float.IsNaN(value.Float):
+                upsertValue.BindNull(3);
+                break;
+            case ValueKind.Float:
+                upsertValue.Bind(3, (double)value.Float);
+                break;
+            default:
+                upsertValue.Bind(3, value.Text!);
+                break;
+        }
+        upsertValue.Run();
     }
 
     // Rows this build cannot understand (unknown kind, value of the wrong type) are skipped, not fatal:

@@ -16,6 +16,7 @@ public sealed class Button : Selectable
     public bool Click()
     {
         if (!IsInteractable) return false;
+        if (IsAttached) Engine.Ui.NotifyClicked(this);
         UiHandlers.Run(this, OnClick, nameof(OnClick));
         return true;
     }

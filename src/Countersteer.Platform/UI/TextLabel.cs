@@ -1,3 +1,5 @@
+using Countersteer.Platform.Rendering;
+
 namespace Countersteer.Platform.UI;
 
 /// <summary>A text drawn in its rect with the bundled font.</summary>
@@ -19,6 +21,15 @@ public sealed class TextLabel : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     public bool Bold { get; set; }
+
+    /// <summary>
+    /// Colour of a ring drawn round the letters (transparent: none), so a text over the open sky or a bright
+    /// scene still reads; it fades with the text.
+    /// </summary>
+    public Color Outline { get; set; }
+
+    /// <summary>Width of the <see cref="Outline"/> in pixels at the 1280×720 reference.</summary>
+    public float OutlineWidth { get; set; } = 2f;
 
     /// <summary>Breaks lines at the rect's width; otherwise one line that may overflow.</summary>
     public bool Wrap { get; set; } = true;

@@ -57,6 +57,11 @@ public sealed class UiSystem
     /// <summary>The control the held pointer went down on, until release.</summary>
     public Selectable? Pressed => pressed;
 
+    /// <summary>A usable button was clicked (by pointer, key or code), before its binding runs: one place for a click sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The input field that receives typed text.</summary>
     public InputField? Focused { get; private set; }
 
@@ -314,7 +319,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The nearest control from the hit graphic up to its canvas: it receives the pointer.</summary>
-    private static Selectable? ControlOf(Graphic hit)
+    public static Selectable? ControlOf(Graphic hit)
     {
         for (var t = hit.Transform; t != null; t = t.Parent)
         {

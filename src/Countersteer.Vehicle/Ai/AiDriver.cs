@@ -18,50 +18,51 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     private const float Straight = 1e4f;     // radius standing for "no corner"
 
     private readonly List<Vector3> points = new();
+    private readonly Dictionary<DriverSkill, (Vector3[] LeadIn, Vector3[] Loop)> courses = new();
+    private (Vector3[] LeadIn, Vector3[] Loop) defaultCourse = (Array.Empty<Vector3>(), Array.Empty<Vector3>());
+    private int loopStart;
     private Phase phase;
     private float phaseTime;
     private int target;
     private float cornerSign;
     private float airborne;
     private float stuck;
+    private float slideTime;
+    private bool cornerChosen, slideWanted = true, slideSpent;
+    private float wander, wanderGoal, wanderTime;
     private CarController? car;
 
-    /// <summary>Top speed on the straights (m/s).</summary>
-    public float CruiseSpeed { get; set; } = 27f;
+    private DriverSkill skill = DriverSkill.Good;
 
-    /// <summary>Slowest speed a drift is started at (m/s); tighter corners are not taken slower than this.</summary>
-    public float EntrySpeed { get; set; } = 8f;
+    /// <summary>How well it drives; setting it picks that skill's <see cref="Style"/>.</summary>
+    public DriverSkill Skill
+    {
+        get => skill;
+        set
+        {
+            skill = value;
+            Style = DrivingStyle.For(value);
+            ApplyCourse();
+        }
+    }
 
-    /// <summary>Body slip held through a drift (degrees).</summary>
-    public float DriftAngle { get; set; } = 20f;
-
-    /// <summary>Corners that turn more than this (degrees) over about 15 m of line are drifted; gentler ones are driven on grip.</summary>
-    public float DriftCornerAngle { get; set; } = 5f;
+    /// <summary>The figures it drives by (those of <see cref="Skill"/> unless set apart).</summary>
+    public DrivingStyle Style { get; set; } = DrivingStyle.For(DriverSkill.Good);
 
     /// <summary>A way point counts as passed within this distance (metres).</summary>
     public float PassRadius { get; set; } = 7f;
 
-    public float HandbrakeTime { get; set; } = 0.3f;
-
     // Drift steering: degrees of travel error, and of slip-angle error, per full lock.
     private const float K1 = 15f, K2 = 30f;
-    // A slide below this angle (degrees) this long (s) into a corner gets another tug of the handbrake.
-    private const float RK = 6f, KT = 1.2f;
     // Throttle held while the handbrake throws the car in: the rear spins the moment it lets go.
     private const float ET = 0.8f;
-
-    /// <summary>Sideways grip the driver counts on when choosing a corner speed (m/s²).</summary>
-    public float CornerGrip { get; set; } = 5.5f;
-
-    /// <summary>Braking the driver counts on (m/s²).</summary>
-    public float Braking { get; set; } = 4f;
 
     public IReadOnlyList<Vector3> WayPoints => points;
 
     /// <summary>Index of the way point being driven to.</summary>
     public int Target => target;
 
-    /// <summary>Laps finished (passing the first way point again).</summary>
+    /// <summary>Laps of the loop finished (passing its last way point).</summary>
     public int Laps { get; private set; }
 
     public bool IsDrifting => phase is Phase.Entry or Phase.Drift;
@@ -69,10 +70,27 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     /// <summary>Signed distance from the line in the last step (metres, positive right of it).</summary>
     public float LineError { get; private set; }
 
+    /// <summary>The loop every skill drives unless it has a course of its own.</summary>
     public void SetWayPoints(IEnumerable<Vector3> loop)
     {
+        defaultCourse = (Array.Empty<Vector3>(), loop.Select(Flat).ToArray());
+        ApplyCourse();
+    }
+
+    /// <summary>A course for one skill: the lead-in is driven once, then the loop over and over.</summary>
+    public void SetCourse(DriverSkill forSkill, IEnumerable<Vector3> leadIn, IEnumerable<Vector3> loop)
+    {
+        courses[forSkill] = (leadIn.Select(Flat).ToArray(), loop.Select(Flat).ToArray());
+        if (forSkill == skill) ApplyCourse();
+    }
+
+    private void ApplyCourse()
+    {
+        var (leadIn, loop) = courses.TryGetValue(skill, out var c) ? c : defaultCourse;
         points.Clear();
-        foreach (var p in loop) points.Add(Flat(p));
+        points.AddRange(leadIn);
+        points.AddRange(loop);
+        loopStart = leadIn.Length < points.Count ? leadIn.Length : 0;
         target = points.Count > 1 ? 1 : 0;
         phase = Phase.Grip;
     }
@@ -96,6 +114,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     public DriverInput Drive(CarController driven, float dt)
     {
         if (points.Count < 2) return new DriverInput(0f, 1f, 0f, false, false);
+        var style = Style;
         var body = driven.Body;
         var pos = Flat(body.Position);
         var forward = Flat(Vector3.Transform(-Vector3.UnitZ, body.Rotation));
@@ -122,7 +141,8 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         var tangent = SafeNormalize(to - from, forward);
         var onLine = ClosestOn(from, to, pos);
         var side = new Vector3(-tangent.Z, 0f, tangent.X); // right of the line's direction
-        float lineError = Vector3.Dot(pos - onLine, side);
+        Wander(style, dt);
+        float lineError = Vector3.Dot(pos - onLine, side) - wander;
         LineError = lineError;
         float along = Vector3.Distance(from, onLine);
 
@@ -130,24 +150,32 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         // braking reach allows from here.
         float near = 4f + speed * 0.5f;
         RadiusAhead(target, along, near, out float turn);
-        float wanted = CruiseSpeed;
+        float wanted = style.CruiseSpeed;
         for (float d = 0f; d < 90f; d += 6f)
         {
             float r = RadiusAhead(target, along, d, out _);
             if (r >= Straight) continue;
-            float cornerSpeed = MathF.Max(EntrySpeed, MathF.Sqrt(CornerGrip * r));
-            wanted = MathF.Min(wanted, MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * Braking * d));
+            float cornerSpeed = MathF.Max(style.EntrySpeed, MathF.Sqrt(style.CornerGrip * r));
+            wanted = MathF.Min(wanted, MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * style.Braking * d));
         }
-        wanted = MathF.Min(wanted, CruiseSpeed);
+        wanted = MathF.Min(wanted, style.CruiseSpeed);
 
         // Aim at a point on the line ahead, pulled toward the line when off it.
         float look = 5f + 0.45f * speed;
-        var aim = PointAhead(target, along, look);
+        var aim = PointAhead(target, along, look) + SafeNormalize(Vector3.Cross(Vector3.UnitY, DirectionAhead(target, along, look)), side) * -wander;
         var desired = SafeNormalize(aim - pos, tangent);
         var travel = speed > 3f ? velocity / speed : forward;
         float pathError = SignedAngle(travel, desired); // positive: the car must turn right
         float slip = driven.BodySlipAngle;             // positive: travelling right of the nose
-        bool corner = MathF.Abs(turn) > DriftCornerAngle;
+        bool corner = MathF.Abs(turn) > style.DriftCornerAngle;
+
+        // Each corner is slid or not once, as it comes; one given up is not slid again.
+        if (!corner) { cornerChosen = false; slideSpent = false; }
+        else if (!cornerChosen)
+        {
+            cornerChosen = true;
+            slideWanted = style.SlideChance >= 1f || Random.Value < style.SlideChance;
+        }
 
         // Pinned against a wall or an island: back away from it, turning toward the line.
         stuck = speed < 1.5f && phase != Phase.Reverse ? stuck + dt : 0f;
@@ -159,23 +187,28 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 if (phaseTime > 1.6f) SetPhase(Phase.Grip);
                 break;
             case Phase.Grip:
-                if (corner && speed > 8f && speed < wanted + 2f)
+                if (corner && slideWanted && !slideSpent && speed > 8f && speed < wanted + 2f)
                 {
                     // Every slide starts on the handbrake: the tail steps out before the corner bites.
                     SetPhase(Phase.Entry);
                     cornerSign = MathF.Sign(turn);
+                    slideTime = 0f;
                 }
                 break;
             case Phase.Entry:
-                if (phaseTime > HandbrakeTime || MathF.Abs(slip) > DriftAngle * 0.6f) SetPhase(Phase.Drift);
+                slideTime += dt;
+                if (phaseTime > style.HandbrakeTime || MathF.Abs(slip) > style.DriftAngle * 0.6f) SetPhase(Phase.Drift);
                 break;
             case Phase.Drift:
-                bool over = MathF.Abs(turn) < DriftCornerAngle * 0.5f && MathF.Abs(pathError) < 10f;
+                slideTime += dt;
+                bool over = MathF.Abs(turn) < style.DriftCornerAngle * 0.5f && MathF.Abs(pathError) < 10f;
                 bool reversed = corner && MathF.Sign(turn) != cornerSign;
                 // A spin (nose far past the slide) or a crawl ends it; a new corner the other way flicks over.
                 // Far off the line the slide is given up and the car driven back on grip.
                 bool astray = MathF.Abs(lineError) > 9f && phaseTime > 0.3f;
-                if ((over && phaseTime > 0.4f) || astray || speed < 5f || MathF.Abs(slip) > 75f)
+                bool tired = slideTime > style.MaxSlideTime;
+                if (tired) slideSpent = true;
+                if ((over && phaseTime > 0.4f) || astray || tired || speed < 5f || MathF.Abs(slip) > 75f)
                     SetPhase(Phase.Grip);
                 else if (reversed && phaseTime > 0.4f)
                 {
@@ -183,7 +216,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                     SetPhase(Phase.Entry);
                 }
                 // A slide that is dying before the corner ends gets another tug of the handbrake.
-                else if (MathF.Abs(slip) < RK && corner && phaseTime > KT && speed > 10f)
+                else if (MathF.Abs(slip) < style.RetugAngle && corner && phaseTime > style.RetugAfter && speed > 10f)
                     SetPhase(Phase.Entry);
                 break;
         }
@@ -208,10 +241,10 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 // Steer the travel onto the line; against that, hold the nose at the drift angle into the corner.
                 float correction = Math.Clamp(-lineError * 3f, -30f, 30f);
                 float travelError = Math.Clamp(pathError + correction * 0.5f, -45f, 45f);
-                float wantSlip = -cornerSign * DriftAngle;
+                float wantSlip = -cornerSign * style.DriftAngle;
                 steer = Math.Clamp(travelError / K1 + (slip - wantSlip) / K2, -1f, 1f);
                 // Throttle keeps the rear wheels spinning and holds the angle, within the speed the corner allows.
-                float angleShort = (DriftAngle - MathF.Abs(slip)) / DriftAngle;
+                float angleShort = (style.DriftAngle - MathF.Abs(slip)) / style.DriftAngle;
                 throttle = Math.Clamp(0.7f + 0.5f * angleShort + 0.1f * (wanted - speed), 0.25f, 1f);
                 if (speed > wanted + 2f) { throttle = 0.2f; brake = Math.Clamp((speed - wanted) / 6f, 0.2f, 0.7f); }
                 break;
@@ -226,6 +259,19 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
             }
         }
         return new DriverInput(throttle, brake, steer, handbrake, false);
+    }
+
+    // A slowly drifting offset from the line: a new side every few seconds, eased toward.
+    private void Wander(DrivingStyle style, float dt)
+    {
+        if (style.Wander <= 0f) { wander = 0f; return; }
+        wanderTime -= dt;
+        if (wanderTime <= 0f)
+        {
+            wanderTime = Random.Range(2f, 5f);
+            wanderGoal = Random.Range(-style.Wander, style.Wander);
+        }
+        wander += Math.Clamp(wanderGoal - wander, -1.5f * dt, 1.5f * dt);
     }
 
     private void SetPhase(Phase next)
@@ -252,8 +298,8 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
             var seg = to - from;
             bool passed = seg.LengthSquared() > 1e-4f && Vector3.Dot(pos - to, seg) > 0f;
             if (Vector3.DistanceSquared(pos, to) > PassRadius * PassRadius && !passed) return;
-            target = (target + 1) % points.Count;
-            if (target == 1 % points.Count) Laps++;
+            if (target == points.Count - 1) Laps++;
+            target = Next(target);
         }
     }
 
@@ -270,7 +316,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
             if (left <= len && len > 1e-4f) return from + (to - from) * (left / len);
             left -= len;
             from = to;
-            end = (end + 1) % points.Count;
+            end = Next(end);
         }
         return from;
     }
@@ -293,7 +339,10 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         return radians < 0.02f ? Straight : 2f * RadiusWindow / radians;
     }
 
-    private int Prev(int i) => (i - 1 + points.Count) % points.Count;
+    // The lead-in runs once; past the last way point the loop starts again.
+    private int Next(int i) => i + 1 < points.Count ? i + 1 : loopStart;
+
+    private int Prev(int i) => i == loopStart ? points.Count - 1 : Math.Max(0, i - 1);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -70,8 +70,11 @@ public sealed class CarBuilder
             var audio = new GameObject(engine, AudioName, root);
             var sounds = audio.AddComponent<CarSounds>();
             sounds.EngineSource = Source(engine, audio, "Engine", Sounds?.Engine);
-            sounds.TyreSource = Source(engine, audio, "Tyres", Sounds?.Tyres);
+            sounds.TyreSources = new AudioSource?[wheelObjects.Count];
+            for (int i = 0; i < wheelObjects.Count; i++) sounds.TyreSources[i] = Source(engine, audio, "Tyres " + i, Sounds?.Tyres);
+            sounds.RoadSource = Source(engine, audio, "Road", Sounds?.Road);
             sounds.CrashSource = Source(engine, audio, "Crash", Sounds?.Crash);
+            sounds.NitroClip = Sounds?.Nitro;
 
             var controller = new CarController { Figures = f, BodyRenderer = renderer };
             root.AddComponent(controller);

@@ -9,6 +9,12 @@ namespace Countersteer.Vehicle.Cameras;
 /// </summary>
 public sealed class CameraHooks : Behaviour
 {
+    /// <summary>Seconds the end view's circle takes; set with the clip.</summary>
+    public float endLength = 3f;
+
+    /// <summary>The clip starts: the chase camera lets go of its view and lifts into the end view's circle.</summary>
+    public void BeginOrbit() => GetComponentInChildren<ChaseCamera>()?.StartEndView(endLength);
+
     /// <summary>The orbit begins: the race aims its end view at the car.</summary>
     public void PlayAnim() => RaceHooks.Of(Engine).Listener?.EndViewStarted();
 

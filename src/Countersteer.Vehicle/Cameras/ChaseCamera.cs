@@ -14,6 +14,7 @@ public sealed class ChaseCamera : Behaviour
 {
     private CarController? car;
     private Rigidbody? body;
+    private CockpitView? cockpit;
     private float yaw;
     private float height;
     private float fovBoost;
@@ -27,6 +28,24 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>Off, the rig stays where it is (the end animation takes over).</summary>
     public bool Follow { get; set; } = true;
+
+    /// <summary>The end of a race: the camera lifts out of whatever view it was in and circles the car.</summary>
+    public bool EndView { get; private set; }
+
+    /// <summary>Height above the car the end view rises to (m).</summary>
+    public float EndHeight { get; set; } = 3.2f;
+
+    /// <summary>Distance from the car the end view circles at (m).</summary>
+    public float EndRadius { get; set; } = 7.5f;
+
+    /// <summary>Degrees the end view travels round the car over its length.</summary>
+    public float EndSweep { get; set; } = 140f;
+
+    private float endLength = 3f;
+    private float endTime;
+    private float endStartAngle;
+    private float endStartRadius;
+    private float endStartHeight;
 
     public float Distance { get; set; } = 6.4f;
     public float Height { get; set; } = 2.3f;
@@ -46,11 +65,15 @@ public sealed class ChaseCamera : Behaviour
     public float FullSpeed { get; set; } = 55f;
     public float NitroFieldOfView { get; set; } = 6f;
 
-    /// <summary>Seat of the first-person view in the car's frame.</summary>
+    /// <summary>Seat of the first-person view in the car's frame (the car's <see cref="CockpitView"/> eye when it has one).</summary>
     public Vector3 FirstPersonOffset { get; set; } = new(-0.35f, 0.75f, 0.15f);
 
-    /// <summary>Low view beside the front wheel in the car's frame.</summary>
+    /// <summary>Low view beside the rear wheel in the car's frame, looking along the flank to the road ahead.</summary>
     public Vector3 WheelOffset { get; set; } = new(1.15f, 0.05f, -0.2f);
+
+    /// <summary>Degrees the wheel view turns in toward the car's centre line and tips down.</summary>
+    public float WheelViewYaw { get; set; } = 9f;
+    public float WheelViewPitch { get; set; } = 4f;
 
     public override void Awake() => Camera ??= GetComponentInChildren<Camera>();
 
@@ -61,11 +84,17 @@ public sealed class ChaseCamera : Behaviour
         car = playerCar.GetComponent<CarController>();
         body = playerCar.GetComponent<Rigidbody>();
         snap = true;
-        if (car != null && car.Wheels.Count > 1)
+        if (car != null && car.Wheels.Count > 3)
         {
-            var front = car.Wheels[1].Anchor;
-            WheelOffset = new Vector3(MathF.Abs(front.X) + 0.45f, front.Y - 0.1f, front.Z + 0.9f);
+            // Out from the right rear tyre and behind it at knee height: the spinning wheel, the flank and the road.
+            var rear = car.Wheels[3].Anchor;
+            float radius = car.Figures.WheelRadius;
+            WheelOffset = new Vector3(MathF.Abs(rear.X) + 0.85f, rear.Y - car.Figures.SuspensionRest + radius * 1.6f, rear.Z + 1.7f);
         }
+        cockpit?.SetInside(false);
+        cockpit = playerCar.GetComponent<CockpitView>();
+        if (cockpit != null) FirstPersonOffset = cockpit.Eye;
+        cockpit?.SetInside(View == CameraView.FirstPerson);
         Follow = true;
         PlaceNow(0f);
     }
@@ -79,14 +108,67 @@ public sealed class ChaseCamera : Behaviour
             CameraView.FirstPerson => CameraView.Wheel,
             _ => CameraView.ThirdPerson,
         };
+        cockpit?.SetInside(View == CameraView.FirstPerson);
         snap = true;
+    }
+
+    /// <summary>
+    /// Starts the end view from where the camera is now, in any view: over <paramref name="seconds"/> it rises
+    /// and swings out round the car. It only places the camera; the end view's look-at aims it at the car.
+    /// </summary>
+    public void StartEndView(float seconds)
+    {
+        if (PlayerCar == null || PlayerCar.IsDestroyed) return;
+        var centre = PlayerCar.Transform.Position;
+        var offset = Transform.Position - centre;
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        endStartRadius = flat.Length();
+        endStartHeight = offset.Y;
+        // From inside the car (first person) the view cuts to behind it: rising through the body would show its
+        // inside faces.
+        if (endStartRadius < 1f)
+        {
+            var back = Vector3.Transform(Vector3.UnitZ, PlayerCar.Transform.Rotation);
+            flat = new Vector3(back.X, 0f, back.Z);
+            if (flat.LengthSquared() < 1e-4f) flat = Vector3.UnitZ;
+            endStartRadius = Distance;
+            endStartHeight = Height;
+        }
+        endStartAngle = MathF.Atan2(flat.X, flat.Z);
+        endLength = MathF.Max(seconds, 0.1f);
+        endTime = 0f;
+        EndView = true;
+        if (Camera != null) Camera.FieldOfView = BaseFieldOfView;
     }
 
     public override void LateUpdate()
     {
-        if (!Follow || PlayerCar == null || PlayerCar.IsDestroyed) return;
+        if (EndView || !Follow || PlayerCar == null || PlayerCar.IsDestroyed)
+        {
+            // Another view has the camera (the end orbit): it sees the car from outside.
+            if (cockpit is { Inside: true, IsDestroyed: false }) cockpit.SetInside(false);
+            if (EndView && PlayerCar is { IsDestroyed: false }) PlaceEndView(Time.DeltaTime);
+            return;
+        }
+        if (cockpit is { IsDestroyed: false } && cockpit.Inside != (View == CameraView.FirstPerson))
+            cockpit.SetInside(View == CameraView.FirstPerson);
         PlaceNow(Time.UnscaledDeltaTime > 0f ? Time.DeltaTime : 0f);
     }
+
+    private void PlaceEndView(float dt)
+    {
+        endTime = MathF.Min(endTime + MathF.Max(dt, 0f), endLength * 4f);
+        float t = endTime / endLength;
+        // Out and up in the first part of the clip, then on round at the same pace.
+        float rise = Smooth(Math.Clamp(t / 0.45f, 0f, 1f));
+        float radius = endStartRadius + (EndRadius - endStartRadius) * rise;
+        float height = endStartHeight + (EndHeight - endStartHeight) * rise;
+        float angle = endStartAngle + EndSweep * Rotations.Deg2Rad * t;
+        var centre = PlayerCar!.Transform.Position;
+        Transform.Position = centre + new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius);
+    }
+
+    private static float Smooth(float x) => x * x * (3f - 2f * x);
 
     private void PlaceNow(float dt)
     {
@@ -106,7 +188,8 @@ public sealed class ChaseCamera : Behaviour
                 Transform.SetPositionAndRotation(pos + Vector3.Transform(FirstPersonOffset, rot), rot);
                 break;
             case CameraView.Wheel:
-                Transform.SetPositionAndRotation(pos + Vector3.Transform(WheelOffset, rot), rot);
+                var turn = rot * Rotations.Euler(-WheelViewPitch, WheelViewYaw, 0f);
+                Transform.SetPositionAndRotation(pos + Vector3.Transform(WheelOffset, rot), turn);
                 break;
             default:
                 PlaceBehind(pos, rot, dt);

@@ -3,7 +3,7 @@ using Countersteer.Platform.Core;
 namespace Countersteer.Vehicle.Effects;
 
 /// <summary>
-/// Skid marks and tyre smoke for one car. They live on an object of their own at the world origin, not under
+/// Skid marks, tyre smoke and the contact shadow for one car. They live on an object of their own at the world origin, not under
 /// the car, so the marks stay where they fell while the car drives on; the object goes when the car does.
 /// </summary>
 public sealed class CarEffects : Behaviour
@@ -13,9 +13,10 @@ public sealed class CarEffects : Behaviour
     public CarController? Car { get; set; }
     public SkidMarks SkidMarks { get; private set; } = null!;
     public TyreSmoke Smoke { get; private set; } = null!;
+    public ContactShadow Shadow { get; private set; } = null!;
 
     /// <summary>
-    /// Gives a car its skid marks and tyre smoke (once: a second call returns the first one's effects).
+    /// Gives a car its skid marks, tyre smoke and shadow (once: a second call returns the first one's effects).
     /// Call it after the car is built, in the scene builder or later.
     /// </summary>
     public static CarEffects Attach(GameObject carRoot, int skidCapacity = SkidMarks.DefaultCapacity,
@@ -38,7 +39,8 @@ public sealed class CarEffects : Behaviour
             var skids = go.AddComponent(new SkidMarks { Car = car, Capacity = skidCapacity });
             var smokeObject = new GameObject(engine, "Tyre Smoke", go);
             var smoke = smokeObject.AddComponent(new TyreSmoke { Car = car, Capacity = smokeCapacity });
-            return go.AddComponent(new CarEffects { Car = car, SkidMarks = skids, Smoke = smoke });
+            var shadow = new GameObject(engine, "Contact Shadow", go).AddComponent(new ContactShadow { Car = car });
+            return go.AddComponent(new CarEffects { Car = car, SkidMarks = skids, Smoke = smoke, Shadow = shadow });
         }
         finally
         {

@@ -10,11 +10,13 @@ namespace Countersteer.Vehicle.Effects;
 /// with the wheel's slip and with how fast the tyre slides over the road; each grows, drifts up and fades over
 /// about <see cref="Lifetime"/> seconds. After the frame's camera has moved (LateUpdate) the live puffs are
 /// written, far first, as quads facing the active camera into one preallocated mesh with a soft round sprite,
-/// drawn transparent and unlit. The object should sit at the world origin.
+/// drawn transparent and unlit. A software renderer pays for every covered pixel, so puffs close to the eye
+/// shrink and fade, and the nearest are left out once the quads would cover <see cref="MaxScreenCover"/>
+/// screens. The object should sit at the world origin.
 /// </summary>
 public sealed class TyreSmoke : Behaviour
 {
-    public const int DefaultCapacity = 128;
+    public const int DefaultCapacity = 64;
 
     private SmokePuff[] puffs = Array.Empty<SmokePuff>();
     private int[] order = Array.Empty<int>();
@@ -50,17 +52,17 @@ public sealed class TyreSmoke : Behaviour
     public float FullRateSlideSpeed { get; set; } = 12f;
 
     /// <summary>Puffs per second from one wheel at full slip and slide speed.</summary>
-    public float MaxRate { get; set; } = 22f;
+    public float MaxRate { get; set; } = 20f;
 
     /// <summary>Mean life of a puff (seconds); each varies by ±15 %.</summary>
-    public float Lifetime { get; set; } = 1.2f;
+    public float Lifetime { get; set; } = 1.5f;
 
     /// <summary>Size of a puff when born and when it dies (metres across).</summary>
-    public float StartSize { get; set; } = 0.6f;
-    public float EndSize { get; set; } = 2.8f;
+    public float StartSize { get; set; } = 0.45f;
+    public float EndSize { get; set; } = 2.0f;
 
     /// <summary>Upward speed the puffs settle to (m/s).</summary>
-    public float RiseSpeed { get; set; } = 0.45f;
+    public float RiseSpeed { get; set; } = 0.35f;
 
     /// <summary>Share of the car's velocity a puff keeps when born; it loses it over its life.</summary>
     public float Carry { get; set; } = 0.3f;
@@ -69,10 +71,22 @@ public sealed class TyreSmoke : Behaviour
     public float Drag { get; set; } = 1.6f;
 
     /// <summary>Colour of the smoke; its alpha is a young puff's strength.</summary>
-    public Color Tint { get; set; } = new(0.8f, 0.8f, 0.82f, 0.38f);
+    public Color Tint { get; set; } = new(0.72f, 0.72f, 0.75f, 0.7f);
 
     /// <summary>Height above the road where a puff is born (metres).</summary>
-    public float SpawnHeight { get; set; } = 0.3f;
+    public float SpawnHeight { get; set; } = 0.12f;
+
+    /// <summary>Puffs nearer the eye than this (metres) shrink and fade, so the camera never sits in a wall of smoke.</summary>
+    public float NearDistance { get; set; } = 3f;
+
+    /// <summary>Most screen area the quads may cover together, in whole screens (overdraw counted).</summary>
+    public float MaxScreenCover { get; set; } = 0.8f;
+
+    /// <summary>Quads written last frame (puffs left out by the cover cap are not among them).</summary>
+    public int DrawnCount => drawn;
+
+    /// <summary>Screens' worth of area the quads written last frame cover.</summary>
+    public float ScreenCover { get; private set; }
 
     public Mesh Mesh { get; private set; } = null!;
     public MeshRenderer Renderer { get; private set; } = null!;
@@ -153,7 +167,7 @@ public sealed class TyreSmoke : Behaviour
         if (slip <= StartSlip) return 0f;
         float bySlip = Math.Clamp((slip - StartSlip) / MathF.Max(FullRateSlip - StartSlip, 1e-4f), 0f, 1f);
         float bySpeed = Math.Clamp(slideSpeed / MathF.Max(FullRateSlideSpeed, 1e-4f), 0f, 1f);
-        return MaxRate * (0.3f + 0.7f * bySlip) * bySpeed;
+        return MaxRate * (0.5f + 0.5f * bySlip) * bySpeed;
     }
 
     /// <summary>
@@ -196,8 +210,10 @@ public sealed class TyreSmoke : Behaviour
         var camera = live > 0 ? ActiveCamera.Find(Engine) : FacingCamera;
         FacingCamera = camera;
         Vector3 eye, right, up, forward;
+        float tanHalf = MathF.Tan(30f * Rotations.Deg2Rad);
         if (camera != null)
         {
+            tanHalf = MathF.Tan(0.5f * Math.Clamp(camera.FieldOfView, 1f, 170f) * Rotations.Deg2Rad);
             var t = camera.Transform;
             eye = t.Position;
             right = t.Right;
@@ -213,17 +229,34 @@ public sealed class TyreSmoke : Behaviour
         }
 
         SortFarFirst(eye, forward);
-        for (int q = 0; q < live; q++) WriteQuad(q, ref puffs[order[q]], right, up, -forward);
+        // Screen height at depth d is 2·d·tan(fov/2); a 16:9 view is 16/9 of that wide.
+        float screenArea = 4f * tanHalf * tanHalf * (16f / 9f);
+        float cover = 0f;
+        int count = 0;
+        for (int q = 0; q < live; q++)
+        {
+            ref var p = ref puffs[order[q]];
+            float d = MathF.Max(depth[order[q]], 0.05f);
+            float near = Math.Clamp((d - 0.5f) / MathF.Max(NearDistance - 0.5f, 0.01f), 0f, 1f);
+            float half = HalfSize(ref p) * (0.4f + 0.6f * near);
+            float area = 4f * half * half / (d * d * screenArea);
+            // Far first: once the budget is spent the remaining, nearest puffs are left out.
+            if (near <= 0f || d <= 0.05f) continue;
+            if (cover + area > MaxScreenCover) break;
+            cover += area;
+            WriteQuad(count++, ref p, half, near, right, up, -forward);
+        }
+        ScreenCover = cover;
         // Quads no longer used fold onto a live puff (or stay put) with no alpha.
-        var rest = live > 0 ? puffs[order[live - 1]].Position : vertices[0];
+        var rest = count > 0 ? vertices[(count - 1) * 4] : vertices[0];
         var clear = Tint.WithAlpha(0f);
-        for (int q = live; q < drawn; q++)
+        for (int q = count; q < drawn; q++)
         {
             int v = q * 4;
             vertices[v] = vertices[v + 1] = vertices[v + 2] = vertices[v + 3] = rest;
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = clear;
         }
-        drawn = live;
+        drawn = count;
         Mesh.MarkChanged();
     }
 
@@ -273,14 +306,19 @@ public sealed class TyreSmoke : Behaviour
         }
     }
 
-    private void WriteQuad(int q, ref SmokePuff p, Vector3 right, Vector3 up, Vector3 facing)
+    private static float HalfSize(ref SmokePuff p)
     {
         float t = Math.Clamp(p.Age / p.Life, 0f, 1f);
         float grow = 1f - (1f - t) * (1f - t);
-        float half = 0.5f * (p.StartSize + (p.EndSize - p.StartSize) * grow);
-        float fadeIn = MathF.Min(1f, t / 0.15f);
+        return 0.5f * (p.StartSize + (p.EndSize - p.StartSize) * grow);
+    }
+
+    private void WriteQuad(int q, ref SmokePuff p, float half, float near, Vector3 right, Vector3 up, Vector3 facing)
+    {
+        float t = Math.Clamp(p.Age / p.Life, 0f, 1f);
+        float fadeIn = MathF.Min(1f, t / 0.12f);
         float fadeOut = MathF.Pow(1f - t, 1.5f);
-        float alpha = Tint.A * fadeIn * fadeOut;
+        float alpha = Tint.A * fadeIn * fadeOut * near;
 
         // The road would cut a growing puff with a hard line; it swells upward instead.
         var centre = p.Position;

@@ -1,5 +1,6 @@
 using Countersteer.Desktop.Cli;
 using Countersteer.Platform.Storage;
+using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.Desktop.Tests.Cli;
 
@@ -12,6 +13,7 @@ public class LaunchOptionsParserTests
         {
             "--data-dir", "/tmp/x", "--seed=-7", "--scene", "Game", "--quality", "2", "--set", "Map=1",
             "--set=Name=Zoë", "--screenshot", "out/a.png", "--frames", "12", "--autodrive", "--fullscreen", "--no-vsync",
+            "--probe", "/tmp/p.json", "--bench-poses",
         });
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
@@ -22,7 +24,32 @@ public class LaunchOptionsParserTests
         Assert.Equal(new[] { new StoreSetting("Map", "1"), new StoreSetting("Name", "Zoë") }, o.Settings);
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.Equal(12, o.FrameLimit);
-        Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync);
+        Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync && o.BenchPoses);
+        Assert.Equal("/tmp/p.json", o.ProbePath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autodrive" }, DriverSkill.Good)]
+    [InlineData(new[] { "--autodrive", "novice" }, DriverSkill.Novice)]
+    [InlineData(new[] { "--autodrive", "EXPERT", "--fullscreen" }, DriverSkill.Expert)]
+    [InlineData(new[] { "--autodrive=good" }, DriverSkill.Good)]
+    [InlineData(new[] { "--autodrive", "--seed", "3" }, DriverSkill.Good)]
+    public void The_computer_driver_takes_an_optional_skill(string[] args, DriverSkill skill)
+    {
+        var r = LaunchOptionsParser.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.True(r.Options!.AutoDrive);
+        Assert.Equal(skill, r.Options.AutoDriveSkill);
+    }
+
+    [Theory]
+    [InlineData("--autodrive=pro")]
+    [InlineData("--autodrive=1")]
+    public void An_unknown_skill_is_refused_with_a_message(string arg)
+    {
+        var r = LaunchOptionsParser.Parse(new[] { arg });
+        Assert.False(r.Ok);
+        Assert.Contains("novice, good or expert", r.Error);
     }
 
     [Theory]
@@ -36,6 +63,8 @@ public class LaunchOptionsParserTests
     [InlineData("--set", "=1")]
     [InlineData("--scene")]
     [InlineData("--screenshot", "--frames")]
+    [InlineData("--probe", "dir/")]
+    [InlineData("--probe")]
     [InlineData("--what")]
     [InlineData("stray")]
     public void Refuses_bad_arguments_with_a_message(params string[] args)
@@ -75,5 +104,26 @@ public class LaunchOptionsParserTests
             case "float": Assert.Equal(f, store.GetFloat(key, -1f)); break;
             default: Assert.Equal(s, store.GetString(key, "?")); break;
         }
+    }
+
+    [Theory]
+    [InlineData("--")]
+    [InlineData("")]
+    [InlineData("--quality")]
+    [InlineData("--camera")]
+    [InlineData("--set")]
+    public void An_overlong_argument_is_echoed_short(string option)
+    {
+        string huge = new('a', 100_000);
+        string[] args = option switch
+        {
+            "--" => ["--" + huge],
+            "" => [huge],
+            _ => [option, huge],
+        };
+        var outcome = LaunchOptionsParser.Parse(args);
+        Assert.False(outcome.Ok);
+        Assert.InRange(outcome.Error!.Length, 1, 300);
+        Assert.Contains(" characters)", outcome.Error);
     }
 }

@@ -93,20 +93,13 @@ public class InputMappingTests
     [InlineData(-0.9f, 0f)]
     public void Triggers_rest_at_zero_and_press_to_one(float raw, float expected) => Assert.Equal(expected, StickShaper.Trigger(raw), 4);
 
-    [Fact]
-    public void Keyboard_steering_ramps_to_full_lock_and_returns_faster()
-    {
-        var ramp = new SteeringRamp();
-        Assert.Equal(0.5f, ramp.Advance(1f, SteeringRamp.SecondsToFullLock / 2f), 3);
-        Assert.Equal(1f, ramp.Advance(1f, 1f));
-        ramp.Advance(0f, SteeringRamp.SecondsToCentre / 2f);
-        Assert.Equal(0.5f, ramp.Value, 3);
-        Assert.Equal(0f, ramp.Advance(0f, 1f));
-        // Reversing from full right passes centre at the return rate.
-        ramp.Advance(1f, 1f);
-        Assert.Equal(0f, ramp.Advance(-1f, SteeringRamp.SecondsToCentre), 3);
-        Assert.Equal(0f, ramp.Advance(1f, -5f), 3);
-    }
+    [Theory]
+    [InlineData(false, false, 0f)]
+    [InlineData(true, false, -1f)]
+    [InlineData(false, true, 1f)]
+    [InlineData(true, true, 0f)]
+    public void Steering_keys_give_full_lock_at_once(bool left, bool right, float steer) =>
+        Assert.Equal(steer, KeyboardDriving.Steer(left, right));
 
     [Fact]
     public void A_window_never_focused_counts_as_focused_but_a_lost_focus_is_reported()

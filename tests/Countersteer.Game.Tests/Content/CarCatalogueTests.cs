@@ -17,22 +17,24 @@ public sealed class CarCatalogueTests
     }
 
     [Fact]
-    public void Prices_start_free_and_strictly_increase()
+    public void Prices_start_at_the_starter_list_price_and_strictly_increase()
     {
-        Assert.Equal(0, catalogue.Cars[0].Price);
+        // The starter is owned for free, yet its parts and upgrades are priced from a real list price.
+        Assert.Equal(CarCatalogue.StarterListPrice, catalogue.Cars[0].Price);
+        Assert.True(catalogue.Cars[0].Price >= 20 * 50, "a twentieth of the list price should be worth coins");
         for (int i = 1; i < catalogue.Count; i++)
             Assert.True(catalogue.Cars[i].Price > catalogue.Cars[i - 1].Price, $"car {i} is not dearer than car {i - 1}");
     }
 
     [Fact]
-    public void The_second_car_takes_a_few_good_races_and_the_last_many_hours()
+    public void The_second_car_takes_three_to_five_good_races_and_the_last_many_hours()
     {
         // The two payouts a race can make: countdown score / 50 and drift challenge 100000 / seconds.
-        Assert.InRange(CarCatalogue.GoodRaceCoins, 1000, 3000);
+        Assert.InRange(CarCatalogue.GoodRaceCoins, 100, 3000);
         Assert.Equal(2500, (int)(1f / 40f * 100000f)); // a 40 s drift challenge
         Assert.Equal(2000, 100_000 / 50); // a 100,000-point countdown
         int second = catalogue.Cars[1].Price;
-        Assert.InRange(second, 2 * CarCatalogue.GoodRaceCoins, 3 * CarCatalogue.GoodRaceCoins);
+        Assert.InRange(second, 3 * CarCatalogue.GoodRaceCoins, 5 * CarCatalogue.GoodRaceCoins);
         double bestHours = catalogue.Cars[^1].Price / (double)(CarCatalogue.BestRaceCoins * CarCatalogue.RacesPerHour);
         Assert.True(bestHours >= 10, $"the last car takes only {bestHours:F1} h of the best racing");
         long all = catalogue.Cars.Sum(c => (long)c.Price);

@@ -9,7 +9,7 @@ public sealed class SoundClipsTests
 
     public static TheoryData<string, float> Expected => new()
     {
-        { SoundClips.EngineName, 1f }, { SoundClips.TyresName, 1f }, { SoundClips.CrashName, 1.2f },
+        { SoundClips.EngineName, 1f }, { SoundClips.TyresName, 1f }, { SoundClips.RoadName, 1f }, { SoundClips.CrashName, 1.2f },
         { SoundClips.CoinName, 0.3f }, { SoundClips.ClickName, 0.06f }, { SoundClips.PhotoName, 0.35f },
         { SoundClips.ApplauseName, 3f }, { SoundClips.WhooshName, 0.9f },
     };
@@ -34,6 +34,7 @@ public sealed class SoundClipsTests
     [Theory]
     [InlineData(SoundClips.EngineName)]
     [InlineData(SoundClips.TyresName)]
+    [InlineData(SoundClips.RoadName)]
     public void Loops_meet_at_their_seam_without_a_jump(string name)
     {
         var s = Get(name).Samples!;
@@ -51,10 +52,31 @@ public sealed class SoundClipsTests
     [InlineData(SoundClips.PhotoName)]
     [InlineData(SoundClips.ApplauseName)]
     [InlineData(SoundClips.WhooshName)]
-    public void One_shots_end_in_silence(string name)
+    public void One_shots_start_and_end_in_silence(string name)
     {
         var s = Get(name).Samples!;
+        Assert.True(Math.Abs((int)s[0]) < 400, $"{name} starts on {s[0]}");
         Assert.True(Math.Abs((int)s[^1]) < 400, $"{name} ends on {s[^1]}");
+    }
+
+    [Fact]
+    public void The_tyre_squeal_is_a_tone_not_a_hiss()
+    {
+        // Share of the clip's energy within 10 % of the squeal's fundamental (a one-second clip: 1 Hz bins).
+        var s = Get(SoundClips.TyresName).Samples!;
+        double total = s.Sum(v => (double)v * v), band = 0;
+        for (int f = (int)(SoundClips.TyreSquealHz * 0.9); f <= (int)(SoundClips.TyreSquealHz * 1.1); f++)
+        {
+            double re = 0, im = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                double a = 2 * Math.PI * f * i / s.Length;
+                re += s[i] * Math.Cos(a);
+                im -= s[i] * Math.Sin(a);
+            }
+            band += 2 * (re * re + im * im) / s.Length;
+        }
+        Assert.True(band / total > 0.4, $"only {band / total:P0} of the squeal is near {SoundClips.TyreSquealHz} Hz");
     }
 
     [Fact]

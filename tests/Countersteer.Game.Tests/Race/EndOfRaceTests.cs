@@ -92,6 +92,36 @@ public sealed class EndOfRaceTests
         Assert.InRange(race.CoinBalance, 2499, 2500);
     }
 
+    [Fact]
+    public void A_drift_race_of_2000_steps_lasts_40_seconds_pays_2500_and_is_stored_as_40()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 0));
+        var gm = race.Race;
+        gm.TapToStart();
+        race.Steps(1999);
+        gm.totalScore = 50000;
+        race.Steps(1);
+        Assert.True(gm.endgame);
+        Assert.Equal(40f, gm.timeLeft);
+        Assert.Equal("40", gm.timeLeftText!.Text);
+        Assert.Equal("Time : 40.00", gm.finalScoreText!.Text);
+        Assert.Equal(2500, race.CoinBalance);
+        Assert.Equal(40f, race.Store.GetFloat("Time", 0f));
+    }
+
+    [Fact]
+    public void A_countdown_runs_out_after_exactly_2500_steps()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 1));
+        var gm = race.Race;
+        gm.TapToStart();
+        race.Steps(2499);
+        Assert.False(gm.endgame);
+        race.Steps(1);
+        Assert.True(gm.endgame);
+        Assert.Equal(0f, gm.timeLeft);
+    }
+
     [Theory]
     [InlineData(35.5f, 40f, "Highscore : 35.5", 35.5f)]
     [InlineData(52.125f, 40f, "Highscore : 52.125", 40f)] // a better race still shows the old record

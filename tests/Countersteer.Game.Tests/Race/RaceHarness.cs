@@ -22,6 +22,7 @@ internal sealed class RaceHarness : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public string Folder => folder;
     public Engine Engine => Host.Engine;
     public IKeyValueStore Store => Host.Store;
     public int CoinBalance => Host.Currency.GetFunds("coins");

@@ -92,7 +92,7 @@ public sealed class RaceSceneTests
     }
 
     [Theory]
-    [InlineData(0, false)]
+    [InlineData(0, true)] // the drift challenge's time counts up
     [InlineData(1, true)]
     [InlineData(2, false)]
     public void The_clock_box_shows_only_with_the_clock(int map, bool shown)

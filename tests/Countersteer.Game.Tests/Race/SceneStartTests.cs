@@ -8,9 +8,10 @@ namespace Countersteer.Game.Tests.Race;
 public sealed class SceneStartTests
 {
     [Theory]
-    [InlineData(0, GameType.Drift, "0 / 50000", true, false, GameManager.DriftDetails)]
+    // The drift challenge shows its clock counting up; the free run has no target, so no target bar.
+    [InlineData(0, GameType.Drift, "0 / 50000", true, true, GameManager.DriftDetails)]
     [InlineData(1, GameType.TimeCountdown, "0", false, true, GameManager.CountdownDetails)]
-    [InlineData(2, GameType.Freerun, "0", true, false, GameManager.FreerunDetails)]
+    [InlineData(2, GameType.Freerun, "0", false, false, GameManager.FreerunDetails)]
     public void Map_chooses_the_mode_and_lays_out_the_display(int map, GameType mode, string score, bool slider,
         bool clock, string details)
     {

@@ -59,5 +59,5 @@ public sealed class SoundManagerTests
 
     // What the sound manager played, leaving out the car's own engine and tyre loops.
     private static IEnumerable<string> Voices(RaceHarness race) =>
-        race.Host.Fakes.Audio.Played.Where(n => n is not ("Engine" or "Tyres" or "Crash"));
+        race.Host.Fakes.Audio.Played.Where(n => n is not ("Engine" or "Tyres" or "Road" or "Crash"));
 }

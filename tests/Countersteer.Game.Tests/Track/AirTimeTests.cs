@@ -50,7 +50,7 @@ public sealed class AirTimeTests
         Assert.Equal(1250, gm.totalScore);
         Assert.Equal(750, gm.flyScore);
         Assert.Equal("750", gm.bonusText.Text);
-        Assert.Equal("Fly and Prefect Landing", gm.bonustextText.Text);
+        Assert.Equal("Fly and Perfect Landing", gm.bonustextText.Text);
         Assert.Equal(1, race.Played("ShowTime"));
         Assert.Equal(0, gm.groundedWheels);
         Assert.False(gm.isFlying);

@@ -35,6 +35,23 @@ public sealed class ContinuesTests
     }
 
     [Fact]
+    public void Yes_with_no_video_ready_says_no_video_is_available_and_escape_answers_no()
+    {
+        using var race = Asking("AskForRepair", false, AdShowResult.Finished);
+        var gm = race.Race;
+        race.Host.Click(race.Host.Find("Yes Button")!);
+        Assert.True(gm.popUpPanel!.ActiveInHierarchy);
+        Assert.Equal(GameManager.NoVideoText, gm.popUpQuestion!.Text);
+        Assert.False(gm.player!.RepairRequested);
+
+        race.Host.TapKey(Countersteer.Platform.Input.Key.Escape);
+        Assert.False(gm.popUpPanel.ActiveInHierarchy);
+        Assert.Equal(1f, race.Engine.Time.TimeScale);
+        Assert.False(gm.pausePanel!.ActiveInHierarchy);
+        Assert.True(gm.gamePanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Yes_with_no_video_ready_changes_nothing_and_no_resumes()
     {
         using var race = Asking("AskForRespawn", false, AdShowResult.Finished);
@@ -104,22 +121,47 @@ public sealed class ContinuesTests
     }
 
     [Fact]
-    public void Double_coins_pays_the_race_coins_again_for_each_finished_video()
+    public void Double_coins_pays_the_race_coins_once_and_the_button_is_gone_after_the_video()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 1));
+        var gm = race.Race;
+        gm.TapToStart();
+        var video = race.Host.Fakes.Ads.Video;
+        video.ForceReady = true;
+        gm.timeLeft = 0.01f;
+        gm.totalScore = 12345;
+        race.Steps(1);
+        race.Host.RunSeconds(4f); // the end view, then the end screen
+        Assert.True(gm.endPanel!.ActiveInHierarchy);
+        Assert.Equal(246, race.CoinBalance);
+        var button = race.Host.Find("Double Coins Button")!;
+        Assert.True(button.ActiveInHierarchy);
+
+        race.Host.Click(button);
+        Assert.Equal("Coins : 492", gm.coinText!.Text);
+        Assert.Equal(492, race.CoinBalance);
+        Assert.False(button.ActiveInHierarchy);
+        Assert.True(gm.doubleCoinNote!.GameObject.ActiveInHierarchy);
+
+        // However it is reached again, a second doubling pays nothing.
+        gm.DoubleMyCoin();
+        Assert.Equal("Coins : 492", gm.coinText.Text);
+        Assert.Equal(492, race.CoinBalance);
+        Assert.Equal(246, gm.calculatedCoin);
+        Assert.Single(video.Shown);
+    }
+
+    [Fact]
+    public void Double_coins_with_no_video_ready_says_so_and_stays_offered()
     {
         using var race = TrackRace.Running(glide: false);
         var gm = race.Race;
-        var video = race.Host.Fakes.Ads.Video;
-        video.ForceReady = true;
+        race.Host.Fakes.Ads.Video.ForceReady = false;
         gm.calculatedCoin = 246;
-        int start = race.CoinBalance;
-
         gm.DoubleMyCoin();
-        Assert.Equal("Coins : 492", gm.coinText!.Text);
-        Assert.Equal(start + 246, race.CoinBalance);
-        gm.DoubleMyCoin();
-        Assert.Equal("Coins : 492", gm.coinText.Text);
-        Assert.Equal(start + 492, race.CoinBalance);
-        Assert.Equal(246, gm.calculatedCoin);
+        Assert.True(gm.doubleCoinNote!.GameObject.ActiveSelf);
+        Assert.Equal(GameManager.NoVideoText, gm.doubleCoinNote.Text);
+        Assert.True(gm.doubleCoinButton!.ActiveSelf);
     }
 
     [Theory]

@@ -9,6 +9,9 @@ internal sealed class ScriptedFlight : IFlightProbe
 
     public float Speed { get; set; } = 20f;
 
+    /// <summary>False: a body contact is the roof unless a test turns the car upright.</summary>
+    public bool Upright { get; set; }
+
     public int WheelCount => grounded.Length;
 
     public bool IsWheelGrounded(int index) => grounded[index];

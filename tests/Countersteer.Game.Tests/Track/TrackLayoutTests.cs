@@ -27,7 +27,7 @@ public sealed class TrackLayoutTests
         Assert.True(gm.coins.Count >= 12);
         Assert.True(gm.timeItemSpawn.Count >= 12);
         Assert.NotNull(gm.timeItem);
-        Assert.Equal(2, All<CircleDrift>(race).Count);
+        Assert.Equal(DriftParkPlan.CircleZones.Count, All<CircleDrift>(race).Count);
         Assert.Equal(3, All<StuntGate>(race).Count);
         Assert.True(All<Tumbler>(race).Count >= 12);
         Assert.Single(All<ApplauseScript>(race));
@@ -78,6 +78,48 @@ public sealed class TrackLayoutTests
             if (c.IsTrigger || c.GameObject.Root.CompareTag("Player")) continue;
             bool surface = c.GameObject.Name is "Ground Collider" or "Ramp";
             Assert.Equal(surface, c.GameObject.Root.CompareTag("Ground"));
+        }
+    }
+
+    [Fact]
+    public void The_way_to_the_drift_pad_runs_over_the_kicker_and_ground_and_its_ring_passes_from_zone_to_zone()
+    {
+        using var race = TrackRace.Running(glide: false);
+        var lead = TrackLayout.PadLeadIn();
+        var ring = TrackLayout.PadLoop();
+        bool kicker = false;
+        foreach (var p in lead.Concat(ring))
+        {
+            Assert.True(race.Engine.Physics.Raycast(p + new Vector3(0, 30, 0), -Vector3.UnitY, 40f, out var hit, race.Race.playerRigid));
+            Assert.Equal("Ground", hit.Collider.GameObject.Root.Tag);
+            kicker |= hit.Collider.GameObject.Name == "Ramp";
+        }
+        Assert.True(kicker, "the way in leaves out the kicker");
+        // The lead-in meets the ring where the ring starts, heading along it.
+        var meet = Vector3.Normalize(ring[0] - lead[^1]);
+        var along = Vector3.Normalize(ring[1] - ring[0]);
+        Assert.True(Vector3.Dot(meet, along) > 0.95f);
+
+        // Round the ring (walked finely, on the line and 4 m inside it, where a slide runs): two stretches in a
+        // zone, each long enough for a payout at a slide's pace, and out of both between them.
+        var (pad, radius) = DriftParkPlan.Pad;
+        foreach (float r in new[] { radius, radius - 4f })
+        {
+            var stretches = new List<float>();
+            float inside = 0f, step = MathF.Tau * r / 720f;
+            bool? wasIn = null;
+            for (int i = 0; i <= 720 * 2; i++)
+            {
+                var p = pad + new Vector3(MathF.Cos(i / 720f * MathF.Tau), 0, MathF.Sin(i / 720f * MathF.Tau)) * r;
+                int zones = DriftParkPlan.CircleZones.Count(z => Vector3.Distance(z.Centre, p) < z.Radius);
+                Assert.True(zones <= 1, "two zones overlap on the ring");
+                bool isIn = zones == 1;
+                if (isIn) inside += step;
+                if (wasIn == true && !isIn) { stretches.Add(inside); inside = 0f; }
+                wasIn = isIn;
+            }
+            Assert.True(stretches.Count >= 4, $"{stretches.Count} zone stretches in two laps at {r} m");
+            Assert.All(stretches.Skip(1), s => Assert.InRange(s, 3.2f * 10f, 1000f));
         }
     }
 

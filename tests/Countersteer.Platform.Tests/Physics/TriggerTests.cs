@@ -116,6 +116,23 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_car_through_the_corner_of_a_round_zones_bounds_never_touching_it_does_not_enter()
+    {
+        // The car's box cuts the sphere's bounding box but passes 0.3 m outside the sphere itself.
+        using var host = PhysicsScenes.Load(e =>
+        {
+            var zone = new GameObject(e, "Zone");
+            var sphere = zone.AddComponent<SphereCollider>();
+            sphere.Radius = 5f;
+            sphere.IsTrigger = true;
+            zone.AddComponent<MessageRecorder>();
+            Car(e, new Vector3(4.5f, 4.5f, 20f), new Vector3(0f, 0f, -10f));
+        });
+        host.RunPhysicsSteps(250);
+        Assert.Empty(host.Find("Zone")!.GetComponent<MessageRecorder>()!.Entered);
+    }
+
+    [Fact]
     public void A_zone_moved_by_code_follows_its_transform()
     {
         using var host = PhysicsScenes.Load(e =>

@@ -10,8 +10,22 @@ public sealed class HttpWebBackendTests : IDisposable
 {
     private readonly LocalHttpServer server = new();
 
+    // What a redirect must never reach: another service on this computer.
+    private readonly LocalHttpServer admin = new();
+
     public HttpWebBackendTests()
     {
+        admin.Route("admin", "secret");
+        server.Trickle("trickle", new byte[100], perByteMs: 200);
+        server.Redirect("to-link", "/link.txt");
+        server.Redirect("loop", "/loop");
+        server.Redirect("to-admin", admin.Url("admin"));
+        server.Redirect("to-ftp", admin.Root.Replace("http://", "ftp://") + "admin");
+        server.Redirect("to-gopher", admin.Root.Replace("http://", "gopher://") + "admin");
+        server.Redirect("to-file", "file:///etc/passwd");
+        server.Redirect("to-numeric", admin.Root.Replace("127.0.0.1", "2130706433") + "admin");
+        server.Redirect("to-private", "http://10.0.0.1/admin");
+        server.Redirect("to-localhost", admin.Root.Replace("127.0.0.1", "localhost") + "admin");
         server.Route("link.txt", "https://example.org/game\n");
         server.Route("image.png", LocalHttpServer.Png);
         server.Route("noise.png", new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
@@ -63,11 +77,12 @@ public sealed class HttpWebBackendTests : IDisposable
         return ~crc;
     }
 
-    private WebResult Fetch(string path, WebRequestKind kind) => Fetch(server.Url(path), kind, disposeFirst: false);
+    private WebResult Fetch(string path, WebRequestKind kind) => Fetch(server.Url(path), kind, disposeFirst: false, server.Origin);
 
-    private static WebResult Fetch(string url, WebRequestKind kind, bool disposeFirst)
+    private static WebResult Fetch(string url, WebRequestKind kind, bool disposeFirst, string? allowedOrigin = null)
     {
-        var backend = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000);
+        var backend = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000,
+            allowedLocalOrigins: allowedOrigin == null ? null : [allowedOrigin]);
         if (disposeFirst) backend.Dispose();
         var done = new TaskCompletionSource<WebResult>();
         backend.Begin(new WebRequest(url, kind), (_, r) => done.SetResult(r));
@@ -98,6 +113,8 @@ public sealed class HttpWebBackendTests : IDisposable
     [InlineData("missing", WebRequestKind.Text, "404")]
     [InlineData("big", WebRequestKind.Text, "larger")]
     [InlineData("slow", WebRequestKind.Text, "timeout")]
+    [InlineData("trickle", WebRequestKind.Text, "timeout")] // headers at once, then a byte every 200 ms
+    [InlineData("loop", WebRequestKind.Text, "more than 5 redirects")]
     [InlineData("noise.png", WebRequestKind.Image, "not a picture")]
     [InlineData("huge.png", WebRequestKind.Image, "20000x20000 pixels, more than the 4096x4096 allowed")]
     [InlineData("wide.png", WebRequestKind.Image, "4097x1 pixels")]
@@ -111,15 +128,54 @@ public sealed class HttpWebBackendTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not an address", false)]
-    [InlineData("http://127.0.0.1:1/", true)]
-    public void A_request_that_throws_unexpectedly_still_ends_with_an_error(string url, bool disposed)
+    [InlineData("to-admin")]
+    [InlineData("to-ftp")]
+    [InlineData("to-gopher")]
+    [InlineData("to-file")]
+    [InlineData("to-numeric")]
+    [InlineData("to-private")]
+    [InlineData("to-localhost")]
+    public void A_redirect_is_checked_like_the_first_address_and_never_reaches_what_it_may_not(string path)
     {
-        // The web client validates addresses first; here the backend is reached directly to make it throw.
-        var r = Fetch(url, WebRequestKind.Text, disposeFirst: disposed);
+        var r = Fetch(path, WebRequestKind.Text);
+        Assert.StartsWith("redirect refused: ", r.Error);
+        Assert.Null(r.Text);
+        Assert.Equal(0, admin.Hits);
+    }
+
+    [Fact]
+    public void A_redirect_that_passes_the_check_is_followed()
+    {
+        var r = Fetch("to-link", WebRequestKind.Text);
+        Assert.Null(r.Error);
+        Assert.Equal("https://example.org/game\n", r.Text);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not an address")]
+    public void An_address_that_fails_the_check_is_refused_before_anything_is_sent(string? url)
+    {
+        // A local address is refused unless the backend was told it is a test server.
+        var r = Fetch(url ?? server.Url("link.txt"), WebRequestKind.Text, disposeFirst: false);
+        Assert.StartsWith("address refused: ", r.Error);
+        Assert.Equal(0, server.Hits);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/")]
+    [InlineData("http://127.0.0.1:1/")]
+    public void A_request_that_throws_unexpectedly_still_ends_with_an_error(string url)
+    {
+        // A disposed client throws where a request never would.
+        var r = Fetch(url, WebRequestKind.Text, disposeFirst: true, allowedOrigin: "http://127.0.0.1:1");
         Assert.StartsWith("request failed: ", r.Error);
         Assert.Null(r.Text);
     }
 
-    public void Dispose() => server.Dispose();
+    public void Dispose()
+    {
+        server.Dispose();
+        admin.Dispose();
+    }
 }

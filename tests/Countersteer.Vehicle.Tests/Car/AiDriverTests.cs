@@ -41,6 +41,34 @@ public class AiDriverTests
         Assert.False(t.Car.ControlledByAI);
     }
 
+    [Fact]
+    public void A_skill_with_a_course_of_its_own_drives_the_lead_in_once_then_only_the_loop()
+    {
+        using var t = new TestTrack();
+        var body = t.Car.Body;
+        // The lead-in comes up to the loop's first point from the west.
+        var leadIn = new[] { Loop[0] + new Vector3(-60f, 0f, 0f), Loop[0] + new Vector3(-30f, 0f, 0f) };
+        body.Position = leadIn[0] + new Vector3(0f, 0.6f, 0f);
+        body.Rotation = Rotations.LookRotation(leadIn[1] - leadIn[0], Vector3.UnitY);
+        var ai = t.CarObject.AddComponent<AiDriver>();
+        ai.SetWayPoints(new[] { new Vector3(0f, 0f, -200f), new Vector3(0f, 0f, 200f) });
+        ai.SetCourse(DriverSkill.Good, leadIn, Loop);
+        Assert.Equal(leadIn.Length + Loop.Length, ai.WayPoints.Count);
+
+        bool looping = false;
+        for (int i = 0; i < 4000; i++)
+        {
+            t.Steps(1);
+            if (ai.Target >= leadIn.Length) looping = true;
+            else Assert.False(looping, $"back on lead-in point {ai.Target} after reaching the loop");
+        }
+        Assert.True(looping && ai.Laps >= 1, $"laps {ai.Laps}, reached the loop: {looping}, target {ai.Target}");
+
+        // A skill without a course of its own drives the shared loop.
+        ai.Skill = DriverSkill.Novice;
+        Assert.Equal(2, ai.WayPoints.Count);
+    }
+
     private static float DistanceToLoop(Vector3 p)
     {
         p.Y = 0f;

@@ -107,7 +107,8 @@ public class CarLifecycleTests
         Assert.True(t.Car.Wheels[0].Steered && !t.Car.Wheels[0].Driven);
         Assert.True(t.Car.Wheels[3].Driven && t.Car.Wheels[3].Handbraked);
         var audio = car.FindChild(CarBuilder.AudioName)!;
-        Assert.Equal(3, audio.GetComponentsInChildren<Countersteer.Platform.Audio.AudioSource>().Count);
+        // engine, crash, road noise and one squeal per wheel
+        Assert.Equal(3 + t.Car.Wheels.Count, audio.GetComponentsInChildren<Countersteer.Platform.Audio.AudioSource>().Count);
         var other = TestTrack.BuildCar(t.Engine, t.Car.Figures, "Other");
         Assert.NotSame(other.GetComponent<CarController>()!.BodyRenderer!.Mesh, t.Car.BodyRenderer!.Mesh);
         Assert.Equal(210f, t.Car.MaxSpeedKmh);

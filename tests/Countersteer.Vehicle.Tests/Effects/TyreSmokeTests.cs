@@ -41,13 +41,13 @@ public class TyreSmokeTests
         float youngHeight = m.Vertices[0].Y + m.Vertices[2].Y;
         Assert.Equal(5, smoke.LiveCount);
 
-        host.RunSeconds(0.8f); // 0.9 s: every puff lives at least 0.85 × 1.2 s
+        host.RunSeconds(0.8f); // 0.9 s: every puff lives at least 0.85 × 1.5 s
         Assert.Equal(5, smoke.LiveCount);
         Assert.True(QuadSize(m, 0) > youngSize * 2f, "puffs grow");
         Assert.True(m.Colors[0].A < youngAlpha, "and fade");
         Assert.True(m.Vertices[0].Y + m.Vertices[2].Y > youngHeight, "and rise");
 
-        host.RunSeconds(0.6f); // 1.5 s: past the longest life (1.15 × 1.2 s)
+        host.RunSeconds(0.9f); // 1.8 s: past the longest life (1.15 × 1.5 s)
         Assert.Equal(0, smoke.LiveCount);
         Assert.All(m.Colors, c => Assert.Equal(0f, c.A));
         int version = m.Version;
@@ -103,6 +103,32 @@ public class TyreSmokeTests
         Assert.Equal(30, smoke.PuffsEmitted);
         Assert.Same(vertices, smoke.Mesh.Vertices);
         Assert.Equal(32, smoke.Mesh.Vertices.Length);
+    }
+
+    [Fact]
+    public void PuffsAtTheEyeShrinkFadeOrGoAndTheCoverCapLeavesOutTheNearest()
+    {
+        var (host, smoke, _) = Emitter(capacity: 64);
+        using var _h = host;
+        // Camera at z = 10 looking down −Z: one puff far, one close, one at the lens.
+        smoke.Emit(new Vector3(0f, 1.8f, 0f), Vector3.Zero);
+        smoke.Emit(new Vector3(0f, 1.8f, 8.8f), Vector3.Zero);
+        smoke.Emit(new Vector3(0f, 1.8f, 9.8f), Vector3.Zero);
+        host.RunSeconds(0.5f);
+        var m = smoke.Mesh;
+        Assert.Equal(3, smoke.LiveCount);
+        Assert.Equal(2, smoke.DrawnCount); // the puff at the lens is not drawn
+        // Far first: quad 0 is the far puff, quad 1 the close one, drawn smaller and fainter than its age gives.
+        Assert.True(QuadSize(m, 1) < QuadSize(m, 0) * 0.9f, "the close puff shrinks");
+        Assert.True(m.Colors![4].A < m.Colors[0].A, "and fades");
+
+        // A cloud right in front of the lens: however many puffs, the quads cover no more than the cap.
+        smoke.Clear();
+        for (int i = 0; i < 60; i++) smoke.Emit(new Vector3((i % 6) * 0.3f - 0.8f, 1.8f, 6.5f - i * 0.05f), Vector3.Zero);
+        host.RunSeconds(0.8f);
+        Assert.Equal(60, smoke.LiveCount);
+        Assert.InRange(smoke.DrawnCount, 1, 59);
+        Assert.InRange(smoke.ScreenCover, 0.01f, smoke.MaxScreenCover);
     }
 
     [Theory]

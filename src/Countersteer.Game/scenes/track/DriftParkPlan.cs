@@ -19,7 +19,7 @@ internal static class DriftParkPlan
     public static IReadOnlyList<RouteSegment> Route { get; } = new[]
     {
         RouteSegment.Line(120, 110, -100, 110),          // south straight with the ramp
-        RouteSegment.Arc(-100, 50, 60, 90, 270),          // west sweeper, circle zone 1
+        RouteSegment.Arc(-100, 50, 60, 90, 270),          // west sweeper round the drift pad, a circle zone at its apex
         RouteSegment.Line(-100, -10, -20, -10),
         RouteSegment.Arc(-20, -35, 25, 90, -90),          // hairpin 1, gate 1 at its apex
         RouteSegment.Line(-20, -60, -110, -60),
@@ -32,11 +32,24 @@ internal static class DriftParkPlan
     public static readonly Vector3 RampFoot = new(10f, 0f, 110f);
     public const float RampLength = 12f, RampWidth = 9f, RampAngle = 18f;
 
-    /// <summary>Circle-drift zones: centre, trigger radius and the painted driving circle.</summary>
+    /// <summary>
+    /// The drift pad inside the west sweeper: a post to circle on a painted ring, turning left (the car's right
+    /// rear wheel runs the outside there and slides the steadiest). Two circle zones sit on the ring, east and
+    /// west, so each lap of the ring leaves one and enters the next.
+    /// </summary>
+    public static readonly (Vector3 Centre, float Radius) Pad = (new Vector3(-100, 0, 50), 22f);
+
+    /// <summary>
+    /// Circle-drift zones: centre, trigger radius and the painted driving circle round the centre (0: none). On
+    /// the lap, the left-hand hairpin 1 is where a held slide pays most surely.
+    /// </summary>
     public static IReadOnlyList<(Vector3 Centre, float Radius, float Line)> CircleZones { get; } = new[]
     {
-        (new Vector3(-100, 0, 50), 70f, 60f),
-        (new Vector3(130, 0, 0), 118f, 110f),
+        (new Vector3(-160, 0, 50), 30f, 0f),                                   // the west sweeper's apex
+        (new Vector3(-20, 0, -35), 34f, 0f),                                   // round hairpin 1
+        (new Vector3(130, 0, 0), 118f, 110f),                                  // the whole east sweeper
+        (Pad.Centre + new Vector3(Pad.Radius, 0, 0), 24f, 0f),                 // the pad, east
+        (Pad.Centre - new Vector3(Pad.Radius, 0, 0), 24f, 0f),                 // the pad, west
     };
 
     /// <summary>Bonus gates at the apexes, and the side a wide line runs out to (unit, on the ground).</summary>
@@ -52,7 +65,7 @@ internal static class DriftParkPlan
     {
         (new Vector3(-20, 0, -35), 14f),
         (new Vector3(-110, 0, -85), 14f),
-        (new Vector3(-100, 0, 50), 40f),
+        (new Vector3(-100, 0, 50), 5f),  // the pad's post
     };
 
     /// <summary>Concrete walls inside the park: from, to.</summary>

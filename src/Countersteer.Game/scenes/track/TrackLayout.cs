@@ -56,6 +56,67 @@ public static class TrackLayout
         return points;
     }
 
+    /// <summary>
+    /// The way in to the drift pad from the start: along the south straight over the kicker, a right turn off
+    /// it after the landing, then straight on to meet the pad's ring where a left-hand circle picks it up.
+    /// </summary>
+    public static List<Vector3> PadLeadIn()
+    {
+        var (pad, ring) = DriftParkPlan.Pad;
+        var start = DriftParkPlan.Start;
+        const float turnStartX = -35f, turnRadius = 20f;
+        var points = new List<Vector3>();
+        for (float x = start.X; x > turnStartX; x -= WayPointSpacing) points.Add(new Vector3(x, 0f, start.Z));
+        // The right turn off the straight (round a centre on its north side) ends heading for the ring's tangent.
+        var turnCentre = new Vector3(turnStartX, 0f, start.Z - turnRadius);
+        float best = float.MaxValue, turn = 0f;
+        for (float deg = 20f; deg < 120f; deg += 0.25f)
+        {
+            var (end, dir) = TurnEnd(turnCentre, turnRadius, deg);
+            var tangent = PadTangent(pad, ring, dir);
+            float miss = MathF.Abs(Vector3.Cross(dir, tangent - end).Y);
+            if (miss < best) { best = miss; turn = deg; }
+        }
+        for (float deg = 0f; deg < turn; deg += 15f) points.Add(TurnEnd(turnCentre, turnRadius, deg).Point);
+        var (from, heading) = TurnEnd(turnCentre, turnRadius, turn);
+        var meet = PadTangent(pad, ring, heading);
+        float run = Vector3.Distance(from, meet);
+        int n = Math.Max(1, (int)MathF.Round(run / WayPointSpacing));
+        for (int i = 0; i < n; i++) points.Add(Vector3.Lerp(from, meet, i / (float)n));
+        return points;
+    }
+
+    /// <summary>The pad's ring as a left-hand loop, starting where <see cref="PadLeadIn"/> meets it.</summary>
+    public static List<Vector3> PadLoop()
+    {
+        var lead = PadLeadIn();
+        var (pad, ring) = DriftParkPlan.Pad;
+        var last = lead[^1];
+        var meet = lead.Count > 1 ? PadTangent(pad, ring, Vector3.Normalize(last - lead[^2])) : last;
+        float a0 = MathF.Atan2(meet.Z - pad.Z, meet.X - pad.X);
+        int n = Math.Max(8, (int)MathF.Round(MathF.Tau * ring / (WayPointSpacing / 2f)));
+        var points = new List<Vector3>(n);
+        // Left-hand: the angle on the ground falls as the car goes round.
+        for (int i = 0; i < n; i++) points.Add(ParkScenery.OnCircle(pad, ring, a0 - MathF.Tau * i / n));
+        return points;
+    }
+
+    // Point and heading after turning right by deg degrees from heading −X round a centre north (−Z) of the car.
+    private static (Vector3 Point, Vector3 Heading) TurnEnd(Vector3 centre, float radius, float deg)
+    {
+        float a = (90f + deg) * Rotations.Deg2Rad;
+        var point = ParkScenery.OnCircle(centre, radius, a);
+        return (point, new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)));
+    }
+
+    // Where a left-hand circle round the pad runs in the direction dir.
+    private static Vector3 PadTangent(Vector3 pad, float ring, Vector3 dir)
+    {
+        // Left-hand at angle a the car heads (sin a, −cos a).
+        float a = MathF.Atan2(dir.X, -dir.Z);
+        return ParkScenery.OnCircle(pad, ring, a);
+    }
+
     /// <summary>The time pickup: an amber-and-green stopwatch that adds five seconds.</summary>
     public static Prefab TimeItem() => new("Time Item", e =>
     {
@@ -352,11 +413,21 @@ public static class TrackLayout
                 sphere.IsTrigger = true;
                 go.AddComponent<CircleDrift>();
 
-                // The painted driving circle in the progress bar's green with amber quarters, and the zone's edges.
-                look.DashedRing(c, line, 0.5f, 6f, Green, Amber);
-                look.DashedRing(c, line - 9f, 0.25f, 3f, Paint, Paint);
-                look.DashedRing(c, line + 9f, 0.25f, 3f, Paint, Paint);
+                // A painted driving circle in the progress bar's green with amber quarters and its lane edges, or
+                // else the zone's own edge.
+                if (line > 0f)
+                {
+                    look.DashedRing(c, line, 0.5f, 6f, Green, Amber);
+                    look.DashedRing(c, line - 9f, 0.25f, 3f, Paint, Paint);
+                    look.DashedRing(c, line + 9f, 0.25f, 3f, Paint, Paint);
+                }
+                else look.DashedRing(c, radius, 0.35f, 4f, Green, Amber);
             }
+            // The drift pad's ring to circle on.
+            var (pad, ring) = DriftParkPlan.Pad;
+            look.DashedRing(pad, ring, 0.5f, 6f, Green, Amber);
+            look.DashedRing(pad, ring - 6f, 0.25f, 3f, Paint, Paint);
+            look.DashedRing(pad, ring + 6f, 0.25f, 3f, Paint, Paint);
         }
 
         private void Gates()
@@ -569,7 +640,8 @@ public static class TrackLayout
                 else if (i % 8 == 7)
                 {
                     var point = new GameObject(engine, "Time Spawn " + (++spawnIndex), spawnRoot);
-                    point.Transform.Position = p - side * 2.5f;
+                    // On the line itself: a driver who holds the line picks up the time it placed there.
+                    point.Transform.Position = p;
                     TimeSpawns.Add(point.Transform);
                 }
             }

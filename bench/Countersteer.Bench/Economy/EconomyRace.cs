@@ -1,0 +1,168 @@
+using Countersteer.Game;
+using Countersteer.Game.Progress;
+using Countersteer.Game.Race;
+using Countersteer.Game.Scenes;
+using Countersteer.Platform.Hosting;
+using Countersteer.Platform.Storage;
+using Countersteer.Vehicle.Ai;
+
+namespace Countersteer.Bench.Economy;
+
+/// <summary>
+/// Races one <see cref="RaceSetup"/> headless with the computer driver and sorts every rise of the race score
+/// by what earned it: a banked drift, a flight, a circle-drift payout, a gate or a coin.
+/// </summary>
+public static class EconomyRace
+{
+    /// <summary>A drift challenge not won by then is given up (and pays nothing).</summary>
+    public const float DriftLimitSeconds = 240f;
+
+    /// <summary>A free run lasts this long and is then quit from the pause screen.</summary>
+    public const float FreerunSeconds = 90f;
+
+    public static RaceOutcome Run(RaceSetup setup, Action<GameManager, float>? trace = null)
+    {
+        using var host = new HeadlessHost(new MemoryKeyValueStore(), new MemoryCurrencyStore(), seed: setup.Seed);
+        host.FrameTime = host.Engine.Time.FixedDeltaTime; // one physics step a frame
+        GameHost.RegisterScenes(host.Engine);
+        var store = host.Store;
+        store.SetInt(ProgressKeys.Map, setup.Map);
+        store.SetInt(ProgressKeys.PlayerCar, setup.Car);
+        if (setup.Upgraded)
+            foreach (var line in new[] { UpgradeKind.Engine, UpgradeKind.Exhaust, UpgradeKind.Nitro, UpgradeKind.Turbo, UpgradeKind.Gear, UpgradeKind.Weight })
+                store.SetInt(ProgressKeys.Upgrade(setup.Car, line), UpgradeKind.MaxLevel);
+        host.LoadScene(RaceScene.Name);
+        var race = GameManager.instance!;
+        var driver = race.playerCar!.GetComponent<AiDriver>()!;
+        driver.Skill = setup.Skill;
+        driver.Enabled = true;
+        Tweak(race, driver);
+        // Seeded at the start line, as the tests do, so a seed drives the same race in both.
+        host.Engine.Random.Reseed(setup.Seed);
+        race.TapToStart();
+
+        float step = host.Engine.Time.FixedDeltaTime;
+        float limit = setup.Map switch
+        {
+            GameScenes.DriftMap => DriftLimitSeconds,
+            GameScenes.FreerunMap => FreerunSeconds,
+            _ => 1000f,
+        };
+        var tally = new Tally();
+        int impacts0 = race.player!.ImpactCount;
+        float t = 0f;
+        while (!race.endgame && t < limit)
+        {
+            int total = race.totalScore, unbanked = race.UnbankedScore, perma = race.permaScore;
+            float circle = race.circleTime, flyTime = race.flyTime;
+            host.RunFrames(1);
+            t += step;
+            tally.Step(race, total, unbanked, perma, circle, flyTime, t);
+            trace?.Invoke(race, t);
+        }
+
+        bool finished = race.endgame;
+        int coins;
+        if (setup.Map == GameScenes.FreerunMap)
+        {
+            race.Pause();
+            coins = race.calculatedCoin;
+        }
+        else coins = finished ? race.calculatedCoin : 0;
+        return tally.Outcome(race.totalScore, setup.Map == GameScenes.DriftMap ? race.timeLeft : t, coins,
+            finished || setup.Map == GameScenes.FreerunMap, race.player!.ImpactCount - impacts0);
+    }
+
+    // Tuning aid: figures to try without a rebuild, from the environment.
+    private static void Tweak(GameManager race, AiDriver driver)
+    {
+        static float? Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? float.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : null;
+        var f = race.player!.Figures;
+        if (Env("SLIDE") is { } g) f.SlideRearGrip = g;
+        if (Env("SLIDEANGLE") is { } ga) f.SlideHoldAngle = ga;
+        if (Env("ANGLE") is { } a) driver.Style = driver.Style with { DriftAngle = a };
+        if (Env("GRIPC") is { } cg) driver.Style = driver.Style with { CornerGrip = cg };
+        if (Env("CHANCE") is { } ch) driver.Style = driver.Style with { SlideChance = ch };
+        if (Env("MAXSLIDE") is { } ms) driver.Style = driver.Style with { MaxSlideTime = ms };
+        if (Env("CRUISE") is { } cr) driver.Style = driver.Style with { CruiseSpeed = cr };
+        if (Env("RETUG") is { } rt) driver.Style = driver.Style with { RetugAngle = rt };
+        if (Env("RETUGAFTER") is { } ra) driver.Style = driver.Style with { RetugAfter = ra };
+        if (Env("WANDER") is { } wd) driver.Style = driver.Style with { Wander = wd };
+    }
+
+    private sealed class Tally
+    {
+        private int banked, bankedPoints, biggest, flights, flyPoints, zones, gates, coins, lost;
+        private float longest, driftStart = -1f, slideStart = -1f, lastSlide, longestSlide;
+        private long slidingWheels, slidingSteps;
+
+        public void Step(GameManager race, int total, int unbanked, int perma, float circle, float flyTime, float now)
+        {
+            int sliding = 0;
+            foreach (var w in race.player!.Wheels)
+                if (w.Drifting) sliding++;
+            if (sliding > 0)
+            {
+                slidingWheels += sliding;
+                slidingSteps++;
+                // A slide carries on through gaps shorter than the bank delay, as the race's drift does.
+                if (slideStart < 0f || now - lastSlide > GameManager.BankDelay) slideStart = now;
+                lastSlide = now;
+                longestSlide = MathF.Max(longestSlide, now - slideStart);
+            }
+            if (race.permaScore > 0 && driftStart < 0f) driftStart = now;
+
+            int rest = race.totalScore - total;
+            if (circle >= GameManager.CirclePayout - 0.15f && race.circleTime == 0f && rest >= GameManager.DriftAroundBonus)
+            {
+                zones++;
+                rest -= GameManager.DriftAroundBonus;
+            }
+            if (flyTime > GameManager.MinFlySeconds && !race.isFlying)
+            {
+                int fly = rest >= race.flyScore + GameManager.PerfectLandingBonus && Fits(rest - race.flyScore - GameManager.PerfectLandingBonus, unbanked)
+                    ? race.flyScore + GameManager.PerfectLandingBonus : race.flyScore;
+                flights++;
+                flyPoints += fly;
+                rest -= fly;
+            }
+            if (unbanked > GameManager.BankThreshold && rest >= unbanked && Fixed(rest - unbanked))
+            {
+                banked++;
+                bankedPoints += unbanked;
+                biggest = Math.Max(biggest, unbanked);
+                if (driftStart >= 0f) longest = MathF.Max(longest, now - driftStart - GameManager.BankDelay);
+                driftStart = -1f;
+                rest -= unbanked;
+            }
+            while (rest >= GameManager.GateBonus && (rest - GameManager.GateBonus) % GameManager.CoinBonus == 0 && rest % GameManager.CoinBonus != 0)
+            {
+                gates++;
+                rest -= GameManager.GateBonus;
+            }
+            while (rest >= GameManager.CoinBonus) { coins++; rest -= GameManager.CoinBonus; }
+            while (rest >= GameManager.GateBonus) { gates++; rest -= GameManager.GateBonus; }
+
+            // Points that vanish unbanked: the body touched down, or a bonus display wiped them.
+            if (perma > GameManager.BankThreshold && race.permaScore == 0 && race.totalScore - total < perma)
+            {
+                lost++;
+                driftStart = -1f;
+            }
+            if (race.permaScore == 0 && race.UnbankedScore == 0) driftStart = -1f;
+        }
+
+        private static bool Fixed(int rest) => rest % GameManager.GateBonus == 0 || rest % GameManager.CoinBonus == 0 || rest % 1000 == 0;
+
+        private static bool Fits(int rest, int unbanked) => Fixed(rest) || (rest >= unbanked && Fixed(rest - unbanked));
+
+        public RaceOutcome Outcome(int points, float seconds, int paid, bool finished, int impacts) => new()
+        {
+            Points = points, Seconds = seconds, Coins = paid, Finished = finished, Banked = banked,
+            BankedPoints = bankedPoints, LongestDrift = longest, BiggestDrift = biggest, Flights = flights,
+            FlyPoints = flyPoints, Zones = zones, Gates = gates, CoinPickups = coins, Lost = lost,
+            WheelsSliding = slidingSteps > 0 ? slidingWheels / (float)slidingSteps : 0f, Impacts = impacts,
+            LongestSlide = longestSlide,
+        };
+    }
+}

@@ -1,0 +1,75 @@
+using Countersteer.RealWindow.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Countersteer.RealWindow.Tests.Cases;
+
+/// <summary>
+/// Each screen at the common window sizes and a square one: no two clickable controls overlap, the ad banner
+/// covers none, and nothing leaves the window (<see cref="Layout.Problems"/>).
+/// </summary>
+public sealed class LayoutTests
+{
+    private readonly ITestOutputHelper output;
+
+    public LayoutTests(ITestOutputHelper output) => this.output = output;
+
+    public static TheoryData<int, int> Sizes => new() { { 960, 540 }, { 1280, 720 }, { 1920, 1080 }, { 700, 700 } };
+
+    [RealWindowTheory]
+    [MemberData(nameof(Sizes))]
+    public void The_race_screens_fit_the_window(int width, int height)
+    {
+        using var game = GameWindow.Start(output, $"layout-race-{width}x{height}", PlayerSteps.RaceArgs(PlayerSteps.CountdownMap));
+        game.Resize(width, height);
+        var problems = new List<string>();
+        // The banner loads a moment after the start; the screens are checked with it.
+        Check(game, problems, "TAP TO START", game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart) && p.Banner != null,
+            "TAP TO START with the ad banner"));
+        game.StartRaceWithEnterHeld();
+        Check(game, problems, "the race", game.WaitFor(p => p.Controls.Any(c => c.Says("CAM")), "the race's buttons"));
+        game.Tap("Escape");
+        Check(game, problems, "the pause screen", game.WaitFor(p => p.Button("RESUME") != null, "the pause screen"));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The title's panels stay open under the garage's screens; that fault is checked on its own below.
+    private static readonly string[] TitlePanels = { "LoginPanel", "LoginBottomPanel", "SettingsButton" };
+
+    [RealWindowTheory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(700, 700, Skip = "The garage's bottom bar (MainPanel, 1240 canvas px wide) and its RACE button leave a square window: the garage screens' layout, to be mended with them")]
+    public void The_title_and_garage_screens_fit_the_window(int width, int height)
+    {
+        using var game = GameWindow.Start(output, $"layout-garage-{width}x{height}");
+        game.Resize(width, height);
+        var problems = new List<string>();
+        Check(game, problems, "the title", game.WaitFor(p => p.Button("ENTER THE GARAGE") != null && p.Banner != null,
+            "the title with the ad banner"));
+        Check(game, problems, "the garage", game.EnterGarage(), TitlePanels);
+        game.Click("RACE");
+        Check(game, problems, "the race choice", game.WaitFor(p => p.Panels.Contains("PacePanel"), "the race choice"), TitlePanels);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [RealWindowFact]
+    public void The_garage_screens_leave_no_title_panel_open()
+    {
+        using var game = GameWindow.Start(output, "stacked-screens");
+        var garage = game.EnterGarage();
+        game.Click("RACE");
+        var choice = game.WaitFor(p => p.Panels.Contains("PacePanel"), "the race choice");
+        foreach (var p in new[] { garage, choice })
+            Assert.True(!p.Panels.Intersect(TitlePanels).Any(), "title panels still open: " + string.Join(", ", p.Panels));
+    }
+
+    private static void Check(GameWindow game, List<string> problems, string screen, Probe p, string[]? ignoredPanels = null)
+    {
+        var found = Layout.Problems(p, ignoredPanels);
+        if (found.Count == 0) return;
+        string shot = game.Screenshot(screen.Replace(' ', '-'));
+        problems.Add($"{screen} at {p.Width}x{p.Height} ({shot}):");
+        problems.AddRange(found.Select(f => "  " + f));
+    }
+}

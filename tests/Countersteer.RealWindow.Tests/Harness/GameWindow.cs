@@ -1,0 +1,370 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Countersteer.Platform.Storage;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+namespace Countersteer.RealWindow.Tests.Harness;
+
+/// <summary>
+/// The real Release game in its own Xvfb display and data folder, driven by real X input events (xdotool) and
+/// watched through its window probe. Every wait polls the probe until a condition holds, never a fixed sleep.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly XDisplay display;
+    private readonly Process game;
+    private readonly string root;
+    private readonly string probePath;
+    private readonly StringBuilder log = new();
+    private readonly ITestOutputHelper? output;
+    private Process? other;
+    private int asks;
+
+    private GameWindow(XDisplay display, Process game, string root, string probePath, ITestOutputHelper? output)
+    {
+        this.display = display;
+        this.game = game;
+        this.root = root;
+        this.probePath = probePath;
+        this.output = output;
+        DataDirectory = Path.Combine(root, "data");
+    }
+
+    /// <summary>The game's progress folder (its own, fresh for each start unless given).</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>The X window id, as xdotool names it.</summary>
+    public string WindowId { get; private set; } = "";
+
+    /// <summary>Where screenshots of this run go; kept after the test.</summary>
+    public string ShotsDirectory { get; private set; } = "";
+
+    public XDisplay Display => display;
+
+    /// <summary>Starts the game (in the garage unless the arguments say otherwise) and waits for its first frame.</summary>
+    public static GameWindow Start(ITestOutputHelper? output, string name, params string[] gameArgs) =>
+        Start(output, name, null, gameArgs);
+
+    /// <summary>As <see cref="Start(ITestOutputHelper?, string, string[])"/>, with more environment for the game.</summary>
+    public static GameWindow Start(ITestOutputHelper? output, string name, IDictionary<string, string>? moreEnv,
+        params string[] gameArgs)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "cs-rw-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(Path.Combine(root, "data"));
+        Directory.CreateDirectory(Path.Combine(root, "home"));
+        var display = XDisplay.Start();
+        string probe = Path.Combine(root, "probe.json");
+        var (exe, prefix) = GameCommand();
+        var args = new List<string>(prefix)
+        {
+            "--data-dir", Path.Combine(root, "data"), "--probe", probe, "--quality", "0", "--seed", "7",
+        };
+        args.AddRange(gameArgs);
+        var env = new Dictionary<string, string>
+        {
+            ["HOME"] = Path.Combine(root, "home"), ["XDG_DATA_HOME"] = Path.Combine(root, "home"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(root, "home"),
+        };
+        if (moreEnv != null) foreach (var (k, v) in moreEnv) env[k] = v;
+        Process game;
+        try
+        {
+            game = display.Launch(exe, args, env);
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
+        }
+        var window = new GameWindow(display, game, root, probe, output);
+        window.ShotsDirectory = Path.Combine(Path.GetTempPath(), "countersteer-real-window", name);
+        game.OutputDataReceived += (_, e) => window.Log(e.Data);
+        game.ErrorDataReceived += (_, e) => window.Log(e.Data);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            window.FindWindow();
+            window.FocusGame();
+            window.WaitFor(p => !p.Loading && p.Scene != "", "the first scene to load");
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        return window;
+    }
+
+    /// <summary>Asks the probe once and returns its answer for this frame.</summary>
+    public Probe Ask(TimeSpan? timeout = null)
+    {
+        string token = (++asks).ToString(CultureInfo.InvariantCulture) + "-" + Environment.TickCount64;
+        string temp = probePath + ".ask.tmp";
+        File.WriteAllText(temp, token);
+        File.Move(temp, probePath + ".ask", overwrite: true);
+        var until = DateTime.UtcNow + (timeout ?? DefaultTimeout);
+        while (DateTime.UtcNow < until)
+        {
+            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode}.\n{GameLog}");
+            try
+            {
+                if (File.Exists(probePath))
+                {
+                    var p = new Probe(File.ReadAllText(probePath));
+                    if (p.Ask == token) return p;
+                }
+            }
+            catch (IOException) { }
+            catch (System.Text.Json.JsonException) { }
+            Thread.Sleep(10);
+        }
+        throw new XunitException($"The probe did not answer within {(timeout ?? DefaultTimeout).TotalSeconds} s.\n{GameLog}");
+    }
+
+    /// <summary>Polls the probe until the condition holds; fails with a screenshot and what the window showed.</summary>
+    public Probe WaitFor(Func<Probe, bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var until = DateTime.UtcNow + (timeout ?? DefaultTimeout);
+        Probe p;
+        do
+        {
+            p = Ask();
+            if (condition(p)) return p;
+            Thread.Sleep(20);
+        } while (DateTime.UtcNow < until);
+        string shot = Screenshot("timeout");
+        throw new XunitException($"Waited {(timeout ?? DefaultTimeout).TotalSeconds} s for {what}; it did not happen.\n" +
+            $"Screenshot: {shot}\nLast probe: {p.Describe()}");
+    }
+
+    /// <summary>Checks that the condition holds on every probe for a while (something must not happen).</summary>
+    public Probe Holds(Func<Probe, bool> condition, string what, TimeSpan during)
+    {
+        var until = DateTime.UtcNow + during;
+        Probe p;
+        do
+        {
+            p = Ask();
+            if (!condition(p))
+            {
+                string shot = Screenshot("broken");
+                throw new XunitException($"Expected {what} to hold, but it broke.\nScreenshot: {shot}\nProbe: {p.Describe()}");
+            }
+            Thread.Sleep(20);
+        } while (DateTime.UtcNow < until);
+        return p;
+    }
+
+    // ---- real X input ----
+
+    /// <summary>
+    /// COUNTERSTEER_SLOW_INPUT=1 makes <see cref="Click(int, int)"/>, <see cref="Tap"/> and <see cref="Type"/> hold
+    /// each press for a few frames, so an older build that loses quick input can still be driven to a fault.
+    /// </summary>
+    public static bool SlowInput => Environment.GetEnvironmentVariable("COUNTERSTEER_SLOW_INPUT") == "1";
+
+    private const int SlowPressMilliseconds = 120;
+
+    /// <summary>A click at a window pixel: the pointer moves there, presses and releases at once.</summary>
+    public void Click(int x, int y)
+    {
+        if (!SlowInput)
+        {
+            QuickClick(x, y);
+            return;
+        }
+        display.Run("xdotool", "mousemove", "--window", WindowId, Num(x), Num(y), "mousedown", "1");
+        Thread.Sleep(SlowPressMilliseconds);
+        display.Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Always a quick click, shorter than a frame, as a touchpad tap or `xdotool click` makes it.</summary>
+    public void QuickClick(int x, int y) =>
+        display.Run("xdotool", "mousemove", "--window", WindowId, Num(x), Num(y), "click", "1");
+
+    /// <summary>Waits for a clickable control labelled with this text and clicks its centre once.</summary>
+    public Probe Click(string text, TimeSpan? timeout = null)
+    {
+        var p = WaitFor(q => q.Button(text) != null, $"a clickable \"{text}\"", timeout);
+        var (x, y) = p.Button(text)!.Rect.Center;
+        Click(x, y);
+        return p;
+    }
+
+    /// <summary>A key pressed and released at once (shorter than a frame), as `xdotool key` sends it.</summary>
+    public void Tap(string key)
+    {
+        if (!SlowInput)
+        {
+            QuickTap(key);
+            return;
+        }
+        KeyDown(key);
+        Thread.Sleep(SlowPressMilliseconds);
+        KeyUp(key);
+    }
+
+    /// <summary>Always a quick tap, shorter than a frame.</summary>
+    public void QuickTap(string key) => display.Run("xdotool", "key", "--delay", "0", key);
+
+    public void KeyDown(string key) => display.Run("xdotool", "keydown", key);
+
+    public void KeyUp(string key) => display.Run("xdotool", "keyup", key);
+
+    /// <summary>Types text as quick key taps.</summary>
+    public void Type(string text) =>
+        display.Run("xdotool", "type", "--delay", SlowInput ? Num(2 * SlowPressMilliseconds) : "30", text);
+
+    /// <summary>Resizes the window from outside, as a window manager would, and waits for the game to see it.</summary>
+    public Probe Resize(int width, int height)
+    {
+        display.Run("xdotool", "windowmove", WindowId, "0", "0");
+        display.Run("xdotool", "windowsize", WindowId, Num(width), Num(height));
+        return WaitFor(p => p.Width == width && p.Height == height, $"the window to become {width}x{height}");
+    }
+
+    /// <summary>Gives the game window the keyboard focus.</summary>
+    public Probe FocusGame()
+    {
+        display.Run("xdotool", "windowfocus", WindowId);
+        return WaitFor(p => p.Focused, "the game window to get the focus");
+    }
+
+    /// <summary>Moves the focus to a second X client (an xmessage window) and waits for the game to lose it.</summary>
+    public Probe FocusElsewhere()
+    {
+        if (other == null || other.HasExited)
+        {
+            string xmessage = XTools.Find("xmessage")
+                ?? throw new XunitException("Moving the focus needs xmessage (Debian: apt-get install -y x11-utils).");
+            other = display.Launch(xmessage, new[] { "-name", "otherwindow", "-geometry", "300x100+0+0", "another window" });
+        }
+        string id = "";
+        var until = DateTime.UtcNow + DefaultTimeout;
+        while (id == "" && DateTime.UtcNow < until)
+        {
+            if (display.TryRun(out var found, "xdotool", "search", "--onlyvisible", "--classname", "otherwindow"))
+                id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (id == "") Thread.Sleep(50);
+        }
+        if (id == "") throw new XunitException("The second window (xmessage) did not appear.");
+        display.Run("xdotool", "windowfocus", id);
+        return WaitFor(p => !p.Focused, "the game window to lose the focus");
+    }
+
+    /// <summary>Saves the whole display as a PNG in <see cref="ShotsDirectory"/> and returns its path.</summary>
+    public string Screenshot(string name)
+    {
+        if (XTools.Find("import") == null) return "(no screenshot: import is not installed; Debian: apt-get install -y imagemagick)";
+        Directory.CreateDirectory(ShotsDirectory);
+        string file = Path.Combine(ShotsDirectory, name + ".png");
+        if (!display.TryRun(out var why, "import", "-window", WindowId, file)) return "(no screenshot: " + why.Trim() + ")";
+        return file;
+    }
+
+    /// <summary>Ends the game at once (as a kill would) and opens the progress it left behind.</summary>
+    /// <summary>
+    /// Asks the game to stop as the system does (SIGTERM), waits for it to end by itself and opens its progress.
+    /// </summary>
+    public ProgressDatabase TerminateAndOpenProgress()
+    {
+        using (var kill = Process.Start(new ProcessStartInfo("kill", $"-TERM {game.Id}") { UseShellExecute = false })!)
+            kill.WaitForExit(5_000);
+        if (!game.WaitForExit(20_000)) throw new XunitException($"The game did not end on SIGTERM.\n{GameLog}");
+        return ProgressDatabase.Open(DataDirectory);
+    }
+
+    public ProgressDatabase StopAndOpenProgress()
+    {
+        StopGame();
+        return ProgressDatabase.Open(DataDirectory);
+    }
+
+    /// <summary>Sends the game SIGTERM, as a desktop's log-out does, and returns its exit code (null if it did not end).</summary>
+    public int? Terminate(TimeSpan timeout)
+    {
+        display.Run("kill", "-TERM", game.Id.ToString(CultureInfo.InvariantCulture));
+        if (!game.WaitForExit(timeout)) return null;
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
+    public string GameLog
+    {
+        get { lock (log) return log.ToString(); }
+    }
+
+    public void Dispose()
+    {
+        StopGame();
+        try { if (other is { HasExited: false }) other.Kill(); }
+        catch (InvalidOperationException) { }
+        other?.Dispose();
+        display.Dispose();
+        game.Dispose();
+        try { Directory.Delete(root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private void StopGame()
+    {
+        try
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    private void FindWindow()
+    {
+        var until = DateTime.UtcNow + DefaultTimeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode} before its window opened.\n{GameLog}");
+            if (display.TryRun(out var found, "xdotool", "search", "--onlyvisible", "--name", "^Countersteer$"))
+            {
+                var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                if (id != null)
+                {
+                    WindowId = id.Trim();
+                    return;
+                }
+            }
+            Thread.Sleep(50);
+        }
+        throw new XunitException("The game window did not appear.\n" + GameLog);
+    }
+
+    private void Log(string? line)
+    {
+        if (line == null || line.StartsWith("ALSA lib", StringComparison.Ordinal)) return;
+        lock (log) log.AppendLine(line);
+        try { output?.WriteLine(line); }
+        catch (InvalidOperationException) { } // the test has ended
+    }
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // The game built next to the tests, or the build COUNTERSTEER_GAME names (a folder, the apphost or the dll).
+    private static (string Exe, string[] Prefix) GameCommand()
+    {
+        string? chosen = Environment.GetEnvironmentVariable("COUNTERSTEER_GAME");
+        string where = string.IsNullOrEmpty(chosen) ? AppContext.BaseDirectory : chosen;
+        if (Directory.Exists(where))
+        {
+            string apphost = Path.Combine(where, "countersteer");
+            if (File.Exists(apphost)) return (apphost, Array.Empty<string>());
+            return ("dotnet", new[] { Path.Combine(where, "countersteer.dll") });
+        }
+        return where.EndsWith(".dll", StringComparison.Ordinal) ? ("dotnet", new[] { where }) : (where, Array.Empty<string>());
+    }
+}

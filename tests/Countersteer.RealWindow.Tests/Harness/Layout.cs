@@ -1,0 +1,50 @@
+namespace Countersteer.RealWindow.Tests.Harness;
+
+/// <summary>What is wrong with a screen's layout, from the probe's rectangles.</summary>
+public static class Layout
+{
+    /// <summary>
+    /// Clickable controls that overlap each other, the ad banner or a box of the screen that is not theirs
+    /// (a box that holds them whole is their background), and controls or texts that leave the window.
+    /// Graphics under the ignored panels (named as in <see cref="Probe.Panels"/>) are left out.
+    /// </summary>
+    public static List<string> Problems(Probe p, IReadOnlyCollection<string>? ignoredPanels = null)
+    {
+        var problems = new List<string>();
+        bool Kept(string path) => ignoredPanels == null || !ignoredPanels.Contains(PanelOf(path));
+        var clickable = p.Clickable.Where(c => Kept(c.Path)).ToList();
+        var graphics = p.Graphics.Where(g => Kept(g.Path)).ToList();
+        for (int i = 0; i < clickable.Count; i++)
+        {
+            for (int j = i + 1; j < clickable.Count; j++)
+            {
+                if (clickable[i].Rect.Overlaps(clickable[j].Rect)) problems.Add($"{clickable[i]} overlaps {clickable[j]}");
+            }
+            // A control that holds the whole strip (a full-screen tap target) stays clickable around it.
+            if (p.Banner is { } banner && clickable[i].Rect.Overlaps(banner) && !clickable[i].Rect.Contains(banner)) problems.Add($"the ad banner {banner} covers {clickable[i]}");
+            string path = clickable[i].Path;
+            int drawn = graphics.Where(g => g.Control == path).Select(g => g.Order).DefaultIfEmpty(int.MaxValue).Min();
+            foreach (var box in graphics)
+            {
+                if (box.Kind != "image" || box.Control == path) continue;
+                // A screen opened over another (a pause card over the race) may lie over the boxes below it.
+                if (box.Order < drawn && PanelOf(box.Path) != PanelOf(path)) continue;
+                if (path.StartsWith(box.Path + "/", StringComparison.Ordinal) || box.Rect.Contains(clickable[i].Rect)) continue;
+                if (box.Control != null && clickable.Any(c => c.Path == box.Control)) continue; // counted as a control above
+                if (box.Rect.Overlaps(clickable[i].Rect)) problems.Add($"{clickable[i]} overlaps the box {box.Path} {box.Rect}");
+            }
+        }
+        foreach (var c in p.Controls.Where(c => Kept(c.Path)))
+        {
+            if (!c.Rect.InsideWindow(p.Width, p.Height)) problems.Add($"{c} leaves the {p.Width}x{p.Height} window");
+        }
+        foreach (var t in graphics.Where(g => g.Kind == "text" && !string.IsNullOrWhiteSpace(g.Text)))
+        {
+            if (!t.Rect.InsideWindow(p.Width, p.Height)) problems.Add($"text \"{t.Text}\" {t.Path} {t.Rect} leaves the {p.Width}x{p.Height} window");
+        }
+        return problems;
+    }
+
+    /// <summary>The object right under a canvas that a path lies in: "Canvas/Panel/...".</summary>
+    private static string PanelOf(string path) => path.Split('/') is [_, var panel, ..] ? panel : "";
+}
