@@ -20,6 +20,7 @@ public static class Program
         ["frames"] = ("desktop frame-time percentiles per scene (needs a display or Xvfb)", DesktopFramesBench.Run),
         ["poses"] = ("the race's worst views: frame time, triangles and draw calls at poses round the park, worst first", PosesBench.Run),
         ["cars"] = ("render the catalogue cars, kits and rims to PNG sheets (artifacts/preview)", Preview.CarPreview.Run),
+        ["smoke"] = ("screen area and quads of tyre smoke per frame from the chase camera, now and with the earlier puffs [seconds]", SmokeCoverBench.Run),
         ["audio"] = ("the mix: loudness (LUFS), true peak, garage-to-race jump, stereo width, gaps and clicks of an offline render [--wav FILE]", Audio.AudioBench.Run),
         ["economy"] = ("every skill in every mode on cars 0, 1, 5, 10: points, coins, and races to each car [--seeds N]", Economy.EconomyBench.Run),
         ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),

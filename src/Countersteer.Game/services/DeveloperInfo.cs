@@ -75,9 +75,6 @@ public sealed class DeveloperInfo
 
     public bool HasPrivacyLink => IsRealAddress(PrivacyPolicyLinkURL);
 
-    /// <summary>Whether the cross-promotion has a link address to fetch.</summary>
-    public bool HasPromotion => IsRealAddress(androidBitlyLink);
-
     // The names kept for documentation and tests (example.com, .test, .invalid...) never lead anywhere.
     private static readonly string[] ReservedHosts = { "example.com", "example.net", "example.org" };
     private static readonly string[] ReservedSuffixes = { ".example", ".invalid", ".test", ".localhost", ".example.com", ".example.net", ".example.org" };
