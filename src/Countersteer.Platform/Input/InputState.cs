@@ -20,6 +20,7 @@ public sealed class InputState
     private static readonly int PadCount = Enum.GetValues<PadInput>().Length;
     private readonly float[] pad = new float[PadCount];
     private readonly bool[] padDownFrame = new bool[PadCount];
+    private readonly bool[] padDownStep = new bool[PadCount];
 
     /// <summary>The player's keys and pad inputs for each action.</summary>
     public InputBindings Bindings { get; } = new();
@@ -57,6 +58,9 @@ public sealed class InputState
     /// <summary>A pad control that crossed half way this frame.</summary>
     public bool GetPadDown(PadInput input) => input != PadInput.None && padDownFrame[(int)input];
 
+    /// <summary>A pad control that crossed half way since the last physics step.</summary>
+    public bool GetPadDownSinceStep(PadInput input) => input != PadInput.None && padDownStep[(int)input];
+
     public void SetPad(PadInput input, float value)
     {
         if (input == PadInput.None) return;
@@ -65,6 +69,7 @@ public sealed class InputState
         if (value >= 0.5f && pad[i] < 0.5f)
         {
             padDownFrame[i] = true;
+            padDownStep[i] = true;
             AnyKeyDown = true;
         }
         pad[i] = value;
@@ -174,6 +179,7 @@ public sealed class InputState
     {
         Array.Clear(downStep);
         Array.Clear(upStep);
+        Array.Clear(padDownStep);
     }
 
     internal void EndFrame() { }
