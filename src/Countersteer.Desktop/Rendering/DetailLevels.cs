@@ -9,10 +9,11 @@ public sealed record DetailLevels(float[] Starts, float DropRatio)
 {
     /// <summary>
     /// Full detail within 50 m; stand-ins and sub-pixel pieces left out from there; from 160 m on, touching parts
-    /// drawn as one box and pieces under about two pixels left out; from 320 m on, the same for what is smaller
-    /// still. At 1280×720 and a 60° view a pixel spans about 0.0015 of the distance.
+    /// of one colour drawn as one box and pieces under about two pixels left out (a head in the crowd, not its
+    /// shirt: the crowd reads as colour from afar). At 1280×720 and a 60° view a pixel spans about 0.0015 of the
+    /// distance.
     /// </summary>
-    public static readonly DetailLevels Park = new(new[] { 0f, 50f, 160f, 320f }, 0.0015f);
+    public static readonly DetailLevels Park = new(new[] { 0f, 50f, 160f }, 0.0015f);
 
     public int Count => Starts.Length;
 

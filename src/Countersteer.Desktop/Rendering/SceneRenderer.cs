@@ -214,12 +214,14 @@ public sealed class SceneRenderer : IDisposable
                     foreach (var chunk in gpu.SubMeshes[s])
                     {
                         var (centre, radius) = ViewFrustum.Sphere(chunk.BoundsMin, chunk.BoundsMax, world);
-                        bool visible = view.Frustum.Intersects(centre, radius);
+                        float distanceSq = Vector3.DistanceSquared(centre, view.Eye);
+                        // Props under about two pixels across (a cone past 130 m, a coin past 250 m) are left out.
+                        bool visible = view.Frustum.Intersects(centre, radius) && !TooSmall(radius, distanceSq);
                         if (!visible && !(r.CastShadows && Quality.Shadows)) continue;
                         var item = new DrawItem
                         {
                             Chunk = chunk, Material = material, World = world,
-                            DistanceSq = Vector3.DistanceSquared(centre, view.Eye), CastShadows = r.CastShadows,
+                            DistanceSq = distanceSq, CastShadows = r.CastShadows,
                         };
                         if (!visible) shadowOnly.Add(item);
                         else if (material.Transparent || material.Color.A < 0.999f) transparent.Add(item);
@@ -231,6 +233,15 @@ public sealed class SceneRenderer : IDisposable
         opaque.Sort(DrawOrder.NearFirst.Comparison);
         transparent.Sort(DrawOrder.FarFirst.Comparison);
     }
+
+    private bool TooSmall(float radius, float distanceSq)
+    {
+        float least = scenery.Levels.DropRatio * SmallPropFactor;
+        return radius * radius < least * least * distanceSq;
+    }
+
+    /// <summary>Times the detail levels' drop ratio below which a moving prop is too small to draw.</summary>
+    private const float SmallPropFactor = 1.3f;
 
     private static Camera? FindCamera(Engine engine)
     {

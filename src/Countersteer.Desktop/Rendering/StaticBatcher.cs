@@ -16,8 +16,11 @@ public static class StaticBatcher
     /// <summary>Pieces of fewer triangles than this are cheaper as they are than as a stand-in box.</summary>
     private const int ProxyMinTriangles = 14;
 
-    /// <summary>Colour spread allowed in a far piece drawn as one box (0..1 per channel).</summary>
-    private const float FarColourSpread = 0.16f;
+    /// <summary>
+    /// Colour spread allowed in a far piece drawn as one box (0..1 per channel): a block's two shades pass, a
+    /// container's ribs (a fifth darker) do not, as they still read as stripes from 200 m.
+    /// </summary>
+    private const float FarColourSpread = 0.05f;
 
     public readonly record struct Item(Mesh Mesh, Matrix4x4 World, Material[] Materials, bool CastShadows);
 
@@ -183,7 +186,7 @@ public static class StaticBatcher
                     {
                         var list = Runs(material, item.CastShadows, px, pz, level);
                         // From the second far level on, a piece of touching parts is one box when it fills one
-                        // and is near enough one colour (a container's ribs are a shade off its walls).
+                        // and is near enough one colour.
                         if (level >= 2 && piece.Count > 1 && plain)
                         {
                             if (whole.First < 0) whole = sink.Add(mesh, piece, FarColourSpread);
@@ -196,7 +199,8 @@ public static class StaticBatcher
                         for (int k = 0; k < piece.Count; k++)
                         {
                             var cluster = piece[k];
-                            if (ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius < levels!.DropRadius(level)) continue;
+                            // Lamps glow against the dusk and read from afar, however small.
+                            if (!material.Unlit && ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius < levels!.DropRadius(level)) continue;
                             if (cluster.Triangles.Count >= ProxyMinTriangles && plain)
                             {
                                 if (single[k].First < 0) single[k] = sink.Add(mesh, new[] { cluster });

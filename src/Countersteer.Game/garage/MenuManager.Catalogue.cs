@@ -65,6 +65,7 @@ public sealed partial class MenuManager
         SetStat(shop.powerSlider, shop.powerText, car.originalPower);
         SetStat(shop.weightSlider, shop.weightText, car.originalWeight);
         SetStat(shop.maxSpeedSlider, shop.maxSpeedText, car.originalMaxSpeed);
+        if (shop.maxSpeedText != null) shop.maxSpeedText.Text = SpeedText(car.originalMaxSpeed);
         shop.priceText.Text = NumberText.Int(car.price) + PriceSuffix;
         previewedCar = num;
     }
@@ -119,6 +120,7 @@ public sealed partial class MenuManager
         SetStat(bar.powerSlider, bar.powerText, car.power);
         SetStat(bar.torqueSlider, bar.torqueText, car.torque);
         SetStat(bar.maxSpeedSlider, bar.maxSpeedText, car.maxSpeed);
+        if (bar.maxSpeedText != null) bar.maxSpeedText.Text = SpeedText(car.maxSpeed);
         SetStat(bar.nitroSlider, bar.nitroText, car.nos);
         SetStat(bar.gearingSpeedSlider, bar.gearSpeedText, car.gearingSpeed);
         SetStat(bar.weightSlider, bar.weightText, car.weight);
@@ -128,6 +130,8 @@ public sealed partial class MenuManager
     public void ShowCarStats(bool ison)
     {
         if (ison) UpdateCarStats();
+        // The stats view and the cart summary share the right edge: one at a time.
+        if (ison && customizePanel.cartPanel != null) customizePanel.cartPanel.SetActive(false);
         topPanel.carStatisticsPanel.SetActive(ison);
         canRaycast = !ison;
     }

@@ -28,11 +28,11 @@ public sealed partial class MenuManager
     private static readonly string[] SlotWords = { PartSlot.Front, PartSlot.Hood, PartSlot.Rear, PartSlot.Spoiler };
     private static readonly string[] SlotRemoved =
     {
-        "Previous front removed from you cart", "Previous hood removed from you cart",
-        "Previous rear removed from you cart", "Previous spoiler removed from you cart",
+        "Previous front removed from your cart", "Previous hood removed from your cart",
+        "Previous rear removed from your cart", "Previous spoiler removed from your cart",
     };
     private static readonly string[] SlotAdded =
-        { "Front added to you cart", "Hood added to you cart", "Rear added to you cart", "Spoiler added to you cart" };
+        { "Front added to your cart", "Hood added to your cart", "Rear added to your cart", "Spoiler added to your cart" };
     private static readonly string[] SlotEquipped = { "Front equipped", "Hood equipped", "Rear equipped", "Spoiler equipped" };
 
     /// <summary>Body-kit part price: a tenth of the car's price.</summary>
@@ -73,6 +73,26 @@ public sealed partial class MenuManager
             foreach (var part in SlotParts(record, slot)) part.SetActive(false);
         p.usedButton?.SetActive(true);
         record.GetBuyableCar();
+        // The slot opens on its fitted part: the indicator says so and there is nothing to pay.
+        if (p.partPriceText != null) p.partPriceText.Text = "";
+    }
+
+    public const string OwnedLabel = "Owned";
+    public const string PricePrefix = "$ ";
+
+    /// <summary>A slot toggle changed: switching one on opens its slot; the open slot's toggle cannot be switched off.</summary>
+    public void SlotToggled(int slot, bool on)
+    {
+        if (on)
+        {
+            Customization(slot);
+            return;
+        }
+        var p = customizePanel;
+        bool open = slot switch { FrontSlot => p.front, HoodSlot => p.hood, RearSlot => p.rear, SpoilerSlot => p.spoiler, _ => false };
+        if (!open) return;
+        var toggle = slot switch { FrontSlot => p.frontToggle, HoodSlot => p.hoodToggle, RearSlot => p.rearToggle, _ => p.spoilerToggle };
+        toggle?.SetIsOnWithoutNotify(true);
     }
 
     /// <summary>Browses the active slot to its next part.</summary>
@@ -95,7 +115,7 @@ public sealed partial class MenuManager
         }
         SetInteractable(customizePanel.addCartButton, false);
         PlayNotice();
-        bar.RefrestCart();
+        RecountCart();
     }
 
     /// <summary>Fits the browsed part of the active slot, which the car already owns, and drops the slot from the cart.</summary>
@@ -118,8 +138,9 @@ public sealed partial class MenuManager
         }
         customizePanel.useButton?.SetActive(false);
         customizePanel.usedButton?.SetActive(true);
+        if (customizePanel.partPriceText != null) customizePanel.partPriceText.Text = "";
         PlayNotice();
-        bar.RefrestCart();
+        RecountCart();
     }
 
     /// <summary>A rim button: puts rim <paramref name="num"/> on the car; an owned rim is fitted at once, another goes in the cart.</summary>
@@ -147,7 +168,7 @@ public sealed partial class MenuManager
             SetNotice(bar.infotext2, RimAdded);
             bar.rimsToBuy = 1;
         }
-        bar.RefrestCart();
+        RecountCart();
         for (int i = 0; i < p.rimButton.Count; i++)
         {
             var image = p.rimButton[i].GetComponent<Image>();
@@ -165,7 +186,14 @@ public sealed partial class MenuManager
         car.PaintWith(num);
         car.selectedColor = num;
         topPanel.paintToBuy = car.currentColor != car.selectedColor ? 1 : 0;
+        RecountCart();
+    }
+
+    // The counter always, and the summary when it is open: it shows what BUY would charge now.
+    private void RecountCart()
+    {
         topPanel.RefrestCart();
+        if (cars.Count > 0 && customizePanel.cartPanel != null && customizePanel.cartPanel.ActiveSelf) PriceCart(SelectedCarRecord);
     }
 
     /// <summary>Shows or hides the cart summary and prices the cart.</summary>
@@ -179,6 +207,8 @@ public sealed partial class MenuManager
         var car = SelectedCarRecord;
         car.UpdateArrays();
         customizePanel.cartPanel.SetActive(ison);
+        // The summary and the stats view share the right edge: one at a time.
+        if (ison && topPanel.carStatisticsPanel != null && topPanel.carStatisticsPanel.ActiveSelf) CloseStats();
         PriceCart(car);
         car.GetBuyableCar();
     }
@@ -225,6 +255,8 @@ public sealed partial class MenuManager
         p.useButton?.SetActive(true);
         UpdateCarStats();
         car.GetCar();
+        // The colour just bought is the one now owned.
+        if (p.colorPriceText.Count > 0) SetColourPrices();
     }
 
     /// <summary>Drops the trial choices: the showroom car returns to its saved parts, rim and paint.</summary>
@@ -304,18 +336,22 @@ public sealed partial class MenuManager
         int s = SelectedPart(car, slot), u = UsedPart(car, slot);
         int? c = CartEntry(slot);
         SetInteractable(p.addCartButton, !(c.HasValue && c.Value == s));
-        if (IsOwnedPart(car, slot, s))
+        bool owned = IsOwnedPart(car, slot, s);
+        if (owned)
         {
             p.addCartButton?.SetActive(false);
             p.useButton?.SetActive(true);
             SetInteractable(p.useButton, s != u);
-            p.usedButton?.SetActive(s == u);
         }
         else
         {
             p.addCartButton?.SetActive(true);
             p.useButton?.SetActive(false);
         }
+        // "FITTED" only over the fitted part; any other part says what it costs, or that it is owned.
+        p.usedButton?.SetActive(s == u);
+        if (p.partPriceText != null)
+            p.partPriceText.Text = s == u ? "" : owned ? OwnedLabel : PricePrefix + NumberText.Int(KitPartPrice(car.price));
     }
 
     // The first set slot flag: browsing tries front, bonnet, rear, spoiler; the cart front, rear, bonnet, spoiler.

@@ -15,6 +15,8 @@ public sealed partial class MenuManager
         public GameObject? addCartButton;
         public GameObject? useButton;
         public GameObject? usedButton;
+        /// <summary>What the browsed part costs, or that it is owned; empty while the fitted part is on show.</summary>
+        public TextLabel? partPriceText;
         public Toggle? frontToggle;
         public Toggle? hoodToggle;
         public Toggle? rearToggle;

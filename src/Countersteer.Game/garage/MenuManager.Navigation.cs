@@ -22,271 +22,49 @@ public sealed partial class MenuManager
     /// <summary>The main garage screen with the selected car, every other screen hidden.</summary>
     private void ShowGarageHome()
     {
-        if (cars.Count > 0)
-        {
-            cars[selectedCar].GetCar();
-            SelectedCarModel.SetActive(true);
-        }
-        topPanel.panel.SetActive(true);
-        mainPanel.panel.SetActive(true);
-        orbitPanel.SetActive(false);
-        loginPanel.SetActive(false);
-        myCarsPanel.panel.SetActive(false);
-        fadeGround.SetActive(false);
-        fadePanel.SetActive(false);
-        customizePanel.panel.SetActive(false);
-        upgradePanel.panel.SetActive(false);
-        racePanel.pacePanel.SetActive(false);
-        shopPanel.panel.SetActive(false);
+        var home = ScreenNumbered(4)!;
+        home.BeforeShow?.Invoke();
+        ShowFullScreen(home);
     }
 
+    /// <summary>Switches screens by panel number, as the screen table's row for it says.</summary>
     public void ChangePanel(int num)
     {
         PlayClick();
-        switch (num)
+        if (num == 15)
         {
-            case 0:
-                ShowTitleScreen();
-                openedPanel = 0;
-                lastPanel = 0;
-                canRaycast = true;
-                break;
-            case 1:
-                if (settingsPanel.panel.ActiveSelf)
-                {
-                    ChangePanel(0);
-                    return;
-                }
-                settingsPanel.panel.SetActive(true);
-                fadePanel.SetActive(false);
-                loginBottomPanel.SetActive(false);
-                profilePanel.panel.SetActive(false);
-                openedPanel = 1;
-                canRaycast = false;
-                break;
-            case 2:
-                if (profilePanel.panel.ActiveSelf)
-                {
-                    ChangePanel(0);
-                    return;
-                }
-                profilePanel.panel.SetActive(true);
-                profilePanel.settingsButton.SetActive(false);
-                fadePanel.SetActive(false);
-                fadeGround.SetActive(false);
-                loginBottomPanel.SetActive(false);
-                settingsPanel.panel.SetActive(false);
-                openedPanel = 2;
-                canRaycast = false;
-                break;
-            case 3:
-                whatsyanamePanel.SetActive(true);
-                profilePanel.settingsButton.SetActive(false);
-                profilePanel.panel.SetActive(false);
-                whatsyanamePanelTExt.Text = ChooseNickname;
-                openedPanel = 3;
-                canRaycast = false;
-                break;
-            case 4:
-                ShowGarageHome();
-                if (orbit != null)
-                {
-                    orbit.Enabled = true;
-                    orbit.AutoRotationSpeed = GarageOrbitSpeed;
-                    orbit.SetUp();
-                }
-                openedPanel = 4;
-                lastPanel = 4;
-                canRaycast = true;
-                break;
-            case 5:
-                if (cars.Count > 0) cars[selectedCar].GetCar();
-                HideAllCarModels();
-                if (cars.Count > 0) SelectedCarModel.SetActive(true);
-                topPanel.panel.SetActive(true);
-                myCarsPanel.panel.SetActive(true);
-                mainPanel.panel.SetActive(false);
-                orbitPanel.SetActive(false);
-                carShopPanel.panel.SetActive(false);
-                shopPanel.panel.SetActive(false);
-                CheckCars();
-                for (int i = 0; i < myCarsPanel.carButtons.Count; i++)
-                    myCarsPanel.carButtons[i].GameObject.SetActive(i < myCarsPanel.myCars);
-                if (myCarsPanel.content != null)
-                    myCarsPanel.content.SizeDelta = new Vector2(myCarsPanel.myCars * CarListSlotWidth, 0f);
-                openedPanel = 5;
-                lastPanel = 5;
-                canRaycast = true;
-                break;
-            case 6:
-                topPanel.cartButton.SetActive(true);
-                customizePanel.panel.SetActive(true);
-                customizePanel.startPanel.SetActive(true);
-                mainPanel.panel.SetActive(false);
-                myCarsPanel.panel.SetActive(false);
-                customizePanel.bodyPanel.SetActive(false);
-                customizePanel.paintPanel.SetActive(false);
-                customizePanel.vinylPanel.SetActive(false);
-                customizePanel.rimsPanel.SetActive(false);
-                customizePanel.cartPanel.SetActive(false);
-                shopPanel.panel.SetActive(false);
-                orbitPanel.SetActive(false);
-                customizePanel.front = false;
-                customizePanel.rear = false;
-                customizePanel.hood = false;
-                customizePanel.spoiler = false;
-                if (orbit != null) orbit.Enabled = false;
-                openedPanel = 6;
-                lastPanel = 6;
-                break;
-            case 7:
-                UpdateUpgrade();
-                topPanel.panel.SetActive(true);
-                upgradePanel.panel.SetActive(true);
-                upgradePanel.tyreBuyPanel.SetActive(false);
-                upgradePanel.gearBuyPanel.SetActive(false);
-                upgradePanel.weightBuyPanel.SetActive(false);
-                upgradePanel.nitroBuyPanel.SetActive(false);
-                upgradePanel.exhaustBuyPanel.SetActive(false);
-                upgradePanel.engineBuyPanel.SetActive(false);
-                shopPanel.panel.SetActive(false);
-                myCarsPanel.panel.SetActive(false);
-                orbitPanel.SetActive(false);
-                mainPanel.panel.SetActive(false);
-                openedPanel = 7;
-                lastPanel = 7;
-                break;
-            case 8:
-                carShopPanel.panel.SetActive(true);
-                topPanel.panel.SetActive(true);
-                myCarsPanel.panel.SetActive(false);
-                orbitPanel.SetActive(false);
-                shopPanel.panel.SetActive(false);
-                ChangeCarPreview(selectedCar);
-                CheckCarButtons();
-                openedPanel = 8;
-                lastPanel = 8;
-                canRaycast = true;
-                break;
-            case 9:
-                customizePanel.panel.SetActive(true);
-                customizePanel.bodyPanel.SetActive(true);
-                topPanel.panel.SetActive(true);
-                customizePanel.startPanel.SetActive(false);
-                shopPanel.panel.SetActive(false);
-                orbitPanel.SetActive(false);
-                Customization(0);
-                openedPanel = 9;
-                lastPanel = 9;
-                canRaycast = false;
-                break;
-            case 10:
-                SetColourPrices();
-                customizePanel.panel.SetActive(true);
-                customizePanel.paintPanel.SetActive(true);
-                topPanel.panel.SetActive(true);
-                shopPanel.panel.SetActive(false);
-                customizePanel.startPanel.SetActive(false);
-                orbitPanel.SetActive(false);
-                openedPanel = 10;
-                lastPanel = 10;
-                canRaycast = false;
-                break;
-            case 12:
-                SetRimPrices();
-                customizePanel.panel.SetActive(true);
-                topPanel.panel.SetActive(true);
-                customizePanel.rimsPanel.SetActive(true);
-                shopPanel.panel.SetActive(false);
-                customizePanel.startPanel.SetActive(false);
-                orbitPanel.SetActive(false);
-                openedPanel = 12;
-                lastPanel = 12;
-                canRaycast = false;
-                break;
-            case 13:
-                topPanel.panel.SetActive(true);
-                fadeGround.SetActive(true);
-                racePanel.pacePanel.SetActive(true);
-                mainPanel.panel.SetActive(false);
-                shopPanel.panel.SetActive(false);
-                orbitPanel.SetActive(false);
-                openedPanel = 13;
-                lastPanel = 13;
-                canRaycast = false;
-                break;
-            case 14:
-                customizePanel.panel.SetActive(true);
-                orbitPanel.SetActive(true);
-                mainPanel.panel.SetActive(false);
-                loginPanel.SetActive(false);
-                myCarsPanel.panel.SetActive(false);
-                shopPanel.panel.SetActive(false);
-                carShopPanel.panel.SetActive(false);
-                upgradePanel.panel.SetActive(false);
-                topPanel.panel.SetActive(false);
-                canRaycast = false;
-                break;
-            case 15:
-                ChangePanel(lastPanel);
-                break;
-            case 16:
-                if (shopPanel.panel.ActiveSelf)
-                {
-                    ChangePanel(15);
-                    return;
-                }
-                topPanel.panel.SetActive(true);
-                shopPanel.panel.SetActive(true);
-                mainPanel.panel.SetActive(false);
-                loginPanel.SetActive(false);
-                myCarsPanel.panel.SetActive(false);
-                carShopPanel.panel.SetActive(false);
-                customizePanel.panel.SetActive(false);
-                upgradePanel.panel.SetActive(false);
-                orbitPanel.SetActive(false);
-                openedPanel = 16;
-                canRaycast = false;
-                break;
+            ChangePanel(lastPanel);
+            return;
         }
+        var row = ScreenNumbered(num);
+        if (row == null) return;
+        if (row.ClosesTo != GarageScreen.NoBack && row.Shows.Count > 0 && row.Shows[^1].ActiveSelf)
+        {
+            ChangePanel(row.ClosesTo);
+            return;
+        }
+        Enter(row);
+        if (Array.IndexOf(ReachableAfter, num) >= 0) canRaycast = true;
+        else if (Array.IndexOf(UnreachableAfter, num) >= 0) canRaycast = false;
     }
 
-    /// <summary>The back action of the screen now open.</summary>
+    // Screens that let touches reach the 3D view, and those that stop them; the others leave it as it was.
+    private static readonly int[] ReachableAfter = { 0, 4, 5, 8 };
+    private static readonly int[] UnreachableAfter = { 1, 2, 3, 9, 10, 12, 13, 14, 16 };
+
+    /// <summary>The back action of the open overlay, else of the screen now open.</summary>
     public void Back()
     {
-        switch (openedPanel)
+        var overlay = OverlayTakingBack();
+        if (overlay != null)
         {
-            case 0:
-                exitPanel.SetActive(true);
-                break;
-            case 1:
-            case 2:
-            case 4:
-                ChangePanel(0);
-                break;
-            case 3:
-                ChangePanel(2);
-                break;
-            case 5:
-            case 7:
-            case 13:
-                ChangePanel(4);
-                break;
-            case 6:
-                BackFromCustomisation();
-                break;
-            case 8:
-                ChangePanel(5);
-                break;
-            case 9:
-            case 10:
-            case 12:
-                ChangePanel(6);
-                break;
-            case 16:
-                ChangePanel(15);
-                break;
+            overlay.BackAction!();
+            return;
         }
+        var row = ScreenNumbered(openedPanel);
+        if (row == null || row.KeepsOpened) return;
+        if (row.BackAction != null) row.BackAction();
+        else if (row.Back != GarageScreen.NoBack) ChangePanel(row.Back);
     }
 
     // Leaving customisation with items in the cart asks first; an empty cart drops the trial parts.
@@ -343,29 +121,17 @@ public sealed partial class MenuManager
 
     private void ShowTitleScreen()
     {
-        loginPanel.SetActive(true);
-        loginBottomPanel.SetActive(true);
-        profilePanel.settingsButton.SetActive(true);
-        orbitPanel.SetActive(false);
-        fadePanel.SetActive(false);
-        loadingPanel.SetActive(false);
-        profilePanel.panel.SetActive(false);
-        fadeGround.SetActive(false);
-        racePanel.pacePanel.SetActive(false);
-        topPanel.panel.SetActive(false);
-        settingsPanel.panel.SetActive(false);
-        mainPanel.panel.SetActive(false);
-        upgradePanel.panel.SetActive(false);
-        shopPanel.panel.SetActive(false);
-        myCarsPanel.panel.SetActive(false);
-        customizePanel.panel.SetActive(false);
-        carShopPanel.panel.SetActive(false);
+        var title = ScreenNumbered(0)!;
+        ShowFullScreen(title);
     }
 
+    // The bought colour is owned and free; every other colour costs a twentieth of the car's price.
     private void SetColourPrices()
     {
-        var text = (cars[selectedCar].price / 20).ToString(CultureInfo.InvariantCulture);
-        foreach (var label in customizePanel.colorPriceText) label.Text = text;
+        var car = cars[selectedCar];
+        var text = (car.price / 20).ToString(CultureInfo.InvariantCulture);
+        var labels = customizePanel.colorPriceText;
+        for (int i = 0; i < labels.Count; i++) labels[i].Text = i == car.currentColor ? OwnedLabel : text;
     }
 
     internal void SetRimPrices()

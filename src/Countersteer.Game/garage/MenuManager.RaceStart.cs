@@ -74,10 +74,23 @@ public sealed partial class MenuManager
         }
     }
 
-    /// <summary>What a licence takes, on the shared pop-up.</summary>
+    /// <summary>Owned cars that each licence level takes: three more per level.</summary>
+    public static int CarsForLicence(int level) => Math.Max(1, 3 * level);
+
+    /// <summary>What licence level <paramref name="licence"/> (0 to 5) takes, on the shared pop-up.</summary>
     public void LicenseHint(int licence)
     {
-        if (licence < 0 || licence >= maps.Count) return;
-        ShowPopUp("You need to win " + maps[licence].name + " to achieve this license", ok: true, yesNo: false);
+        if (licence < 0 || licence > MaxLicence) return;
+        ShowPopUp(LicenceHintText(licence), ok: true, yesNo: false);
+    }
+
+    // The licence grows with the cars in the garage, so the hint counts cars.
+    internal string LicenceHintText(int licence)
+    {
+        string name = "License " + NumberText.Int(licence + 1);
+        if (licence <= myLicense) return "You hold " + name + ": it grows with the cars you own";
+        int more = CarsForLicence(licence) - myCarsPanel.myCars;
+        return "Own " + NumberText.Int(CarsForLicence(licence)) + " cars to achieve " + name + " (" + NumberText.Int(more) +
+            (more == 1 ? " more car)" : " more cars)");
     }
 }

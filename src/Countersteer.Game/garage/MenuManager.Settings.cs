@@ -70,6 +70,7 @@ public sealed partial class MenuManager
         settingsPanel.khmToggle.IsOn = toggle;
         settingsPanel.mphToggle.IsOn = !toggle;
         Store.SetInt(ProgressKeys.Unit, toggle ? 0 : 1);
+        ShowSpeeds();
     }
 
     public void MPH(bool toggle)
@@ -77,6 +78,17 @@ public sealed partial class MenuManager
         settingsPanel.khmToggle.IsOn = !toggle;
         settingsPanel.mphToggle.IsOn = toggle;
         Store.SetInt(ProgressKeys.Unit, toggle ? 1 : 0);
+        ShowSpeeds();
+    }
+
+    // Every speed on the garage's screens follows the unit at once.
+    private void ShowSpeeds()
+    {
+        if (cars.Count == 0) return;
+        UpdateUpgrade();
+        UpdateCarStats();
+        if (carShopPanel.maxSpeedText != null && previewedCar >= 0 && previewedCar < cars.Count)
+            carShopPanel.maxSpeedText.Text = SpeedText(cars[previewedCar].originalMaxSpeed);
     }
 
     /// <summary>Shows or hides the frame-time readout and stores the choice.</summary>
@@ -113,14 +125,18 @@ public sealed partial class MenuManager
         profilePanel.playerName.Text = text;
         nameText.Text = text;
         Store.SetString(ProgressKeys.Name, text);
-        whatsyanamePanel.SetActive(false);
-        profilePanel.panel.SetActive(true);
+        BackToProfile();
     }
 
-    public void CancelNameChange()
+    public void CancelNameChange() => BackToProfile();
+
+    // The profile comes back with its cover; the open screen number stays the nickname's, as before.
+    private void BackToProfile()
     {
         whatsyanamePanel.SetActive(false);
-        profilePanel.panel.SetActive(true);
+        var profile = ScreenNumbered(2);
+        if (profile != null) OpenOverlay(profile);
+        else profilePanel.panel.SetActive(true);
     }
 
     /// <summary>Placement of the paid videos.</summary>

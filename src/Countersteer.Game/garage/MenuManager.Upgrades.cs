@@ -15,9 +15,9 @@ public sealed partial class MenuManager
     public const string UpgradeCostPrefix = "Costs : ";
     public const string PowerUnit = " hp";
     public const string TorqueUnit = " Nm";
-    public const string SpeedUnit = " kmh";
-    public const string NitroUnit = " mp";
-    public const string GearingUnit = " mp";
+    // Nitro and gearing are figures on scales of their own: they show without a unit.
+    public const string NitroUnit = "";
+    public const string GearingUnit = "";
     public const string WeightUnit = " Kg";
 
     public static readonly Color LevelReachedColor = new(0f, 1f, 0f, 1f);
@@ -50,12 +50,19 @@ public sealed partial class MenuManager
         SetAll(u.nosSliders, car.nos);
         WriteAll(u.powerTexts, car.power, PowerUnit);
         WriteAll(u.torqueTexts, car.torque, TorqueUnit);
-        WriteAll(u.maxSpeedTexts, car.maxSpeed, SpeedUnit);
+        foreach (var text in u.maxSpeedTexts) text.Text = SpeedText(car.maxSpeed);
         WriteAll(u.nosTexts, car.nos, NitroUnit);
         if (u.gearingSpeedText != null) u.gearingSpeedText.Text = NumberText.Float(car.gearingSpeed) + GearingUnit;
         if (u.geringSpeedSlider != null) u.geringSpeedSlider.Value = car.gearingSpeed;
         if (u.weightSlider != null) u.weightSlider.Value = car.weight;
         if (u.weightText != null) u.weightText.Text = NumberText.Float(car.weight) + WeightUnit;
+    }
+
+    /// <summary>A top speed (km/h) in the player's unit, whole, with the unit's name: "165 km/h", "103 mph".</summary>
+    internal string SpeedText(float kmh)
+    {
+        bool mph = SpeedUnit.IsMph(Store);
+        return NumberText.Int((int)MathF.Round(SpeedUnit.Show(kmh, mph))) + " " + SpeedUnit.Name(mph);
     }
 
     /// <summary>A line button: opens that line's buy box (closing the others), or closes it when open.</summary>

@@ -125,13 +125,15 @@ public sealed partial class MenuManager : Behaviour
 
     public override void FixedUpdate()
     {
-        // One press of the back key runs Back once, however long it is held.
-        if (Input.GetKeyDownSinceStep(Platform.Input.Key.Escape) && once)
+        // One press of the back key runs Back once, however long it is held. A tap quicker than a step brings
+        // its release along with it: that release re-arms the latch too, or the next tap would be lost.
+        var escape = Platform.Input.Key.Escape;
+        if (Input.GetKeyDownSinceStep(escape) && once)
         {
             Back();
-            once = false;
+            once = Input.GetKeyUpSinceStep(escape) && !Input.GetKey(escape);
         }
-        else if (Input.GetKeyUpSinceStep(Platform.Input.Key.Escape))
+        else if (Input.GetKeyUpSinceStep(escape))
         {
             once = true;
         }
@@ -149,5 +151,7 @@ public sealed partial class MenuManager : Behaviour
 
     private GameObject SelectedCarModel => cars[selectedCar].model;
 
-    private int ValidCar(int position) => position >= 0 && position < cars.Count ? position : 0;
+    // A saved car outside the catalogue, or one the player does not own, falls back to the car everyone owns.
+    private int ValidCar(int position) =>
+        position > 0 && position < cars.Count && Store.HasKey(ProgressKeys.Car(position)) ? position : 0;
 }

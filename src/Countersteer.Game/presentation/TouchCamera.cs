@@ -4,12 +4,18 @@ using Countersteer.Platform.Rendering;
 
 namespace Countersteer.Game.Presentation;
 
-/// <summary>A showroom camera: one held finger turns it a degree per frame, a two-finger pinch zooms it.</summary>
+/// <summary>
+/// A showroom camera: one held finger turns it a degree per frame, a two-finger pinch zooms it. With a
+/// <see cref="pivot"/> the turn carries the camera round the pivot, so what it looks at stays in view.
+/// </summary>
 public sealed class TouchCamera : Behaviour
 {
     public Vector2?[] oldTouchPositions = new Vector2?[2];
     public Vector2 oldTouchVector;
     public float oldTouchDistance;
+
+    /// <summary>The point the turn goes round (the showroom car); null turns the camera where it stands.</summary>
+    public Transform? pivot;
 
     private Camera? cam;
 
@@ -28,7 +34,7 @@ public sealed class TouchCamera : Behaviour
         {
             if (oldTouchPositions[0] != null && oldTouchPositions[1] == null)
             {
-                Transform.LocalRotation = Transform.LocalRotation * Rotations.Euler(0f, 1f, 0f);
+                Turn();
                 oldTouchPositions[0] = Input.GetTouch(0).Position;
             }
             else
@@ -50,12 +56,27 @@ public sealed class TouchCamera : Behaviour
         }
         var vector = p0 - p1;
         float distance = vector.Length();
-        // Two fingers on one pixel give no usable ratio (and a zero would poison the next frame): skip the zoom.
-        if (distance <= 0f || oldTouchDistance <= 0f) return;
-        if (cam != null) cam.OrthographicSize *= oldTouchDistance / distance;
+        // Two fingers on one pixel give no usable ratio: that frame does not zoom. A pinch that began on one
+        // pixel takes the parted fingers as its new start, so it zooms from the next frame on.
+        if (distance <= 0f) return;
+        if (oldTouchDistance > 0f && cam != null) cam.OrthographicSize *= oldTouchDistance / distance;
         oldTouchPositions[0] = p0;
         oldTouchPositions[1] = p1;
         oldTouchVector = vector;
         oldTouchDistance = distance;
+    }
+
+    private void Turn()
+    {
+        var step = Rotations.Euler(0f, 1f, 0f);
+        if (pivot == null)
+        {
+            Transform.LocalRotation = Transform.LocalRotation * step;
+            return;
+        }
+        // The same degree about the world's vertical through the pivot: position and view turn together.
+        var centre = pivot.Position;
+        var position = centre + Vector3.Transform(Transform.Position - centre, step);
+        Transform.SetPositionAndRotation(position, Quaternion.Normalize(step * Transform.Rotation));
     }
 }

@@ -42,7 +42,7 @@ public sealed partial class GameManager
 
         if (player != null)
         {
-            float speed = player.SpeedKmh;
+            float speed = player.SpeedKmh * speedScale;
             if (speedSlider != null) speedSlider.Value = speed;
             SetText(speedText, numbers.Get((int)speed));
         }

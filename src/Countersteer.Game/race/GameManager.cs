@@ -41,6 +41,8 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     public Slider? scoreSlider;
     public Slider? speedSlider;
     public TextLabel? speedText;
+    /// <summary>Shown speed per km/h: 1, or miles per kilometre when the player chose mph.</summary>
+    public float speedScale = 1f;
     public TextLabel? finalScoreText;
     public TextLabel? finalHighScoreText;
     public TextLabel? coinText;

@@ -19,6 +19,14 @@ public sealed class CarCatalogue
     public const int BestRaceCoins = 1500;
     public const int RacesPerHour = 40;
 
+    /// <summary>
+    /// The starter car's list price. Every player owns it for free, but its parts, rims, paint and upgrades are
+    /// priced from it as every car's are from its price. One price step below the second car's: a level costs a
+    /// twentieth of it, so the starter's full upgrade costs a few second cars and never makes it a free match for
+    /// cars 1 to 4.
+    /// </summary>
+    public const int StarterListPrice = 1200;
+
     public CarCatalogue()
     {
         // Columns: width, roof, belt, cabin position, cabin length, windscreen rake, rear-window rake, bonnet slope,
@@ -26,7 +34,7 @@ public sealed class CarCatalogue
         // stance. Later cars are lower, wider and longer on bigger wheels.
         Cars = new CarDefinition[]
         {
-            Car(0, "Pebble", 0, 95, 160, 165, 1.0f, 0.60f, 1050,
+            Car(0, "Pebble", StarterListPrice, 95, 160, 165, 1.0f, 0.60f, 1050,
                 Shape(1.66f, 1.48f, 0.88f, 0.56f, 2.05f, 1.1f, 0.35f, 0.10f, 0.00f, 0.82f, 2.36f, 0.66f, 0.56f, 0.29f, 0.18f, 0.17f, -0.01f)),
             Car(1, "Sparrow GT", 1750, 110, 185, 178, 1.2f, 0.58f, 1080,
                 Shape(1.70f, 1.38f, 0.84f, 0.55f, 1.85f, 1.45f, 1.2f, 0.13f, 0.04f, 0.78f, 2.42f, 0.74f, 0.66f, 0.30f, 0.19f, 0.16f, 0.0f)),

@@ -12,10 +12,28 @@ internal sealed class GarageArt
 {
     private readonly Dictionary<int, Texture> carPictures = new();
     private readonly Texture[] licences = new Texture[MenuManager.MaxLicence + 1];
+    private readonly Dictionary<int, Texture> rimPictures = new();
 
     private GarageArt()
     {
         for (int level = 0; level < licences.Length; level++) licences[level] = GaragePictures.Licence(level);
+        Avatar = GaragePictures.Avatar();
+        Padlock = GaragePictures.Padlock();
+    }
+
+    public Texture Avatar { get; }
+
+    public Texture Padlock { get; }
+
+    /// <summary>The face-on picture of rim <paramref name="number"/>.</summary>
+    public Texture RimPicture(int number, Content.RimStyle style)
+    {
+        if (!rimPictures.TryGetValue(number, out var picture))
+        {
+            picture = GaragePictures.Rim(style, number);
+            rimPictures[number] = picture;
+        }
+        return picture;
     }
 
     public static GarageArt For(Engine engine)

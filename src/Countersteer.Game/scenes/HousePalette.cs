@@ -9,6 +9,12 @@ namespace Countersteer.Game.Scenes;
 public static class HousePalette
 {
     public static readonly Color Panel = new(0x10 / 255f, 0x12 / 255f, 0x18 / 255f, 0.8f);
+    /// <summary>Dialogs are solid: nothing of the screen behind them reads through.</summary>
+    public static readonly Color Dialog = Color.FromHex("#171A22");
+
+    /// <summary>The dim laid over the screen behind a dialog.</summary>
+    public static readonly Color Dim = new(0.02f, 0.02f, 0.04f, 0.72f);
+
     public static readonly Color Accent = Color.FromHex("#FFB400");
     public static readonly Color Success = Color.FromHex("#3DDC84");
     public static readonly Color Warning = Color.FromHex("#FF5252");

@@ -137,6 +137,7 @@ public static class MenuScene
     private static void BuildCars(Engine engine, MenuManager menu, GameObject carRoot)
     {
         var rims = new RimFactory().BuildTable();
+        menu.rimStyles.AddRange(rims.Styles);
         var p = menu.customizePanel;
         p.wheelFL.AddRange(rims.wheelFL);
         p.wheelFR.AddRange(rims.wheelFR);

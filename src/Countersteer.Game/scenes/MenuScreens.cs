@@ -71,6 +71,24 @@ internal sealed class MenuScreens
 
     private Action Panel(int n) => () => menu.ChangePanel(n);
 
+    // A solid dialog box over its own dim cover: the screen behind stays in view but cannot be reached.
+    private GameObject Dialog(string name, Vector2 size)
+    {
+        var cover = Cover(name + "Cover", HousePalette.Dim);
+        var box = ui.Panel(name, canvas, Centre, Vector2.Zero, size);
+        box.GetComponent<Image>()!.Color = HousePalette.Dialog;
+        menu.dialogCovers[box] = cover;
+        cover.SetActive(false);
+        return box;
+    }
+
+    private GameObject SolidBox(string name, GameObject parent, Vector2 size)
+    {
+        var box = ui.Panel(name, parent, Centre, Vector2.Zero, size);
+        box.GetComponent<Image>()!.Color = HousePalette.Dialog;
+        return box;
+    }
+
     private void BuildTitleScreen()
     {
         var login = ui.Fill("LoginPanel", canvas);
@@ -111,7 +129,7 @@ internal sealed class MenuScreens
     private void BuildSettings()
     {
         var s = menu.settingsPanel;
-        s.panel = ui.Panel("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(560, 540));
+        s.panel = Dialog("SettingsPanel", new Vector2(560, 540));
         ui.Title(s.panel, "SETTINGS");
         s.musicToggle = ui.Toggle("MusicToggle", s.panel, "Music", new Vector2(40, 100), on => menu.Music(on));
         s.soundToggle = ui.Toggle("SoundToggle", s.panel, "Sound", new Vector2(300, 100), on => menu.Sound(on));
@@ -124,9 +142,15 @@ internal sealed class MenuScreens
         s.qualitySlider.OnValueChanged = _ => menu.GraphicsSet();
         var links = s.panel.AddComponent<MenuFunctions>();
         links.devInfo = DeveloperInfo.For(engine);
-        ui.Button("RateLink", s.panel, "RATE", TopLeft, new Vector2(40, 330), new Vector2(150, 44), links.Rate, fontSize: 18);
-        ui.Button("MoreLink", s.panel, "MORE GAMES", TopLeft, new Vector2(205, 330), new Vector2(150, 44), links.More, fontSize: 18);
-        ui.Button("PrivacyLink", s.panel, "PRIVACY", TopLeft, new Vector2(370, 330), new Vector2(150, 44), links.PrivacyPolicy, fontSize: 18);
+        // Only links the build configures get a button: one with nowhere real to go is left out, not left dead.
+        var info = links.devInfo;
+        var offered = new List<(string Name, string Label, Action Click)>();
+        if (info.HasRateLink) offered.Add(("RateLink", "RATE", links.Rate));
+        if (info.HasMoreLink) offered.Add(("MoreLink", "MORE GAMES", links.More));
+        if (info.HasPrivacyLink) offered.Add(("PrivacyLink", "PRIVACY", links.PrivacyPolicy));
+        for (int i = 0; i < offered.Count; i++)
+            ui.Button(offered[i].Name, s.panel, offered[i].Label, TopLeft, new Vector2(40 + i * 165, 330), new Vector2(150, 44),
+                offered[i].Click, fontSize: 18);
         s.frameTimeToggle = ui.Toggle("FrameTimeToggle", s.panel, "Frame time", new Vector2(40, 392), on => menu.FrameTime(on));
         ui.Button("CloseSettings", s.panel, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), Panel(1));
     }
@@ -134,21 +158,29 @@ internal sealed class MenuScreens
     private void BuildProfile()
     {
         var p = menu.profilePanel;
-        p.panel = ui.Panel("ProfilePanel", canvas, Centre, Vector2.Zero, new Vector2(620, 500));
+        p.panel = Dialog("ProfilePanel", new Vector2(620, 500));
         ui.Title(p.panel, "PROFILE");
-        p.licenceImage = ui.Paint(ui.Rect("LicenceImage", p.panel, TopLeft, new Vector2(40, 96), new Vector2(144, 96)), Color.White, 8f);
-        p.playerName = ui.Text("PlayerName", p.panel, "Player", TopLeft, new Vector2(210, 96), new Vector2(360, 40), 30, bold: true);
-        ui.Text("BestTimeLabel", p.panel, "Best drift time", TopLeft, new Vector2(210, 150), new Vector2(220, 30), color: HousePalette.DimText);
-        p.bestTime = ui.Text("BestTime", p.panel, "0.00", TopLeft, new Vector2(440, 150), new Vector2(140, 30), bold: true);
-        ui.Text("BestScoreLabel", p.panel, "Best score", TopLeft, new Vector2(210, 190), new Vector2(220, 30), color: HousePalette.DimText);
-        p.bestScore = ui.Text("BestScore", p.panel, "0", TopLeft, new Vector2(440, 190), new Vector2(140, 30), bold: true);
-        ui.Text("OwnedCarsLabel", p.panel, "Cars owned", TopLeft, new Vector2(210, 230), new Vector2(220, 30), color: HousePalette.DimText);
-        p.ownedCars = ui.Text("OwnedCars", p.panel, "1", TopLeft, new Vector2(440, 230), new Vector2(140, 30), bold: true);
-        for (int i = 0; i < menu.maps.Count; i++)
+        var art = GarageArt.For(engine);
+        var avatar = ui.Paint(ui.Rect("Avatar", p.panel, TopLeft, new Vector2(40, 92), new Vector2(96, 96)), Color.White, 0f, raycast: false);
+        avatar.Texture = art.Avatar;
+        p.playerName = ui.Text("PlayerName", p.panel, "Player", TopLeft, new Vector2(156, 96), new Vector2(300, 40), 30, bold: true);
+        p.licenceImage = ui.Paint(ui.Rect("LicenceImage", p.panel, TopRight, new Vector2(-40, 150), new Vector2(96, 64)), Color.White, 0f, raycast: false);
+        ui.Text("BestTimeLabel", p.panel, "Best drift time", TopLeft, new Vector2(156, 150), new Vector2(220, 30), color: HousePalette.DimText);
+        p.bestTime = ui.Text("BestTime", p.panel, "0.00", TopLeft, new Vector2(380, 150), new Vector2(100, 30), bold: true);
+        ui.Text("BestScoreLabel", p.panel, "Best score", TopLeft, new Vector2(156, 190), new Vector2(220, 30), color: HousePalette.DimText);
+        p.bestScore = ui.Text("BestScore", p.panel, "0", TopLeft, new Vector2(380, 190), new Vector2(100, 30), bold: true);
+        ui.Text("OwnedCarsLabel", p.panel, "Cars owned", TopLeft, new Vector2(156, 230), new Vector2(220, 30), color: HousePalette.DimText);
+        p.ownedCars = ui.Text("OwnedCars", p.panel, "1", TopLeft, new Vector2(380, 230), new Vector2(100, 30), bold: true);
+        // One card per licence level: a tap tells what it takes.
+        for (int level = 0; level <= MenuManager.MaxLicence; level++)
         {
-            int licence = i;
-            ui.Button("LicenceHint" + i, p.panel, "Licence " + (i + 1), TopLeft, new Vector2(40 + i * 186, 290),
-                new Vector2(170, 44), () => menu.LicenseHint(licence));
+            int licence = level;
+            var hint = ui.Button("LicenceHint" + level, p.panel, "", TopLeft, new Vector2(40 + level * 92, 276),
+                new Vector2(84, 56), () => menu.LicenseHint(licence));
+            var image = hint.GetComponent<Image>()!;
+            image.Color = Color.White;
+            image.CornerRadius = 0f;
+            image.Texture = art.Licences[level];
         }
         ui.Button("LeaderboardButton", p.panel, "LEADERBOARD", TopLeft, new Vector2(40, 352), new Vector2(260, 48), menu.ToLeaderboards);
         ui.Button("AchievementsButton", p.panel, "ACHIEVEMENTS", TopRight, new Vector2(-40, 352), new Vector2(260, 48), menu.ToAchievements);
@@ -202,7 +234,7 @@ internal sealed class MenuScreens
 
     private void BuildNickname()
     {
-        var panel = ui.Panel("WhatsYaNamePanel", canvas, Centre, Vector2.Zero, new Vector2(560, 300));
+        var panel = Dialog("WhatsYaNamePanel", new Vector2(560, 300));
         menu.whatsyanamePanel = panel;
         menu.whatsyanamePanelTExt = ui.Text("Prompt", panel, MenuManager.ChooseNickname, TopCentre, new Vector2(0, 30),
             new Vector2(480, 40), 28, TextAlignment.MiddleCenter, bold: true);
@@ -260,7 +292,7 @@ internal sealed class MenuScreens
             TextAlignment.MiddleRight, bold: true, color: HousePalette.Text);
         t.cartButton.SetActive(false);
 
-        var stats = ui.Panel("CarStatisticsPanel", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 300));
+        var stats = ui.Panel("CarStatisticsPanel", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 324));
         t.carStatisticsPanel = stats;
         string[] names = { "Power", "Torque", "Top speed", "Nitro", "Gearing", "Weight" };
         float[] max = { 400, 1800, 330, 6, 1, 1500 };
@@ -268,9 +300,11 @@ internal sealed class MenuScreens
         var texts = new TextLabel[6];
         for (int i = 0; i < 6; i++)
         {
-            ui.Text(names[i] + "Label", stats, names[i], TopLeft, new Vector2(24, 24 + i * 44), new Vector2(120, 30), color: HousePalette.DimText);
-            sliders[i] = ui.Slider(names[i] + "Slider", stats, TopLeft, new Vector2(140, 32 + i * 44), new Vector2(140, 14), 0, max[i]);
-            texts[i] = ui.Text(names[i] + "Text", stats, "", TopLeft, new Vector2(290, 24 + i * 44), new Vector2(80, 30), bold: true);
+            // Rows start below the close button.
+            float y = 52 + i * 44;
+            ui.Text(names[i] + "Label", stats, names[i], TopLeft, new Vector2(24, y), new Vector2(120, 30), color: HousePalette.DimText);
+            sliders[i] = ui.Slider(names[i] + "Slider", stats, TopLeft, new Vector2(140, y + 8), new Vector2(110, 14), 0, max[i]);
+            texts[i] = ui.Text(names[i] + "Text", stats, "", TopLeft, new Vector2(260, y), new Vector2(112, 30), bold: true);
         }
         (t.powerSlider, t.torqueSlider, t.maxSpeedSlider, t.nitroSlider, t.gearingSpeedSlider, t.weightSlider) =
             (sliders[0], sliders[1], sliders[2], sliders[3], sliders[4], sliders[5]);
@@ -342,9 +376,13 @@ internal sealed class MenuScreens
             button.GetComponent<Image>()!.Color = Color.White;
             var label = button.GameObject.FindChild("Label")!.GetComponent<TextLabel>()!;
             label.Color = Color.FromHex("#1B1B1F");
+            // Locked: the button darkens and a padlock sits in its corner, clear of the name, which stays readable.
+            label.RectTransform.SizeDelta = new Vector2(108, 48);
+            label.RectTransform.AnchoredPosition = new Vector2(-10, 0);
             var lockPanel = ui.Rect("LockPanel", button.GameObject, Centre, Vector2.Zero, new Vector2(132, 48));
-            ui.Paint(lockPanel, new Color(0.06f, 0.07f, 0.09f, 0.85f), 10f, raycast: false);
-            ui.Text("Lock", lockPanel, "LOCKED", Centre, Vector2.Zero, new Vector2(128, 40), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
+            ui.Paint(lockPanel, new Color(0.06f, 0.07f, 0.09f, 0.45f), 10f, raycast: false);
+            var padlock = ui.Paint(ui.Rect("Padlock", lockPanel, Right, new Vector2(-6, 0), new Vector2(16, 20)), Color.White, 0f, raycast: false);
+            padlock.Texture = GarageArt.For(engine).Padlock;
             s.buyableCars.Add(button);
         }
 
@@ -357,8 +395,8 @@ internal sealed class MenuScreens
         for (int i = 0; i < 3; i++)
         {
             ui.Text(rows[i] + "Label", info, rows[i], TopLeft, new Vector2(24, 76 + i * 40), new Vector2(120, 30), color: HousePalette.DimText);
-            sliders[i] = ui.Slider(rows[i] + "Slider", info, TopLeft, new Vector2(150, 84 + i * 40), new Vector2(160, 14), 0, max[i]);
-            texts[i] = ui.Text(rows[i] + "Text", info, "", TopLeft, new Vector2(320, 76 + i * 40), new Vector2(80, 30), bold: true);
+            sliders[i] = ui.Slider(rows[i] + "Slider", info, TopLeft, new Vector2(150, 84 + i * 40), new Vector2(130, 14), 0, max[i]);
+            texts[i] = ui.Text(rows[i] + "Text", info, "", TopLeft, new Vector2(290, 76 + i * 40), new Vector2(116, 30), bold: true);
         }
         (s.powerSlider, s.weightSlider, s.maxSpeedSlider) = (sliders[0], sliders[1], sliders[2]);
         (s.powerText, s.weightText, s.maxSpeedText) = (texts[0], texts[1], texts[2]);
@@ -389,7 +427,7 @@ internal sealed class MenuScreens
             ui.Paint(go, HousePalette.Button, 10f);
             ui.Text("Label", go, slots[i], Centre, Vector2.Zero, new Vector2(150, 40), 20, TextAlignment.MiddleCenter, bold: true);
             toggles[i] = go.AddComponent<Toggle>();
-            toggles[i].OnValueChanged = on => { if (on) menu.Customization(slot); };
+            toggles[i].OnValueChanged = on => menu.SlotToggled(slot, on);
         }
         (c.frontToggle, c.hoodToggle, c.rearToggle, c.spoilerToggle) = (toggles[0], toggles[1], toggles[2], toggles[3]);
         c.marker = ui.Rect("Marker", c.bodyPanel, TopLeft, new Vector2(150, 58), new Vector2(150, 4));
@@ -402,6 +440,8 @@ internal sealed class MenuScreens
         // Over the use control, clear of the slot toggles and the marker.
         c.usedButton = ui.Text("UsedLabel", c.bodyPanel, "FITTED", BottomCentre, new Vector2(110, -76), new Vector2(200, 28), 18,
             TextAlignment.MiddleCenter, color: HousePalette.Success).GameObject;
+        c.partPriceText = ui.Text("PartPrice", c.bodyPanel, "", BottomCentre, new Vector2(-110, -76), new Vector2(200, 28), 20,
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
         c.bodyPanel.SetActive(false);
 
         c.paintPanel = ui.Panel("PaintPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(900, 130));
@@ -409,6 +449,9 @@ internal sealed class MenuScreens
         for (int i = 0; i < swatches; i++)
         {
             int colour = i;
+            // A light rim round every swatch, so black and graphite read on the dark panel.
+            ui.Paint(ui.Rect("Outline" + i, c.paintPanel, TopLeft, new Vector2(17 + i * 87, 13), new Vector2(82, 70)),
+                HousePalette.DimText, 12f, raycast: false);
             var swatch = ui.Button("Swatch" + i, c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 16), new Vector2(76, 64),
                 () => menu.ChangeColor(colour));
             c.colorImages.Add(swatch.GetComponent<Image>()!);
@@ -420,22 +463,25 @@ internal sealed class MenuScreens
         c.vinylPanel = ui.Panel("VinylPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(600, 120));
         c.vinylPanel.SetActive(false);
 
-        c.rimsPanel = ui.Panel("RimsPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(1240, 170));
+        c.rimsPanel = ui.Panel("RimsPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(1000, 236));
+        var art = GarageArt.For(engine);
         for (int i = 0; i < MenuManager.Cars.RimCount; i++)
         {
             int number = i;
-            var rim = ui.Button("Rim" + i, c.rimsPanel, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                TopLeft, new Vector2(16 + (i % 10) * 121, 12 + (i / 10) * 80), new Vector2(110, 44), () => menu.ChangeWheel(number));
-            // White under the choice tint (the chosen rim turns yellow), so the number is dark.
+            var at = new Vector2(20 + (i % 10) * 97, 12 + (i / 10) * 110);
+            var rim = ui.Button("Rim" + i, c.rimsPanel, "", TopLeft, at, new Vector2(80, 80), () => menu.ChangeWheel(number));
+            // A white frame under the choice tint (the chosen rim's turns yellow) round the rim's picture.
             rim.GetComponent<Image>()!.Color = Color.White;
-            rim.GameObject.FindChild("Label")!.GetComponent<TextLabel>()!.Color = Color.FromHex("#1B1B1F");
+            var picture = ui.Paint(ui.Rect("Picture", rim.GameObject, Centre, Vector2.Zero, new Vector2(72, 72)), Color.White, 0f, raycast: false);
+            if (i < menu.rimStyles.Count) picture.Texture = art.RimPicture(i, menu.rimStyles[i]);
             c.rimButton.Add(rim);
-            c.rimPriceText.Add(ui.Text("Price", c.rimsPanel, "", TopLeft, new Vector2(16 + (i % 10) * 121, 58 + (i / 10) * 80),
-                new Vector2(110, 24), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText));
+            c.rimPriceText.Add(ui.Text("Price", c.rimsPanel, "", TopLeft, at + new Vector2(-4, 82), new Vector2(88, 24), 18,
+                TextAlignment.MiddleCenter, color: HousePalette.DimText));
         }
         c.rimsPanel.SetActive(false);
 
-        c.cartPanel = ui.Panel("CartPanel", c.panel, Right, new Vector2(-12, 0), new Vector2(400, 330));
+        // Top right, clear of the page at the bottom, so no page control sits under the summary.
+        c.cartPanel = ui.Panel("CartPanel", c.panel, TopRight, new Vector2(-12, 96), new Vector2(400, 330));
         ui.Title(c.cartPanel, "CART", 16);
         c.pp1 = ui.Text("BodyParts", c.cartPanel, "Body Parts : $ 0", TopLeft, new Vector2(28, 80), new Vector2(340, 32));
         c.pp2 = ui.Text("Paint", c.cartPanel, "Paint : $ 0", TopLeft, new Vector2(28, 120), new Vector2(340, 32));
@@ -589,9 +635,10 @@ internal sealed class MenuScreens
         camera.OrthographicSize = 3.2f;
         camera.Depth = 1;
         camera.Background = Color.FromHex("#15171D");
-        go.AddComponent<TouchCamera>();
         var around = go.AddComponent<CameraAround>();
         around.target = engine.Find("Showroom/CarRoot");
+        // The drag turns the view round the car, never away from it.
+        go.AddComponent<TouchCamera>().pivot = around.target?.Transform;
     }
 
     private void BuildRatePrompt()
@@ -600,8 +647,12 @@ internal sealed class MenuScreens
         menu.ratePanel = holder;
         var dialog = holder.AddComponent<RateDialog>();
         dialog.devInfo = DeveloperInfo.For(engine);
-        var box = ui.Panel("RateBox", holder, Centre, Vector2.Zero, new Vector2(520, 240));
-        dialog.RatePanel = box;
+        dialog.canRate = dialog.devInfo.HasRateLink;
+        // The prompt shows and hides with its cover, so the garage behind it waits for an answer.
+        var cover = ui.Fill("RateCover", holder);
+        ui.Paint(cover, HousePalette.Dim, 0f);
+        var box = SolidBox("RateBox", cover, new Vector2(520, 240));
+        dialog.RatePanel = cover;
         ui.Text("Question", box, "Enjoying Countersteer? Rate it!", TopCentre, new Vector2(0, 40), new Vector2(460, 40), 28,
             TextAlignment.MiddleCenter, bold: true);
         ui.Button("RateYes", box, "RATE", BottomLeft, new Vector2(24, -24), new Vector2(140, 52), dialog.ClickYes, primary: true);
@@ -612,9 +663,9 @@ internal sealed class MenuScreens
 
     private void BuildExit()
     {
-        var e = Cover("ExitPanel", new Color(0, 0, 0, 0.55f));
+        var e = Cover("ExitPanel", HousePalette.Dim);
         menu.exitPanel = e;
-        var box = ui.Panel("ExitBox", e, Centre, Vector2.Zero, new Vector2(480, 220));
+        var box = SolidBox("ExitBox", e, new Vector2(480, 220));
         ui.Text("Question", box, "Leave the garage and quit?", TopCentre, new Vector2(0, 40), new Vector2(420, 40), 28,
             TextAlignment.MiddleCenter, bold: true);
         ui.Button("ExitYes", box, "QUIT", BottomLeft, new Vector2(30, -28), new Vector2(180, 56), () => menu.Exit(true), primary: true);
@@ -625,8 +676,8 @@ internal sealed class MenuScreens
     private void BuildPopUp()
     {
         var p = menu.popUpPanel;
-        p.panel = Cover("PopUpPanel", new Color(0, 0, 0, 0.5f));
-        var box = ui.Panel("PopUpBox", p.panel, Centre, Vector2.Zero, new Vector2(560, 260));
+        p.panel = Cover("PopUpPanel", HousePalette.Dim);
+        var box = SolidBox("PopUpBox", p.panel, new Vector2(560, 260));
         p.instructions = ui.Text("Instructions", box, "", TopCentre, new Vector2(0, 36), new Vector2(500, 110), 26,
             TextAlignment.MiddleCenter, bold: true);
         p.okButton = ui.Button("OkButton", box, "OK", BottomCentre, new Vector2(0, -28), new Vector2(200, 56), menu.OkForPopUp, primary: true).GameObject;

@@ -1,3 +1,4 @@
+using Countersteer.Game.Progress;
 using System.Numerics;
 using Countersteer.Game.Presentation;
 using Countersteer.Game.Race;
@@ -109,11 +110,13 @@ internal sealed class RaceHud
         Arc(fill, 0f);
         gm.speedSlider = arc.AddComponent<Slider>();
         gm.speedSlider.Interactable = false;
-        gm.speedSlider.MaxValue = 240f;
+        bool mph = SpeedUnit.IsMph(engine.Store);
+        gm.speedScale = SpeedUnit.Show(1f, mph);
+        gm.speedSlider.MaxValue = 240f * gm.speedScale;
         gm.speedSlider.FillImage = fill;
         gm.speedText = Text("Speed", speedBox, "0", UiAnchors.Center, new Vector2(0, -12), new Vector2(200, 64), 56f,
             TextAlignment.MiddleCenter, bold: true);
-        Text("Speed Unit", speedBox, "km/h", UiAnchors.Center, new Vector2(0, 36), new Vector2(200, 30), 22f,
+        Text("Speed Unit", speedBox, SpeedUnit.Name(mph), UiAnchors.Center, new Vector2(0, 36), new Vector2(200, 30), 22f,
             TextAlignment.MiddleCenter);
 
         // Pause with the camera under it, top left; respawn and repair bottom left.

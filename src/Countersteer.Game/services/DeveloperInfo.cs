@@ -58,6 +58,37 @@ public sealed class DeveloperInfo
     public string IOSBitlyLink { get; init; } = "";
     public string IOSBitlyImage { get; init; } = "";
 
+    /// <summary>The store page of this game: the prefix and a package name.</summary>
+    public string RateLink => AndroidAppLinkURL + AndroidGamePackageName;
+
+    /// <summary>The maker's page in the store: the prefix and a developer name.</summary>
+    public string MoreLink => AndroidDeveloperLinkURL + AndroidDeveloperName;
+
+    // A link is configured when its identifier is filled in and the whole address is one the validator lets
+    // through, on a real host: a blank id or a documentation host would open a page that is not ours.
+    public bool HasRateLink => !string.IsNullOrWhiteSpace(AndroidGamePackageName) && IsRealAddress(RateLink);
+
+    public bool HasMoreLink => !string.IsNullOrWhiteSpace(AndroidDeveloperName) && IsRealAddress(MoreLink);
+
+    public bool HasPrivacyLink => IsRealAddress(PrivacyPolicyLinkURL);
+
+    /// <summary>Whether the cross-promotion has a link address to fetch.</summary>
+    public bool HasPromotion => IsRealAddress(androidBitlyLink);
+
+    // The names kept for documentation and tests (example.com, .test, .invalid...) never lead anywhere.
+    private static readonly string[] ReservedHosts = { "example.com", "example.net", "example.org" };
+    private static readonly string[] ReservedSuffixes = { ".example", ".invalid", ".test", ".localhost", ".example.com", ".example.net", ".example.org" };
+
+    public static bool IsRealAddress(string? link)
+    {
+        if (!AddressValidator.TryValidate(link, out var uri, out _)) return false;
+        string host = uri!.Host.ToLowerInvariant().TrimEnd('.');
+        if (host == "localhost" || Array.IndexOf(ReservedHosts, host) >= 0) return false;
+        foreach (var suffix in ReservedSuffixes)
+            if (host.EndsWith(suffix, StringComparison.Ordinal)) return false;
+        return true;
+    }
+
     /// <summary>Connects the record to the application's opener and share sheet.</summary>
     public DeveloperInfo Bind(ApplicationServices services)
     {
@@ -65,13 +96,13 @@ public sealed class DeveloperInfo
         return this;
     }
 
-    public void Rate() => app?.OpenUrl(AndroidAppLinkURL + AndroidGamePackageName);
+    public void Rate() => app?.OpenUrl(RateLink);
 
-    public void More() => app?.OpenUrl(AndroidDeveloperLinkURL + AndroidDeveloperName);
+    public void More() => app?.OpenUrl(MoreLink);
 
     public void PrivacyPolicy() => app?.OpenUrl(PrivacyPolicyLinkURL);
 
-    public void Share() => app?.Share("Download this FREE game: \n" + AndroidAppLinkURL + AndroidGamePackageName);
+    public void Share() => app?.Share("Download this FREE game: \n" + RateLink);
 
     /// <summary>Reads the record from a JSON file; a missing or malformed file logs one line and gives the defaults.</summary>
     public static DeveloperInfo Load(string path, DiagnosticLog log)

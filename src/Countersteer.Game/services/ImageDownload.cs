@@ -1,6 +1,7 @@
 using System.Collections;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
+using Countersteer.Platform.Services;
 using Countersteer.Platform.UI;
 
 namespace Countersteer.Game.Services;
@@ -26,6 +27,8 @@ public sealed class ImageDownload : Behaviour
     public override void Start()
     {
         ImageLight?.SetActive(false);
+        // With nowhere to lead yet the tile stays hidden; a fetched link and picture bring it out.
+        DownloadButton?.SetActive(devInfo.HasMoreLink);
         link = devInfo.androidBitlyLink;
         image = devInfo.androidBitlyImage;
         if (!Web.IsReachable) return;
@@ -50,6 +53,7 @@ public sealed class ImageDownload : Behaviour
         downloadedImage = picture;
         PromotionButton.Show(picture, DownloadButtonImage, publisherText, ImageLight);
         downloadedImageBool = true;
+        ShowWhenReady();
     }
 
     private IEnumerator LinkSequence()
@@ -61,14 +65,23 @@ public sealed class ImageDownload : Behaviour
             Log.Write(request.Error!);
             yield break;
         }
-        Log.Write(PromotionButton.ForLog(request.Text));
-        downloadedLink = request.Text;
+        // Text files end with a line break: the address is what is left without the white space around it.
+        var fetched = (request.Text ?? "").Trim();
+        Log.Write(PromotionButton.ForLog(fetched));
+        downloadedLink = fetched;
         downloadedLinkBool = true;
+        ShowWhenReady();
+    }
+
+    private void ShowWhenReady()
+    {
+        if (downloadedLinkBool && downloadedImageBool && AddressValidator.TryValidate(downloadedLink, out _, out _))
+            DownloadButton?.SetActive(true);
     }
 
     public void ButtonClick()
     {
         if (downloadedLinkBool && downloadedImageBool) App.OpenUrl(downloadedLink);
-        else App.OpenUrl(devInfo.AndroidDeveloperLinkURL + devInfo.AndroidDeveloperName);
+        else if (devInfo.HasMoreLink) App.OpenUrl(devInfo.MoreLink);
     }
 }

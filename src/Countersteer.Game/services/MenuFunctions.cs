@@ -7,9 +7,9 @@ public sealed class MenuFunctions : Behaviour
 {
     public DeveloperInfo devInfo = new();
 
-    public void Rate() => App.OpenUrl(devInfo.AndroidAppLinkURL + devInfo.AndroidGamePackageName);
+    public void Rate() => App.OpenUrl(devInfo.RateLink);
 
-    public void More() => App.OpenUrl(devInfo.AndroidDeveloperLinkURL + devInfo.AndroidDeveloperName);
+    public void More() => App.OpenUrl(devInfo.MoreLink);
 
     public void Share() => devInfo.Share();
 

@@ -11,8 +11,16 @@ public sealed class RateDialog : Behaviour
     public DeveloperInfo devInfo = new();
     public GameObject? RatePanel;
 
+    /// <summary>False when the build has no store page to rate: the prompt is never offered.</summary>
+    public bool canRate = true;
+
     public override void Awake()
     {
+        if (!canRate)
+        {
+            RatePanel?.SetActive(false);
+            return;
+        }
         int n = Store.GetInt(NumberKey, 0);
         int d = Store.GetInt(AnswerKey, 0);
         RatePanel?.SetActive(false);

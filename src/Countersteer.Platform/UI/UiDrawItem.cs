@@ -9,5 +9,5 @@ namespace Countersteer.Platform.UI;
 public readonly record struct UiDrawItem(Graphic Graphic, UiRect Rect, Color Color, UiRect Clip, bool IsClipped)
 {
     /// <summary>Stops the pointer: a raycast target with no group above letting the pointer through.</summary>
-    internal bool Hittable { get; init; }
+    public bool Hittable { get; init; }
 }

@@ -322,7 +322,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The nearest control from the hit graphic up to its canvas: it receives the pointer.</summary>
-    private static Selectable? ControlOf(Graphic hit)
+    public static Selectable? ControlOf(Graphic hit)
     {
         for (var t = hit.Transform; t != null; t = t.Parent)
         {

@@ -123,15 +123,18 @@ public sealed class ChaseCamera : Behaviour
         var offset = Transform.Position - centre;
         var flat = new Vector3(offset.X, 0f, offset.Z);
         endStartRadius = flat.Length();
-        // From inside the car (first person) the circle starts behind it.
+        endStartHeight = offset.Y;
+        // From inside the car (first person) the view cuts to behind it: rising through the body would show its
+        // inside faces.
         if (endStartRadius < 1f)
         {
             var back = Vector3.Transform(Vector3.UnitZ, PlayerCar.Transform.Rotation);
             flat = new Vector3(back.X, 0f, back.Z);
             if (flat.LengthSquared() < 1e-4f) flat = Vector3.UnitZ;
+            endStartRadius = Distance;
+            endStartHeight = Height;
         }
         endStartAngle = MathF.Atan2(flat.X, flat.Z);
-        endStartHeight = offset.Y;
         endLength = MathF.Max(seconds, 0.1f);
         endTime = 0f;
         EndView = true;

@@ -79,6 +79,16 @@ public class DetailLevelTests
         Assert.Equal(0, TrianglesAt(batches, 2));
     }
 
+    [Fact]
+    public void Small_lamps_are_kept_at_every_level()
+    {
+        var lamps = new Material("lamps", Color.White) { Unlit = true };
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 18f, 0f), new Vector3(0.2f, 0.2f, 0.04f), Color.White);
+        var batches = StaticBatcher.Build(new[] { new StaticBatcher.Item(b.Build("lamp", 1), Matrix4x4.Identity, new[] { lamps }, false) }, levels: Levels);
+        Assert.All(Enumerable.Range(0, Levels.Count), level => Assert.Equal(12, TrianglesAt(batches, level)));
+    }
+
     [Theory]
     [InlineData(0.5f, 10)]  // a box on the ground: its underside is never seen from afar
     [InlineData(8f, 12)]    // a lamp bank up a mast: seen from below
@@ -105,17 +115,19 @@ public class DetailLevelTests
 
     public static TheoryData<string, Action<MeshBuilder>, int> ParkPieces => new()
     {
+        // Two bevelled halves in two shades of concrete: one box.
+        { "jersey block", b => new TrackPieces().ConcreteBlock(b, new Vector3(5f, 0f, 5f), 0.7f), 10 },
         // 33 stacks with white tops (a few per cent of the surface): one dark box.
         { "tyre wall", b => new TrackPieces().TyreWall(b, new Vector3(20f, 0f, 30f), 0.4f, 22f, 3), 10 },
-        // A container and its ribs a shade darker: one box in the container's colour (it has a floor).
-        { "container", b => new TrackPieces().Container(b, new Vector3(-40f, 0f, 10f), 1.1f, TrackPieces.ContainerColour(2)), 12 },
+        // A container's ribs, a fifth darker than its walls, still read as stripes.
+        { "container", b => new TrackPieces().Container(b, new Vector3(-40f, 0f, 10f), 1.1f, TrackPieces.ContainerColour(2)), -1 },
         // The white panels and black stripes of a barrier stay apart.
         { "barrier", b => new TrackPieces().Barrier(b, new Vector3(0f, 0f, 5f), 0f, 10f), -1 },
     };
 
     [Theory]
     [MemberData(nameof(ParkPieces))]
-    public void Park_pieces_of_one_colour_become_one_box_from_the_second_far_level(string what, Action<MeshBuilder> draw, int farTriangles)
+    public void Far_park_pieces_become_one_box_only_when_they_are_of_one_colour(string what, Action<MeshBuilder> draw, int farTriangles)
     {
         var batches = Build(draw);
         int far = TrianglesAt(batches, 2);
@@ -139,12 +151,12 @@ public class DetailLevelTests
         var view = Matrix4x4.CreateLookAt(new Vector3(0f, 2f, 0f), new Vector3(1f, 2f, 0f), Vector3.UnitY)
                    * Matrix4x4.CreatePerspectiveFieldOfView(1f, 16f / 9f, 0.1f, 2000f);
         var frustum = ViewFrustum.FromViewProjection(view);
-        var groups = new List<SceneryGroup> { Group(30f, 9000, 3000, 1000, 500), Group(100f, 9000, 3000, 1000, 500), Group(200f, 9000, 3000, 1000, 500) };
-        var behind = Group(-300f, 9000, 3000, 1000, 500);
+        var groups = new List<SceneryGroup> { Group(30f, 9000, 3000, 1000), Group(100f, 9000, 3000, 1000), Group(200f, 9000, 3000, 1000) };
+        var behind = Group(-300f, 9000, 3000, 1000);
         groups.Add(behind);
 
         Assert.Equal(1f, DetailBudget.Choose(groups, Levels, 20_000, new Vector3(0f, 2f, 0f), frustum));
-        Assert.Equal(new[] { 0, 1, 2, 2 }, groups.Select(g => g.Level)); // 300 m behind: under the 320 m level
+        Assert.Equal(new[] { 0, 1, 2, 2 }, groups.Select(g => g.Level));
 
         // 13,000 at full scale: the nearest area has to go to the first level too (3,000 + 3,000 + 1,000).
         float scale = DetailBudget.Choose(groups, Levels, 8_000, new Vector3(0f, 2f, 0f), frustum);

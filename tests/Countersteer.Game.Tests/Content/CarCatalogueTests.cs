@@ -17,9 +17,11 @@ public sealed class CarCatalogueTests
     }
 
     [Fact]
-    public void Prices_start_free_and_strictly_increase()
+    public void Prices_start_at_the_starter_list_price_and_strictly_increase()
     {
-        Assert.Equal(0, catalogue.Cars[0].Price);
+        // The starter is owned for free, yet its parts and upgrades are priced from a real list price.
+        Assert.Equal(CarCatalogue.StarterListPrice, catalogue.Cars[0].Price);
+        Assert.True(catalogue.Cars[0].Price >= 20 * 50, "a twentieth of the list price should be worth coins");
         for (int i = 1; i < catalogue.Count; i++)
             Assert.True(catalogue.Cars[i].Price > catalogue.Cars[i - 1].Price, $"car {i} is not dearer than car {i - 1}");
     }

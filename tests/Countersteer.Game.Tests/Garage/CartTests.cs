@@ -94,7 +94,10 @@ public sealed class CartTests
         Assert.Equal("Rims : $ " + rimOrPaint, m.customizePanel.pp3!.Text);
         Assert.Equal(part + 2 * rimOrPaint, m.customizePanel.totalPrice);
         m.ChangePanel(10);
-        Assert.All(m.customizePanel.colorPriceText, t => Assert.Equal(rimOrPaint.ToString(), t.Text));
+        // The bought colour is owned: only the others show a price.
+        var labels = m.customizePanel.colorPriceText;
+        for (int i = 0; i < labels.Count; i++)
+            Assert.Equal(i == Car(g).currentColor ? "Owned" : rimOrPaint.ToString(), labels[i].Text);
     }
 
     [Fact]
@@ -107,7 +110,7 @@ public sealed class CartTests
         g.Click(Body + "NextButton");
         g.Click(Body + "AddCartButton");
         Assert.Equal("", bar.infotext!.Text);
-        Assert.Equal("Front added to you cart", bar.infotext2!.Text);
+        Assert.Equal("Front added to your cart", bar.infotext2!.Text);
         Assert.Equal(1, bar.itemsToBuy);
         Assert.False(m.customizePanel.addCartButton!.GetComponent<Platform.UI.Button>()!.Interactable);
         Assert.Equal("Notice", bar.animator!.CurrentClip?.Name);
@@ -115,17 +118,17 @@ public sealed class CartTests
         g.Click(Body + "NextButton");
         Assert.True(m.customizePanel.addCartButton.GetComponent<Platform.UI.Button>()!.Interactable);
         g.Click(Body + "AddCartButton");
-        Assert.Equal("Previous front removed from you cart", bar.infotext.Text);
-        Assert.Equal("Front added to you cart", bar.infotext2.Text);
+        Assert.Equal("Previous front removed from your cart", bar.infotext.Text);
+        Assert.Equal("Front added to your cart", bar.infotext2.Text);
         Assert.Equal(2, bar.frontToBuy);
         Assert.Equal(1, bar.itemsToBuy);
         Assert.Equal("1", bar.itemsToBuyText!.Text);
     }
 
     [Theory]
-    [InlineData(1, "Hood added to you cart", "Previous hood removed from you cart")]
-    [InlineData(2, "Rear added to you cart", "Previous rear removed from you cart")]
-    [InlineData(3, "Spoiler added to you cart", "Previous spoiler removed from you cart")]
+    [InlineData(1, "Hood added to your cart", "Previous hood removed from your cart")]
+    [InlineData(2, "Rear added to your cart", "Previous rear removed from your cart")]
+    [InlineData(3, "Spoiler added to your cart", "Previous spoiler removed from your cart")]
     public void Every_slot_has_its_own_notices(int slot, string added, string removed)
     {
         using var g = Shop(900);
@@ -294,7 +297,7 @@ public sealed class CartTests
         Assert.True(p.useButton.GetComponent<Platform.UI.Button>()!.Interactable);
         Assert.False(p.usedButton!.ActiveSelf);
         g.Click(Body + "UseButton");
-        Assert.Equal("Previous front removed from you cart", bar.infotext!.Text);
+        Assert.Equal("Previous front removed from your cart", bar.infotext!.Text);
         Assert.Equal("Front equipped", bar.infotext2!.Text);
         Assert.Null(bar.frontToBuy);
         Assert.Equal(0, bar.itemsToBuy);
@@ -429,5 +432,108 @@ public sealed class CartTests
         Assert.Equal(0, store.GetInt(ProgressKeys.Fitted(car.index, PartSlot.Front), 0));
         Assert.True(store.HasKey(ProgressKeys.Rim(car.index, 12)));
         Assert.False(store.HasKey("1Rim2"));
+    }
+
+    [Fact]
+    public void An_open_summary_follows_every_pick_and_shows_what_buy_charges()
+    {
+        using var g = Shop(900, coins: 1000);
+        var m = g.Menu;
+        g.Click(Custom + "StartPanel/RIMSButton");
+        g.Click(Custom + "RimsPanel/Rim4");
+        g.Click("Canvas/TopPanel/CartButton");
+        Assert.Equal("Total : $ 45", m.customizePanel.totalText!.Text);
+        m.ChangeColor(2);
+        Assert.Equal("Paint : $ 45", m.customizePanel.pp2!.Text);
+        Assert.Equal("Total : $ 90", m.customizePanel.totalText.Text);
+        m.ChangeWheel(0);
+        Assert.Equal("Total : $ 45", m.customizePanel.totalText.Text);
+        m.ChangeWheel(7);
+        g.Click(Custom + "CartPanel/BuyCart");
+        Assert.Equal(1000 - 90, g.Host.Currency.GetFunds(Coins.Currency));
+    }
+
+    [Fact]
+    public void Clicking_the_open_slot_toggle_again_keeps_it_on()
+    {
+        using var g = Shop(900);
+        var p = g.Menu.customizePanel;
+        g.Click(Custom + "StartPanel/BODYKITSButton");
+        Assert.True(p.front && p.frontToggle!.IsOn);
+        g.Click(Body + "FRONTToggle");
+        Assert.True(p.frontToggle!.IsOn, "the open slot's toggle went off while the slot stayed open");
+        Assert.True(p.front);
+        g.Click(Body + "REARToggle");
+        Assert.True(p.rear && p.rearToggle!.IsOn);
+        Assert.False(p.front || p.frontToggle.IsOn);
+    }
+
+    [Fact]
+    public void The_body_kit_page_says_fitted_only_over_the_fitted_part_and_prices_the_others()
+    {
+        using var g = Shop(900);
+        var p = g.Menu.customizePanel;
+        g.Click(Custom + "StartPanel/BODYKITSButton");
+        var price = g.Find(Body + "PartPrice").GetComponent<Platform.UI.TextLabel>()!;
+        Assert.True(p.usedButton!.ActiveInHierarchy);
+        Assert.Equal("", price.Text);
+        g.Click(Body + "NextButton");
+        Assert.False(p.usedButton.ActiveInHierarchy, "FITTED over a part that is not fitted");
+        Assert.True(price.GameObject.ActiveInHierarchy);
+        Assert.Equal("$ 90", price.Text);
+        g.Click(Body + "PrevButton");
+        Assert.True(p.usedButton.ActiveInHierarchy);
+        Assert.Equal("", price.Text);
+    }
+
+    [Fact]
+    public void Paint_prices_only_the_colours_not_owned_and_every_swatch_has_a_light_outline()
+    {
+        using var g = Shop(900, coins: 100);
+        var m = g.Menu;
+        var p = m.customizePanel;
+        g.Click(Custom + "StartPanel/PAINTButton");
+        Assert.Equal("Owned", p.colorPriceText[Car(g).currentColor].Text);
+        g.Click(Custom + "PaintPanel/Swatch3");
+        g.Click("Canvas/TopPanel/CartButton");
+        g.Click(Custom + "CartPanel/BuyCart");
+        Assert.Equal(3, Car(g).currentColor);
+        Assert.Equal("Owned", p.colorPriceText[3].Text);
+        Assert.Equal("45", p.colorPriceText[0].Text);
+
+        // Each swatch sits on an outline that stands out from the panel, black included.
+        var items = new List<Platform.UI.UiDrawItem>();
+        g.Host.Engine.Ui.CollectDrawOrder(items);
+        var panel = items.Single(it => it.Graphic.GameObject == p.paintPanel);
+        for (int i = 0; i < p.colorImages.Count; i++)
+        {
+            var swatch = items.Single(it => it.Graphic == p.colorImages[i]);
+            int at = items.IndexOf(swatch);
+            var outline = items.Take(at).Last(it => it.Rect.Contains(new System.Numerics.Vector2(swatch.Rect.X - 1, swatch.Rect.Center.Y)));
+            Assert.NotEqual(panel.Graphic, outline.Graphic);
+            Assert.True(Luminance(outline.Color) - Luminance(panel.Color) > 0.3f, $"swatch {i} has no outline that reads on the panel");
+        }
+    }
+
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    [Fact]
+    public void Rims_show_a_picture_of_each_rim_not_a_number()
+    {
+        using var g = Shop(900);
+        var p = g.Menu.customizePanel;
+        g.Click(Custom + "StartPanel/RIMSButton");
+        var pictures = new List<Texture>();
+        foreach (var rim in p.rimButton)
+        {
+            Assert.Null(rim.GameObject.FindChild("Label"));
+            var picture = rim.GameObject.FindChild("Picture")!.GetComponent<Platform.UI.Image>()!;
+            Assert.True(picture.GameObject.ActiveInHierarchy);
+            Assert.NotNull(picture.Texture);
+            pictures.Add(picture.Texture!);
+        }
+        // Every rim looks different.
+        var looks = pictures.Select(t => Convert.ToBase64String(t.Pixels)).Distinct().Count();
+        Assert.Equal(p.rimButton.Count, looks);
     }
 }

@@ -238,4 +238,48 @@ public sealed class CatalogueTests
         Assert.False(m.topPanel.profil.IsOn);
         Assert.False(m.topPanel.carStatisticsPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void The_starter_car_is_free_but_its_parts_and_upgrades_cost_coins()
+    {
+        using var g = new GarageFixture(firstOfRun: false);
+        var m = g.Menu;
+        var starter = m.cars[0];
+        Assert.Equal(new Countersteer.Game.Scenes.CarCatalogue().Cars[0].Price, starter.price);
+        Assert.True(starter.price >= 1000, "the starter's list price is what its parts and upgrades are priced from");
+        Assert.True(m.ownedCars[0]);
+        m.ChangePanel(7);
+        Assert.Equal("Costs : " + starter.price / 20, m.upgradePanel.enginePrice!.Text);
+        Assert.True(starter.price / 20 > 0);
+        m.ChangePanel(6);
+        m.ChangePanel(9);
+        m.NextItem();
+        Assert.Equal("$ " + starter.price / 10, g.Find("Canvas/CustomizePanel/BodyPanel/PartPrice").GetComponent<Platform.UI.TextLabel>()!.Text);
+        // Nothing is bought for nothing: without coins the first level is refused.
+        m.BuyUpgrade(2);
+        Assert.Equal(MenuManager.BudgetTooLow, m.popUpPanel.instructions.Text);
+        Assert.Equal(0, starter.engineUpgrade);
+        // And the owned starter is never sold again.
+        m.ChangeCarPreview(0);
+        Assert.False(m.carShopPanel.buyButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, false, 0)]
+    [InlineData(5, true, 5)]
+    [InlineData(40, false, 0)]
+    [InlineData(-3, false, 0)]
+    public void A_saved_car_that_is_not_owned_falls_back_to_an_owned_one(int saved, bool owned, int selected)
+    {
+        using var g = new GarageFixture(firstOfRun: false, beforeLoad: h =>
+        {
+            h.Store.SetInt(ProgressKeys.SelectedCar, saved);
+            if (owned) h.Store.SetInt(ProgressKeys.Car(saved), 1);
+        });
+        var m = g.Menu;
+        Assert.Equal(selected, m.selectedCar);
+        Assert.True(m.cars[selected].model.ActiveInHierarchy);
+        m.SelectMap(2);
+        Assert.Equal(selected, g.Host.Store.GetInt(ProgressKeys.PlayerCar, -1));
+    }
 }

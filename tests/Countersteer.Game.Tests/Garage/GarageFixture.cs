@@ -28,6 +28,17 @@ internal sealed class GarageFixture : IDisposable
 
     public void Click(string path) => Host.Click(Find(path));
 
+    /// <summary>Loads the garage again on the same progress, as a new run of the program would open it.</summary>
+    public void Restart(bool firstOfRun = true)
+    {
+        MenuManager.firstStart = firstOfRun;
+        Host.LoadScene("Menu");
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Fails with every broken screen rule: one screen on show, only its controls and its overlays' reachable, none overlapping.</summary>
+    public void AssertScreens(string when = "") => new ScreenCheck().Assert(Menu, when);
+
     public void Dispose()
     {
         Host.Dispose();

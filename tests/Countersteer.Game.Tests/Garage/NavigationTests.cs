@@ -48,24 +48,30 @@ public sealed class NavigationTests
     {
         { 0, "loginPanel loginBottomPanel settingsButton", "orbitPanel fadePanel loadingPanel profile fadeGround pacePanel top settings main upgrade shop myCars customize carShop", 0, 0 },
         { 1, "settings", "fadePanel loginBottomPanel profile", 1, 5 },
-        { 2, "profile", "settingsButton fadePanel fadeGround loginBottomPanel settings", 2, 5 },
-        { 3, "whatsyanamePanel", "settingsButton profile", 3, 5 },
+        { 2, "profile", "settingsButton fadePanel fadeGround loginBottomPanel settings whatsyanamePanel", 2, 5 },
+        { 3, "whatsyanamePanel", "settingsButton profile loginBottomPanel", 3, 5 },
         { 4, "car top main", "orbitPanel loginPanel myCars fadeGround fadePanel customize upgrade pacePanel shop", 4, 4 },
         { 5, "car top myCars", "main orbitPanel carShop shop", 5, 5 },
-        { 6, "cartButton customize startPanel", "main myCars bodyPanel paintPanel vinylPanel rimsPanel cartPanel shop orbitPanel", 6, 6 },
+        { 6, "top cartButton customize startPanel", "main myCars bodyPanel paintPanel vinylPanel rimsPanel cartPanel shop orbitPanel", 6, 6 },
         { 7, "top upgrade", "tyreBuyPanel gearBuyPanel weightBuyPanel nitroBuyPanel exhaustBuyPanel engineBuyPanel shop myCars orbitPanel main", 7, 7 },
         { 8, "carShop top", "myCars orbitPanel shop", 8, 8 },
-        { 9, "customize bodyPanel top", "startPanel shop orbitPanel", 9, 9 },
-        { 10, "customize paintPanel top", "shop startPanel orbitPanel", 10, 10 },
+        { 9, "customize bodyPanel top cartButton", "startPanel shop orbitPanel", 9, 9 },
+        { 10, "customize paintPanel top cartButton", "shop startPanel orbitPanel", 10, 10 },
         { 11, "", "", 99, 5 },
-        { 12, "customize top rimsPanel", "shop startPanel orbitPanel", 12, 12 },
+        { 12, "customize top rimsPanel cartButton", "shop startPanel orbitPanel", 12, 12 },
         { 13, "top fadeGround pacePanel", "main shop orbitPanel", 13, 13 },
-        { 14, "customize orbitPanel", "main loginPanel myCars shop carShop upgrade top", 99, 5 },
+        { 14, "customize orbitPanel", "main loginPanel myCars shop carShop upgrade top startPanel bodyPanel paintPanel rimsPanel cartPanel", 99, 5 },
         { 15, "car top myCars", "main orbitPanel carShop shop", 5, 5 },
         { 16, "top shop", "main loginPanel myCars carShop customize upgrade orbitPanel", 16, 5 },
         { 17, "", "", 99, 5 },
         { -1, "", "", 99, 5 },
     };
+
+    // What no screen shows as its own (closed parts, the fade and loading covers): a full screen leaves them be.
+    private static readonly string[] ClosedParts =
+        { "vinylPanel", "tyreBuyPanel", "gearBuyPanel", "weightBuyPanel", "nitroBuyPanel", "exhaustBuyPanel", "engineBuyPanel", "car", "fadePanel", "loadingPanel" };
+
+    private static readonly int[] Overlays = { 1, 2, 3 };
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -76,11 +82,13 @@ public sealed class NavigationTests
         var objects = Objects();
         var shown = Names(shows);
         var hidden = Names(hides);
-        // Start from the opposite of the row, and from a neutral state for everything else.
+        var others = objects.Keys.Except(shown).Except(hidden).Where(n => n != "car").ToList();
+        bool fullScreen = m.ScreenNumbered(num) is { IsOverlay: false } || num == 15;
+        // Start from the opposite of the row; for a full screen everything else starts shown, so what it hides shows.
         foreach (var name in shown) objects[name](m).SetActive(false);
         foreach (var name in hidden) objects[name](m).SetActive(true);
-        var untouched = objects.Keys.Except(shown).Except(hidden).Where(n => n != "car").ToList();
-        var before = untouched.ToDictionary(n => n, n => objects[n](m).ActiveSelf);
+        if (fullScreen) foreach (var name in others) objects[name](m).SetActive(true);
+        var before = others.ToDictionary(n => n, n => objects[n](m).ActiveSelf);
         m.openedPanel = 99;
         m.lastPanel = 5;
 
@@ -88,8 +96,23 @@ public sealed class NavigationTests
 
         foreach (var name in shown) Assert.True(objects[name](m).ActiveSelf, $"{name} shown by {num}");
         foreach (var name in hidden) Assert.False(objects[name](m).ActiveSelf, $"{name} hidden by {num}");
-        if (num != 15 && num != 5)
-            foreach (var name in untouched) Assert.True(before[name] == objects[name](m).ActiveSelf, $"{name} untouched by {num}");
+        if (fullScreen)
+        {
+            // One screen at a time: what the row does not show goes, apart from closed parts and the cart
+            // summary, which may stay open over the customisation pages.
+            bool cartMayStay = num is 9 or 10 or 12;
+            foreach (var name in others.Except(ClosedParts))
+                if (!(cartMayStay && name == "cartPanel"))
+                    Assert.False(objects[name](m).ActiveSelf, $"{name} left on show by {num}");
+        }
+        else if (Overlays.Contains(num))
+        {
+            // An overlay closes the other dialogs of the title screen and leaves the rest as it was.
+            foreach (var name in others.Except(new[] { "settings", "profile", "whatsyanamePanel" }))
+                Assert.True(before[name] == objects[name](m).ActiveSelf, $"{name} untouched by {num}");
+        }
+        else
+            foreach (var name in others) Assert.True(before[name] == objects[name](m).ActiveSelf, $"{name} untouched by {num}");
         Assert.Equal(opened, m.openedPanel);
         Assert.Equal(last, m.lastPanel);
     }
@@ -199,6 +222,24 @@ public sealed class NavigationTests
         Assert.True(m.popUpPanel.yesButton.ActiveSelf);
         Assert.False(m.popUpPanel.okButton.ActiveSelf);
         Assert.Equal(6, m.openedPanel);
+    }
+
+    [Fact]
+    public void Two_back_taps_each_quicker_than_a_step_both_count()
+    {
+        using var g = new GarageFixture();
+        var m = g.Menu;
+        m.ChangePanel(4);
+        // As the window reports a tap between two frames: down and up before the next step.
+        var input = g.Host.Engine.Input;
+        input.SetKey(Key.Escape, true);
+        input.SetKey(Key.Escape, false);
+        g.Host.RunPhysicsSteps(1);
+        Assert.Equal(0, m.openedPanel);
+        input.SetKey(Key.Escape, true);
+        input.SetKey(Key.Escape, false);
+        g.Host.RunPhysicsSteps(1);
+        Assert.True(m.exitPanel.ActiveSelf, "the second tap was lost");
     }
 
     [Fact]

@@ -44,16 +44,25 @@ public sealed class RaceStartTests
     }
 
     [Fact]
-    public void Licence_hint_names_the_map()
+    public void Licence_hint_counts_the_cars_each_of_the_six_levels_takes()
     {
         using var g = new GarageFixture();
         var m = g.Menu;
         g.Click("Canvas/LoginBottomPanel/ProfileButton");
-        g.Click("Canvas/ProfilePanel/LicenceHint1");
-        Assert.Equal("You need to win Time Countdown to achieve this license", m.popUpPanel.instructions.Text);
+        g.Click("Canvas/ProfilePanel/LicenceHint2");
+        Assert.Equal("Own 6 cars to achieve License 3 (5 more cars)", m.popUpPanel.instructions.Text);
         Assert.True(m.popUpPanel.okButton.ActiveSelf);
         Assert.False(m.popUpPanel.yesButton.ActiveSelf);
-        m.LicenseHint(7);
-        Assert.Equal("You need to win Time Countdown to achieve this license", m.popUpPanel.instructions.Text);
+        m.OkForPopUp();
+        g.Click("Canvas/ProfilePanel/LicenceHint0");
+        Assert.StartsWith("You hold License 1", m.popUpPanel.instructions.Text);
+        m.OkForPopUp();
+        g.Click("Canvas/ProfilePanel/LicenceHint5");
+        Assert.Equal("Own 15 cars to achieve License 6 (14 more cars)", m.popUpPanel.instructions.Text);
+        // Nothing outside the six levels.
+        m.popUpPanel.instructions.Text = "";
+        m.LicenseHint(6);
+        m.LicenseHint(-1);
+        Assert.Equal("", m.popUpPanel.instructions.Text);
     }
 }

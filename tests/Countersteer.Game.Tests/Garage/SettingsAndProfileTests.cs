@@ -364,4 +364,70 @@ public sealed class SettingsAndProfileTests
         Assert.Equal(bar.Width / 2, fill.Width, 2);
         Assert.Equal(bar.Height, fill.Height, 2);
     }
+
+    // Where a speed is shown in the garage, by the unit chosen: the upgrade page, the stats view, the car shop.
+    [Theory]
+    [InlineData(false, "km/h")]
+    [InlineData(true, "mph")]
+    public void Every_garage_speed_follows_the_unit(bool mph, string unit)
+    {
+        using var g = new GarageFixture(firstOfRun: false);
+        var m = g.Menu;
+        if (mph) m.MPH(true);
+        else m.KHM(true);
+        var car = m.cars[0];
+        string expected = (int)MathF.Round(mph ? car.maxSpeed * 0.621371f : car.maxSpeed) + " " + unit;
+        m.ChangePanel(7);
+        Assert.Equal(expected, m.upgradePanel.maxSpeedTexts[0].Text);
+        Assert.DoesNotContain(" mp", m.upgradePanel.nosTexts[0].Text + "|" + m.upgradePanel.gearingSpeedText!.Text);
+        m.ShowCarStats(true);
+        Assert.Equal(expected, m.topPanel.maxSpeedText!.Text);
+        m.ChangePanel(4);
+        m.ChangePanel(8);
+        Assert.Equal(expected, m.carShopPanel.maxSpeedText.Text);
+    }
+
+    [Fact]
+    public void Licence_cards_are_six_different_pictures_and_the_profile_has_an_avatar()
+    {
+        using var g = new GarageFixture(firstOfRun: true);
+        var m = g.Menu;
+        var cards = m.topPanel.driverLicenceSprites;
+        Assert.Equal(6, cards.Count);
+        Assert.Equal(6, cards.Select(t => Convert.ToBase64String(t.Pixels)).Distinct().Count());
+        foreach (var card in cards) Assert.True(Colours(card) >= 4, card.Name + " is close to blank");
+        Assert.Same(cards[0], m.topPanel.driverLicence!.Texture);
+        g.Click("Canvas/LoginBottomPanel/ProfileButton");
+        for (int level = 0; level <= MenuManager.MaxLicence; level++)
+        {
+            var hint = g.Find("Canvas/ProfilePanel/LicenceHint" + level);
+            Assert.True(hint.ActiveInHierarchy);
+            Assert.Same(cards[level], hint.GetComponent<Image>()!.Texture);
+        }
+        var avatar = g.Find("Canvas/ProfilePanel/Avatar").GetComponent<Image>()!;
+        Assert.True(avatar.GameObject.ActiveInHierarchy);
+        Assert.True(Colours(avatar.Texture!) >= 4, "the avatar is a blank placeholder");
+        g.AssertScreens("profile");
+    }
+
+    private static int Colours(Texture t)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i + 3 < t.Pixels.Length; i += 4)
+            seen.Add(t.Pixels[i] << 16 | t.Pixels[i + 1] << 8 | t.Pixels[i + 2]);
+        return seen.Count;
+    }
+
+    [Fact]
+    public void Links_the_build_does_not_configure_have_no_button()
+    {
+        // The shipped links name no store id and the privacy page is a documentation host.
+        using var g = new GarageFixture(firstOfRun: true);
+        foreach (var link in new[] { "RateLink", "MoreLink", "PrivacyLink" })
+            Assert.Null(g.Host.Find("Canvas/SettingsPanel/" + link));
+        Assert.False(g.Find("Canvas/LoginPanel/Download_Button").ActiveInHierarchy, "the promotion tile leads nowhere yet");
+        g.Click("Canvas/SettingsButton");
+        g.AssertScreens("settings");
+        Assert.Empty(g.Host.Fakes.Opener.Opened);
+    }
 }

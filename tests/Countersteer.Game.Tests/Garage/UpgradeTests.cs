@@ -126,7 +126,7 @@ public sealed class UpgradeTests
         Assert.Equal(110f, u.powerSliders[0].Value);
         Assert.Equal("110 hp", u.powerTexts[0].Text);
         Assert.Equal("300 Nm", u.torqueTexts[0].Text);
-        Assert.Equal("184 kmh", u.maxSpeedTexts[0].Text);
+        Assert.Equal("184 km/h", u.maxSpeedTexts[0].Text);
         // Now projecting the level after the new one.
         Assert.Equal(120f, u.projectedPowerSliders[0].Value);
         Assert.Equal(400f, u.projectedTorqueSliders[0].Value);
@@ -165,11 +165,11 @@ public sealed class UpgradeTests
         Assert.Equal(0.02f, m.cars[0].gearingSpeed, 4);
         Assert.Equal(0.02f, u.geringSpeedSlider!.Value, 4);
         Assert.Equal(-0.04f, u.projectedGeringSpeedSlider!.Value, 4);
-        Assert.EndsWith(" mp", u.gearingSpeedText!.Text);
+        Assert.Equal("0.02", u.gearingSpeedText!.Text[..4]);
 
         m.BuyUpgrade(4);
         Assert.Equal(0f, m.cars[0].gearingSpeed);
-        Assert.Equal("0 mp", u.gearingSpeedText.Text);
+        Assert.Equal("0", u.gearingSpeedText.Text);
         Assert.Equal(-0.06f, u.projectedGeringSpeedSlider.Value, 4);
 
         m.BuyUpgrade(4);
@@ -200,7 +200,8 @@ public sealed class UpgradeTests
         var u = g.Menu.upgradePanel;
         g.Menu.UpgradeSystem(5);
         Assert.Equal(2.65f, u.projectedNosSliders[0].Value, 5);
-        Assert.Equal("2 mp", u.nosTexts[0].Text);
+        // Nitro is a figure on a scale of its own: no unit after it.
+        Assert.Equal("2", u.nosTexts[0].Text);
     }
 
     [Fact]

@@ -89,4 +89,19 @@ public class TouchCameraTests
         host.RunFrames(1);
         Assert.Equal(4f, cam.OrthographicSize, 4);
     }
+
+    [Fact]
+    public void A_pinch_that_starts_on_one_pixel_zooms_once_the_fingers_part()
+    {
+        var (host, _, cam) = Showroom();
+        using var _h = host;
+        Fingers(host, new Vector2(150, 300), new Vector2(150, 300));
+        host.RunFrames(1);
+        Fingers(host, new Vector2(100, 300), new Vector2(200, 300));
+        host.RunFrames(1);
+        Assert.Equal(8f, cam.OrthographicSize);
+        Fingers(host, new Vector2(50, 300), new Vector2(250, 300));
+        host.RunFrames(1);
+        Assert.Equal(4f, cam.OrthographicSize, 4);
+    }
 }

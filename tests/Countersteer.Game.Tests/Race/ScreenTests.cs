@@ -66,16 +66,20 @@ public sealed class ScreenTests
         Assert.Equal(Countersteer.Vehicle.Cameras.CameraView.FirstPerson, gm.camera!.View);
     }
 
-    [Fact]
-    public void Speed_display_follows_the_car_in_whole_kmh()
+    [Theory]
+    [InlineData(0, 87.9f, "87", "km/h")]
+    [InlineData(1, 54.62f, "54", "mph")]
+    public void Speed_display_follows_the_car_in_whole_units_of_the_players_choice(int unit, float shown, string text, string name)
     {
-        using var race = new RaceHarness();
+        using var race = new RaceHarness(s => s.SetInt("Unit", unit));
         var gm = race.Race;
         gm.TapToStart();
         race.SetSpeed(87.9f);
         race.Steps(1);
-        Assert.Equal(87.9f, gm.speedSlider!.Value, 3); // the start faces west: a turned unit vector is not exactly unit
-        Assert.Equal("87", gm.speedText!.Text);
+        Assert.Equal(shown, gm.speedSlider!.Value, 1); // the start faces west: a turned unit vector is not exactly unit
+        Assert.Equal(text, gm.speedText!.Text);
+        var label = race.Engine.Find("Speed Unit")!.GetComponent<Countersteer.Platform.UI.TextLabel>()!;
+        Assert.Equal(name, label.Text);
     }
 
     [Fact]

@@ -107,14 +107,15 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void A_fetched_link_ending_in_a_line_break_is_kept_as_received_but_refused_by_the_opener()
+    public void A_fetched_link_ending_in_a_line_break_is_trimmed_and_the_tile_opens_it()
     {
+        // Text files end with a line break; the address is what is left without it.
         var promo = Start("image.png", "link-newline.txt");
         Settle(promo);
-        Assert.Equal("https://example.org/racer\n", promo.downloadedLink);
+        Assert.Equal("https://example.org/racer", promo.downloadedLink);
+        Assert.True(promo.DownloadButton!.ActiveSelf);
         promo.ButtonClick();
-        Assert.Empty(host!.Fakes.Opener.Opened);
-        Assert.Contains(host.Engine.Log.Lines, l => l.StartsWith("Refused to open address"));
+        Assert.Equal("https://example.org/racer", host!.Fakes.Opener.Opened.Single());
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Countersteer.Game.Tests.Whole;
 /// A seeded stream of what a careless player does: presses on whatever control is on screen, taps anywhere,
 /// keys, typing, driving, waiting, and now and then the computer driver takes the wheel. Scene changes happen
 /// only through the game's own controls. After every batch of events the coins, the ownership and the log are
-/// checked; quitting from the garage restarts the program on the same folder. Any fault names the seed.
+/// checked, and after every event in the garage the screens; quitting from the garage restarts the program on the same folder. Any fault names the seed.
 /// </summary>
 internal sealed class Monkey
 {
@@ -29,6 +29,7 @@ internal sealed class Monkey
     private readonly int events;
     private readonly Random random;
     private readonly WidgetPicker picker = new();
+    private readonly ScreenCheck screens = new();
     private readonly CoinAudit coins = new(StartingFunds);
     private readonly OwnershipAudit ownership = new();
     private readonly Queue<string> trail = new();
@@ -60,6 +61,7 @@ internal sealed class Monkey
             {
                 string what = Step();
                 Remember(e, what);
+                CheckScreens(e);
                 if (session.Host.Fakes.Lifecycle.QuitRequests > 0) Restart();
                 if (e % Batch == 0 || e == events) Check(e);
             }
@@ -234,6 +236,14 @@ internal sealed class Monkey
         if (problems.Count > 0) Fail(e, "ownership: " + string.Join("; ", problems));
         if (logFaults.Count > 0) Fail(e, "log: " + string.Join(" | ", logFaults));
         if (session.Database.WriteProblem is { } problem) Fail(e, "a save failed: " + problem);
+    }
+
+    // After every event in the garage: one screen on show, only its controls and its overlays' reachable, none overlapping.
+    private void CheckScreens(int e)
+    {
+        if (session.Host.Engine.Scenes.ActiveScene != "Menu" || MenuManager.instance is not { showingScreen: >= 0 } menu) return;
+        var problems = screens.Problems(menu);
+        if (problems.Count > 0) Fail(e, "screens: " + string.Join("; ", problems));
     }
 
     private void Fail(int e, string what) =>

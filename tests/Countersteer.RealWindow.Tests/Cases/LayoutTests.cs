@@ -53,7 +53,7 @@ public sealed class LayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    [RealWindowFact(Skip = "The title's PROFILE, SETTINGS and QUIT stay open (and partly clickable) under the garage and the race choice: the garage's stacked screens, to be mended with them")]
+    [RealWindowFact]
     public void The_garage_screens_leave_no_title_panel_open()
     {
         using var game = GameWindow.Start(output, "stacked-screens");

@@ -268,6 +268,17 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Ends the game at once (as a kill would) and opens the progress it left behind.</summary>
+    /// <summary>
+    /// Asks the game to stop as the system does (SIGTERM), waits for it to end by itself and opens its progress.
+    /// </summary>
+    public ProgressDatabase TerminateAndOpenProgress()
+    {
+        using (var kill = Process.Start(new ProcessStartInfo("kill", $"-TERM {game.Id}") { UseShellExecute = false })!)
+            kill.WaitForExit(5_000);
+        if (!game.WaitForExit(20_000)) throw new XunitException($"The game did not end on SIGTERM.\n{GameLog}");
+        return ProgressDatabase.Open(DataDirectory);
+    }
+
     public ProgressDatabase StopAndOpenProgress()
     {
         StopGame();
