@@ -1,5 +1,6 @@
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Input;
+using Countersteer.Vehicle.Control;
 
 namespace Countersteer.Game.Garage;
 
@@ -14,6 +15,7 @@ public sealed partial class MenuManager
     public const string Moved = "{0} now drives {1} and no longer {2}";
     public const string NotBindable = "{0} belongs to the window: pick another key";
     public const string ResetDone = "Every control is back to its default";
+    public const string AssistChosen = "Steering assist: {0}";
     public const string ControlsHint = "Click a binding to change it";
 
     /// <summary>Panel number of the controls screen.</summary>
@@ -63,10 +65,28 @@ public sealed partial class MenuManager
         }
     }
 
+    /// <summary>Sets and saves the steering assist; the next race drives with it.</summary>
+    public void ChooseAssist(SteeringAssist level)
+    {
+        VehicleSettings.Of(Engine).Assist = level;
+        AssistSetting.Write(Store, level);
+        ShowAssist();
+        if (controlsPanel.message != null) controlsPanel.message.Text = string.Format(AssistChosen, level.ToString().ToLowerInvariant());
+    }
+
+    /// <summary>The toggle of the assist in use on, the others off (a click on the one on keeps it on).</summary>
+    public void ShowAssist()
+    {
+        var current = VehicleSettings.Of(Engine).Assist;
+        var toggles = controlsPanel.assistToggles;
+        for (int i = 0; i < toggles.Length; i++) toggles[i].SetIsOnWithoutNotify(i == (int)current);
+    }
+
     private void EnterControls()
     {
         capturing = null;
         ShowBindings();
+        ShowAssist();
         if (controlsPanel.message != null) controlsPanel.message.Text = ControlsHint;
     }
 

@@ -13,5 +13,7 @@ public sealed partial class MenuManager
         public Button[][] bindButtons = System.Array.Empty<Button[]>();
         public TextLabel message = null!;
         public Button resetButton = null!;
+        /// <summary>Off, light, strong: one is on.</summary>
+        public Toggle[] assistToggles = System.Array.Empty<Toggle>();
     }
 }

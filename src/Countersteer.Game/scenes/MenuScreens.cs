@@ -164,14 +164,14 @@ internal sealed class MenuScreens
         var c = menu.controlsPanel;
         c.panel = Dialog("ControlsPanel", new Vector2(820, 640));
         ui.Title(c.panel, "CONTROLS");
-        ui.Text("KeysHeading", c.panel, "Keys", TopLeft, new Vector2(300, 78), new Vector2(300, 28), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
-        ui.Text("PadHeading", c.panel, "Pad", TopLeft, new Vector2(620, 78), new Vector2(160, 28), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
+        ui.Text("KeysHeading", c.panel, "Keys", TopLeft, new Vector2(300, 72), new Vector2(300, 28), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
+        ui.Text("PadHeading", c.panel, "Pad", TopLeft, new Vector2(620, 72), new Vector2(160, 28), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
         var actions = Enum.GetValues<InputAction>();
         c.bindButtons = new Button[actions.Length][];
         for (int a = 0; a < actions.Length; a++)
         {
             var action = actions[a];
-            float y = 110 + a * 50;
+            float y = 100 + a * 46;
             ui.Text("Action" + action, c.panel, BindingNames.Of(action), TopLeft, new Vector2(40, y), new Vector2(250, 42), 18, bold: true);
             c.bindButtons[a] = new Button[3];
             for (int slot = 0; slot < 3; slot++)
@@ -184,8 +184,18 @@ internal sealed class MenuScreens
         }
         // Escape always pauses and backs out: its place on the pause row is fixed.
         c.bindButtons[(int)InputAction.Pause][0].Interactable = false;
-        c.message = ui.Text("ControlsMessage", c.panel, MenuManager.ControlsHint, TopLeft, new Vector2(40, 512),
-            new Vector2(740, 36), 18, TextAlignment.MiddleCenter, color: HousePalette.Accent);
+        ui.Text("AssistLabel", c.panel, "STEERING ASSIST", TopLeft, new Vector2(40, 474), new Vector2(250, 42), 18, bold: true);
+        var levels = Enum.GetValues<Countersteer.Vehicle.Control.SteeringAssist>();
+        c.assistToggles = new Toggle[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var level = levels[i];
+            c.assistToggles[i] = ui.Toggle("Assist" + level, c.panel, level.ToString().ToUpperInvariant(),
+                new Vector2(300 + i * 165, 475), on => { if (on) menu.ChooseAssist(level); else menu.ShowAssist(); });
+            c.assistToggles[i].GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(155, 40);
+        }
+        c.message = ui.Text("ControlsMessage", c.panel, MenuManager.ControlsHint, TopLeft, new Vector2(40, 522),
+            new Vector2(740, 32), 18, TextAlignment.MiddleCenter, color: HousePalette.Accent);
         c.resetButton = ui.Button("ResetControls", c.panel, "RESET TO DEFAULTS", BottomLeft, new Vector2(40, -24),
             new Vector2(300, 52), menu.ResetControls);
         ui.Button("CloseControls", c.panel, "BACK", BottomRight, new Vector2(-40, -24), new Vector2(200, 52), Panel(1));

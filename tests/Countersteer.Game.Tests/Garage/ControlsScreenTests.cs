@@ -121,4 +121,36 @@ public sealed class ControlsScreenTests
         Assert.Equal("Escape", Shown(g, Panel + "BindPause0"));
         Assert.False(g.Find(Panel + "BindPause0").GetComponent<Button>()!.IsInteractable);
     }
+
+    [Fact]
+    public void The_assist_chosen_shows_alone_is_saved_and_drives_the_next_start()
+    {
+        using var g = OpenControls();
+        var toggles = g.Menu.controlsPanel.assistToggles;
+        Assert.Equal(new[] { false, false, true }, toggles.Select(t => t.IsOn));
+
+        g.Click(Panel + "AssistLight");
+        Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.IsOn));
+        Assert.Equal("Steering assist: light", Message(g));
+        Assert.Equal(Vehicle.Control.SteeringAssist.Light, Vehicle.Control.VehicleSettings.Of(g.Host.Engine).Assist);
+        // A click on the one already on keeps it on.
+        g.Click(Panel + "AssistLight");
+        Assert.True(toggles[1].IsOn);
+
+        Assert.Equal(Vehicle.Control.SteeringAssist.Light, AssistSetting.Read(g.Host.Store));
+        g.AssertScreens("assist chosen");
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(int.MaxValue)]
+    public void A_damaged_assist_reads_as_the_default(int stored)
+    {
+        var store = new Platform.Storage.MemoryKeyValueStore();
+        store.SetInt(AssistSetting.Key, stored);
+        Assert.Equal(Vehicle.Control.SteeringAssist.Strong, AssistSetting.Read(store));
+        store.SetString(AssistSetting.Key, "Light");
+        Assert.Equal(Vehicle.Control.SteeringAssist.Strong, AssistSetting.Read(store));
+    }
 }

@@ -123,4 +123,20 @@ public sealed class ScreenTests
         race.Host.TapKey(Countersteer.Platform.Input.Key.P);
         Assert.True(gm.isPaused);
     }
+
+    [Fact]
+    public void A_pad_pulled_out_mid_race_pauses_it_and_one_plugged_in_does_not()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 1));
+        var gm = race.Race;
+        race.Host.TapKey(Countersteer.Platform.Input.Key.Enter);
+        race.Engine.Input.PadConnected = true;
+        race.Host.RunFrames(2);
+        Assert.False(gm.isPaused);
+
+        race.Engine.Input.PadConnected = false;
+        race.Host.RunFrames(1);
+        Assert.True(gm.isPaused);
+        Assert.True(gm.pausePanel!.ActiveSelf);
+    }
 }
