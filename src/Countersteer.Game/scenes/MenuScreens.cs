@@ -193,8 +193,8 @@ internal sealed class MenuScreens
         {
             var level = levels[i];
             c.assistToggles[i] = ui.Toggle("Assist" + level, c.panel, level.ToString().ToUpperInvariant(),
-                new Vector2(300 + i * 165, 475), on => { if (on) menu.ChooseAssist(level); else menu.ShowAssist(); });
-            c.assistToggles[i].GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(155, 40);
+                new Vector2(300 + i * 160, 475), on => { if (on) menu.ChooseAssist(level); else menu.ShowAssist(); });
+            c.assistToggles[i].GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(150, 40);
         }
         c.message = ui.Text("ControlsMessage", c.panel, MenuManager.ControlsHint, TopLeft, new Vector2(40, 522),
             new Vector2(740, 32), 18, TextAlignment.MiddleCenter, color: HousePalette.Accent);
