@@ -54,11 +54,11 @@ public sealed class DriftGraph : Behaviour
         }
         for (int i = 0; i < marks.Length; i++) marks[i] = Box(engine, box, "Drift", ScoreColour);
         this.marksTop = marksTop;
-        Label(engine, box, "Start Time", new Vector2(12, marksTop + 16), new Vector2(100, 18), 16f, HousePalette.DimText).Text = "0 S";
-        endTimeText = Label(engine, box, "End Time", new Vector2(488, marksTop + 16), new Vector2(100, 18), 16f, HousePalette.DimText);
+        Label(engine, box, "Start Time", new Vector2(12, marksTop + 16), new Vector2(100, 18), 18f, HousePalette.DimText).Text = "0 S";
+        endTimeText = Label(engine, box, "End Time", new Vector2(488, marksTop + 16), new Vector2(100, 18), 18f, HousePalette.DimText);
         endTimeText.Alignment = TextAlignment.MiddleRight;
         bestText = Label(engine, box, "Best Drift", new Vector2(12, marksTop + 36), new Vector2(576, 26), 20f, HousePalette.Text);
-        topScoreText = Label(engine, box, "Top Score", new Vector2(488, 8), new Vector2(100, 22), 16f, ScoreColour);
+        topScoreText = Label(engine, box, "Top Score", new Vector2(488, 8), new Vector2(100, 22), 18f, ScoreColour);
         topScoreText.Alignment = TextAlignment.MiddleRight;
     }
 

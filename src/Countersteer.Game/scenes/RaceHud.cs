@@ -120,6 +120,7 @@ internal sealed class RaceHud
             TextAlignment.MiddleCenter);
 
         DriftMeterBox(panel);
+        DriftSchoolCard(panel);
 
         // Pause with the camera under it, top left; respawn and repair bottom left.
         Button("Pause Button", panel, "II", UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(96, 72), gm.Pause, fontSize: 30f);
@@ -144,10 +145,32 @@ internal sealed class RaceHud
         Arc(meter.arc, 0f);
         meter.angleText = Text("Slip Angle", box, "0", UiAnchors.TopCenter, new Vector2(0, 26), new Vector2(88, 40), 32f,
             TextAlignment.MiddleCenter, bold: true);
-        meter.stateText = Text("Drift State", box, DriftMeter.GripWord, UiAnchors.TopCenter, new Vector2(0, 90),
-            new Vector2(108, 20), 16f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
+        meter.stateText = Text("Drift State", box, DriftMeter.GripWord, UiAnchors.TopCenter, new Vector2(0, 89),
+            new Vector2(108, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
         meter.bankBar = Bar("Bank Timer", box, UiAnchors.TopCenter, new Vector2(0, 114), new Vector2(92, 8),
             HousePalette.Accent, 0f, 1f);
+    }
+
+    // The lesson's card sits on the left under CAM, clear of the buttons and the bottom row at every size.
+    private void DriftSchoolCard(GameObject panel)
+    {
+        var school = panel.AddComponent<DriftSchool>();
+        var card = Panel("Drift School", panel, UiAnchors.TopLeft, new Vector2(16, 184), new Vector2(340, 196));
+        school.card = card;
+        school.stepText = Text("School Step", card, "", UiAnchors.TopLeft, new Vector2(14, 8), new Vector2(312, 24), 18f,
+            TextAlignment.MiddleLeft, bold: true, color: HousePalette.Accent);
+        school.instructionText = Text("School Instruction", card, "", UiAnchors.TopLeft, new Vector2(14, 34),
+            new Vector2(312, 70), 20f, TextAlignment.MiddleLeft, bold: true);
+        school.hintText = Text("School Hint", card, "", UiAnchors.TopLeft, new Vector2(14, 104), new Vector2(312, 40), 18f,
+            TextAlignment.MiddleLeft, color: HousePalette.DimText);
+        school.hintText.GameObject.SetActive(false);
+        var demo = Button("Show Me Button", card, DriftSchool.ShowMeWord, UiAnchors.BottomLeft, new Vector2(14, -10),
+            new Vector2(150, 40), school.ToggleDemo, fontSize: 18f);
+        school.demoButton = demo.GameObject;
+        school.demoLabel = demo.GameObject.GetComponentInChildren<TextLabel>();
+        school.skipButton = Button("Skip Button", card, "SKIP", UiAnchors.BottomRight, new Vector2(-14, -10),
+            new Vector2(150, 40), school.Skip, fontSize: 18f).GameObject;
+        card.SetActive(false);
     }
 
     // ---- screens ----
@@ -229,11 +252,11 @@ internal sealed class RaceHud
     {
         var box = Rect("Drift Graph", card, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(600, 312));
         Paint(box, HousePalette.Dialog, 10f);
-        Text("Speed Key", box, "SPEED", UiAnchors.TopLeft, new Vector2(12, 8), new Vector2(90, 22), 16f,
+        Text("Speed Key", box, "SPEED", UiAnchors.TopLeft, new Vector2(12, 8), new Vector2(90, 22), 18f,
             TextAlignment.MiddleLeft, bold: true, color: DriftGraph.SpeedColour);
-        Text("Slip Key", box, "SLIP ANGLE", UiAnchors.TopLeft, new Vector2(104, 8), new Vector2(130, 22), 16f,
+        Text("Slip Key", box, "SLIP ANGLE", UiAnchors.TopLeft, new Vector2(104, 8), new Vector2(130, 22), 18f,
             TextAlignment.MiddleLeft, bold: true, color: DriftGraph.SlipColour);
-        Text("Score Key", box, "SCORE", UiAnchors.TopLeft, new Vector2(236, 8), new Vector2(90, 22), 16f,
+        Text("Score Key", box, "SCORE", UiAnchors.TopLeft, new Vector2(236, 8), new Vector2(90, 22), 18f,
             TextAlignment.MiddleLeft, bold: true, color: DriftGraph.ScoreColour);
         var plot = Rect("Plot", box, UiAnchors.TopLeft, new Vector2(12, 34), new Vector2(DriftGraph.PlotWidth, DriftGraph.PlotHeight));
         Paint(plot, new Color(1, 1, 1, 0.05f), 0f, raycast: false);
