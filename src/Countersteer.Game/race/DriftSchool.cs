@@ -1,6 +1,7 @@
 using System.Globalization;
 using Countersteer.Game.Progress;
 using Countersteer.Platform.Core;
+using Countersteer.Platform.Storage;
 using Countersteer.Platform.UI;
 using Countersteer.Vehicle.Ai;
 
@@ -50,13 +51,25 @@ public sealed class DriftSchool : Behaviour
     /// <summary>True while the computer drives to show the step.</summary>
     public bool Demonstrating => demo != null && demo.Enabled;
 
-    /// <summary>A new player: the school has never been finished and no race has ever been stored.</summary>
-    public static bool IsFirstRace(Platform.Storage.IKeyValueStore store) =>
-        !store.HasKey(DoneKey) && !store.HasKey(ProgressKeys.Score) && !store.HasKey(ProgressKeys.Time);
+    /// <summary>
+    /// Whether the next race opens with the lesson: a new player's first (never finished, no race ever stored),
+    /// or one the garage asked for.
+    /// </summary>
+    public static bool Wanted(IKeyValueStore store)
+    {
+        if (store.HasKey(DoneKey)) return store.GetInt(DoneKey, 1) == Asked;
+        return !store.HasKey(ProgressKeys.Score) && !store.HasKey(ProgressKeys.Time);
+    }
+
+    /// <summary>The garage's button: the next race opens with the lesson, until it is done or skipped through.</summary>
+    public static void Ask(IKeyValueStore store) => store.SetInt(DoneKey, Asked);
+
+    // The done flag's value while the lesson is asked for but not yet done.
+    private const int Asked = 0;
 
     public override void Start()
     {
-        if (IsFirstRace(Store)) Begin();
+        if (Wanted(Store)) Begin();
         else Show();
     }
 

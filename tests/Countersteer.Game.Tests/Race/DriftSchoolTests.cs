@@ -46,6 +46,26 @@ public sealed class DriftSchoolTests
         Assert.False(School(race.Race).card!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_garage_button_opens_a_free_run_with_the_lesson_for_a_player_who_has_raced()
+    {
+        using var g = new Countersteer.Game.Tests.Garage.GarageFixture(beforeLoad: h => h.Store.SetInt("Score", 5000));
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/RaceButton");
+        g.Host.Click(g.Find("Canvas/PacePanel/DriftSchoolButton"));
+        g.Host.RunFrames(3);
+        var gm = GameManager.instance!;
+        Assert.Equal(GameType.Freerun, gm.gameType);
+        gm.TapToStart();
+        g.Host.RunFrames(2);
+        var school = School(gm);
+        Assert.True(school.card!.ActiveInHierarchy);
+        Assert.Equal("DRIFT SCHOOL  1/5", school.stepText!.Text);
+        Assert.Equal(5000, g.Host.Store.GetInt("Score", 0));
+        for (int i = 0; i < DriftLesson.StepCount; i++) g.Host.Click(school.skipButton!);
+        Assert.Equal(1, g.Host.Store.GetInt(DriftSchool.DoneKey, 0));
+    }
+
     public static TheoryData<LessonStep, DriverInput> Failing => new()
     {
         // each step, played in a way that does not do it
