@@ -25,13 +25,13 @@ public sealed class ContinuesTests
         using var race = Asking("AskForRespawn", true, AdShowResult.Finished);
         var gm = race.Race;
         Assert.Equal(0f, race.Engine.Time.TimeScale);
-        Assert.Equal("Respawn", gm.todoEvent);
+        Assert.Equal(ContinueAction.Respawn, gm.todoEvent);
         Assert.Equal("WOULD YOU LIKE TO WATCH A VIDEO FOR RESPAWN?", gm.popUpQuestion!.Text);
         Assert.True(gm.popUpPanel!.ActiveSelf);
         Assert.False(gm.isPaused);
 
         gm.AskForRepair();
-        Assert.Equal("Repair", gm.todoEvent);
+        Assert.Equal(ContinueAction.Repair, gm.todoEvent);
         Assert.Equal("WOULD YOU LIKE TO WATCH A VIDEO FOR REPAIR?", gm.popUpQuestion.Text);
     }
 
@@ -68,7 +68,7 @@ public sealed class ContinuesTests
         gm.NoPopUp();
         Assert.False(gm.popUpPanel.ActiveSelf);
         Assert.Equal(1f, race.Engine.Time.TimeScale);
-        Assert.Equal("Respawn", gm.todoEvent);
+        Assert.Equal(ContinueAction.Respawn, gm.todoEvent);
     }
 
     [Theory]
