@@ -88,7 +88,6 @@ public static class EconomyRace
         if (Env("RETUG") is { } rt) driver.Style = driver.Style with { RetugAngle = rt };
         if (Env("RETUGAFTER") is { } ra) driver.Style = driver.Style with { RetugAfter = ra };
         if (Env("WANDER") is { } wd) driver.Style = driver.Style with { Wander = wd };
-        if (Env("FEATHER") is { } fb) driver.Style = driver.Style with { FeatherBelow = fb };
     }
 
     private sealed class Tally

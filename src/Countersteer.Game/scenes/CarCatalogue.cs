@@ -9,9 +9,9 @@ namespace Countersteer.Game.Scenes;
 /// car pays about <see cref="GoodRaceCoins"/>, so the second car is four good races; an expert wins the drift
 /// challenge in about 65 s for about <see cref="BestRaceCoins"/>, some <see cref="RacesPerHour"/> races an hour
 /// with the garage in between. Each car after the second costs about 1.45 times the one before, which outgrows
-/// what a better car earns, so every car takes more races than the one before it; the last costs 1,000,000,
-/// over sixteen hours of the expert's best racing on its own (and parts, rims, paint and upgrades, which all
-/// scale with the car's price, come on top).
+/// what a better car earns, so from the third car on each takes more races than the one before it; the last
+/// costs 1,000,000, about eleven hours of the expert's racing on its own (and parts, rims, paint and upgrades,
+/// which all scale with the car's price, come on top).
 /// </summary>
 public sealed class CarCatalogue
 {

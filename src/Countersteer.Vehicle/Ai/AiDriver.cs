@@ -27,7 +27,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     private float cornerSign;
     private float airborne;
     private float stuck;
-    private float slideTime, feather;
+    private float slideTime;
     private bool cornerChosen, slideWanted = true, slideSpent;
     private float wander, wanderGoal, wanderTime;
     private CarController? car;
@@ -247,11 +247,6 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 float angleShort = (style.DriftAngle - MathF.Abs(slip)) / style.DriftAngle;
                 throttle = Math.Clamp(0.7f + 0.5f * angleShort + 0.1f * (wanted - speed), 0.25f, 1f);
                 if (speed > wanted + 2f) { throttle = 0.2f; brake = Math.Clamp((speed - wanted) / 6f, 0.2f, 0.7f); }
-                // Dabs of the handbrake keep a weak car's tail out where the throttle alone cannot.
-                feather = MathF.Max(0f, feather - dt);
-                if (style.FeatherBelow > 0f && MathF.Abs(slip) < style.DriftAngle * style.FeatherBelow && feather <= 0f)
-                    feather = style.FeatherTime * 2f;
-                handbrake = feather > style.FeatherTime;
                 break;
             }
             default:

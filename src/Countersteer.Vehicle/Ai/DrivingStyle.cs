@@ -40,12 +40,6 @@ public sealed record DrivingStyle
     /// <summary>How far the driven line wanders from the planned one (metres, either side).</summary>
     public float Wander { get; init; }
 
-    /// <summary>In a slide, the handbrake is dabbed whenever the angle falls below this share of <see cref="DriftAngle"/> (0: never).</summary>
-    public float FeatherBelow { get; init; }
-
-    /// <summary>Longest dab of the handbrake in a slide (s).</summary>
-    public float FeatherTime { get; init; } = 0.12f;
-
     public static DrivingStyle For(DriverSkill skill) => skill switch
     {
         DriverSkill.Novice => new DrivingStyle

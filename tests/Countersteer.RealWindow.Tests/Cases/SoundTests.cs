@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Countersteer.RealWindow.Tests.Cases;
 
 /// <summary>What the real game sends to the sound server while the computer drives a race.</summary>
+[Collection(SoloCollection.Name)]
 public sealed class SoundTests
 {
     private readonly ITestOutputHelper output;
