@@ -600,6 +600,8 @@ internal sealed class MenuScreens
             menu.maps[i].mapButton = card;
             if (i == 0) r.startButton = start;
         }
+        ui.Button("DriftSchoolButton", r.pacePanel, "DRIFT SCHOOL", TopCentre, new Vector2(0, 160), new Vector2(260, 48),
+            menu.StartDriftSchool, fontSize: 22);
         r.pacePanel.SetActive(false);
     }
 
