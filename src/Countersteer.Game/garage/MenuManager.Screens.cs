@@ -93,6 +93,7 @@ public sealed partial class MenuManager
                 // The title's bar stays put away as the profile left it.
                 Hides = Objects(profilePanel.settingsButton, loginBottomPanel),
                 BeforeShow = () => whatsyanamePanelTExt.Text = ChooseNickname,
+                OnEnter = FocusNameField,
                 Back = 2,
                 KeepsLast = true,
             },

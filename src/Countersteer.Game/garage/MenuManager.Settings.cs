@@ -139,6 +139,18 @@ public sealed partial class MenuManager
 
     public void CancelNameChange() => BackToProfile();
 
+    /// <summary>
+    /// The name box's end of an edit. Only Enter takes the name: a click on CANCEL and Escape end the edit too,
+    /// and they must keep the old name.
+    /// </summary>
+    public void EndNameEdit(Platform.UI.InputField field)
+    {
+        if (Input.GetKeyDown(Platform.Input.Key.Enter)) LockInput(field);
+    }
+
+    // The box takes the keys as soon as it opens: letters typed before a click into it were lost.
+    private void FocusNameField() => whatsyanamePanel.GetComponentInChildren<Platform.UI.InputField>()?.Focus();
+
     // The profile comes back with its cover; the open screen number stays the nickname's, as before.
     private void BackToProfile()
     {

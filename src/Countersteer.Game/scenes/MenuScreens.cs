@@ -293,7 +293,7 @@ internal sealed class MenuScreens
         var field = fieldObject.AddComponent<InputField>();
         field.TextComponent = typed; // without it the typed name is never drawn
         field.CharacterLimit = 16;
-        field.OnEndEdit = _ => menu.LockInput(field);
+        field.OnEndEdit = _ => menu.EndNameEdit(field);
         ui.Button("AcceptName", panel, "OK", BottomLeft, new Vector2(60, -30), new Vector2(190, 52),
             () => menu.LockInput(field), primary: true);
         ui.Button("CancelName", panel, "CANCEL", BottomRight, new Vector2(-60, -30), new Vector2(190, 52), menu.CancelNameChange);

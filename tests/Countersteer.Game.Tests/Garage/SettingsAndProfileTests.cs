@@ -443,4 +443,50 @@ public sealed class SettingsAndProfileTests
         g.AssertScreens("settings");
         Assert.Empty(g.Host.Fakes.Opener.Opened);
     }
+
+    [Fact]
+    public void The_nickname_box_takes_letters_typed_as_soon_as_it_opens()
+    {
+        using var g = new GarageFixture();
+        g.Click("Canvas/LoginBottomPanel/ProfileButton");
+        g.Click("Canvas/ProfilePanel/NicknameButton");
+        g.Host.Fakes.Input.Type("Zoe");
+        g.Host.RunFrames(1);
+        var field = g.Find("Canvas/WhatsYaNamePanel/NameField").GetComponent<Countersteer.Platform.UI.InputField>()!;
+        Assert.True(field.IsFocused, "the box has the keys without a click into it");
+        Assert.Equal("Zoe", field.Text);
+        g.Click("Canvas/WhatsYaNamePanel/AcceptName");
+        Assert.Equal("Zoe", g.Menu.profilePanel.playerName.Text);
+    }
+
+    [Theory]
+    [InlineData("CANCEL")]
+    [InlineData("Escape")]
+    public void A_name_typed_then_cancelled_is_not_saved(string how)
+    {
+        using var g = new GarageFixture();
+        g.Click("Canvas/LoginBottomPanel/ProfileButton");
+        g.Click("Canvas/ProfilePanel/NicknameButton");
+        g.Click("Canvas/WhatsYaNamePanel/NameField");
+        g.Host.Fakes.Input.Type("Drifter");
+        g.Host.RunFrames(1);
+        if (how == "CANCEL") g.Click("Canvas/WhatsYaNamePanel/CancelName");
+        else g.Host.TapKey(Countersteer.Platform.Input.Key.Escape);
+        g.Host.RunFrames(2);
+        Assert.False(g.Host.Store.HasKey(ProgressKeys.Name), "leaving the box without Enter or OK keeps the old name");
+        Assert.NotEqual("Drifter", g.Menu.profilePanel.playerName.Text);
+    }
+
+    [Fact]
+    public void Enter_in_the_name_box_takes_the_name()
+    {
+        using var g = new GarageFixture();
+        g.Click("Canvas/LoginBottomPanel/ProfileButton");
+        g.Click("Canvas/ProfilePanel/NicknameButton");
+        g.Host.Fakes.Input.Type("Drifter");
+        g.Host.RunFrames(1);
+        g.Host.TapKey(Countersteer.Platform.Input.Key.Enter);
+        g.Host.RunFrames(2);
+        Assert.Equal("Drifter", g.Host.Store.GetString(ProgressKeys.Name, ""));
+    }
 }
