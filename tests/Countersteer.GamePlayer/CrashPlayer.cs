@@ -64,11 +64,25 @@ public static class CrashPlayer
         }
     }
 
+    /// <summary>Longest the player waits for a full disk or another program's lock to clear before it gives up.</summary>
+    public static readonly TimeSpan SaveWaitLimit = TimeSpan.FromSeconds(60);
+
+    // What a player sees as "saving…": nothing is acknowledged until the store says it is all on disk.
     private static bool Saved(GameSession session)
     {
         if (session.Database.WriteProblem == null) return true;
-        Console.WriteLine("problem " + session.Database.WriteProblem);
-        return false;
+        Console.WriteLine("waiting " + session.Database.WriteProblem);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!session.Database.RetryUnsaved())
+        {
+            if (waited.Elapsed > SaveWaitLimit)
+            {
+                Console.WriteLine("problem " + session.Database.WriteProblem);
+                return false;
+            }
+            Thread.Sleep(20);
+        }
+        return true;
     }
 
     private static void Acknowledge(GameSession session)

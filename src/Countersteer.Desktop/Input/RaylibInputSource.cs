@@ -94,14 +94,12 @@ public sealed class RaylibInputSource : IInputSource
         }
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
         float wheel = Raylib.GetMouseWheelMove();
-        if (tapped)
-        {
-            state.SetPointer(mouse, true);
-            touches.Emit(state, mouse, true, right, 0f);
-        }
+        // A click between two frames presses and releases the pointer within this frame; as a finger it
+        // begins now and ends on the next frame, one touch a frame as on a touch screen.
+        if (tapped) state.SetPointer(mouse, true);
         state.SetPointer(mouse, left);
         state.ScrollDelta = wheel;
-        touches.Emit(state, mouse, left, right, wheel);
+        touches.Emit(state, mouse, left || tapped, right, wheel);
 
         stepCount = clock.StepCount;
         bool keyThrottle = Held(KeyboardKey.W) || Held(KeyboardKey.Up);

@@ -17,9 +17,9 @@ public sealed unsafe class LitShader : IDisposable
         public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, SkyTop, SkyHorizon, UvOffset,
             Gloss, Unlit, ShadowTexel, ShadowDepth, LightVP, ShadowMap, SpotCount, SpotPos, SpotDir, SpotColor, SpotShape;
 
-        public Program(bool shadows)
+        public Program(bool shadows, bool spots)
         {
-            Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(ShaderSources.LitVertex, shadows), ShaderSources.Lit(ShaderSources.LitFragment, shadows));
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(ShaderSources.LitVertex, shadows, spots), ShaderSources.Lit(ShaderSources.LitFragment, shadows, spots));
             if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
                 throw new InvalidOperationException("the scene shader did not compile (OpenGL 3.3 is needed)");
             var s = Shader;
@@ -50,13 +50,14 @@ public sealed unsafe class LitShader : IDisposable
 
     private readonly Program plain;
     private readonly Program shadowed;
+    private Program? spotlit, spotlitShadowed; // made the first time a scene has spot lights
     private Program active;
     private Raylib_cs.Material material;
 
     public LitShader()
     {
-        plain = new Program(shadows: false);
-        shadowed = new Program(shadows: true);
+        plain = new Program(shadows: false, spots: false);
+        shadowed = new Program(shadows: true, spots: false);
         active = plain;
         DepthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         material = Raylib.LoadMaterialDefault();
@@ -78,12 +79,17 @@ public sealed unsafe class LitShader : IDisposable
     /// Starts a frame's lit draws: picks the shader with or without shadows (a shadow map of 0 means none), then
     /// sets the sun, ambient, fog and eye.
     /// </summary>
-    public void BeginFrame(in FrameLighting light, Vector3 eye, uint depthTexture, Matrix4x4 lightViewProjection, int size, float depthRange)
+    public void BeginFrame(in FrameLighting light, Vector3 eye, uint depthTexture, Matrix4x4 lightViewProjection, int size, float depthRange,
+        SpotLights? spots = null)
     {
         bool on = depthTexture != 0;
-        active = on ? shadowed : plain;
+        bool lamps = spots is { Count: > 0 };
+        active = lamps
+            ? (on ? spotlitShadowed ??= new Program(shadows: true, spots: true) : spotlit ??= new Program(shadows: false, spots: true))
+            : (on ? shadowed : plain);
         material.Shader = active.Shader;
         var p = active;
+        if (lamps) SetSpots(p, spots!);
         Set(p.SunDir, light.SunDirection);
         Set(p.SunColor, light.SunColor);
         Set(p.AmbientSky, light.AmbientSky);
@@ -105,12 +111,9 @@ public sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Hands the frame's spot lights to the shader in use (call after <see cref="BeginFrame"/>).</summary>
-    public void SetSpots(SpotLights spots)
+    private static void SetSpots(Program p, SpotLights spots)
     {
-        var p = active;
         Raylib.SetShaderValue(p.Shader, p.SpotCount, spots.Count, ShaderUniformDataType.Int);
-        if (spots.Count == 0) return;
         Raylib.SetShaderValueV(p.Shader, p.SpotPos, spots.Positions, ShaderUniformDataType.Vec3, spots.Count);
         Raylib.SetShaderValueV(p.Shader, p.SpotDir, spots.Directions, ShaderUniformDataType.Vec3, spots.Count);
         Raylib.SetShaderValueV(p.Shader, p.SpotColor, spots.Colors, ShaderUniformDataType.Vec3, spots.Count);
@@ -133,6 +136,8 @@ public sealed unsafe class LitShader : IDisposable
     {
         Raylib.UnloadShader(plain.Shader);
         Raylib.UnloadShader(shadowed.Shader);
+        if (spotlit != null) Raylib.UnloadShader(spotlit.Shader);
+        if (spotlitShadowed != null) Raylib.UnloadShader(spotlitShadowed.Shader);
         Raylib.UnloadShader(DepthShader);
     }
 }

@@ -91,10 +91,9 @@ public sealed class SceneRenderer : IDisposable
         DrawSky(view, lighting, camera, w, h);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
-        shader.BeginFrame(lighting, view.Eye, shadows ? shadowMap!.DepthTexture : 0,
-            shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
         spots.Collect(engine);
-        shader.SetSpots(spots);
+        shader.BeginFrame(lighting, view.Eye, shadows ? shadowMap!.DepthTexture : 0,
+            shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth, spots);
         flush.BeginFrame();
         foreach (var item in opaque)
         {

@@ -10,10 +10,17 @@ public static class ShaderSources
     /// The lit source with the shadow code in or out. A software renderer pays per triangle for every value the
     /// vertex stage hands on, so without shadows the light-space position is not even computed.
     /// </summary>
-    public static string Lit(string source, bool shadows)
+    public static string Lit(string source, bool shadows) => Lit(source, shadows, spots: false);
+
+    /// <summary>
+    /// The lit source with the shadow code and the spot-light loop in or out. Only the showroom has spot lights;
+    /// on the software renderer even a loop that runs no times made the race's frames a quarter slower or more.
+    /// </summary>
+    public static string Lit(string source, bool shadows, bool spots)
     {
         int eol = source.IndexOf('\n');
-        return shadows ? source[..(eol + 1)] + "#define SHADOWS\n" + source[(eol + 1)..] : source;
+        string defines = (shadows ? "#define SHADOWS\n" : "") + (spots ? "#define SPOTS\n" : "");
+        return defines.Length == 0 ? source : source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
 
     public const string LitVertex = """
@@ -73,11 +80,13 @@ public static class ShaderSources
         uniform vec2 uvOffset;
         uniform float gloss;
         uniform float unlit;
+        #ifdef SPOTS
         uniform int spotCount;
         uniform vec3 spotPos[3];
         uniform vec3 spotDir[3];
         uniform vec3 spotColor[3];
         uniform vec3 spotShape[3];
+        #endif
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, vec3 l)
@@ -118,6 +127,7 @@ public static class ShaderSources
                 float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 : 0.0;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 colour = base.rgb * (ambient + sunColor * diffuse * vis) + sunColor * specular * vis;
+                #ifdef SPOTS
                 for (int i = 0; i < spotCount; i++)
                 {
                     vec3 toLight = spotPos[i] - fragPos;
@@ -129,6 +139,7 @@ public static class ShaderSources
                     float shine = pow(max(dot(n, normalize(sl + v)), 0.0), shininess) * gloss * 0.6;
                     colour += spotColor[i] * (base.rgb * lit + shine * cone * fall);
                 }
+                #endif
                 if (gloss > 0.5)
                 {
                     // Paint and glass mirror the sky, most at grazing angles; the road below reflects dark.

@@ -118,11 +118,13 @@ public sealed unsafe class UiPainter : IDisposable
             var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineHeight));
             fixed (byte* p = Utf8(block.Lines[i]))
             {
-                // The ring: the line drawn eight times round its place, then the line on top.
-                for (int k = 0; ring > 0f && k < 8; k++)
+                // The ring: the line drawn at the eight corners and sides of a square round its place (a square,
+                // so the diagonals are as thick as the sides), then the line on top.
+                for (int k = 0; ring > 0f && k < 9; k++)
                 {
-                    var (sy, sx) = MathF.SinCos(k * MathF.PI / 4f);
-                    Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(MathF.Round(sx * ring), MathF.Round(sy * ring)), px, 0f, o);
+                    if (k == 4) continue;
+                    var shift = new Vector2(k % 3 - 1, k / 3 - 1) * ring;
+                    Raylib.DrawTextEx(font, (sbyte*)p, pos + shift, px, 0f, o);
                 }
                 Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
             }

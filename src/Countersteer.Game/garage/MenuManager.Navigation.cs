@@ -141,7 +141,7 @@ public sealed partial class MenuManager
         for (int i = 0; i < customizePanel.rimPriceText.Count; i++)
         {
             bool owned = i < car.ownedRims.Count && car.ownedRims[i];
-            customizePanel.rimPriceText[i].Text = owned ? "Owned" : price;
+            customizePanel.rimPriceText[i].Text = owned ? OwnedLabel : price;
         }
     }
 

@@ -47,6 +47,8 @@ public sealed partial class MenuManager
         var u = upgradePanel;
         var bar = topPanel.panel;
         var cart = topPanel.cartButton;
+        // The cart's notices belong to the customisation pages: they do not follow the player elsewhere.
+        var notices = topPanel.infoPanel;
         GameObject[] subPages = { c.startPanel, c.bodyPanel, c.paintPanel, c.vinylPanel, c.rimsPanel, c.cartPanel };
         var list = new List<GarageScreen>
         {
@@ -104,7 +106,7 @@ public sealed partial class MenuManager
             },
             new(6, "customisation")
             {
-                Shows = Objects(bar, cart, c.panel, c.startPanel),
+                Shows = Objects(bar, cart, notices, c.panel, c.startPanel),
                 Hides = Objects(c.bodyPanel, c.paintPanel, c.vinylPanel, c.rimsPanel, c.cartPanel),
                 ShowsSelectedCar = true,
                 OnEnter = () =>
@@ -134,7 +136,7 @@ public sealed partial class MenuManager
             },
             new(9, "body kits")
             {
-                Shows = Objects(c.panel, c.bodyPanel, bar, cart),
+                Shows = Objects(c.panel, c.bodyPanel, bar, cart, notices),
                 Hides = Objects(c.startPanel),
                 ShowsSelectedCar = true,
                 OnEnter = () =>
@@ -146,7 +148,7 @@ public sealed partial class MenuManager
             },
             new(10, "paint")
             {
-                Shows = Objects(c.panel, c.paintPanel, bar, cart),
+                Shows = Objects(c.panel, c.paintPanel, bar, cart, notices),
                 Hides = Objects(c.startPanel),
                 BeforeShow = SetColourPrices,
                 ShowsSelectedCar = true,
@@ -155,7 +157,7 @@ public sealed partial class MenuManager
             },
             new(12, "rims")
             {
-                Shows = Objects(c.panel, bar, c.rimsPanel, cart),
+                Shows = Objects(c.panel, bar, c.rimsPanel, cart, notices),
                 Hides = Objects(c.startPanel),
                 BeforeShow = SetRimPrices,
                 ShowsSelectedCar = true,
@@ -259,12 +261,6 @@ public sealed partial class MenuManager
                 if (!screen.Shows.Contains(o)) o.SetActive(false);
         }
         foreach (var o in screen.Hides) o.SetActive(false);
-        // The cart's notices belong to the customisation pages: they do not follow the player elsewhere.
-        if (Array.IndexOf(CustomisationPages, screen.Number) < 0)
-        {
-            if (topPanel.infotext != null) topPanel.infotext.Text = "";
-            if (topPanel.infotext2 != null) topPanel.infotext2.Text = "";
-        }
         if (screen.ShowsSelectedCar && cars.Count > 0)
         {
             HideAllCarModels();

@@ -18,7 +18,13 @@ public sealed partial class GameManager
         drift.CancelBank();
 
         gamePanel?.SetActive(false);
-        if (playerRigid != null) playerRigid.IsKinematic = true;
+        if (playerRigid != null)
+        {
+            playerRigid.IsKinematic = true;
+            // A kinematic body keeps its velocity: the car would glide on through the end view (and the walls).
+            playerRigid.Velocity = System.Numerics.Vector3.Zero;
+            playerRigid.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
         cameraAnimator?.SetTrigger("End");
         DisableAudios();
 

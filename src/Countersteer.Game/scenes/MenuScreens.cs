@@ -313,18 +313,19 @@ internal sealed class MenuScreens
         ui.Button("CloseStats", stats, "x", TopRight, new Vector2(-8, 8), new Vector2(36, 36), menu.CloseStats);
         stats.SetActive(false);
 
-        var messages = ui.Panel("CartMessages", canvas, TopRight, MessagesAt, new Vector2(400, 72));
+        // Under the bar's middle: clear of the cart summary and the stats view on the right.
+        var messages = ui.Panel("CartMessages", canvas, TopCentre, MessagesAt, new Vector2(400, 72));
         messages.GetComponent<Image>()!.RaycastTarget = false;
         t.infoPanel = messages;
-        t.infotext = ui.Text("InfoText", messages, "", TopLeft, new Vector2(16, 6), new Vector2(368, 28), 20, TextAlignment.MiddleRight, color: HousePalette.Warning);
-        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(16, 38), new Vector2(368, 28), 20, TextAlignment.MiddleRight, color: HousePalette.Success);
+        t.infotext = ui.Text("InfoText", messages, "", TopLeft, new Vector2(16, 6), new Vector2(368, 28), 20, TextAlignment.MiddleCenter, color: HousePalette.Warning);
+        t.infotext2 = ui.Text("InfoText2", messages, "", TopLeft, new Vector2(16, 38), new Vector2(368, 28), 20, TextAlignment.MiddleCenter, color: HousePalette.Success);
         t.messageObject = messages;
         t.messageText = t.infotext2;
         t.animator = bar.AddComponent<Animator>();
         t.animator.AddState(MenuManager.NoticeTrigger, NoticeClip(messages));
     }
 
-    private static readonly Vector2 MessagesAt = new(-12, 86);
+    private static readonly Vector2 MessagesAt = new(0, 86);
 
     // The two notice lines drop in, stay long enough to read, and fade; hidden until the first notice.
     private static AnimationClip NoticeClip(GameObject messages)

@@ -65,9 +65,9 @@ internal sealed class RaceHud
         // An empty circle bar says nothing: it shows while a circle drift fills it.
         gm.circleSlider.GameObject.AddComponent<ShownWhileFilled>();
 
-        gm.circleLabel = Text("Circle Label", panel, GameManager.CircleDriftLabel, UiAnchors.TopCenter,
+        gm.circleLabel = Outlined(Text("Circle Label", panel, GameManager.CircleDriftLabel, UiAnchors.TopCenter,
             new Vector2(0, 148), new Vector2(380, 26), 20f, TextAlignment.MiddleCenter, bold: true,
-            color: HousePalette.Success);
+            color: HousePalette.Success));
         gm.circleLabel.GameObject.SetActive(false);
 
         // Clock, top right.
@@ -79,8 +79,8 @@ internal sealed class RaceHud
             new Vector2(140, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
         // The free run hides the clock; its box goes with it.
         clockBox.AddComponent<ShownWith>().target = gm.timeLeftText.GameObject;
-        gm.timeBonusText = Text("Time Bonus", panel, "", UiAnchors.TopRight, new Vector2(-16, 108), new Vector2(150, 40),
-            30f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success);
+        gm.timeBonusText = Outlined(Text("Time Bonus", panel, "", UiAnchors.TopRight, new Vector2(-16, 108), new Vector2(150, 40),
+            30f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success));
         gm.timeBonusText.GameObject.SetActive(false);
 
         // Running drift points and the combo, centre, over the road just above the car; a dark ring keeps them

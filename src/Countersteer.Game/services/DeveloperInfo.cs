@@ -13,6 +13,9 @@ public sealed class DeveloperInfo
 {
     public const string FileName = "DeveloperLinks.json";
 
+    /// <summary>Largest configuration file read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Stored as an integer: 0 bottom, 1 top.</summary>
     public enum BannerPosition
     {
@@ -72,9 +75,6 @@ public sealed class DeveloperInfo
 
     public bool HasPrivacyLink => IsRealAddress(PrivacyPolicyLinkURL);
 
-    /// <summary>Whether the cross-promotion has a link address to fetch.</summary>
-    public bool HasPromotion => IsRealAddress(androidBitlyLink);
-
     // The names kept for documentation and tests (example.com, .test, .invalid...) never lead anywhere.
     private static readonly string[] ReservedHosts = { "example.com", "example.net", "example.org" };
     private static readonly string[] ReservedSuffixes = { ".example", ".invalid", ".test", ".localhost", ".example.com", ".example.net", ".example.org" };
@@ -114,6 +114,13 @@ public sealed class DeveloperInfo
         }
         try
         {
+            // A few kB of addresses; a huge file would be read whole into memory (a GB one ends the process).
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                log.Write($"Developer configuration {path} is {size} bytes, more than the {MaxFileBytes} allowed; using the defaults.");
+                return new DeveloperInfo();
+            }
             var options = new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
             var info = JsonSerializer.Deserialize<DeveloperInfo>(File.ReadAllText(path), options);
             if (info == null) throw new JsonException("the file holds no record");

@@ -4,13 +4,13 @@ using Countersteer.Platform.UI;
 namespace Countersteer.Platform.Audio;
 
 /// <summary>
-/// Clicks once for every usable button pressed in the scene, from the UI's one press path rather than each
-/// screen. A press whose binding already played the source's click in the same frame gets no second one.
+/// Clicks once for every usable button or toggle pressed in the scene, from the UI's one press path rather
+/// than each screen. A press whose binding already played the source's click in the same frame gets no second one.
 /// </summary>
 public sealed class UiClickSound : Behaviour
 {
     private AudioSource? source;
-    private Action<Button>? handler;
+    private Action<Selectable>? handler;
     private bool pending;
     private int playsAtPress;
 
@@ -23,7 +23,7 @@ public sealed class UiClickSound : Behaviour
             pending = true;
             playsAtPress = source.Plays;
         };
-        Engine.Ui.ButtonClicked += handler;
+        Engine.Ui.ControlClicked += handler;
     }
 
     public override void LateUpdate()
@@ -35,7 +35,7 @@ public sealed class UiClickSound : Behaviour
 
     public override void OnDestroy()
     {
-        if (handler != null) Engine.Ui.ButtonClicked -= handler;
+        if (handler != null) Engine.Ui.ControlClicked -= handler;
         handler = null;
     }
 }

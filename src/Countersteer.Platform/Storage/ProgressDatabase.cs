@@ -130,7 +130,7 @@ public sealed class ProgressDatabase : IDisposable
             return;
         }
         status.Tick();
-        if (clock.GetElapsedTime(lastRetry) < RetryInterval)
+        if (clock.GetElapsedTime(Math.Max(lastRetry, status.LastFailure)) < RetryInterval)
         {
             return;
         }

@@ -17,6 +17,12 @@ internal sealed class SaveStatus
 
     public string? Problem { get; private set; }
 
+    /// <summary>True while the last failure was another program's lock and nothing has been saved since.</summary>
+    public bool WaitingForLock => busySince != null;
+
+    /// <summary>When a write last failed (a clock timestamp): a retry right after it would only meet the same lock.</summary>
+    public long LastFailure { get; private set; }
+
     public event Action<string>? WriteFailed;
 
     /// <summary>Raised once everything is on disk again after the player was told of a problem.</summary>
@@ -25,12 +31,14 @@ internal sealed class SaveStatus
     /// <param name="announce">False for retries: the player has already been told of this problem.</param>
     public void Failed(Exception e, bool announce)
     {
+        LastFailure = clock.GetTimestamp();
         if (SqliteErrors.IsBusy(e))
         {
             busySince ??= clock.GetTimestamp();
             Problem ??= PlayerMessages.Saving;
             return;
         }
+        busySince = null;
         string message = SqliteErrors.IsDiskFull(e) ? PlayerMessages.DiskFull : PlayerMessages.WriteFailed;
         bool changed = message != Problem;
         Problem = message;

@@ -160,6 +160,12 @@ internal sealed class SqliteProgressStore : IKeyValueStore, ICurrencyStore, IAto
     // A change touching a row of a pending group is written together with that whole group.
     private void Write(IReadOnlyCollection<SaveTarget> rows)
     {
+        if (!pending.IsEmpty && status.WaitingForLock)
+        {
+            // The file is known to be busy: no second wait in this frame; the next retry takes it along.
+            pending.Keep(new HashSet<SaveTarget>(rows));
+            return;
+        }
         bool ok;
         Exception? failure;
         HashSet<SaveTarget>? group = null;

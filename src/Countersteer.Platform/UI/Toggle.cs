@@ -75,7 +75,9 @@ public sealed class Toggle : Selectable
 
     internal override void PointerClick()
     {
-        if (IsInteractable) IsOn = !isOn;
+        if (!IsInteractable) return;
+        Engine.Ui.NotifyClicked(this);
+        IsOn = !isOn;
     }
 
     protected internal override void OnDetached() => Group = null;

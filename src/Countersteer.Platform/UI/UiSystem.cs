@@ -57,10 +57,13 @@ public sealed class UiSystem
     /// <summary>The control the held pointer went down on, until release.</summary>
     public Selectable? Pressed => pressed;
 
-    /// <summary>A usable button was clicked (by pointer, key or code), before its binding runs: one place for a click sound.</summary>
-    public event Action<Button>? ButtonClicked;
+    /// <summary>
+    /// A usable button was clicked (by pointer, key or code) or a toggle flipped by the pointer, before its
+    /// binding runs: one place for a click sound.
+    /// </summary>
+    public event Action<Selectable>? ControlClicked;
 
-    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+    internal void NotifyClicked(Selectable control) => ControlClicked?.Invoke(control);
 
     /// <summary>The input field that receives typed text.</summary>
     public InputField? Focused { get; private set; }

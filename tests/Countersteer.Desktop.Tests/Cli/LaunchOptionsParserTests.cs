@@ -105,4 +105,25 @@ public class LaunchOptionsParserTests
             default: Assert.Equal(s, store.GetString(key, "?")); break;
         }
     }
+
+    [Theory]
+    [InlineData("--")]
+    [InlineData("")]
+    [InlineData("--quality")]
+    [InlineData("--camera")]
+    [InlineData("--set")]
+    public void An_overlong_argument_is_echoed_short(string option)
+    {
+        string huge = new('a', 100_000);
+        string[] args = option switch
+        {
+            "--" => ["--" + huge],
+            "" => [huge],
+            _ => [option, huge],
+        };
+        var outcome = LaunchOptionsParser.Parse(args);
+        Assert.False(outcome.Ok);
+        Assert.InRange(outcome.Error!.Length, 1, 300);
+        Assert.Contains(" characters)", outcome.Error);
+    }
 }

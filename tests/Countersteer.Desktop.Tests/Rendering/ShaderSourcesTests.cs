@@ -22,6 +22,28 @@ public sealed class ShaderSourcesTests
             IsGuarded(ShaderSources.LitFragment, l), $"unguarded: {l.Trim()}"));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Spot_lights_are_in_the_lit_pass_only_when_asked_for(bool shadows, bool spots)
+    {
+        var built = ShaderSources.Lit(ShaderSources.LitFragment, shadows, spots);
+        var lines = built.Split('\n');
+        Assert.Equal("#version 330", lines[0].Trim());
+        Assert.Equal(spots, lines.Take(3).Any(l => l.Trim() == "#define SPOTS"));
+        Assert.Equal(shadows, lines.Take(3).Any(l => l.Trim() == "#define SHADOWS"));
+        // The race has no spot lights: its pass must not even loop over none.
+        foreach (var l in ShaderSources.LitFragment.Split('\n').Where(l => l.Contains("spot")))
+        {
+            int at = ShaderSources.LitFragment.IndexOf(l, StringComparison.Ordinal);
+            string before = ShaderSources.LitFragment[..at];
+            Assert.True(before.LastIndexOf("#ifdef SPOTS", StringComparison.Ordinal) > before.LastIndexOf("#endif", StringComparison.Ordinal),
+                $"unguarded: {l.Trim()}");
+        }
+    }
+
     private static bool IsGuarded(string source, string line)
     {
         int at = source.IndexOf(line, StringComparison.Ordinal);

@@ -74,7 +74,7 @@ public class ScreenshotTests
     }
 
     // The game is built next to the tests (a project reference copies it here).
-    private static (string Exe, string[] Prefix) GameCommand()
+    internal static (string Exe, string[] Prefix) GameCommand()
     {
         string here = AppContext.BaseDirectory;
         string apphost = Path.Combine(here, "countersteer");

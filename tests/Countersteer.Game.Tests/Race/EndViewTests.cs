@@ -18,7 +18,8 @@ public sealed class EndViewTests
         var gm = race.Race;
         gm.TapToStart();
         while (gm.camera!.View != view) gm.ChangeCamera();
-        race.Steps(20);
+        race.Host.Fakes.Input.Throttle = 1f;
+        race.Steps(60); // under way when the clock runs out
         gm.timeLeft = 0.01f;
         race.Steps(1);
         Assert.True(gm.endgame);
@@ -26,6 +27,7 @@ public sealed class EndViewTests
         var eye = gm.camera.Transform;
         var car = gm.playerCar!.Transform;
         var start = eye.Position - car.Position;
+        var stopped = car.Position;
         float lowest = float.MaxValue;
         for (int frame = 0; frame < 200 && !gm.endPanel!.ActiveInHierarchy; frame++)
         {
@@ -36,6 +38,8 @@ public sealed class EndViewTests
             lowest = MathF.Min(lowest, Vector3.Dot(eye.Forward, toCar));
         }
         Assert.True(gm.endPanel!.ActiveInHierarchy);
+        // The car stands where the race ended: a kinematic body would otherwise glide on with its speed.
+        Assert.True(Vector3.Distance(stopped, car.Position) < 0.05f, $"the car moved {Vector3.Distance(stopped, car.Position):F2} m");
         Assert.True(lowest > 0.98f, $"the car left the middle of the view (cosine {lowest:F3})");
 
         var end = eye.Position - car.Position;

@@ -65,7 +65,8 @@ public sealed class LookTests
         Assert.True(bar.Value > 0f);
         Assert.All(images, i => Assert.True(i.Enabled));
 
-        foreach (var label in new[] { race.Race.scoreText!, race.Race.comboText!, race.Race.bonusText!, race.Race.bonustextText! })
+        foreach (var label in new[] { race.Race.scoreText!, race.Race.comboText!, race.Race.bonusText!, race.Race.bonustextText!,
+                     race.Race.circleLabel!, race.Race.timeBonusText! })
         {
             Assert.True(label.Outline.A > 0.5f, label.GameObject.Name);
             Assert.True(Luminance(label.Outline) < 0.02f, label.GameObject.Name);

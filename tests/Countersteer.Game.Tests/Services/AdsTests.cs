@@ -135,4 +135,17 @@ public class AdsTests
         Assert.Equal(DeveloperInfo.BannerPosition.Bottom, ok.bannerPosition);
         Assert.Equal(2, log.Lines.Count);
     }
+
+    [Fact]
+    public void A_configuration_over_a_megabyte_is_not_read()
+    {
+        var log = new DiagnosticLog();
+        var dir = Directory.CreateTempSubdirectory("cs-devinfo").FullName;
+        string path = Path.Combine(dir, "DeveloperLinks.json");
+        File.WriteAllText(path, "{ \"AndroidDeveloperName\": \"" + new string('x', 1_100_000) + "\" }");
+        var info = DeveloperInfo.Load(path, log);
+        Assert.Equal("", info.AndroidDeveloperName);
+        Assert.Contains("more than the 1048576 allowed", log.Lines.Single());
+        Directory.Delete(dir, recursive: true);
+    }
 }

@@ -43,14 +43,17 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void A_click_sound_plays_for_usable_buttons_only()
+    public void A_click_sound_plays_for_usable_buttons_and_toggles_only()
     {
         Button on = null!, off = null!;
+        Toggle toggle = null!;
         using var ui = Countersteer.Platform.Tests.UI.UiScene.Create(s =>
         {
             on = s.AddButton(s.Root, "On", 100, 100, 200, 80, () => { });
             off = s.AddButton(s.Root, "Off", 400, 100, 200, 80, () => { });
             off.Interactable = false;
+            toggle = UiFactory.CreateToggle(s.Root, "Music", "Music");
+            toggle.RectTransform.Place(UiAnchors.TopLeft, new Vector2(700, 100), new Vector2(200, 80));
             var clicks = new GameObject(s.Engine, "clicks");
             clicks.AddComponent<AudioSource>().Clip = new AudioClip("Click", 0.05f);
             clicks.AddComponent<UiClickSound>();
@@ -61,5 +64,8 @@ public sealed class AudioSystemTests
         host.Click(on.GameObject);
         Assert.Equal(1, host.Fakes.Audio.CountPlayed("Click"));
         Assert.Equal(AudioBus.Ui, host.Fakes.Audio.PlacesOf("Click").Single().Bus);
+        host.Click(toggle.GameObject);
+        Assert.True(toggle.IsOn);
+        Assert.Equal(2, host.Fakes.Audio.CountPlayed("Click"));
     }
 }

@@ -1,4 +1,5 @@
 using Countersteer.Platform.Storage;
+using Countersteer.TestSupport;
 
 namespace Countersteer.Platform.Tests.Storage;
 
@@ -17,7 +18,7 @@ public sealed class RealDiskFullTests
             database.WriteFailed += reported.Add;
             database.Store.SetString("Name", "Ada");
             database.Currency.IncreaseFunds("coins", 700);
-            FillUp(filler);
+            TinyDisk.FillUp(filler);
 
             database.Store.SetString("Name", new string('n', 512 * 1024));
             database.Currency.IncreaseFunds("coins", 5);
@@ -45,20 +46,23 @@ public sealed class RealDiskFullTests
         }
     }
 
-    private static void FillUp(string path)
+    [TmpfsFact]
+    public void A_save_that_cannot_be_opened_on_a_full_disk_is_explained_in_words_and_kept()
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.WriteThrough);
-        byte[] chunk = new byte[4096];
-        try
+        using var disk = new TinyDisk("2m");
+        using (var database = ProgressDatabase.Open(disk.Path))
         {
-            while (true)
-            {
-                stream.Write(chunk);
-            }
+            database.Store.SetString("Name", "Ada");
         }
-        catch (IOException)
-        {
-            // Full.
-        }
+        string filler = System.IO.Path.Combine(disk.Path, "filler");
+        TinyDisk.FillUp(filler);
+
+        var e = Assert.Throws<ProgressOpenException>(() => ProgressDatabase.Open(disk.Path));
+
+        Assert.Equal(PlayerMessages.OpenDiskFull, e.Message);
+        File.Delete(filler);
+        using var again = ProgressDatabase.Open(disk.Path);
+        Assert.Null(again.Notice);
+        Assert.Equal("Ada", again.Store.GetString("Name"));
     }
 }

@@ -72,7 +72,7 @@ public sealed class NewPlayerTests
         Assert.Equal(progress.Currency.GetFunds("coins"), shown);
     }
 
-    private static void OpenNicknameBox(GameWindow game)
+    internal static void OpenNicknameBox(GameWindow game)
     {
         game.Click("PROFILE");
         game.Click("NICKNAME");
@@ -83,7 +83,7 @@ public sealed class NewPlayerTests
     }
 
     // What the player sees in the box: a text drawn inside it, not just the field's value.
-    private static bool FieldShows(Probe p, string text) =>
+    internal static bool FieldShows(Probe p, string text) =>
         p.Graphics.Any(g => g.Kind == "text" && g.Path.StartsWith(NameField + "/", StringComparison.Ordinal) && g.Text == text);
 
     private static int? ShownBalance(Probe p)

@@ -50,4 +50,19 @@ public sealed class QuickInputTests
         };
         game.WaitFor(done, $"a tap of {key} to {effect}", TimeSpan.FromSeconds(5));
     }
+
+    [RealWindowFact]
+    public void Every_Escape_tap_in_the_garage_goes_back()
+    {
+        using var game = GameWindow.Start(output, "tap-escape-garage");
+        game.EnterGarage();
+        for (int round = 1; round <= 2; round++)
+        {
+            game.Click("RACE");
+            game.WaitFor(p => p.Panels.Contains("PacePanel"), "the race choice");
+            game.QuickTap("Escape");
+            game.WaitFor(p => p.Panels.Contains("MainPanel") && !p.Panels.Contains("PacePanel"),
+                $"Escape tap {round} to go back to the garage", TimeSpan.FromSeconds(5));
+        }
+    }
 }

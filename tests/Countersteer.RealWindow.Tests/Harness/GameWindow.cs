@@ -285,6 +285,15 @@ public sealed class GameWindow : IDisposable
         return ProgressDatabase.Open(DataDirectory);
     }
 
+    /// <summary>Sends the game SIGTERM, as a desktop's log-out does, and returns its exit code (null if it did not end).</summary>
+    public int? Terminate(TimeSpan timeout)
+    {
+        display.Run("kill", "-TERM", game.Id.ToString(CultureInfo.InvariantCulture));
+        if (!game.WaitForExit(timeout)) return null;
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
     public string GameLog
     {
         get { lock (log) return log.ToString(); }

@@ -41,7 +41,8 @@ public sealed class SoundServer : IDisposable
     public string Record(string name)
     {
         string path = Path.Combine(root, name + ".wav");
-        recorder = Process.Start(Info("parec", "-d", "rec.monitor", "--file-format=wav", path))!;
+        // A short latency: parec writes what it has in small pieces, so little is lost when it is stopped.
+        recorder = Process.Start(Info("parec", "-d", "rec.monitor", "--latency-msec=20", "--file-format=wav", path))!;
         return path;
     }
 

@@ -1,36 +1,23 @@
 using System.Diagnostics;
 
-namespace Countersteer.Platform.Tests.Storage;
+namespace Countersteer.TestSupport;
 
-/// <summary>A test that needs to mount a tiny tmpfs; skipped, with the reason shown, where mounting is not allowed.</summary>
-public sealed class TmpfsFactAttribute : FactAttribute
+/// <summary>A small tmpfs mounted on a fresh folder, unmounted on Dispose; fills up like a real disk.</summary>
+public sealed class TinyDisk : IDisposable
 {
-    public TmpfsFactAttribute()
-    {
-        if (!TinyDisk.CanMount(out string why))
-        {
-            Skip = "SKIPPED: real full-disk test needs `mount -t tmpfs` (root with mount rights): " + why +
-                   ". The page-limit disk-full tests still ran.";
-        }
-    }
-}
-
-/// <summary>A small tmpfs mounted on a fresh folder, unmounted on Dispose.</summary>
-internal sealed class TinyDisk : IDisposable
-{
-    private readonly TempFolder folder = new();
-
     public TinyDisk(string size)
     {
-        string error = Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", folder.Path);
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "countersteer-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+        string error = Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", Path);
         if (error.Length > 0)
         {
-            folder.Dispose();
+            Directory.Delete(Path);
             throw new InvalidOperationException("mount failed: " + error);
         }
     }
 
-    public string Path => folder.Path;
+    public string Path { get; }
 
     public static bool CanMount(out string why)
     {
@@ -52,10 +39,35 @@ internal sealed class TinyDisk : IDisposable
         }
     }
 
+    /// <summary>Writes <paramref name="file"/> until the disk refuses another byte.</summary>
+    public static void FillUp(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.WriteThrough);
+        byte[] chunk = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                stream.Write(chunk);
+            }
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
     public void Dispose()
     {
-        Run("umount", folder.Path);
-        folder.Dispose();
+        Run("umount", Path);
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A mount that is still busy; the temp folder is cleaned by the OS later.
+        }
     }
 
     // Empty on success, else what the command said.
