@@ -21,7 +21,7 @@ public sealed class RaceRecorder : Behaviour
     private bool tapPending;
     private Action? frameHook;
 
-    /// <summary>A re-run sets the recorded seed here before the race starts; otherwise one is drawn.</summary>
+    /// <summary>A re-run sets the recorded seed here before the race starts; otherwise the game's seed is used.</summary>
     public int? ForcedSeed { get; set; }
 
     /// <summary>The race as saved at its end (also when no folder keeps it).</summary>
@@ -73,8 +73,8 @@ public sealed class RaceRecorder : Behaviour
     private void Begin()
     {
         recording = true;
-        // The race's random numbers restart from a seed the file keeps.
-        seed = ForcedSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
+        // Every race's random numbers start from the game's seed, so a restarted race is the race it restarts.
+        seed = ForcedSeed ?? Engine.Services.Seed;
         Engine.Random.Reseed(seed);
         // A click starts the race after the frame's time was taken at the old scale of 0.
         startedInFrame = Time.DeltaTime == 0f;

@@ -9,7 +9,7 @@ namespace Countersteer.Game.Replay;
 /// </summary>
 public sealed class ReplayFile
 {
-    /// <summary>The race's random seed, drawn when the race started.</summary>
+    /// <summary>The seed the race's random numbers started from.</summary>
     public int Seed { get; init; }
 
     /// <summary>The map index the garage hands over: 0 drift challenge, 1 countdown, 2 free run.</summary>
