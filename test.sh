@@ -3,5 +3,5 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-dotnet build Countersteer.slnx -c Release -p:CI=true -v quiet -nologo
+dotnet build Countersteer.slnx -c Release -v quiet -nologo
 dotnet test Countersteer.slnx -c Release --no-build -v quiet -nologo "$@"

@@ -10,7 +10,7 @@ public sealed class LocalHttpServer : IDisposable
     public static readonly byte[] Png = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==");
 
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly CancellationTokenSource stop = new();
     private readonly Dictionary<string, (byte[] Body, int DelayMs)> routes = new();
     private readonly Dictionary<string, (string Location, int Status)> redirects = new();
@@ -19,9 +19,25 @@ public sealed class LocalHttpServer : IDisposable
 
     public LocalHttpServer()
     {
-        Root = $"http://127.0.0.1:{FreePort()}/";
-        listener.Prefixes.Add(Root);
-        listener.Start();
+        // HttpListener cannot bind port 0, so a port found free may be taken by another test before it is bound:
+        // try another one then.
+        for (int attempt = 1; ; attempt++)
+        {
+            var candidate = new HttpListener();
+            string root = $"http://127.0.0.1:{FreePort()}/";
+            candidate.Prefixes.Add(root);
+            try
+            {
+                candidate.Start();
+                listener = candidate;
+                Root = root;
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+            }
+        }
         _ = Task.Run(Serve);
     }
 

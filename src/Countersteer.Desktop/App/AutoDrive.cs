@@ -25,7 +25,7 @@ public sealed class AutoDrive
         if (GameManager.instance is { } race && race.tapToStartPanel?.ActiveSelf == true) race.TapToStart();
         if (Engaged) return;
         engaged = null;
-        var player = engine.FindWithTag("Player");
+        var player = engine.FindWithTag(Tags.Player);
         var car = player?.GetComponentInChildren<CarController>();
         if (car == null || car.IsDestroyed || !car.AnyWheelGrounded) return;
         var ai = car.GameObject.GetComponent<AiDriver>() ?? car.GameObject.AddComponent<AiDriver>();

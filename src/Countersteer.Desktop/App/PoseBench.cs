@@ -61,7 +61,7 @@ public sealed class PoseBench
 
     private bool Find(Engine engine)
     {
-        var player = engine.FindWithTag("Player");
+        var player = engine.FindWithTag(Tags.Player);
         var body = player?.GetComponent<Rigidbody>();
         var chase = engine.FindComponent<ChaseCamera>();
         if (body == null || chase == null) return false;

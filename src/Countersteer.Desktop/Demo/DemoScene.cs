@@ -1,3 +1,4 @@
+using Countersteer.Game.Race;
 using System.Numerics;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Physics;
@@ -93,7 +94,7 @@ public static class DemoScene
     private static void BuildCar(Engine engine)
     {
         var car = new GameObject(engine, "Demo Car");
-        car.Tag = "Player";
+        car.Tag = Tags.Player;
         var paint = new Material("Paint", Color.FromHex("#D7263D")) { Glossiness = 0.85f };
         var body = new PrimitiveBuilder()
             .Box(new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.5f, 4.3f), Color.White)

@@ -45,7 +45,7 @@ public sealed class CanvasRenderer
                     break;
                 case TextLabel label:
                     painter.Text(label, label.Text, r.X, r.Y, r.Width, r.Height, label.FontSize, item.Color,
-                        TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, label.OutlineWidth);
+                        TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, label.OutlineWidth, label.ShrinkToFit);
                     if (focused != null && focused.TextComponent == label) DrawCaret(engine, painter, focused, label, r, item.Color);
                     break;
             }

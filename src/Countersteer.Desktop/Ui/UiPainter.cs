@@ -98,12 +98,22 @@ public sealed unsafe class UiPainter : IDisposable
     /// top to bottom. <paramref name="owner"/> keys the cached layout (the label drawing it).
     /// </summary>
     public void Text(object owner, string text, float x, float y, float w, float h, float size, PColor colour,
-        Vector2 align, bool bold = false, bool wrap = false, PColor outline = default, float outlineWidth = 0f)
+        Vector2 align, bool bold = false, bool wrap = false, PColor outline = default, float outlineWidth = 0f,
+        bool shrinkToFit = false)
     {
         if (string.IsNullOrEmpty(text) || colour.A <= 0f) return;
         float scale = Scaler.Scale;
         float px = MathF.Round(size * scale);
         var font = fonts.Get(px, bold);
+        if (shrinkToFit && !wrap)
+        {
+            float fit = TextFit.Scale(MeasurePx(font, text, px), w * scale);
+            if (fit < 1f)
+            {
+                px = MathF.Round(size * fit * scale);
+                font = fonts.Get(px, bold);
+            }
+        }
         var block = Layout(owner, text, px, w * scale, bold, wrap, font);
         var r = ToWindow(x, y, w, h);
         float lineHeight = px * LineSpacing;

@@ -1,3 +1,4 @@
+using Countersteer.Game.Race;
 using Countersteer.Platform.Core;
 
 namespace Countersteer.Game.Presentation;
@@ -17,6 +18,6 @@ public sealed class CameraAnim : Behaviour
         }
         player = null;
         // Found this frame, aimed from the next.
-        if (isStarted) player = Engine.FindWithTag("Player");
+        if (isStarted) player = Engine.FindWithTag(Tags.Player);
     }
 }

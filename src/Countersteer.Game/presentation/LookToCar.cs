@@ -1,3 +1,4 @@
+using Countersteer.Game.Race;
 using Countersteer.Platform.Core;
 
 namespace Countersteer.Game.Presentation;
@@ -10,7 +11,7 @@ public sealed class LookToCar : Behaviour
 
     public void PlayAnim()
     {
-        player = Engine.FindWithTag("Player");
+        player = Engine.FindWithTag(Tags.Player);
         isPlaying = true;
     }
 

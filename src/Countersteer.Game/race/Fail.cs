@@ -8,7 +8,7 @@ public sealed class Fail : Behaviour
 {
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!PlayerCheck.HasRootTag(collision.GameObject, PlayerCheck.PlayerTag)) return;
+        if (!PlayerCheck.HasRootTag(collision.GameObject, Tags.Player)) return;
         var race = GameManager.instance;
         if (race == null) return;
         race.failedBonus = true;

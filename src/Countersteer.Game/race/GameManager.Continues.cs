@@ -32,12 +32,12 @@ public sealed partial class GameManager
     private Action<AdShowResult>? doubleCoinHandler;
 
     /// <summary>Asks whether to watch a video to put the car back on its wheels; the race waits meanwhile.</summary>
-    public void AskForRespawn() => Ask("Respawn", RespawnQuestion);
+    public void AskForRespawn() => Ask(ContinueAction.Respawn, RespawnQuestion);
 
     /// <summary>Asks whether to watch a video to repair the car; the race waits meanwhile.</summary>
-    public void AskForRepair() => Ask("Repair", RepairQuestion);
+    public void AskForRepair() => Ask(ContinueAction.Repair, RepairQuestion);
 
-    private void Ask(string action, string question)
+    private void Ask(ContinueAction action, string question)
     {
         Time.TimeScale = 0f;
         todoEvent = action;
@@ -50,8 +50,8 @@ public sealed partial class GameManager
     {
         Action<AdShowResult>? handler = todoEvent switch
         {
-            "Respawn" => respawnHandler ??= OnRespawnVideo,
-            "Repair" => repairHandler ??= OnRepairVideo,
+            ContinueAction.Respawn => respawnHandler ??= OnRespawnVideo,
+            ContinueAction.Repair => repairHandler ??= OnRepairVideo,
             _ => null,
         };
         if (handler == null) return;

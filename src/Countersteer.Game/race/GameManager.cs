@@ -87,7 +87,7 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     public int timeCoinSpawned;
     public bool canDrift { get => drift.canDrift; set => drift.canDrift = value; }
     public bool once { get => drift.once; set => drift.once = value; }
-    public string todoEvent = "";
+    public ContinueAction todoEvent;
 
     /// <summary>The placed car object (the copy of the chosen model).</summary>
     public GameObject? playerCar;

@@ -32,6 +32,8 @@ public sealed partial class SoundManager : Behaviour
         instance = this;
     }
 
+    private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
+
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -50,15 +52,19 @@ public sealed partial class SoundManager : Behaviour
 
     private void Play(string name, System.Numerics.Vector3? point)
     {
+        bool known = false;
         for (int i = 0; i < gameSounds.Count; i++)
         {
             var entry = gameSounds[i];
             if (!string.Equals(entry.soundName, name, StringComparison.Ordinal)) continue;
+            known = true;
             var source = (point.HasValue ? trackSource : entry.apart ? effectsSource : null) ?? audioSource;
             if (source == null) continue;
             if (source == trackSource) source.Point = point;
             source.PlayOneShot(entry.sound, 1f, entry.bus);
         }
+        // Once per name: a misspelt name would otherwise be silence nobody notices.
+        if (!known && unknownNames.Add(name)) Engine.Log.Write($"No sound clip is named \"{name}\".");
     }
 
     /// <summary>Whether a clip is sounding now: voices are skipped, not queued, while one is.</summary>

@@ -18,7 +18,7 @@ public sealed class Tumbler : Behaviour
     {
         if (myrigidbody == null) return;
         // The body's own object, not its root: the car's rigid body sits on its root anyway.
-        if (!string.Equals(collision.RigidbodyObject.Tag, PlayerCheck.PlayerTag, StringComparison.Ordinal)) return;
+        if (!string.Equals(collision.RigidbodyObject.Tag, Tags.Player, StringComparison.Ordinal)) return;
         myrigidbody.Constraints = RigidbodyConstraints.None;
     }
 }

@@ -19,7 +19,6 @@ namespace Countersteer.Game.Scenes;
 /// </summary>
 internal static class RaceCars
 {
-    public const string PlayerTag = "Player";
 
     public static void Build(Engine engine, GameManager gm, CarSoundClips sounds)
     {
@@ -77,7 +76,7 @@ internal static class RaceCars
         var wheels = new[] { model.WheelFL, model.WheelFR, model.WheelRL, model.WheelRR };
         var body = model.BodyRenderer;
         var root = new CarBuilder { Figures = Figures(car), Sounds = sounds }.Build(engine, model.Root.Name, body.Mesh!, body.Materials, wheels);
-        root.Tag = PlayerTag;
+        root.Tag = Tags.Player;
         root.AddComponent<BodyCollision>();
 
         // The looks move over to the drivable root; the model's own shell and empty audio holder are not needed.

@@ -57,6 +57,9 @@ internal sealed class RaceHud
         var scoreBox = Panel("Score Box", panel, UiAnchors.TopCenter, new Vector2(0, 16), new Vector2(360, 128));
         gm.totalScoreText = Text("Total Score", scoreBox, "0", UiAnchors.TopCenter, new Vector2(0, 8),
             new Vector2(340, 68), 56f, TextAlignment.MiddleCenter, bold: true);
+        // "41389 / 50000" is wider than the box: one smaller line, never two lines over the bars.
+        gm.totalScoreText.Wrap = false;
+        gm.totalScoreText.ShrinkToFit = true;
         gm.scoreSlider = Bar("Score Slider", scoreBox, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(320, 12),
             HousePalette.Accent, 0f, gm.targetScore);
         scoreBox.AddComponent<ScoreProgress>().slider = gm.scoreSlider;

@@ -10,13 +10,17 @@ internal sealed class MessageDispatcher
 
     private readonly Dictionary<(Type, string), Receiver?> methods = new();
     private readonly object?[] one = new object?[1];
+    private readonly HashSet<string> unheard = new(StringComparer.Ordinal);
     private readonly DiagnosticLog log;
 
     public MessageDispatcher(DiagnosticLog log) => this.log = log;
 
+    /// <summary>Sends to the object and every ancestor; a name nobody has is logged, once per name, as it is likely a typo.</summary>
     public void SendUpwards(GameObject from, string name, object? argument)
     {
-        for (var t = from.Transform; t != null; t = t.Parent) Send(t.GameObject, name, argument);
+        int received = 0;
+        for (var t = from.Transform; t != null; t = t.Parent) received += Send(t.GameObject, name, argument);
+        if (received == 0 && unheard.Add(name)) log.Write($"Nothing above \"{from.Name}\" handles the message \"{name}\".");
     }
 
     /// <summary>

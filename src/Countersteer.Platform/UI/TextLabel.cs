@@ -33,4 +33,7 @@ public sealed class TextLabel : Graphic
 
     /// <summary>Breaks lines at the rect's width; otherwise one line that may overflow.</summary>
     public bool Wrap { get; set; } = true;
+
+    /// <summary>A one-line text too wide for its rect is drawn a step smaller instead of running out of it.</summary>
+    public bool ShrinkToFit { get; set; }
 }

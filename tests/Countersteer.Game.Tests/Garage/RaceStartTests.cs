@@ -7,21 +7,31 @@ namespace Countersteer.Game.Tests.Garage;
 public sealed class RaceStartTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    public void Map_button_saves_car_and_map_and_loads_the_race(int map)
+    [InlineData(0, 0)]
+    [InlineData(2, 3)]
+    [InlineData(1, 7)]
+    public void Map_button_saves_car_and_map_and_loads_the_race(int map, int car)
     {
-        using var g = new GarageFixture(beforeLoad: h => h.Engine.Scenes.Register("Game", _ => { }));
+        using var g = new GarageFixture(beforeLoad: h =>
+        {
+            h.Engine.Scenes.Register("Game", _ => { });
+            // An owned car chosen in an earlier run.
+            if (car > 0) h.Store.SetFlag(ProgressKeys.Car(car));
+            h.Store.SetInt(ProgressKeys.SelectedCar, car);
+        });
         var m = g.Menu;
+        float power = m.cars[car].power;
+        // Otherwise the saved figure could not tell the chosen car from the default one.
+        if (car > 0) Assert.NotEqual(m.cars[0].power, power);
         g.Click("Canvas/LoginPanel/StartButton");
         g.Click("Canvas/MainPanel/RaceButton");
         Assert.Equal(13, m.openedPanel);
         g.Host.Click(g.Find($"Canvas/PacePanel/Map{map}/StartButton"));
 
         Assert.Equal(map, g.Host.Store.GetInt(ProgressKeys.Map, -1));
-        Assert.Equal(0, g.Host.Store.GetInt(ProgressKeys.PlayerCar, -1));
+        Assert.Equal(car, g.Host.Store.GetInt(ProgressKeys.PlayerCar, -1));
         Assert.Equal(1, g.Host.Store.GetInt(map + "MapStage"));
-        Assert.Equal(m.cars[0].power, g.Host.Store.GetFloat("Power"));
+        Assert.Equal(power, g.Host.Store.GetFloat("Power"));
         Assert.Equal(0f, g.Host.Engine.Audio.MasterVolume);
         Assert.Equal("Game", g.Host.Engine.Scenes.ActiveScene);
         Assert.Null(MenuManager.instance);

@@ -1,8 +1,10 @@
 using Countersteer.Game.Progress;
+using Countersteer.Game.Tests.Garage;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game.Tests.Progress;
 
+[Collection("Scenes")]
 public sealed class ProgressFlagsTests
 {
     [Theory]
@@ -38,16 +40,27 @@ public sealed class ProgressFlagsTests
     public void AFreshStoreReadsEveryDefault()
     {
         var store = new MemoryKeyValueStore();
-        Assert.False(store.IsFlagSet(ProgressKeys.FirstStart));
-        Assert.Equal(0, store.GetInt(ProgressKeys.SelectedCar, ProgressKeys.DefaultSelectedCar));
-        Assert.Equal("Player", store.GetString(ProgressKeys.Name, ProgressKeys.DefaultName));
-        Assert.Equal(1, store.GetInt(ProgressKeys.Music, ProgressKeys.DefaultMusic));
-        Assert.Equal(1, store.GetInt(ProgressKeys.Sound, ProgressKeys.DefaultSound));
-        Assert.Equal(0, store.GetInt(ProgressKeys.Unit, ProgressKeys.DefaultUnit));
-        Assert.Equal(1, store.GetInt(ProgressKeys.Quality, ProgressKeys.DefaultQuality));
-        Assert.Equal(3000f, store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace));
-        Assert.Equal(0f, store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForProfile));
-        Assert.Equal(0, store.GetInt(ProgressKeys.Upgrade(4, UpgradeKind.Nitro), ProgressKeys.DefaultCarValue));
-        Assert.False(store.HasKey(ProgressKeys.Color(4)));
+        Assert.Equal("Player", Nickname.Read(store));
+        Assert.False(SpeedUnit.IsMph(store));
+        Assert.Equal(UpgradeLevels.None, UpgradeLevels.Read(store, 4));
+
+        // The garage over a progress file with nothing saved: what its own readers make of it.
+        using var g = new GarageFixture();
+        var m = g.Menu;
+        var settings = m.settingsPanel;
+        Assert.Equal(0, m.selectedCar);
+        Assert.True(settings.musicToggle.IsOn);
+        Assert.False(m.musicAudio.Mute);
+        Assert.True(settings.soundToggle.IsOn);
+        Assert.Equal(1f, g.Host.Engine.Audio.MasterVolume);
+        Assert.True(settings.khmToggle.IsOn);
+        Assert.False(settings.mphToggle.IsOn);
+        Assert.Equal(1f, settings.qualitySlider.Value);
+        Assert.False(settings.frameTimeToggle.IsOn);
+        Assert.Equal("Player", m.nameText.Text);
+        Assert.Equal("Player", m.profilePanel.playerName.Text);
+        Assert.Equal("0.00", m.profilePanel.bestTime.Text);
+        Assert.Equal("0", m.profilePanel.bestScore.Text);
+        Assert.All(m.cars, car => Assert.Equal(0, car.engineUpgrade + car.exhaustUpgrade + car.nitroUpgrade + car.turboUpgrade + car.gearUpgrade + car.weightUpgrade));
     }
 }

@@ -6,6 +6,9 @@ namespace Countersteer.Game.Tests.Race;
 [Collection("Scenes")]
 public sealed class EndOfRaceTests
 {
+    // The 50-second countdown runs out on the next step.
+    private const int LastCountdownStep = 2499;
+
     [Theory]
     [InlineData(40f, 2500)]
     [InlineData(37.5f, 2666)]
@@ -25,10 +28,11 @@ public sealed class EndOfRaceTests
         Assert.Equal(coins, GameManager.CountdownCoins(score));
 
     [Theory]
-    [InlineData(0, 12345, "Highscore : 0", 12345)]
-    [InlineData(20000, 12345, "Highscore : 20000", 20000)]
-    [InlineData(12345, 12345, "Highscore : 12345", 12345)]
-    public void Countdown_end_stores_the_score_only_when_greater_and_pays(int best, int score, string bestLine, int stored)
+    [InlineData(0, 12345, "Highscore : 0", 12345, 246)]
+    [InlineData(20000, 12345, "Highscore : 20000", 20000, 246)]
+    [InlineData(12345, 12345, "Highscore : 12345", 12345, 246)]
+    [InlineData(0, 99, "Highscore : 0", 99, 1)]
+    public void Countdown_end_stores_the_score_only_when_greater_and_pays(int best, int score, string bestLine, int stored, int coins)
     {
         using var race = new RaceHarness(s =>
         {
@@ -37,7 +41,7 @@ public sealed class EndOfRaceTests
         });
         var gm = race.Race;
         gm.TapToStart();
-        gm.timeLeft = 0.01f;
+        race.Steps(LastCountdownStep);
         gm.totalScore = score - 45;
         gm.permaScore = 45; // unbanked when the clock runs out
         race.Steps(1);
@@ -47,9 +51,9 @@ public sealed class EndOfRaceTests
         Assert.Equal("Score : " + score, gm.finalScoreText!.Text);
         Assert.Equal(bestLine, gm.finalHighScoreText!.Text);
         Assert.Equal(stored, race.Store.GetInt("Score", 0));
-        Assert.Equal(score / 50, gm.calculatedCoin);
-        Assert.Equal("Coins : " + score / 50, gm.coinText!.Text);
-        Assert.Equal(score / 50, race.CoinBalance);
+        Assert.Equal(coins, gm.calculatedCoin);
+        Assert.Equal("Coins : " + coins, gm.coinText!.Text);
+        Assert.Equal(coins, race.CoinBalance);
         Assert.False(gm.gamePanel!.ActiveSelf);
         Assert.True(gm.playerRigid!.IsKinematic);
         Assert.Equal("End", gm.cameraAnimator!.CurrentClip?.Name);
@@ -69,7 +73,7 @@ public sealed class EndOfRaceTests
         Assert.True(final > 2400);
         race.Coast(2f);
         Assert.Equal(final, gm.totalScore);
-        Assert.Equal(final / 50, race.CoinBalance);
+        Assert.Equal(final / 50, race.CoinBalance); // the score a drive makes is not known beforehand
         Assert.Equal("Score : " + final, gm.finalScoreText!.Text);
     }
 
@@ -79,17 +83,15 @@ public sealed class EndOfRaceTests
         using var race = new RaceHarness(s => s.SetInt("Map", 0));
         var gm = race.Race;
         gm.TapToStart();
-        race.Steps(10);
-        gm.timeLeft = 39.98f;
+        race.Steps(1999);
         gm.totalScore = 50000;
         race.Steps(1);
         Assert.True(gm.endgame);
-        Assert.Equal(40f, gm.timeLeft, 4);
+        Assert.Equal(40f, gm.timeLeft);
         Assert.Equal("Time : 40.00", gm.finalScoreText!.Text);
         Assert.Equal("Highscore : 40.00", gm.finalHighScoreText!.Text);
-        Assert.Equal(gm.timeLeft, race.Store.GetFloat("Time", 0f));
-        Assert.Equal(GameManager.DriftCoins(gm.timeLeft), race.CoinBalance);
-        Assert.InRange(race.CoinBalance, 2499, 2500);
+        Assert.Equal(40f, race.Store.GetFloat("Time", 0f));
+        Assert.Equal(2500, race.CoinBalance);
     }
 
     [Fact]
@@ -123,18 +125,19 @@ public sealed class EndOfRaceTests
     }
 
     [Theory]
-    [InlineData(35.5f, 40f, "Highscore : 35.5", 35.5f)]
-    [InlineData(52.125f, 40f, "Highscore : 52.125", 40f)] // a better race still shows the old record
-    public void Later_drift_races_show_the_stored_best_in_general_format(float best, float time, string line, float stored)
+    [InlineData(35.5f, "Highscore : 35.5", 35.5f)]
+    [InlineData(52.125f, "Highscore : 52.125", 40f)] // a better race still shows the old record
+    public void Later_drift_races_show_the_stored_best_in_general_format(float best, string line, float stored)
     {
         using var race = new RaceHarness(s => { s.SetInt("Map", 0); s.SetFloat("Time", best); });
         var gm = race.Race;
         gm.TapToStart();
-        gm.timeLeft = time - 0.02f;
+        race.Steps(1999); // 40 s at the end of the next step
         gm.totalScore = 60000;
         race.Steps(1);
         Assert.Equal(line, gm.finalHighScoreText!.Text);
-        Assert.Equal(stored, race.Store.GetFloat("Time", 0f), 3);
+        Assert.Equal(stored, race.Store.GetFloat("Time", 0f));
+        Assert.Equal(2500, race.CoinBalance);
     }
 
     [Fact]
@@ -156,7 +159,7 @@ public sealed class EndOfRaceTests
         using var race = new RaceHarness(s => s.SetInt("Map", 1));
         var gm = race.Race;
         gm.TapToStart();
-        gm.timeLeft = 0.01f;
+        race.Steps(LastCountdownStep);
         gm.totalScore = 12345;
         race.Steps(1);
         Assert.Equal(246, race.CoinBalance);
@@ -234,7 +237,7 @@ public sealed class EndOfRaceTests
         using var race = new RaceHarness(s => s.SetInt("Map", 1));
         var gm = race.Race;
         gm.TapToStart();
-        gm.timeLeft = 0.01f;
+        race.Steps(LastCountdownStep);
         gm.totalScore = 500;
         race.Steps(1);
         Assert.Equal("Highscore : 0", gm.finalHighScoreText!.Text);
@@ -246,7 +249,7 @@ public sealed class EndOfRaceTests
         Assert.NotSame(gm, next);
         Assert.Equal(0f, race.Engine.Time.TimeScale); // waiting for the tap again, not left frozen by the end screen
         next.TapToStart();
-        next.timeLeft = 0.01f;
+        race.Steps(LastCountdownStep);
         next.totalScore = 300;
         race.Steps(1);
         Assert.Equal("Highscore : 500", next.finalHighScoreText!.Text);

@@ -19,7 +19,7 @@ public sealed class LookTests
         using var race = new RaceHarness();
         race.Race.TapToStart();
         race.Host.RunFrames(5);
-        var car = race.Engine.FindWithTag("Player")!;
+        var car = race.Engine.FindWithTag(Tags.Player)!;
         var cockpit = car.GetComponent<CockpitView>()!;
         var dashboard = cockpit.Dashboard!;
         var outside = Drawn(car);

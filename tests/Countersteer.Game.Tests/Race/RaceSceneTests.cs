@@ -28,7 +28,7 @@ public sealed class RaceSceneTests
         {
             var car = race.Engine.Instantiate(gm.cars[i], new System.Numerics.Vector3(i * 10, 50, 0), System.Numerics.Quaternion.Identity);
             Assert.Equal("Car" + catalogue.Cars[i].Index, car.Name);
-            Assert.Equal("Player", car.Tag);
+            Assert.Equal(Tags.Player, car.Tag);
             Assert.NotNull(car.GetComponent<Rigidbody>());
             var controller = car.GetComponent<CarController>()!;
             Assert.Equal(catalogue.Cars[i].MaxSpeed, controller.MaxSpeedKmh);

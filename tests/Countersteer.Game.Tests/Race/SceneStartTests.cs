@@ -165,7 +165,7 @@ public sealed class SceneStartTests
         Assert.Equal("GameManager", first.GameObject.Name);
         race.Host.RunFrames(1);
         Assert.Null(race.Engine.Find("Second", includeInactive: true));
-        Assert.Single(race.Engine.FindAllWithTag("Player"));
+        Assert.Single(race.Engine.FindAllWithTag(Tags.Player));
         Assert.Same(first, GameManager.instance);
     }
 }

@@ -8,14 +8,17 @@ namespace Countersteer.Game.Tests.Race;
 public sealed class SoundManagerTests
 {
     [Fact]
-    public void Name_without_a_clip_plays_nothing()
+    public void Name_without_a_clip_plays_nothing_and_is_logged_once()
     {
         using var race = new RaceHarness();
         SoundManager.instance!.PlaySound("NoSuchSound");
+        SoundManager.instance.PlaySound("NoSuchSound");
         SoundManager.instance.PlaySound("sensational"); // names are case-sensitive
         race.Host.RunFrames(1);
         Assert.False(SoundManager.instance.audioSource!.IsPlaying);
         Assert.Empty(Voices(race));
+        Assert.Single(race.Engine.Log.Lines, l => l.Contains("\"NoSuchSound\"", StringComparison.Ordinal));
+        Assert.Single(race.Engine.Log.Lines, l => l.Contains("\"sensational\"", StringComparison.Ordinal));
     }
 
     [Fact]

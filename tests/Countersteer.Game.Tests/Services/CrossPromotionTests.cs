@@ -15,12 +15,14 @@ public sealed class CrossPromotionTests : IDisposable
     private const string DeveloperPage = "https://play.google.com/store/apps/dev?id=Tavorin";
     private static readonly string LongLink = "https://example.org/racer?ref=" + new string('a', 370);
     private readonly LocalHttpServer server = new();
-    private readonly HttpWebBackend web;
+    private readonly HttpWebBackend http;
+    private readonly WatchedWebBackend web;
     private HeadlessHost? host;
 
     public CrossPromotionTests()
     {
-        web = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000, allowedLocalOrigins: [server.Origin]);
+        http = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000, allowedLocalOrigins: [server.Origin]);
+        web = new WatchedWebBackend(http);
         server.Route("link.txt", "https://example.org/racer");
         server.Route("link-newline.txt", "https://example.org/racer\n");
         server.Route("link-long.txt", LongLink);
@@ -64,16 +66,15 @@ public sealed class CrossPromotionTests : IDisposable
         return promo;
     }
 
-    /// <summary>Runs frames until both fetches have ended (either way), within a generous bound.</summary>
+    /// <summary>Waits for the fetches to end (either way) and runs the frames that deliver them; a fetch that answers later starts the next.</summary>
     private void Settle(ImageDownload promo)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < until && host!.Engine.Web.Pending > 0)
+        while (host!.Engine.Web.Pending > 0)
         {
-            Thread.Sleep(5);
+            Assert.True(web.WaitIdle(TimeSpan.FromSeconds(10)), "a fetch never ended");
             host.RunFrames(1);
         }
-        host!.RunFrames(2);
+        host.RunFrames(2);
     }
 
     [Theory]
@@ -133,7 +134,7 @@ public sealed class CrossPromotionTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        web.Dispose();
+        http.Dispose();
         server.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Countersteer.Game.Race;
 using Countersteer.Game.Tests.Race;
 using Countersteer.Platform.Ads;
+using Microsoft.Data.Sqlite;
 
 namespace Countersteer.Game.Tests.Track;
 
@@ -24,13 +25,13 @@ public sealed class ContinuesTests
         using var race = Asking("AskForRespawn", true, AdShowResult.Finished);
         var gm = race.Race;
         Assert.Equal(0f, race.Engine.Time.TimeScale);
-        Assert.Equal("Respawn", gm.todoEvent);
+        Assert.Equal(ContinueAction.Respawn, gm.todoEvent);
         Assert.Equal("WOULD YOU LIKE TO WATCH A VIDEO FOR RESPAWN?", gm.popUpQuestion!.Text);
         Assert.True(gm.popUpPanel!.ActiveSelf);
         Assert.False(gm.isPaused);
 
         gm.AskForRepair();
-        Assert.Equal("Repair", gm.todoEvent);
+        Assert.Equal(ContinueAction.Repair, gm.todoEvent);
         Assert.Equal("WOULD YOU LIKE TO WATCH A VIDEO FOR REPAIR?", gm.popUpQuestion.Text);
     }
 
@@ -67,7 +68,7 @@ public sealed class ContinuesTests
         gm.NoPopUp();
         Assert.False(gm.popUpPanel.ActiveSelf);
         Assert.Equal(1f, race.Engine.Time.TimeScale);
-        Assert.Equal("Respawn", gm.todoEvent);
+        Assert.Equal(ContinueAction.Respawn, gm.todoEvent);
     }
 
     [Theory]
@@ -182,16 +183,48 @@ public sealed class ContinuesTests
         Assert.Equal(before, gm.coinText.Text);
     }
 
-    [Fact]
-    public void A_video_that_ends_after_the_race_has_gone_moves_nothing()
+    [Theory]
+    [InlineData("AskForRespawn")]
+    [InlineData("AskForRepair")]
+    public void A_video_that_ends_after_the_race_has_gone_moves_nothing(string ask)
     {
-        using var race = Asking("AskForRespawn", true, AdShowResult.Finished);
+        using var race = Asking(ask, true, AdShowResult.Finished);
         var gm = race.Race;
+        var player = gm.player!;
         race.Host.Fakes.Ads.Settings.InstantResult = null; // the video plays for a while
         gm.YesPopUp();
         race.Host.LoadScene("Menu");
+        race.Host.RunFrames(1);
+        int balance = race.CoinBalance;
+        string saved = SavedFile(race.Folder);
+        var scene = race.Engine.Scenes.ActiveScene;
+        float timeScale = race.Engine.Time.TimeScale;
+
         race.Engine.Ads.Update(120f); // the video runs to its end
+        race.Host.RunFrames(1);
+
         Assert.Null(GameManager.instance);
+        Assert.Equal(scene, race.Engine.Scenes.ActiveScene);
+        Assert.Equal(balance, race.CoinBalance);
+        Assert.Equal(saved, SavedFile(race.Folder));
+        Assert.False(player.RepairRequested);
+        Assert.Equal(timeScale, race.Engine.Time.TimeScale);
+    }
+
+    // Every saved value and balance as it stands in the progress file.
+    private static string SavedFile(string folder)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(folder, "progress.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+        }.ToString());
+        db.Open();
+        using var read = db.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM key_values UNION ALL SELECT name, -1, balance FROM currencies ORDER BY 1";
+        using var rows = read.ExecuteReader();
+        var text = new System.Text.StringBuilder();
+        while (rows.Read()) text.Append(rows.GetString(0)).Append('=').Append(rows.GetValue(2)).Append('\n');
+        return text.ToString();
     }
 
     [Fact]

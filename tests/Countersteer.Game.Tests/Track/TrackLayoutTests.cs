@@ -75,7 +75,7 @@ public sealed class TrackLayoutTests
         // Walls, props and obstacles are not ground: the body hitting them is not a landing.
         foreach (var c in All<Collider>(race))
         {
-            if (c.IsTrigger || c.GameObject.Root.CompareTag("Player")) continue;
+            if (c.IsTrigger || c.GameObject.Root.CompareTag(Tags.Player)) continue;
             bool surface = c.GameObject.Name is "Ground Collider" or "Ramp";
             Assert.Equal(surface, c.GameObject.Root.CompareTag("Ground"));
         }

@@ -9,7 +9,8 @@ namespace Countersteer.Game.Tests.Whole;
 /// <summary>
 /// Judges every change of the coin balance at the moment it is made, against the rules that may pay or
 /// charge: a race's end payout (its score or time), one doubling of it by video, a Freerun's pause-screen
-/// coins when leaving, the garage's coin video, and garage purchases. Lasts across program restarts.
+/// coins when leaving, the garage's coin video, and garage purchases, each of which must charge exactly a price
+/// the screen showed when it was pressed. Lasts across program restarts.
 /// </summary>
 internal sealed class CoinAudit
 {
@@ -25,7 +26,13 @@ internal sealed class CoinAudit
     private readonly List<string> violations = new();
     private GameSession? session;
 
-    public CoinAudit(int start) => Start = start;
+    private readonly ShownPrices shown;
+
+    public CoinAudit(int start, ShownPrices shown)
+    {
+        Start = start;
+        this.shown = shown;
+    }
 
     public int Start { get; }
     public long Credits { get; private set; }
@@ -55,6 +62,8 @@ internal sealed class CoinAudit
         {
             if (MenuManager.instance == null) violations.Add($"{amount} charged outside the garage");
             if ((long)before + amount < 0) violations.Add($"{amount} charged from a balance of {before}");
+            if (!shown.Prices.Contains(-amount))
+                violations.Add($"{-amount} charged but the screen showed the prices [{string.Join(", ", shown.Prices)}]");
             Debits -= amount;
             return;
         }

@@ -30,7 +30,8 @@ internal sealed class Monkey
     private readonly Random random;
     private readonly WidgetPicker picker = new();
     private readonly ScreenCheck screens = new();
-    private readonly CoinAudit coins = new(StartingFunds);
+    private readonly ShownPrices shown = new();
+    private readonly CoinAudit coins;
     private readonly OwnershipAudit ownership = new();
     private readonly Queue<string> trail = new();
     private readonly List<string> logFaults = new();
@@ -44,6 +45,7 @@ internal sealed class Monkey
         this.seed = seed;
         this.events = events;
         random = new Random(seed);
+        coins = new CoinAudit(StartingFunds, shown);
     }
 
     /// <summary>Most frames one event may run: a bound that makes a hang a failure rather than a stall.</summary>
@@ -114,6 +116,8 @@ internal sealed class Monkey
         string scene = host.Engine.Scenes.ActiveScene ?? "none";
         eventsPerScene[scene] = eventsPerScene.GetValueOrDefault(scene) + 1;
         int roll = random.Next(100);
+        // What the player saw before acting: any charge this event makes must be one of these prices.
+        shown.Read();
         try
         {
             if (roll < 50) return PressControl();

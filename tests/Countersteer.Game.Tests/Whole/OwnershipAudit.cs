@@ -6,8 +6,9 @@ namespace Countersteer.Game.Tests.Whole;
 
 /// <summary>
 /// What the saved progress says the player owns, priced with the garage's own prices: cars, upgrade levels,
-/// body-kit parts and rims. It can never be worth more than the coins charged, and a fitted part or rim must
-/// be an owned one.
+/// body-kit parts and rims. It can never be worth more than the coins charged (paint is charged but not kept,
+/// so it may be worth less; each charge is held to the shown price by <see cref="CoinAudit"/>), and a fitted
+/// part or rim must be an owned one.
 /// </summary>
 internal sealed class OwnershipAudit
 {

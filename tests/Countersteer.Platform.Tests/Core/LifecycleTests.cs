@@ -174,6 +174,23 @@ public class LifecycleTests
         Assert.Equal(new object?[] { 7 }, top.Got);
         Assert.Equal(new object?[] { 7 }, mid.Got);
         Assert.Equal(new object?[] { 7 }, sender.Got);
-        sender.SendMessageUpwards("NoSuchOperation");
+    }
+
+    [Fact]
+    public void A_message_nobody_handles_reaches_no_one_and_is_logged_once_per_name()
+    {
+        Receiver top = null!, sender = null!;
+        using var host = TestHosts.WithScene(e =>
+        {
+            var a = new GameObject(e, "a");
+            top = a.AddComponent<Receiver>();
+            sender = new GameObject(e, "c", a).AddComponent<Receiver>();
+        });
+        for (int i = 0; i < 3; i++) sender.SendMessageUpwards("NoSuchOperation", i);
+        sender.SendMessageUpwards("Hti");
+        Assert.Empty(top.Got);
+        Assert.Empty(sender.Got);
+        Assert.Single(host.Engine.Log.Lines, l => l.Contains("\"NoSuchOperation\"", StringComparison.Ordinal));
+        Assert.Single(host.Engine.Log.Lines, l => l.Contains("\"Hti\"", StringComparison.Ordinal));
     }
 }

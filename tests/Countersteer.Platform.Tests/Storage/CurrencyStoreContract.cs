@@ -1,3 +1,4 @@
+using CsCheck;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Platform.Tests.Storage;
@@ -35,6 +36,22 @@ public abstract class CurrencyStoreContract : IDisposable
         var store = Create(start);
         store.IncreaseFunds("coins", amount);
         Assert.Equal(expected, store.GetFunds("coins"));
+    }
+
+    [Fact]
+    public void AnyRunOfChangesSaturatesAtEveryStep()
+    {
+        Gen.Select(Gen.Int, Gen.Int.Array[1, 12]).Sample((start, amounts) =>
+        {
+            var store = Create(start);
+            long expected = start;
+            foreach (int amount in amounts)
+            {
+                store.IncreaseFunds("coins", amount);
+                expected = Math.Clamp(expected + amount, int.MinValue, int.MaxValue);
+                Assert.Equal(expected, store.GetFunds("coins"));
+            }
+        }, iter: 60, threads: 1);
     }
 
     [Fact]
