@@ -17,8 +17,8 @@ public sealed class InputTrack
     private ReplayFrame last;
     private int pendingRepeats;
 
-    /// <summary>Room for about ten minutes of a changing pad before the buffer grows.</summary>
-    public InputTrack(int capacity = 1 << 16) => bytes = new byte[Math.Max(16, capacity)];
+    /// <summary>Room for about five minutes of a pad at uneven frames (the worst case) before the buffer grows.</summary>
+    public InputTrack(int capacity = 1 << 18) => bytes = new byte[Math.Max(16, capacity)];
 
     public int FrameCount { get; private set; }
 

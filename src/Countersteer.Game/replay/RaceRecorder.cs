@@ -11,6 +11,7 @@ namespace Countersteer.Game.Replay;
 public sealed class RaceRecorder : Behaviour
 {
     private readonly InputTrack track = new();
+    private readonly GhostTrack ghost = new();
     private GameManager? race;
     private bool recording;
     private bool finished;
@@ -32,6 +33,14 @@ public sealed class RaceRecorder : Behaviour
 
     public int FrameCount => track.FrameCount;
 
+    /// <summary>Physics steps raced since the race started running.</summary>
+    public int RaceSteps { get; private set; }
+
+    /// <summary>Race seconds by the physics steps, the clock a ghost is shown against.</summary>
+    public float RaceTime => RaceSteps * Time.FixedDeltaTime;
+
+    public bool Recording => recording && !finished;
+
     /// <summary>A re-run of a race that was started by a click: the race starts inside the next frame, as the click did.</summary>
     public void StartInNextFrame() => tapPending = true;
 
@@ -47,6 +56,14 @@ public sealed class RaceRecorder : Behaviour
         if (frameHook != null) Engine.BeforeSteps -= frameHook;
         // A free run has no end of its own: leaving it is its end.
         if (recording && !finished && race is { gameType: GameType.Freerun }) Finish();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!recording || finished || race == null || race.endgame) return;
+        if (RaceSteps % GhostTrack.StepsPerSample == 0 && race.playerRigid is { } body)
+            ghost.Append(body.Position, body.Rotation, race.totalScore);
+        RaceSteps++;
     }
 
     private void BeforeSteps()
@@ -112,6 +129,8 @@ public sealed class RaceRecorder : Behaviour
             FinalRotation = body?.Rotation ?? System.Numerics.Quaternion.Identity,
             FrameCount = track.FrameCount,
             Input = track.ToArray(),
+            GhostCount = ghost.Count,
+            Ghost = ghost.ToArray(),
         };
         var shelf = ReplayShelf.Of(Engine);
         if (shelf == null) return;

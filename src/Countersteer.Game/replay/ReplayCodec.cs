@@ -8,11 +8,12 @@ namespace Countersteer.Game.Replay;
 /// The replay file format, little-endian: "CSRP", format version (u16), physics build (u32), seed, map, car,
 /// six upgrade levels, five parts, paint, time of recording, the engine clocks at the start, flags (1 computer drove,
 /// 2 started in its first frame), score, clock, final pose, frame
-/// count, input length and the coded input, then a CRC-32 of everything before it.
+/// count, input length and the coded input,
+/// ghost sample count, ghost length and the coded ghost, then a CRC-32 of everything before it.
 /// </summary>
 public static class ReplayCodec
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Raised whenever a change to the car or the race makes old recordings play out differently.</summary>
     public const uint PhysicsBuild = 1;
@@ -23,11 +24,11 @@ public static class ReplayCodec
     public const int MaxInputBytes = 64 << 20;
 
     private static readonly byte[] Magic = "CSRP"u8.ToArray();
-    private const int HeaderBytes = 4 + 2 + 4 + 4 + 1 + 4 + 6 + 5 + 4 + 8 + 3 * 4 + 1 + 4 + 4 + 7 * 4 + 4 + 4;
+    private const int HeaderBytes = 4 + 2 + 4 + 4 + 1 + 4 + 6 + 5 + 4 + 8 + 3 * 4 + 1 + 4 + 4 + 7 * 4 + 4 + 4 + 4 + 4;
 
     public static byte[] Encode(ReplayFile file)
     {
-        var buffer = new byte[HeaderBytes + file.Input.Length + 4];
+        var buffer = new byte[HeaderBytes + file.Input.Length + file.Ghost.Length + 4];
         var w = new Span<byte>(buffer);
         int at = 0;
         Magic.CopyTo(w);
@@ -57,8 +58,12 @@ public static class ReplayCodec
         PutFloat(w, ref at, file.FinalRotation.W);
         PutInt(w, ref at, file.FrameCount);
         PutInt(w, ref at, file.Input.Length);
+        PutInt(w, ref at, file.GhostCount);
+        PutInt(w, ref at, file.Ghost.Length);
         file.Input.CopyTo(w[at..]);
         at += file.Input.Length;
+        file.Ghost.CopyTo(w[at..]);
+        at += file.Ghost.Length;
         BinaryPrimitives.WriteUInt32LittleEndian(w[at..], Crc32.Of(buffer.AsSpan(0, at)));
         return buffer;
     }
@@ -110,23 +115,28 @@ public static class ReplayCodec
         var rotation = new Quaternion(GetFloat(data, ref at), GetFloat(data, ref at), GetFloat(data, ref at), GetFloat(data, ref at));
         int frames = GetInt(data, ref at);
         int inputLength = GetInt(data, ref at);
-        if (frames < 0 || frames > MaxFrames || inputLength < 0 || inputLength > MaxInputBytes)
+        int ghostCount = GetInt(data, ref at);
+        int ghostLength = GetInt(data, ref at);
+        if (frames < 0 || frames > MaxFrames || inputLength < 0 || inputLength > MaxInputBytes ||
+            ghostCount < 0 || ghostCount > MaxFrames || ghostLength < 0 || ghostLength > MaxInputBytes)
         {
             error = "This replay is damaged: it claims an impossible length.";
             return false;
         }
-        if (data.Length - at - 4 < inputLength)
+        long body = (long)inputLength + ghostLength;
+        if (data.Length - at - 4 < body)
         {
             error = "This replay is cut short.";
             return false;
         }
-        if (data.Length - at - 4 > inputLength)
+        if (data.Length - at - 4 > body)
         {
             error = "This replay is damaged: it has bytes after its end.";
             return false;
         }
-        uint stored = BinaryPrimitives.ReadUInt32LittleEndian(data[(at + inputLength)..]);
-        if (stored != Crc32.Of(data[..(at + inputLength)]))
+        int end = at + inputLength + ghostLength;
+        uint stored = BinaryPrimitives.ReadUInt32LittleEndian(data[end..]);
+        if (stored != Crc32.Of(data[..end]))
         {
             error = "This replay is damaged: its check sum does not match.";
             return false;
@@ -143,6 +153,18 @@ public static class ReplayCodec
             error = "This replay is damaged: it describes a race the game cannot set up.";
             return false;
         }
+        var input = data.Slice(at, inputLength);
+        var ghost = data.Slice(at + inputLength, ghostLength);
+        if (!InputTrack.TryDecode(input, frames, new List<ReplayFrame>(), out string why))
+        {
+            error = "This replay is damaged: " + why + ".";
+            return false;
+        }
+        if (!GhostTrack.TryDecode(ghost, ghostCount, new List<GhostSample>()))
+        {
+            error = "This replay is damaged: its ghost record does not add up.";
+            return false;
+        }
         file = new ReplayFile
         {
             Seed = seed, Map = map, Car = car,
@@ -151,7 +173,7 @@ public static class ReplayCodec
             RecordedAt = recordedAt, StartTime = startTime, StartFixedTime = startFixed, StartBacklog = backlog,
             ComputerDrove = computer, StartedInFrame = startedInFrame, Score = score, Time = time,
             FinalPosition = position, FinalRotation = rotation, FrameCount = frames,
-            Input = data.Slice(at, inputLength).ToArray(),
+            Input = input.ToArray(), GhostCount = ghostCount, Ghost = ghost.ToArray(),
         };
         error = "";
         return true;
@@ -164,7 +186,7 @@ public static class ReplayCodec
         try
         {
             var info = new FileInfo(path);
-            if (info.Length > HeaderBytes + MaxInputBytes + 4)
+            if (info.Length > HeaderBytes + 2L * MaxInputBytes + 4)
             {
                 error = "This replay is damaged: it claims an impossible length.";
                 return false;

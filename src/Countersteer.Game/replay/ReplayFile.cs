@@ -52,4 +52,9 @@ public sealed class ReplayFile
     public byte[] Input { get; init; } = Array.Empty<byte>();
 
     public int FrameCount { get; init; }
+
+    /// <summary>The coded pose and score samples for a ghost (<see cref="GhostTrack"/>).</summary>
+    public byte[] Ghost { get; init; } = Array.Empty<byte>();
+
+    public int GhostCount { get; init; }
 }

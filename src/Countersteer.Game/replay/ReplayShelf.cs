@@ -67,12 +67,13 @@ public sealed class ReplayShelf
         return entries;
     }
 
-    /// <summary>The best kept race of that map and car, or none.</summary>
-    public ReplayFile? Best(int map, int car)
+    /// <summary>The best kept race of that map and car, or none; races the computer drove only when asked.</summary>
+    public ReplayFile? Best(int map, int car, bool includeComputer = false)
     {
         ReplayFile? best = null;
         foreach (var entry in List())
-            if (entry.File is { } f && f.Map == map && f.Car == car && !f.ComputerDrove && (best == null || Better(f, best)))
+            if (entry.File is { } f && f.Map == map && f.Car == car && (includeComputer || !f.ComputerDrove) &&
+                (best == null || Better(f, best)))
                 best = f;
         return best;
     }

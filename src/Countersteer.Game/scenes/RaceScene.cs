@@ -31,6 +31,7 @@ public static class RaceScene
         controller.AddComponent<RaceKeys>();
         controller.AddComponent<FocusPause>();
         controller.AddComponent<Countersteer.Game.Replay.RaceRecorder>();
+        controller.AddComponent<Countersteer.Game.Replay.RaceGhost>();
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 

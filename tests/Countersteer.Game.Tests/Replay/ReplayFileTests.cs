@@ -12,8 +12,12 @@ public sealed class ReplayFileTests
         var track = new InputTrack();
         for (int i = 0; i < frames; i++)
             track.Append(new ReplayFrame(1f / 60f, i % 100 < 80 ? 1f : 0f, 0f, i % 50 < 25 ? -1f : 0.5f, 0f, i % 90 < 10, false));
+        var ghost = new GhostTrack();
+        for (int i = 0; i < 40; i++)
+            ghost.Append(new Vector3(i * 1.25f, 0.5f, -i * 0.75f), Quaternion.CreateFromYawPitchRoll(i * 0.05f, 0f, 0f), i * 100);
         return new ReplayFile
         {
+            GhostCount = ghost.Count, Ghost = ghost.ToArray(),
             Seed = -12345, Map = 1, Car = 7, Upgrades = new UpgradeLevels(1, 2, 3, 4, 5, 0), Front = 2, Hood = 1,
             Rear = 3, Spoiler = 5, Rim = 19, Color = 4, RecordedAt = 1_800_000_000, StartTime = 12.5f,
             StartFixedTime = 12.48f, StartBacklog = 0.013f, StartedInFrame = true, Score = 43_210, Time = 0f,
@@ -33,6 +37,11 @@ public sealed class ReplayFileTests
         Assert.Equal(300, frames.Count);
         Assert.Equal(new ReplayFrame(1f / 60f, 0f, 0f, 0.5f, 0f, false, false), frames[299]);
         Assert.Equal(new ReplayFrame(1f / 60f, 1f, 0f, -1f, 0f, true, false), frames[0]);
+        var samples = new List<GhostSample>();
+        Assert.True(GhostTrack.TryDecode(back.Ghost, back.GhostCount, samples));
+        Assert.Equal(new Vector3(48.75f, 0.5f, -29.25f), samples[39].Position);
+        Assert.True(Quaternion.Dot(Quaternion.CreateFromYawPitchRoll(1.95f, 0f, 0f), samples[39].Rotation) > 0.99999f);
+        Assert.Equal(3900, samples[39].Score);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles() => new()
@@ -44,14 +53,16 @@ public sealed class ReplayFileTests
         { "bytes after the end", b => [.. b, 0, 0], "bytes after its end" },
         { "a picture", _ => "\x89PNG\r\n\x1a\n...."u8.ToArray(), "not a Countersteer replay" },
         { "random bytes", _ => Enumerable.Range(0, 500).Select(i => (byte)(i * 73 + 11)).ToArray(), "not a Countersteer replay" },
-        { "another format version", b => Set(b, 4, 2), "format 2" },
+        { "another format version", b => Set(b, 4, 9), "format 9" },
         { "another physics build", b => Patched(b, 6, 99), "another build of the car physics" },
         { "one bit flipped", b => Set(b, 60, (byte)(b[60] ^ 4)), "check sum" },
-        { "absurd frame count", b => Patched(b, b.Length - 4 - InputLength(b) - 8, int.MaxValue), "impossible length" },
-        { "absurd input length", b => Patched(b, b.Length - 4 - InputLength(b) - 4, int.MaxValue), "impossible length" },
+        { "absurd frame count", b => Patched(b, InputStart(b) - 16, int.MaxValue), "impossible length" },
+        { "absurd input length", b => Patched(b, InputStart(b) - 12, int.MaxValue), "impossible length" },
+        { "absurd ghost length", b => Patched(b, InputStart(b) - 4, -5), "impossible length" },
         { "map out of range", b => Patched(b, 14, 9, oneByte: true), "cannot set up" },
-        { "input record with too few frames", b => Patched(b, b.Length - 4 - InputLength(b) - 8, 301), "cut short" },
-        { "input record with an unknown field", b => Patched(b, b.Length - 4 - InputLength(b), 0xC0, oneByte: true), "damaged" },
+        { "input record with too few frames", b => Patched(b, InputStart(b) - 16, 301), "cut short" },
+        { "ghost record one sample short", b => Patched(b, InputStart(b) - 8, 41), "ghost record" },
+        { "input record with an unknown field", b => Patched(b, InputStart(b), 0xC0, oneByte: true), "damaged" },
     };
 
     [Theory]
@@ -59,10 +70,7 @@ public sealed class ReplayFileTests
     public void A_bad_file_is_refused_with_a_reason(string what, Func<byte[], byte[]> spoil, string reason)
     {
         var bytes = spoil(ReplayCodec.Encode(Sample()));
-        string error = "";
-        bool read = ReplayCodec.TryDecode(bytes, out var file, out error) &&
-                    InputTrack.TryDecode(file!.Input, file.FrameCount, new List<ReplayFrame>(), out error);
-        Assert.False(read, what + " was read");
+        Assert.False(ReplayCodec.TryDecode(bytes, out _, out string error), what + " was read");
         Assert.Contains(reason, error);
     }
 
@@ -118,8 +126,8 @@ public sealed class ReplayFileTests
         Map = map, Car = 7, Score = score, Time = time, FinalRotation = Quaternion.Identity, FrameCount = 0,
     };
 
-    // The coded input closes the file before its check sum; its length and the frame count precede it.
-    private static int InputLength(byte[] _) => Sample().Input.Length;
+    // The coded input and ghost close the file before its check sum; their counts and lengths precede them.
+    private static int InputStart(byte[] b) => b.Length - 4 - Sample().Ghost.Length - Sample().Input.Length;
 
     private static byte[] Set(byte[] b, int at, byte value)
     {
