@@ -71,12 +71,12 @@ public sealed class RaceGhost : Behaviour
         Car.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
     }
 
-    // Only strings for a new figure: the gap changes a few times a second at most.
+    // A new string only for a new figure (the font has no minus sign, so a hyphen).
     private void ShowPoints(int gap)
     {
         if (gap == shownPoints || gapText == null) return;
         shownPoints = gap;
-        gapText.Text = "GHOST " + (gap >= 0 ? "+" : "−") + Math.Abs(gap).ToString("N0", CultureInfo.InvariantCulture) + " pts";
+        gapText.Text = "GHOST " + (gap >= 0 ? "+" : "-") + Math.Abs(gap).ToString("N0", CultureInfo.InvariantCulture) + " pts";
     }
 
     private void ShowSeconds(float? gap)
@@ -86,7 +86,7 @@ public sealed class RaceGhost : Behaviour
         shownTenths = tenths;
         gapText.Text = gap == null
             ? "GHOST"
-            : "GHOST " + (tenths <= 0 ? "−" : "+") + (Math.Abs(tenths) / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s";
+            : "GHOST " + (tenths <= 0 ? "-" : "+") + (Math.Abs(tenths) / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s";
     }
 
     // A copy of the car's meshes only: no body, no colliders, no controller, so nothing can touch it.
