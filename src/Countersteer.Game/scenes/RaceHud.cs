@@ -246,12 +246,17 @@ internal sealed class RaceHud
             gm.Restart);
         Button("Quit Button", card, "GARAGE", UiAnchors.BottomCenter, new Vector2(110, -100), new Vector2(200, 60),
             gm.Quit);
-        Button("Share Button", card, "SHARE", UiAnchors.BottomCenter, new Vector2(-190, -24), new Vector2(170, 52),
-            () => Ask("Share"));
-        Button("Rate Button", card, "RATE", UiAnchors.BottomCenter, new Vector2(0, -24), new Vector2(170, 52),
-            () => Ask("RateUs"));
-        Button("More Games Button", card, "MORE GAMES", UiAnchors.BottomCenter, new Vector2(190, -24),
-            new Vector2(170, 52), () => Ask("MoreGames"));
+        // As in the garage's settings: a link the build does not configure gets no button, rather than a dead one.
+        var links = Services.DeveloperInfo.For(engine);
+        var offered = new List<(string Name, string Label, string Method)> { ("Share Button", "SHARE", "Share") };
+        if (links.HasRateLink) offered.Add(("Rate Button", "RATE", "RateUs"));
+        if (links.HasMoreLink) offered.Add(("More Games Button", "MORE GAMES", "MoreGames"));
+        for (int i = 0; i < offered.Count; i++)
+        {
+            var (name, label, method) = offered[i];
+            Button(name, card, label, UiAnchors.BottomCenter, new Vector2((i - (offered.Count - 1) * 0.5f) * 190f, -24),
+                new Vector2(170, 52), () => Ask(method));
+        }
         return panel;
     }
 
