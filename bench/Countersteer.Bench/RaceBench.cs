@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Countersteer.Game;
-using Countersteer.Game.Race;
-using Countersteer.Game.Scenes;
 using Countersteer.Game.Scenes.Track;
-using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.Bench;
 
@@ -16,16 +12,9 @@ public static class RaceBench
 {
     public static void Run(string[] args)
     {
-        using var host = BenchHosts.Bare();
+        var (host, race, driver) = BenchHosts.DrivenRace();
+        using var _ = host;
         var engine = host.Engine;
-        GameHost.RegisterScenes(engine);
-        host.Store.SetInt("Map", 2);
-        host.Store.SetInt("PlayerCar", 5);
-        host.LoadScene(RaceScene.Name);
-        var race = GameManager.instance!;
-        var driver = race.playerCar!.GetComponent<AiDriver>()!;
-        driver.Enabled = true;
-        race.TapToStart();
 
         const float frame = 1f / 60f;
         for (int i = 0; i < 600; i++) engine.RunFrame(frame); // warm up: every text and clip has been used once

@@ -1,9 +1,5 @@
-using Countersteer.Game;
-using Countersteer.Game.Race;
-using Countersteer.Game.Scenes;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
-using Countersteer.Vehicle.Ai;
 using Countersteer.Vehicle.Effects;
 
 namespace Countersteer.Bench;
@@ -18,17 +14,10 @@ public static class SmokeCoverBench
 {
     public static void Run(string[] args)
     {
-        using var host = BenchHosts.Bare();
+        var (host, race, _) = BenchHosts.DrivenRace();
+        using var _h = host;
         var engine = host.Engine;
-        GameHost.RegisterScenes(engine);
-        host.Store.SetInt("Map", 2);
-        host.Store.SetInt("PlayerCar", 5);
-        host.LoadScene(RaceScene.Name);
-        var race = GameManager.instance!;
         var car = race.player!;
-        var driver = race.playerCar!.GetComponent<AiDriver>()!;
-        driver.Enabled = true;
-        race.TapToStart();
         var smoke = CarEffects.Attach(race.playerCar!).Smoke;
         var earlier = new GameObject(engine, "Earlier smoke").AddComponent(new TyreSmoke
         {

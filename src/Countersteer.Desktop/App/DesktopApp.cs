@@ -119,6 +119,7 @@ public sealed class DesktopApp
                 multisampling.Apply(renderer.Quality.Msaa);
             };
             var poses = new PoseInterpolator();
+            var thumbnails = new CarThumbnails();
             renderer.WorldOf = poses.WorldOf;
             var canvas = new CanvasRenderer(textures);
             using var painter = new UiPainter(new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts")));
@@ -129,6 +130,7 @@ public sealed class DesktopApp
             {
                 if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
                 renderer.OnSceneBuilt(engine);
+                thumbnails.OnSceneLoaded(renderer);
             };
             engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
 

@@ -1,21 +1,21 @@
 using System.Numerics;
+using Countersteer.Platform.UI;
 
 namespace Countersteer.Desktop.Input;
 
 /// <summary>
-/// Maps window pixels to canvas pixels. The canvas keeps the 720 px reference height (match height), so its
-/// width follows the window's aspect: 1280 at 16:9.
+/// Maps window pixels to canvas pixels, fitted as the engine's UI fits them (<see cref="CanvasFit"/>).
 /// </summary>
 public readonly struct CanvasScaler
 {
-    public const float ReferenceWidth = 1280f;
-    public const float ReferenceHeight = 720f;
+    public const float ReferenceWidth = CanvasFit.ReferenceWidth;
+    public const float ReferenceHeight = CanvasFit.ReferenceHeight;
 
     public CanvasScaler(int windowWidth, int windowHeight)
     {
         WindowWidth = Math.Max(1, windowWidth);
         WindowHeight = Math.Max(1, windowHeight);
-        Scale = WindowHeight / ReferenceHeight;
+        Scale = CanvasFit.Scale(new Vector2(WindowWidth, WindowHeight));
     }
 
     public int WindowWidth { get; }
@@ -24,7 +24,7 @@ public readonly struct CanvasScaler
     /// <summary>Window pixels per canvas pixel.</summary>
     public float Scale { get; }
 
-    public Vector2 CanvasSize => new(WindowWidth / Scale, ReferenceHeight);
+    public Vector2 CanvasSize => CanvasFit.Size(new Vector2(WindowWidth, WindowHeight));
 
     public Vector2 ToCanvas(Vector2 window) => window / Scale;
 

@@ -119,6 +119,69 @@ public sealed class SceneRenderer : IDisposable
         meshes.Sweep(frame);
     }
 
+    /// <summary>
+    /// Draws one model (its active renderers, placed relative to <paramref name="root"/>) on a clear background
+    /// under a studio light into <paramref name="target"/>'s pixels, for a picture of it in the menus.
+    /// </summary>
+    public void Snapshot(GameObject root, Texture target, Vector3 eye, Vector3 lookAt, float fieldOfView)
+    {
+        var rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        try
+        {
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Rlgl.SetClipPlanes(0.05f, 100f);
+            Raylib.BeginMode3D(new Camera3D(eye, lookAt, Vector3.UnitY, fieldOfView, CameraProjection.Perspective));
+            shader.BeginFrame(Studio, eye, 0, Matrix4x4.Identity, 1, 1f);
+            Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot);
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.Mesh == null || !r.Enabled || r.Materials.Length == 0 || !ShownBelow(r.GameObject, root)) continue;
+                var world = r.GameObject.Transform.LocalToWorld * toRoot;
+                var gpu = meshes.Get(r.Mesh, frame);
+                for (int sub = 0; sub < gpu.SubMeshes.Length; sub++)
+                    foreach (var chunk in gpu.SubMeshes[sub])
+                        DrawLit(new DrawItem { Chunk = chunk, Material = r.Materials[Math.Min(sub, r.Materials.Length - 1)], World = world });
+            }
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(rt.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, target.Pixels.Length).CopyTo(target.Pixels);
+            }
+            Raylib.UnloadImage(image);
+            target.MarkChanged();
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+    }
+
+    // Active on the way up to the root, whatever the root itself is (the garage keeps unshown cars inactive).
+    private static bool ShownBelow(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null && t.GameObject != root; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
+    }
+
+    private static readonly FrameLighting Studio = new()
+    {
+        SunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.6f, -0.7f)),
+        SunColor = new Vector3(1.05f, 0.98f, 0.9f),
+        AmbientSky = new Vector3(0.45f, 0.47f, 0.55f),
+        AmbientGround = new Vector3(0.25f, 0.24f, 0.23f),
+        FogColor = Vector3.Zero,
+        FogStart = 1000f,
+        FogEnd = 2000f,
+        SkyTop = new Vector3(0.61f, 0.78f, 0.91f),
+        SkyHorizon = new Vector3(0.96f, 0.84f, 0.63f),
+    };
+
     private void DrawLit(in DrawItem item)
     {
         var m = item.Material;

@@ -27,6 +27,7 @@ public sealed partial class MenuManager
         // A level given at launch holds for the session; the slider shows the one in use.
         int quality = Engine.Graphics.ApplySaved(Store.GetInt(ProgressKeys.Quality, ProgressKeys.DefaultQuality));
         if (settingsPanel.qualitySlider != null) settingsPanel.qualitySlider.Value = quality;
+        ShowQualityName(quality);
 
         bool frameTime = Store.GetInt(ProgressKeys.FrameTime, ProgressKeys.DefaultFrameTime) != 0;
         if (settingsPanel.frameTimeToggle != null) settingsPanel.frameTimeToggle.IsOn = frameTime;
@@ -105,6 +106,14 @@ public sealed partial class MenuManager
         int level = (int)settingsPanel.qualitySlider.Value;
         Engine.Graphics.QualityLevel = level;
         Store.SetInt(ProgressKeys.Quality, level);
+        ShowQualityName(Engine.Graphics.QualityLevel);
+    }
+
+    public static readonly string[] QualityNames = { "Low", "Medium", "High" };
+
+    private void ShowQualityName(int level)
+    {
+        if (settingsPanel.qualityText != null) settingsPanel.qualityText.Text = QualityNames[Math.Clamp(level, 0, QualityNames.Length - 1)];
     }
 
     /// <summary>Checks and accepts a nickname of 3 to 9 characters.</summary>

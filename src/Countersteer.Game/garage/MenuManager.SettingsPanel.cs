@@ -13,6 +13,8 @@ public sealed partial class MenuManager
         public Toggle soundToggle = null!;
         public Toggle musicToggle = null!;
         public Slider qualitySlider = null!;
+        /// <summary>The level's name beside the slider: the bar alone does not say which step it is on.</summary>
+        public TextLabel qualityText = null!;
         public Toggle khmToggle = null!;
         public Toggle mphToggle = null!;
         public Toggle frameTimeToggle = null!;

@@ -136,6 +136,8 @@ internal sealed class MenuScreens
         s.khmToggle = ui.Toggle("KmhToggle", s.panel, "km/h", new Vector2(40, 170), on => menu.KHM(on));
         s.mphToggle = ui.Toggle("MphToggle", s.panel, "mph", new Vector2(300, 170), on => menu.MPH(on));
         ui.Text("QualityLabel", s.panel, "Graphics quality", TopLeft, new Vector2(40, 240), new Vector2(300, 32));
+        s.qualityText = ui.Text("QualityLevel", s.panel, "", TopLeft, new Vector2(340, 240), new Vector2(180, 32),
+            alignment: TextAlignment.MiddleRight, bold: true, color: HousePalette.Accent);
         s.qualitySlider = ui.Slider("QualitySlider", s.panel, TopLeft, new Vector2(40, 280), new Vector2(480, 24), 0, 2);
         s.qualitySlider.WholeNumbers = true;
         s.qualitySlider.Interactable = true;

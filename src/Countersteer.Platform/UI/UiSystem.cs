@@ -10,8 +10,8 @@ namespace Countersteer.Platform.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    public const float ReferenceWidth = 1280f;
-    public const float ReferenceHeight = 720f;
+    public const float ReferenceWidth = CanvasFit.ReferenceWidth;
+    public const float ReferenceHeight = CanvasFit.ReferenceHeight;
 
     private readonly Engine engine;
     private readonly List<Canvas> canvases = new(8);
@@ -28,19 +28,11 @@ public sealed class UiSystem
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>The canvas in canvas px: 720 high, as wide as the window's aspect allows (1280 at 16:9).</summary>
-    public Vector2 CanvasSize
-    {
-        get
-        {
-            var s = engine.Input.ScreenSize;
-            if (!(s.X > 0f) || !(s.Y > 0f)) return new Vector2(ReferenceWidth, ReferenceHeight);
-            return new Vector2(ReferenceHeight * s.X / s.Y, ReferenceHeight);
-        }
-    }
+    /// <summary>The canvas in canvas px (<see cref="CanvasFit"/>): 1280×720 at 16:9, the longer side following the window.</summary>
+    public Vector2 CanvasSize => CanvasFit.Size(engine.Input.ScreenSize);
 
     /// <summary>Window px per canvas px for the window size in the input state.</summary>
-    public float CanvasScale => engine.Input.ScreenSize.Y > 0f ? engine.Input.ScreenSize.Y / ReferenceHeight : 1f;
+    public float CanvasScale => CanvasFit.Scale(engine.Input.ScreenSize);
 
     /// <summary>A window pixel position as a canvas position (what the pointer position must be given in).</summary>
     public Vector2 WindowToCanvas(Vector2 windowPoint) => windowPoint / CanvasScale;

@@ -109,6 +109,19 @@ public sealed class SettingsAndProfileTests
         Assert.Equal(new[] { expected }, changes);
     }
 
+    [Theory]
+    [InlineData(0, "Low", 2, "High")]
+    [InlineData(1, "Medium", 0, "Low")]
+    [InlineData(7, "High", 1, "Medium")]
+    public void The_settings_name_the_quality_level_the_slider_is_on(int stored, string shown, int moved, string shownAfter)
+    {
+        using var g = new GarageFixture(beforeLoad: h => h.Store.SetInt(ProgressKeys.Quality, stored));
+        var s = g.Menu.settingsPanel;
+        Assert.Equal(shown, s.qualityText.Text);
+        s.qualitySlider.Value = moved;
+        Assert.Equal(shownAfter, s.qualityText.Text);
+    }
+
     [Fact]
     public void A_stored_quality_out_of_range_starts_at_the_highest_level()
     {

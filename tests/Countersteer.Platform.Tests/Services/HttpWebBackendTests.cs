@@ -81,7 +81,8 @@ public sealed class HttpWebBackendTests : IDisposable
 
     private static WebResult Fetch(string url, WebRequestKind kind, bool disposeFirst, string? allowedOrigin = null)
     {
-        var backend = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000,
+        // Well under the slow routes (3 s late, a 20 s trickle) and well over a cold first fetch on a busy machine.
+        var backend = new HttpWebBackend(TimeSpan.FromMilliseconds(2500), maxBytes: 100_000,
             allowedLocalOrigins: allowedOrigin == null ? null : [allowedOrigin]);
         if (disposeFirst) backend.Dispose();
         var done = new TaskCompletionSource<WebResult>();

@@ -39,7 +39,7 @@ public sealed class LayoutTests
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    [InlineData(700, 700, Skip = "The garage's bottom bar (MainPanel, 1240 canvas px wide) and its RACE button leave a square window: the garage screens' layout, to be mended with them")]
+    [InlineData(700, 700)]
     public void The_title_and_garage_screens_fit_the_window(int width, int height)
     {
         using var game = GameWindow.Start(output, $"layout-garage-{width}x{height}");
