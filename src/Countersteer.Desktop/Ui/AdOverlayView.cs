@@ -50,6 +50,15 @@ public sealed class AdOverlayView
         if (escape || (clicked && inside)) overlay.Close();
     }
 
+    /// <summary>
+    /// The line under the title. An interstitial waits for its close button once it has run, so it says so then
+    /// instead of promising that the game goes on by itself.
+    /// </summary>
+    public static string Hint(AdOverlay overlay) =>
+        overlay.Kind == AdOverlayKind.RewardedVideo ? "Watch to the end to get your reward."
+        : overlay.Progress < 1f ? "The game goes on in a moment."
+        : "Close the ad to go on.";
+
     public void Draw(UiPainter painter, AdNetworks ads)
     {
         var canvas = painter.Scaler.CanvasSize;
@@ -67,7 +76,7 @@ public sealed class AdOverlayView
         float top = canvas.Y * 0.30f;
         painter.Text(titleText, video ? "Rewarded video" : "Advertisement", 0, top, canvas.X, 60f,
             PanelMetrics.TitleFontSize, HousePalette.Text, centre, bold: true);
-        painter.Text(hintText, video ? "Watch to the end to get your reward." : "The game goes on in a moment.", 0,
+        painter.Text(hintText, Hint(overlay), 0,
             top + 64f, canvas.X, 36f, PanelMetrics.BaseFontSize, Muted, centre);
 
         float barW = Math.Min(720f, canvas.X - 160f), barX = (canvas.X - barW) * 0.5f, barY = canvas.Y * 0.55f;

@@ -26,6 +26,16 @@ public sealed partial class MenuManager
         StartRace();
     }
 
+    /// <summary>The drift school: a free run that opens with the lesson.</summary>
+    public void StartDriftSchool()
+    {
+        Countersteer.Game.Race.DriftSchool.Ask(Store);
+        selectedMap = FreeRunMap;
+        StartRace();
+    }
+
+    private const int FreeRunMap = 2;
+
     /// <summary>Saves what the race needs and loads it behind the loading cover.</summary>
     public void StartRace()
     {

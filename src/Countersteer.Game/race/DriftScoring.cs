@@ -47,6 +47,16 @@ public sealed class DriftScoring
     /// <summary>True while a bank is due to be checked.</summary>
     public bool BankArmed => bankArmed;
 
+    /// <summary>Scoring reports so far: a display sees the slide score when this moves.</summary>
+    public int ScoringReports { get; private set; }
+
+    /// <summary>How far the bank timer's second has run, 0 to 1; 0 while nothing waits to bank.</summary>
+    public float BankProgress(float now)
+    {
+        if (!bankArmed) return 0f;
+        return Math.Clamp(1f - (bankDue - now) / BankDelay, 0f, 1f);
+    }
+
     /// <summary>
     /// A wheel reports a slide. False when reports are ignored (a lost drift). Otherwise the drift is alive and
     /// the bank timer cancelled; <paramref name="lapsed"/> says the combo restarted after a lapse.
@@ -81,6 +91,7 @@ public sealed class DriftScoring
     {
         permaScore += (int)finalCombo;
         comboResetTime = 0f;
+        ScoringReports++;
     }
 
     /// <summary>The wheels say they do not slide.</summary>

@@ -9,6 +9,9 @@ public sealed partial class GameManager
 
     private readonly StepClock clock = new();
 
+    /// <summary>Speed, slip and score over the race, and its drifts, for the end screen's graph.</summary>
+    public DriftTrace driftTrace { get; } = new();
+
     // One physics step of the race: the mode's clock and end rule, the bonus checks, the bank timer, the speed.
     private void RaceStep(float dt)
     {
@@ -45,6 +48,7 @@ public sealed partial class GameManager
             float speed = player.SpeedKmh * speedScale;
             if (speedSlider != null) speedSlider.Value = speed;
             SetText(speedText, numbers.Get((int)speed));
+            driftTrace.Step(dt, player.SpeedKmh, player.BodySlipAngle, totalScore, drift.Phase, UnbankedScore);
         }
     }
 }

@@ -380,8 +380,9 @@ internal sealed class MenuScreens
             var label = button.GameObject.FindChild("Label")!.GetComponent<TextLabel>()!;
             label.Color = Color.FromHex("#1B1B1F");
             // Locked: the button darkens and a padlock sits in its corner, clear of the name, which stays readable.
-            label.RectTransform.SizeDelta = new Vector2(108, 48);
-            label.RectTransform.AnchoredPosition = new Vector2(-10, 0);
+            // The name's box stops short of the padlock, so a long name wraps instead of running into it.
+            label.RectTransform.SizeDelta = new Vector2(100, 48);
+            label.RectTransform.AnchoredPosition = new Vector2(-14, 0);
             var lockPanel = ui.Rect("LockPanel", button.GameObject, Centre, Vector2.Zero, new Vector2(132, 48));
             ui.Paint(lockPanel, new Color(0.06f, 0.07f, 0.09f, 0.45f), 10f, raycast: false);
             var padlock = ui.Paint(ui.Rect("Padlock", lockPanel, Right, new Vector2(-6, 0), new Vector2(16, 20)), Color.White, 0f, raycast: false);
@@ -599,6 +600,8 @@ internal sealed class MenuScreens
             menu.maps[i].mapButton = card;
             if (i == 0) r.startButton = start;
         }
+        ui.Button("DriftSchoolButton", r.pacePanel, "DRIFT SCHOOL", TopCentre, new Vector2(0, 160), new Vector2(260, 48),
+            menu.StartDriftSchool, fontSize: 22);
         r.pacePanel.SetActive(false);
     }
 

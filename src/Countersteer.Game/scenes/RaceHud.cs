@@ -122,6 +122,9 @@ internal sealed class RaceHud
         Text("Speed Unit", speedBox, SpeedUnit.Name(mph), UiAnchors.Center, new Vector2(0, 36), new Vector2(200, 30), 22f,
             TextAlignment.MiddleCenter);
 
+        DriftMeterBox(panel);
+        DriftSchoolCard(panel);
+
         // Pause with the camera under it, top left; respawn and repair bottom left.
         Button("Pause Button", panel, "II", UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(96, 72), gm.Pause, fontSize: 30f);
         Button("Camera Button", panel, "CAM", UiAnchors.TopLeft, new Vector2(16, 100), new Vector2(96, 72), gm.ChangeCamera);
@@ -130,6 +133,47 @@ internal sealed class RaceHud
         Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -BottomRowLift), new Vector2(150, 64),
             gm.AskForRepair);
         return panel;
+    }
+
+    // The drift meter sits in the bottom row between REPAIR and the speed gauge, where it clears both in a
+    // 700 px window and nothing over the road covers it.
+    private void DriftMeterBox(GameObject panel)
+    {
+        var box = Panel("Drift Meter", panel, UiAnchors.BottomCenter, new Vector2(40, -BottomRowLift), new Vector2(112, 128));
+        var meter = box.AddComponent<DriftMeter>();
+        Arc(Paint(Rect("Track", box, UiAnchors.TopCenter, new Vector2(0, 4), new Vector2(88, 88)),
+            new Color(1, 1, 1, 0.15f), 0f, raycast: false), 1f);
+        meter.arc = Paint(Rect("Slip", box, UiAnchors.TopCenter, new Vector2(0, 4), new Vector2(88, 88)),
+            HousePalette.DimText, 0f, raycast: false);
+        Arc(meter.arc, 0f);
+        meter.angleText = Text("Slip Angle", box, "0", UiAnchors.TopCenter, new Vector2(0, 26), new Vector2(88, 40), 32f,
+            TextAlignment.MiddleCenter, bold: true);
+        meter.stateText = Text("Drift State", box, DriftMeter.GripWord, UiAnchors.TopCenter, new Vector2(0, 89),
+            new Vector2(108, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
+        meter.bankBar = Bar("Bank Timer", box, UiAnchors.TopCenter, new Vector2(0, 114), new Vector2(92, 8),
+            HousePalette.Accent, 0f, 1f);
+    }
+
+    // The lesson's card sits on the left under CAM, clear of the buttons and the bottom row at every size.
+    private void DriftSchoolCard(GameObject panel)
+    {
+        var school = panel.AddComponent<DriftSchool>();
+        var card = Panel("Drift School", panel, UiAnchors.TopLeft, new Vector2(16, 184), new Vector2(340, 196));
+        school.card = card;
+        school.stepText = Text("School Step", card, "", UiAnchors.TopLeft, new Vector2(14, 8), new Vector2(312, 24), 18f,
+            TextAlignment.MiddleLeft, bold: true, color: HousePalette.Accent);
+        school.instructionText = Text("School Instruction", card, "", UiAnchors.TopLeft, new Vector2(14, 34),
+            new Vector2(312, 70), 20f, TextAlignment.MiddleLeft, bold: true);
+        school.hintText = Text("School Hint", card, "", UiAnchors.TopLeft, new Vector2(14, 104), new Vector2(312, 40), 18f,
+            TextAlignment.MiddleLeft, color: HousePalette.DimText);
+        school.hintText.GameObject.SetActive(false);
+        var demo = Button("Show Me Button", card, DriftSchool.ShowMeWord, UiAnchors.BottomLeft, new Vector2(14, -10),
+            new Vector2(150, 40), school.ToggleDemo, fontSize: 18f);
+        school.demoButton = demo.GameObject;
+        school.demoLabel = demo.GameObject.GetComponentInChildren<TextLabel>();
+        school.skipButton = Button("Skip Button", card, "SKIP", UiAnchors.BottomRight, new Vector2(-14, -10),
+            new Vector2(150, 40), school.Skip, fontSize: 18f).GameObject;
+        card.SetActive(false);
     }
 
     // ---- screens ----
@@ -192,6 +236,7 @@ internal sealed class RaceHud
         gm.doubleCoinNote = Text("Double Coins Note", card, "", UiAnchors.TopCenter, new Vector2(0, 338),
             new Vector2(580, 48), 20f, TextAlignment.MiddleCenter);
         gm.doubleCoinNote.GameObject.SetActive(false);
+        DriftGraphPage(card);
         Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-110, -100), new Vector2(200, 60),
             gm.Restart);
         Button("Quit Button", card, "GARAGE", UiAnchors.BottomCenter, new Vector2(110, -100), new Vector2(200, 60),
@@ -204,6 +249,35 @@ internal sealed class RaceHud
             new Vector2(170, 52), gm.MoreGames);
         return panel;
     }
+
+    // The race's plot lies over the card's score lines while open; GRAPH and SCORE switch between them.
+    private void DriftGraphPage(GameObject card)
+    {
+        var box = Rect("Drift Graph", card, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(600, 312));
+        Paint(box, HousePalette.Dialog, 10f);
+        Text("Speed Key", box, "SPEED", UiAnchors.TopLeft, new Vector2(12, 8), new Vector2(90, 22), 18f,
+            TextAlignment.MiddleLeft, bold: true, color: DriftGraph.SpeedColour);
+        Text("Slip Key", box, "SLIP ANGLE", UiAnchors.TopLeft, new Vector2(104, 8), new Vector2(130, 22), 18f,
+            TextAlignment.MiddleLeft, bold: true, color: DriftGraph.SlipColour);
+        Text("Score Key", box, "SCORE", UiAnchors.TopLeft, new Vector2(236, 8), new Vector2(90, 22), 18f,
+            TextAlignment.MiddleLeft, bold: true, color: DriftGraph.ScoreColour);
+        var plot = Rect("Plot", box, UiAnchors.TopLeft, new Vector2(12, 34), new Vector2(DriftGraph.PlotWidth, DriftGraph.PlotHeight));
+        Paint(plot, new Color(1, 1, 1, 0.05f), 0f, raycast: false);
+        var graph = box.AddComponent<DriftGraph>();
+        graph.Build(box, plot, 34f + DriftGraph.PlotHeight + 6f);
+        box.SetActive(false);
+
+        TextLabel? label = null;
+        var button = Button("Graph Button", card, GraphWord, UiAnchors.TopLeft, new Vector2(20, 30), new Vector2(150, 40), () =>
+        {
+            box.SetActive(!box.ActiveSelf);
+            if (label != null) label.Text = box.ActiveSelf ? ScoreWord : GraphWord;
+        }, fontSize: 20f);
+        label = button.GameObject.GetComponentInChildren<TextLabel>();
+    }
+
+    public const string GraphWord = "GRAPH";
+    public const string ScoreWord = "SCORE";
 
     private GameObject QuestionPanel(GameObject canvas)
     {

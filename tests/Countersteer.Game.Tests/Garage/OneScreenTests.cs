@@ -111,6 +111,9 @@ public sealed class OneScreenTests
             Assert.Equal(g.Menu.cars[i].name, name.Text);
             // No other text is drawn over the name, and nothing solid hides it.
             var nameRect = items.Single(it => it.Graphic == name).Rect;
+            var padlock = items.Single(it => it.Graphic.GameObject.Name == "Padlock" && Under(it.Graphic.GameObject, button)).Rect;
+            // The text fills its box: a box that reaches the padlock lets a long name touch it.
+            Assert.True(padlock.X - nameRect.Right >= 4f, $"the name of car {i} runs up to its padlock");
             int at = items.FindIndex(it => it.Graphic == name);
             foreach (var over in items.Skip(at + 1).Where(it => Under(it.Graphic.GameObject, button)))
             {
