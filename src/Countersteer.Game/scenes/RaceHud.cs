@@ -241,12 +241,17 @@ internal sealed class RaceHud
             gm.Restart);
         Button("Quit Button", card, "GARAGE", UiAnchors.BottomCenter, new Vector2(110, -100), new Vector2(200, 60),
             gm.Quit);
-        Button("Share Button", card, "SHARE", UiAnchors.BottomCenter, new Vector2(-190, -24), new Vector2(170, 52),
-            gm.Share);
-        Button("Rate Button", card, "RATE", UiAnchors.BottomCenter, new Vector2(0, -24), new Vector2(170, 52),
-            gm.RateUs);
-        Button("More Games Button", card, "MORE GAMES", UiAnchors.BottomCenter, new Vector2(190, -24),
-            new Vector2(170, 52), gm.MoreGames);
+        // As in the garage's settings: a link the build does not configure gets no button, rather than a dead one.
+        var links = Services.DeveloperInfo.For(engine);
+        var offered = new List<(string Name, string Label, Action Operation)> { ("Share Button", "SHARE", gm.Share) };
+        if (links.HasRateLink) offered.Add(("Rate Button", "RATE", gm.RateUs));
+        if (links.HasMoreLink) offered.Add(("More Games Button", "MORE GAMES", gm.MoreGames));
+        for (int i = 0; i < offered.Count; i++)
+        {
+            var (name, label, operation) = offered[i];
+            Button(name, card, label, UiAnchors.BottomCenter, new Vector2((i - (offered.Count - 1) * 0.5f) * 190f, -24),
+                new Vector2(170, 52), operation);
+        }
         return panel;
     }
 

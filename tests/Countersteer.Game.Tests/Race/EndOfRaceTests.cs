@@ -180,6 +180,21 @@ public sealed class EndOfRaceTests
     }
 
     [Fact]
+    public void The_end_screen_offers_only_the_links_the_build_configures()
+    {
+        // The shipped links name no store id: rate and more games would lead nowhere.
+        using var race = new RaceHarness(s => s.SetInt("Map", 1));
+        var gm = race.Race;
+        gm.TapToStart();
+        race.Steps(LastCountdownStep + 1);
+        gm.AnimEnd();
+        var card = gm.endPanel!.FindChild("Card")!;
+        Assert.True(card.FindChild("Share Button")!.ActiveInHierarchy);
+        Assert.Null(card.FindChild("Rate Button"));
+        Assert.Null(card.FindChild("More Games Button"));
+    }
+
+    [Fact]
     public void Freerun_never_ends_by_itself()
     {
         using var race = new RaceHarness(s => s.SetInt("Map", 2));
