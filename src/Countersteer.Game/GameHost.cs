@@ -8,12 +8,14 @@ namespace Countersteer.Game;
 /// <summary>Wires the game into a host: the scenes by name, and a headless host over the real progress file.</summary>
 public static class GameHost
 {
-    /// <summary>Registers every scene of the game with the engine's scene manager.</summary>
+    /// <summary>Registers every scene of the game with the engine's scene manager and reads the player's bindings and assist.</summary>
     public static void RegisterScenes(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         engine.Scenes.Register(RaceScene.Name, RaceScene.Build);
+        Progress.BindingRows.Load(engine.Store, engine.Input.Bindings);
+        Vehicle.Control.VehicleSettings.Of(engine).Assist = Progress.AssistSetting.Read(engine.Store);
     }
 
     /// <summary>

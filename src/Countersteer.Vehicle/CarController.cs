@@ -202,7 +202,8 @@ public sealed class CarController : Behaviour
             controls.Brake, damage.TorqueScale);
         float wheelTorque = drivenCount > 0 ? axleTorque / drivenCount : 0f;
 
-        float steerAngle = SteerAngle(steer, MathF.Abs(ForwardSpeed)) + assist.SteerCorrection(bodySlip);
+        float help = ControlledByAI || settings == null ? 1f : VehicleSettings.AssistShare(settings.Assist);
+        float steerAngle = SteerAngle(steer, MathF.Abs(ForwardSpeed)) + help * assist.SteerCorrection(bodySlip);
         float maxLock = Figures.MaxSteerAngle * Rotations.Deg2Rad;
         steerAngle = Math.Clamp(steerAngle, -maxLock, maxLock);
 
@@ -224,7 +225,7 @@ public sealed class CarController : Behaviour
 
         if (AnyWheelGrounded)
         {
-            float yaw = assist.YawTorque(bodySlip, Vector3.Dot(Body.AngularVelocity, up));
+            float yaw = help * assist.YawTorque(bodySlip, Vector3.Dot(Body.AngularVelocity, up));
             if (yaw != 0f) Body.AddTorque(up * yaw);
         }
         // Turned off a wall only with the wheels on the ground: a car on its side or in the air is no wall case.

@@ -8,7 +8,6 @@ namespace Countersteer.Desktop.Input;
 /// <summary>Keyboard, mouse and game pad from raylib into the engine's input state, once per frame.</summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private const int MaxPads = 4;
 
     private readonly MouseTouchEmulator touches = new();
     private readonly FocusTracker focus = new();
@@ -17,12 +16,9 @@ public sealed class RaylibInputSource : IInputSource
     // press that closed the ad does not also press what lies under it.
     private readonly bool[] swallowedKeys = new bool[KeyMap.All.Length];
     private bool swallowedLeft;
-    private static readonly KeyboardKey[] DrivingKeys =
-    {
-        KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.Left,
-        KeyboardKey.D, KeyboardKey.Right, KeyboardKey.Space, KeyboardKey.LeftShift,
-    };
-    private readonly long[] tappedAtStep = Enumerable.Repeat(-1L, DrivingKeys.Length).ToArray();
+    // Per raylib key code: the step a tap arrived at, or -1.
+    private readonly long[] tappedAtStep = Enumerable.Repeat(-1L, 512).ToArray();
+    private readonly PadReader padReader = new();
     private long stepCount;
 
     public RaylibInputSource(FrameEdges edges) => this.edges = edges;
@@ -55,7 +51,7 @@ public sealed class RaylibInputSource : IInputSource
             return;
         }
 
-        var pad = ReadPad();
+        padReader.Read(state);
         var map = KeyMap.All;
         for (int i = 0; i < map.Length; i++)
         {
@@ -72,7 +68,7 @@ public sealed class RaylibInputSource : IInputSource
                 if (state.GetKey(key)) state.SetKey(key, false);
                 state.SetKey(key, true);
             }
-            state.SetKey(key, keyDown || PadKey(pad, key));
+            state.SetKey(key, keyDown || (key == Key.Escape && PadBack(state)));
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -102,58 +98,36 @@ public sealed class RaylibInputSource : IInputSource
         touches.Emit(state, mouse, left || tapped, right, wheel);
 
         stepCount = clock.StepCount;
-        bool keyThrottle = Held(KeyboardKey.W) || Held(KeyboardKey.Up);
-        bool keyBrake = Held(KeyboardKey.S) || Held(KeyboardKey.Down);
-        float keySteer = KeyboardDriving.Steer(Held(KeyboardKey.A) || Held(KeyboardKey.Left),
-            Held(KeyboardKey.D) || Held(KeyboardKey.Right));
-
-        state.Throttle = Math.Max(keyThrottle ? 1f : 0f, pad.Throttle);
-        state.Brake = Math.Max(keyBrake ? 1f : 0f, pad.Brake);
-        state.Steer = pad.Steer != 0f ? pad.Steer : keySteer;
-        state.Handbrake = Held(KeyboardKey.Space) || pad.Handbrake;
-        state.Nitro = Held(KeyboardKey.LeftShift) || pad.Nitro;
-        state.Tilt = pad.Connected && pad.Steer != 0f ? pad.Steer : Scaler.TiltFromX(Raylib.GetMouseX());
+        var bindings = state.Bindings;
+        state.Throttle = Math.Max(Held(bindings[InputAction.Throttle]), state.GetPad(bindings[InputAction.Throttle].Pad));
+        state.Brake = Math.Max(Held(bindings[InputAction.Brake]), state.GetPad(bindings[InputAction.Brake].Pad));
+        float padSteer = state.GetPad(bindings[InputAction.SteerRight].Pad) - state.GetPad(bindings[InputAction.SteerLeft].Pad);
+        float keySteer = KeyboardDriving.Steer(Held(bindings[InputAction.SteerLeft]) > 0f, Held(bindings[InputAction.SteerRight]) > 0f);
+        state.Steer = padSteer != 0f ? padSteer : keySteer;
+        state.Handbrake = Held(bindings[InputAction.Handbrake]) > 0f || state.PadHeld(bindings[InputAction.Handbrake].Pad);
+        state.Nitro = Held(bindings[InputAction.Nitro]) > 0f || state.PadHeld(bindings[InputAction.Nitro].Pad);
+        state.Tilt = state.PadConnected && padSteer != 0f ? padSteer : Scaler.TiltFromX(Raylib.GetMouseX());
     }
+
+    // The pad's back button and the input bound to pause both back out of screens, as Escape does.
+    private static bool PadBack(InputState state) =>
+        state.PadHeld(PadInput.Back) || state.PadHeld(state.Bindings[InputAction.Pause].Pad);
+
+    private float Held(in ActionBinding binding) => Held(binding.First) || Held(binding.Second) ? 1f : 0f;
+
+    private bool Held(Key key) => key != Key.None && Held(KeyMap.ToRaylib(key));
 
     // A driving key tapped between two frames stays pressed until a physics step has run with it: a frame
     // may run no step at all, and the car reads these in its step.
     private bool Held(KeyboardKey key)
     {
-        int i = Array.IndexOf(DrivingKeys, key);
+        int i = (int)key;
+        if (i <= 0 || i >= tappedAtStep.Length) return false;
         if (Raylib.IsKeyDown(key)) return true;
         if (edges.KeyPressed(key)) tappedAtStep[i] = stepCount;
         if (tappedAtStep[i] < 0) return false;
         if (stepCount <= tappedAtStep[i]) return true;
         tappedAtStep[i] = -1;
         return false;
-    }
-
-    private static bool PadKey(in PadState pad, Key key) => key switch
-    {
-        Key.C => pad.Camera,
-        Key.Escape => pad.Pause || pad.Back,
-        _ => false,
-    };
-
-    // The first connected pad; checked every frame so a pad plugged in mid-game works at once.
-    private static PadState ReadPad()
-    {
-        for (int i = 0; i < MaxPads; i++)
-        {
-            if (!Raylib.IsGamepadAvailable(i)) continue;
-            return new PadState
-            {
-                Connected = true,
-                Steer = StickShaper.Stick(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX)),
-                Throttle = StickShaper.Trigger(Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightTrigger)),
-                Brake = StickShaper.Trigger(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftTrigger)),
-                Handbrake = Raylib.IsGamepadButtonDown(i, GamepadButton.RightFaceDown),
-                Nitro = Raylib.IsGamepadButtonDown(i, GamepadButton.RightFaceRight),
-                Camera = Raylib.IsGamepadButtonDown(i, GamepadButton.RightFaceUp),
-                Pause = Raylib.IsGamepadButtonDown(i, GamepadButton.MiddleRight),
-                Back = Raylib.IsGamepadButtonDown(i, GamepadButton.MiddleLeft),
-            };
-        }
-        return default;
     }
 }

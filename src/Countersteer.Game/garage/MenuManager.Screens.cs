@@ -68,6 +68,15 @@ public sealed partial class MenuManager
                 Back = 0,
                 KeepsLast = true,
             },
+            new(ControlsScreen, "controls")
+            {
+                Over = TitleOnly,
+                Shows = Dialog(controlsPanel.panel),
+                Hides = Objects(fadePanel, loginBottomPanel),
+                OnEnter = EnterControls,
+                Back = 1,
+                KeepsLast = true,
+            },
             new(2, "profile")
             {
                 Over = TitleOnly,

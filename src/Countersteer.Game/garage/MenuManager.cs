@@ -17,6 +17,7 @@ public sealed partial class MenuManager : Behaviour
     public static bool firstStart = true;
 
     public SettingsPanel settingsPanel = new();
+    public ControlsPanel controlsPanel = new();
     public ProfilePanel profilePanel = new();
     public MainPanel mainPanel = new();
     public TopPanel topPanel = new();
@@ -128,6 +129,7 @@ public sealed partial class MenuManager : Behaviour
         // One press of the back key runs Back once, however long it is held. A tap quicker than a step brings
         // its release along with it: that release re-arms the latch too, or the next tap would be lost.
         var escape = Platform.Input.Key.Escape;
+        if (CaptureStep()) return;
         if (Input.GetKeyDownSinceStep(escape) && once)
         {
             Back();

@@ -4,8 +4,8 @@ using Countersteer.Platform.Input;
 namespace Countersteer.Game.Race;
 
 /// <summary>
-/// Keyboard shortcuts for the race screens on the desktop: Enter taps to start, Escape pauses and resumes (and
-/// answers no to the video question), C changes the camera. They press the same operations the buttons do, and only where the button is shown.
+/// Keyboard shortcuts for the race screens on the desktop: Enter taps to start, Escape (or the pause binding) pauses and
+/// resumes (and answers no to the video question), the camera binding changes the camera. They press the same operations the buttons do, and only where the button is shown.
 /// </summary>
 public sealed class RaceKeys : Behaviour
 {
@@ -14,14 +14,14 @@ public sealed class RaceKeys : Behaviour
         var race = GameManager.instance;
         if (race == null) return;
         if (Input.GetKeyDown(Key.Enter) && Shown(race.tapToStartPanel)) race.TapToStart();
-        else if (Input.GetKeyDown(Key.Escape))
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetActionDown(InputAction.Pause))
         {
             // The video question's no: the race runs on.
             if (Shown(race.popUpPanel)) race.NoPopUp();
             else if (Shown(race.pausePanel)) race.Resume();
             else if (Shown(race.gamePanel) && !race.isPaused && !Shown(race.popUpPanel)) race.Pause();
         }
-        else if (Input.GetKeyDown(Key.C) && Shown(race.gamePanel)) race.ChangeCamera();
+        else if (Input.GetActionDown(InputAction.Camera) && Shown(race.gamePanel)) race.ChangeCamera();
     }
 
     private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;

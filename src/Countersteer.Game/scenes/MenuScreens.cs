@@ -3,6 +3,7 @@ using Countersteer.Game.Garage;
 using Countersteer.Game.Presentation;
 using Countersteer.Game.Services;
 using Countersteer.Platform.Core;
+using Countersteer.Platform.Input;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.UI;
 
@@ -36,6 +37,7 @@ internal sealed class MenuScreens
         menu.fadeGround = Cover("FadeGround", new Color(0, 0, 0, 0.45f));
         BuildTitleScreen();
         BuildSettings();
+        BuildControls();
         BuildProfile();
         BuildNickname();
         BuildSocialScreens();
@@ -54,7 +56,7 @@ internal sealed class MenuScreens
         // The title screen's parts and its two overlays start hidden: the first garage of a run shows the
         // title screen, and a garage after a race opens on the main screen without them.
         foreach (var screen in new[] { menu.loginPanel, menu.loginBottomPanel, menu.profilePanel.settingsButton,
-                     menu.settingsPanel.panel, menu.profilePanel.panel })
+                     menu.settingsPanel.panel, menu.controlsPanel.panel, menu.profilePanel.panel })
             screen.SetActive(false);
         menu.fadePanel = Cover("FadePanel", new Color(0, 0, 0, 0.6f));
         menu.fadePanel.SetActive(false);
@@ -154,7 +156,51 @@ internal sealed class MenuScreens
             ui.Button(offered[i].Name, s.panel, offered[i].Label, TopLeft, new Vector2(40 + i * 165, 330), new Vector2(150, 44),
                 offered[i].Click, fontSize: 18);
         s.frameTimeToggle = ui.Toggle("FrameTimeToggle", s.panel, "Frame time", new Vector2(40, 392), on => menu.FrameTime(on));
+        ui.Button("ControlsButton", s.panel, "CONTROLS", TopLeft, new Vector2(300, 390), new Vector2(220, 44),
+            Panel(MenuManager.ControlsScreen), fontSize: 18);
         ui.Button("CloseSettings", s.panel, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), Panel(1));
+    }
+
+    private void BuildControls()
+    {
+        var c = menu.controlsPanel;
+        c.panel = Dialog("ControlsPanel", new Vector2(820, 640));
+        ui.Title(c.panel, "CONTROLS");
+        ui.Text("KeysHeading", c.panel, "Keys", TopLeft, new Vector2(300, 72), new Vector2(300, 28), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
+        ui.Text("PadHeading", c.panel, "Pad", TopLeft, new Vector2(620, 72), new Vector2(160, 28), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
+        var actions = Enum.GetValues<InputAction>();
+        c.bindButtons = new Button[actions.Length][];
+        for (int a = 0; a < actions.Length; a++)
+        {
+            var action = actions[a];
+            float y = 100 + a * 46;
+            ui.Text("Action" + action, c.panel, BindingNames.Of(action), TopLeft, new Vector2(40, y), new Vector2(250, 42), 18, bold: true);
+            c.bindButtons[a] = new Button[3];
+            for (int slot = 0; slot < 3; slot++)
+            {
+                int s = slot;
+                float x = slot < 2 ? 300 + slot * 155 : 620;
+                c.bindButtons[a][slot] = ui.Button("Bind" + action + slot, c.panel, "-", TopLeft, new Vector2(x, y),
+                    new Vector2(slot < 2 ? 145 : 160, 42), () => menu.CaptureBinding(action, s), fontSize: 18);
+            }
+        }
+        // Escape always pauses and backs out: its place on the pause row is fixed.
+        c.bindButtons[(int)InputAction.Pause][0].Interactable = false;
+        ui.Text("AssistLabel", c.panel, "STEERING ASSIST", TopLeft, new Vector2(40, 474), new Vector2(250, 42), 18, bold: true);
+        var levels = Enum.GetValues<Countersteer.Vehicle.Control.SteeringAssist>();
+        c.assistToggles = new Toggle[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var level = levels[i];
+            c.assistToggles[i] = ui.Toggle("Assist" + level, c.panel, level.ToString().ToUpperInvariant(),
+                new Vector2(300 + i * 160, 475), on => { if (on) menu.ChooseAssist(level); else menu.ShowAssist(); });
+            c.assistToggles[i].GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(150, 40);
+        }
+        c.message = ui.Text("ControlsMessage", c.panel, MenuManager.ControlsHint, TopLeft, new Vector2(40, 522),
+            new Vector2(740, 32), 18, TextAlignment.MiddleCenter, color: HousePalette.Accent);
+        c.resetButton = ui.Button("ResetControls", c.panel, "RESET TO DEFAULTS", BottomLeft, new Vector2(40, -24),
+            new Vector2(300, 52), menu.ResetControls);
+        ui.Button("CloseControls", c.panel, "BACK", BottomRight, new Vector2(-40, -24), new Vector2(200, 52), Panel(1));
     }
 
     private void BuildProfile()

@@ -17,6 +17,63 @@ public sealed class InputState
     private readonly bool[] upStep = new bool[KeyCount];
     private readonly List<Touch> touches = new(4);
     private readonly StringBuilder typed = new(16);
+    private static readonly int PadCount = Enum.GetValues<PadInput>().Length;
+    private readonly float[] pad = new float[PadCount];
+    private readonly bool[] padDownFrame = new bool[PadCount];
+    private readonly bool[] padDownStep = new bool[PadCount];
+
+    /// <summary>The player's keys and pad inputs for each action.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    // ---- actions (through the bindings) ----
+
+    /// <summary>The action is held on any of its keys or its pad input.</summary>
+    public bool GetAction(InputAction action)
+    {
+        var b = Bindings[action];
+        return Held(b.First) || Held(b.Second) || PadHeld(b.Pad);
+    }
+
+    /// <summary>The action went down this frame on one of its keys or its pad input.</summary>
+    public bool GetActionDown(InputAction action)
+    {
+        var b = Bindings[action];
+        return Down(b.First) || Down(b.Second) || (b.Pad != PadInput.None && padDownFrame[(int)b.Pad]);
+    }
+
+    private bool Held(Key key) => key != Key.None && held[(int)key];
+    private bool Down(Key key) => key != Key.None && downFrame[(int)key];
+
+    // ---- pad ----
+
+    /// <summary>A pad is connected.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>One pad control, 0..1, already shaped.</summary>
+    public float GetPad(PadInput input) => input == PadInput.None ? 0f : pad[(int)input];
+
+    /// <summary>Counts as pressed from half way.</summary>
+    public bool PadHeld(PadInput input) => GetPad(input) >= 0.5f;
+
+    /// <summary>A pad control that crossed half way this frame.</summary>
+    public bool GetPadDown(PadInput input) => input != PadInput.None && padDownFrame[(int)input];
+
+    /// <summary>A pad control that crossed half way since the last physics step.</summary>
+    public bool GetPadDownSinceStep(PadInput input) => input != PadInput.None && padDownStep[(int)input];
+
+    public void SetPad(PadInput input, float value)
+    {
+        if (input == PadInput.None) return;
+        int i = (int)input;
+        value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        if (value >= 0.5f && pad[i] < 0.5f)
+        {
+            padDownFrame[i] = true;
+            padDownStep[i] = true;
+            AnyKeyDown = true;
+        }
+        pad[i] = value;
+    }
 
     // ---- keys ----
 
@@ -109,6 +166,7 @@ public sealed class InputState
     {
         Array.Clear(downFrame);
         Array.Clear(upFrame);
+        Array.Clear(padDownFrame);
         touches.Clear();
         typed.Clear();
         PointerPressed = false;
@@ -121,6 +179,7 @@ public sealed class InputState
     {
         Array.Clear(downStep);
         Array.Clear(upStep);
+        Array.Clear(padDownStep);
     }
 
     internal void EndFrame() { }

@@ -11,6 +11,17 @@ public sealed class VehicleSettings
     /// <summary>Tilt below this share of full tilt steers straight.</summary>
     public float TiltDeadZone { get; set; } = 0.05f;
 
+    /// <summary>The player's steering assist; computer drivers always get the car's full assists.</summary>
+    public SteeringAssist Assist { get; set; } = SteeringAssist.Strong;
+
+    /// <summary>Share of the car's own assist figures a level gives: strong is the car as tuned.</summary>
+    public static float AssistShare(SteeringAssist assist) => assist switch
+    {
+        SteeringAssist.Off => 0f,
+        SteeringAssist.Light => 0.5f,
+        _ => 1f,
+    };
+
     /// <summary>The settings of that engine, made on first use.</summary>
     public static VehicleSettings Of(Engine engine)
     {

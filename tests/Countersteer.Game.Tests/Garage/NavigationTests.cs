@@ -41,6 +41,7 @@ public sealed class NavigationTests
         ["exhaustBuyPanel"] = m => m.upgradePanel.exhaustBuyPanel,
         ["engineBuyPanel"] = m => m.upgradePanel.engineBuyPanel,
         ["car"] = m => m.cars[m.selectedCar].model,
+        ["controls"] = m => m.controlsPanel.panel,
     };
 
     // Panel number, shown, hidden, then openedPanel and lastPanel after the call (lastPanel starts at 5, openedPanel at 99).
@@ -63,7 +64,8 @@ public sealed class NavigationTests
         { 14, "customize orbitPanel", "main loginPanel myCars shop carShop upgrade top startPanel bodyPanel paintPanel rimsPanel cartPanel", 99, 5 },
         { 15, "car top myCars", "main orbitPanel carShop shop", 5, 5 },
         { 16, "top shop", "main loginPanel myCars carShop customize upgrade orbitPanel", 16, 5 },
-        { 17, "", "", 99, 5 },
+        { 17, "controls", "fadePanel loginBottomPanel settings profile", 17, 5 },
+        { 18, "", "", 99, 5 },
         { -1, "", "", 99, 5 },
     };
 
@@ -71,7 +73,7 @@ public sealed class NavigationTests
     private static readonly string[] ClosedParts =
         { "vinylPanel", "tyreBuyPanel", "gearBuyPanel", "weightBuyPanel", "nitroBuyPanel", "exhaustBuyPanel", "engineBuyPanel", "car", "fadePanel", "loadingPanel" };
 
-    private static readonly int[] Overlays = { 1, 2, 3 };
+    private static readonly int[] Overlays = { 1, 2, 3, 17 };
 
     [Theory]
     [MemberData(nameof(Rows))]

@@ -100,4 +100,43 @@ public sealed class ScreenTests
         Assert.False(gm.isPaused);
         Assert.Equal(1f, race.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void Rebound_camera_and_pause_keys_work_and_the_old_camera_key_does_nothing()
+    {
+        using var race = new RaceHarness(s =>
+        {
+            s.SetInt("Map", 1);
+            s.SetString(Countersteer.Game.Progress.BindingRows.KeyOf(Countersteer.Platform.Input.InputAction.Camera), "V,None,Y");
+            s.SetString(Countersteer.Game.Progress.BindingRows.KeyOf(Countersteer.Platform.Input.InputAction.Pause), "Escape,P,Start");
+            s.SetString(Countersteer.Game.Progress.BindingRows.KeyOf(Countersteer.Platform.Input.InputAction.Throttle), "C,Up,RightTrigger");
+        }, load: false);
+        // As the next start of the game reads them.
+        Countersteer.Game.Progress.BindingRows.Load(race.Store, race.Engine.Input.Bindings);
+        race.Host.LoadScene("Game");
+        var gm = race.Race;
+        race.Host.TapKey(Countersteer.Platform.Input.Key.Enter);
+        race.Host.TapKey(Countersteer.Platform.Input.Key.C);
+        Assert.Equal(Countersteer.Vehicle.Cameras.CameraView.ThirdPerson, gm.camera!.View);
+        race.Host.TapKey(Countersteer.Platform.Input.Key.V);
+        Assert.Equal(Countersteer.Vehicle.Cameras.CameraView.FirstPerson, gm.camera!.View);
+        race.Host.TapKey(Countersteer.Platform.Input.Key.P);
+        Assert.True(gm.isPaused);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_mid_race_pauses_it_and_one_plugged_in_does_not()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 1));
+        var gm = race.Race;
+        race.Host.TapKey(Countersteer.Platform.Input.Key.Enter);
+        race.Engine.Input.PadConnected = true;
+        race.Host.RunFrames(2);
+        Assert.False(gm.isPaused);
+
+        race.Engine.Input.PadConnected = false;
+        race.Host.RunFrames(1);
+        Assert.True(gm.isPaused);
+        Assert.True(gm.pausePanel!.ActiveSelf);
+    }
 }
