@@ -5,7 +5,6 @@ namespace Countersteer.Bench;
 /// <summary>Writes an RGBA image as a PNG: one IDAT, no filtering, zlib from the runtime.</summary>
 public static class PngWriter
 {
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     public static void Write(string path, int width, int height, byte[] rgba)
     {
@@ -43,11 +42,8 @@ public static class PngWriter
         var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        uint crc = 0xFFFFFFFF;
-        foreach (var b in typeBytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         var crcBytes = new byte[4];
-        WriteBigEndian(crcBytes, 0, crc ^ 0xFFFFFFFF);
+        WriteBigEndian(crcBytes, 0, Countersteer.Game.Replay.Crc32.Of([.. typeBytes, .. data]));
         s.Write(crcBytes);
     }
 
@@ -57,17 +53,5 @@ public static class PngWriter
         buffer[offset + 1] = (byte)(value >> 16);
         buffer[offset + 2] = (byte)(value >> 8);
         buffer[offset + 3] = (byte)value;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

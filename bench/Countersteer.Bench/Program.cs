@@ -23,6 +23,7 @@ public static class Program
         ["smoke"] = ("screen area and quads of tyre smoke per frame from the chase camera, now and with the earlier puffs [seconds]", SmokeCoverBench.Run),
         ["audio"] = ("the mix: loudness (LUFS), true peak, garage-to-race jump, stereo width, gaps and clicks of an offline render [--wav FILE]", Audio.AudioBench.Run),
         ["economy"] = ("every skill in every mode on cars 0, 1, 5, 10: points, coins, and races to each car [--seeds N]", Economy.EconomyBench.Run),
+        ["replay"] = ("replay file size per minute of racing and the time to scrub a 3-minute race from its start [--minutes N]", ReplayBench.Run),
         ["physics"] = ("physics step cost: track mesh, 20 props, a car on 4 rays; bytes allocated per step", PhysicsStepBench.Run),
     };
 

@@ -1,4 +1,5 @@
 using Countersteer.Game;
+using Countersteer.Game.Replay;
 using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Storage;
 
@@ -24,6 +25,7 @@ public sealed class GameSession : IDisposable
             Ledger = new CoinLedger(Database.Currency);
             Host = new HeadlessHost(Database.Store, Ledger, Database, seed);
             GameHost.RegisterScenes(Host.Engine);
+            Host.Engine.Services.Extras[typeof(ReplayShelf)] = new ReplayShelf(Path.Combine(folder, "replays"));
         }
         catch
         {

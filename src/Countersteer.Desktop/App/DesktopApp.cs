@@ -6,6 +6,7 @@ using Countersteer.Desktop.Input;
 using Countersteer.Desktop.Rendering;
 using Countersteer.Desktop.Services;
 using Countersteer.Desktop.Ui;
+using Countersteer.Game.Replay;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.Services;
@@ -96,6 +97,7 @@ public sealed class DesktopApp
             Log = log, Seed = options.Seed ?? Environment.TickCount,
         };
         services.Extras[typeof(GraphicsSettings)] = graphics;
+        services.Extras[typeof(ReplayShelf)] = new ReplayShelf(Path.Combine(dataDir, "replays"));
         var engine = new Engine(services);
         try
         {

@@ -25,6 +25,9 @@ public sealed partial class GameManager
     /// <summary>Set in the scene: the base figures of each car of <see cref="cars"/>, by the same index.</summary>
     public List<CarStats> carStats = new();
 
+    /// <summary>The catalogue index of the car placed in this race.</summary>
+    public int carIndex;
+
     // Reads what the garage saved, places the car and freezes the race until the tap to start.
     private void StartRace()
     {
@@ -109,6 +112,7 @@ public sealed partial class GameManager
         int saved = Store.GetInt(ProgressKeys.PlayerCar, ProgressKeys.DefaultPlayerCar);
         // The garage saves only catalogue indices; anything else (an old or edited save) drives car 0.
         int car = saved >= 0 && saved < cars.Count ? saved : 0;
+        carIndex = car;
         if (car != saved) Log.Write($"Saved car {saved} is not in the race's {cars.Count} cars; car 0 starts.");
         if (cars.Count == 0)
         {

@@ -86,6 +86,11 @@ internal sealed class RaceHud
             30f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success));
         gm.timeBonusText.GameObject.SetActive(false);
 
+        // The gap to the ghost, under the score box; shown only while a ghost races.
+        if (gm.GameObject.GetComponent<Countersteer.Game.Replay.RaceGhost>() is { } ghost)
+            ghost.gapText = Outlined(Text("Ghost Gap", panel, "", UiAnchors.TopCenter, new Vector2(0, 176), new Vector2(300, 30),
+                24f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText));
+
         // Running drift points and the combo, centre, over the road just above the car; a dark ring keeps them
         // readable wherever the view puts the pale horizon.
         gm.comboText = Outlined(Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -92), new Vector2(600, 40), 28f,

@@ -31,6 +31,13 @@ public sealed class Clock
     public long StepCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Sets the game clocks (a replay starts where the recorded race started, so sums round alike).</summary>
+    public void SetGameTime(float timeSinceStart, float fixedTime)
+    {
+        TimeSinceStart = timeSinceStart;
+        FixedTime = fixedTime;
+    }
+
     internal void BeginFrame(float clampedReal, float real)
     {
         UnscaledDeltaTime = Math.Max(0f, real);

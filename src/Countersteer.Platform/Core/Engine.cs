@@ -89,6 +89,13 @@ public sealed class Engine
     /// <summary>Runs the systems outside the scene graph between input and steps (front ends hook here).</summary>
     public event Action? BeforeSteps;
 
+    /// <summary>Game seconds waiting for the next physics step; a replay restores it to step where the race stepped.</summary>
+    public float StepBacklog
+    {
+        get => accumulator;
+        set => accumulator = Math.Clamp(value, 0f, Time.FixedDeltaTime);
+    }
+
     // ---- frame ----
 
     /// <summary>One frame of the host, given the real time since the last frame.</summary>

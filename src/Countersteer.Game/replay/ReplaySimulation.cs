@@ -1,0 +1,128 @@
+using Countersteer.Game.Progress;
+using Countersteer.Game.Race;
+using Countersteer.Platform.Hosting;
+using Countersteer.Platform.Storage;
+
+namespace Countersteer.Game.Replay;
+
+/// <summary>
+/// A recorded race run again on its own headless engine: the race is set up from the file's figures in a
+/// store of its own, started the way it was started, and fed the recorded frames one by one.
+/// </summary>
+public sealed class ReplaySimulation : IDisposable
+{
+    private readonly List<ReplayFrame> frames;
+    private readonly HeadlessHost host;
+
+    private ReplaySimulation(ReplayFile file, List<ReplayFrame> frames)
+    {
+        File = file;
+        this.frames = frames;
+        var store = new MemoryKeyValueStore();
+        Prepare(store, file);
+        host = new HeadlessHost(store, new MemoryCurrencyStore(), seed: file.Seed);
+        GameHost.RegisterScenes(host.Engine);
+        host.LoadScene("Game");
+        Race = host.Engine.FindComponent<GameManager>() ?? throw new InvalidOperationException("the race scene has no race controller");
+        var recorder = Race.GameObject.GetComponent<RaceRecorder>()
+            ?? throw new InvalidOperationException("the race scene has no recorder");
+        recorder.ForcedSeed = file.Seed;
+        var engine = host.Engine;
+        engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
+        engine.StepBacklog = file.StartBacklog;
+        if (file.StartedInFrame) recorder.StartInNextFrame();
+        else Race.TapToStart();
+    }
+
+    /// <summary>Sets up a re-run, or refuses the file with a reason for the player.</summary>
+    public static ReplaySimulation? Open(ReplayFile file, out string error)
+    {
+        if (file.ComputerDrove)
+        {
+            error = "The computer drove this race; its driving is not in the replay.";
+            return null;
+        }
+        var frames = new List<ReplayFrame>();
+        if (!InputTrack.TryDecode(file.Input, file.FrameCount, frames, out string why))
+        {
+            error = "This replay is damaged: " + why + ".";
+            return null;
+        }
+        error = "";
+        return new ReplaySimulation(file, frames);
+    }
+
+    public ReplayFile File { get; }
+    public GameManager Race { get; }
+    public HeadlessHost Host => host;
+    public int Frame { get; private set; }
+    public int FrameCount => frames.Count;
+    public bool Done => Frame >= frames.Count;
+
+    /// <summary>Game seconds of racing so far.</summary>
+    public float RaceTime => host.Engine.Time.TimeSinceStart - File.StartTime;
+
+    /// <summary>Runs the next recorded frame; false at the end.</summary>
+    public bool Step()
+    {
+        if (Done) return false;
+        var f = frames[Frame++];
+        var input = host.Fakes.Input;
+        input.Throttle = f.Throttle;
+        input.Brake = f.Brake;
+        input.Steer = f.Steer;
+        input.Tilt = f.Tilt;
+        input.Handbrake = f.Handbrake;
+        input.Nitro = f.Nitro;
+        host.Engine.RunFrame(f.Dt);
+        return true;
+    }
+
+    /// <summary>Runs every frame left and says whether the race ended as recorded.</summary>
+    public ReplayVerdict RunToEnd()
+    {
+        while (Step()) { }
+        return Verdict();
+    }
+
+    public ReplayVerdict Verdict()
+    {
+        var body = Race.playerRigid;
+        var position = body?.Position ?? default;
+        var rotation = body?.Rotation ?? System.Numerics.Quaternion.Identity;
+        bool same = Race.totalScore == File.Score && Bits(Race.timeLeft) == Bits(File.Time) &&
+            position.Equals(File.FinalPosition) && rotation.Equals(File.FinalRotation);
+        string message = same
+            ? ""
+            : $"This replay no longer plays out as it was raced (score {Race.totalScore:N0} instead of {File.Score:N0}): " +
+              "it was recorded by another build of the game.";
+        return new ReplayVerdict(same, Race.totalScore, Race.timeLeft, position, rotation, message);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static void Prepare(IKeyValueStore store, ReplayFile file)
+    {
+        int car = file.Car;
+        store.SetInt(ProgressKeys.Map, file.Map);
+        store.SetInt(ProgressKeys.PlayerCar, car);
+        store.SetInt(ProgressKeys.SelectedCar, car);
+        store.SetInt(ProgressKeys.Control, 0);
+        store.SetInt(ProgressKeys.Sound, 0);
+        var u = file.Upgrades;
+        store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Engine), u.Engine);
+        store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Exhaust), u.Exhaust);
+        store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Nitro), u.Nitro);
+        store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Turbo), u.Turbo);
+        store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Gear), u.Gear);
+        store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Weight), u.Weight);
+        store.SetInt(ProgressKeys.Fitted(car, PartSlot.Front), file.Front);
+        store.SetInt(ProgressKeys.Fitted(car, PartSlot.Hood), file.Hood);
+        store.SetInt(ProgressKeys.Fitted(car, PartSlot.Rear), file.Rear);
+        store.SetInt(ProgressKeys.Fitted(car, PartSlot.Spoiler), file.Spoiler);
+        store.SetInt(ProgressKeys.Rim(car), file.Rim);
+        if (file.Color >= 0) store.SetInt(ProgressKeys.Color(car), file.Color);
+    }
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+}
