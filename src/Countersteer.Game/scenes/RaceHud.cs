@@ -134,9 +134,9 @@ internal sealed class RaceHud
         Button("Pause Button", panel, "II", UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(96, 72), gm.Pause, fontSize: 30f);
         Button("Camera Button", panel, "CAM", UiAnchors.TopLeft, new Vector2(16, 100), new Vector2(96, 72), gm.ChangeCamera);
         Button("Respawn Button", panel, "RESPAWN", UiAnchors.BottomLeft, new Vector2(16, -BottomRowLift), new Vector2(150, 64),
-            () => Ask("AskForRespawn"));
+            gm.AskForRespawn);
         Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -BottomRowLift), new Vector2(150, 64),
-            () => Ask("AskForRepair"));
+            gm.AskForRepair);
         return panel;
     }
 
@@ -237,7 +237,7 @@ internal sealed class RaceHud
         gm.coinText = Text("Final Coins", card, "", UiAnchors.TopCenter, new Vector2(0, 210), new Vector2(580, 52), 40f,
             TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
         gm.doubleCoinButton = Button("Double Coins Button", card, "DOUBLE COINS (VIDEO)", UiAnchors.TopCenter,
-            new Vector2(0, 276), new Vector2(400, 56), () => Ask("DoubleMyCoin"), primary: true).GameObject;
+            new Vector2(0, 276), new Vector2(400, 56), gm.DoubleMyCoin, primary: true).GameObject;
         gm.doubleCoinNote = Text("Double Coins Note", card, "", UiAnchors.TopCenter, new Vector2(0, 338),
             new Vector2(580, 48), 20f, TextAlignment.MiddleCenter);
         gm.doubleCoinNote.GameObject.SetActive(false);
@@ -248,14 +248,14 @@ internal sealed class RaceHud
             gm.Quit);
         // As in the garage's settings: a link the build does not configure gets no button, rather than a dead one.
         var links = Services.DeveloperInfo.For(engine);
-        var offered = new List<(string Name, string Label, string Method)> { ("Share Button", "SHARE", "Share") };
-        if (links.HasRateLink) offered.Add(("Rate Button", "RATE", "RateUs"));
-        if (links.HasMoreLink) offered.Add(("More Games Button", "MORE GAMES", "MoreGames"));
+        var offered = new List<(string Name, string Label, Action Operation)> { ("Share Button", "SHARE", gm.Share) };
+        if (links.HasRateLink) offered.Add(("Rate Button", "RATE", gm.RateUs));
+        if (links.HasMoreLink) offered.Add(("More Games Button", "MORE GAMES", gm.MoreGames));
         for (int i = 0; i < offered.Count; i++)
         {
-            var (name, label, method) = offered[i];
+            var (name, label, operation) = offered[i];
             Button(name, card, label, UiAnchors.BottomCenter, new Vector2((i - (offered.Count - 1) * 0.5f) * 190f, -24),
-                new Vector2(170, 52), () => Ask(method));
+                new Vector2(170, 52), operation);
         }
         return panel;
     }
@@ -296,9 +296,9 @@ internal sealed class RaceHud
         gm.popUpQuestion = Text("Question", card, "", UiAnchors.TopCenter, new Vector2(0, 32), new Vector2(580, 140),
             30f, TextAlignment.MiddleCenter, bold: true);
         Button("Yes Button", card, "YES", UiAnchors.BottomCenter, new Vector2(-110, -32), new Vector2(200, 60),
-            () => Ask("YesPopUp"), primary: true);
+            gm.YesPopUp, primary: true);
         Button("No Button", card, "NO", UiAnchors.BottomCenter, new Vector2(110, -32), new Vector2(200, 60),
-            () => Ask("NoPopUp"));
+            gm.NoPopUp);
         return panel;
     }
 
@@ -311,8 +311,6 @@ internal sealed class RaceHud
         return panel;
     }
 
-    // The rewarded-video and end-screen link operations come with their own race files; until then a press does nothing.
-    private void Ask(string operation) => gm.SendMessageUpwards(operation);
 
     // ---- widget helpers ----
 

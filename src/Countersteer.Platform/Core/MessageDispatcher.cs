@@ -57,6 +57,17 @@ internal sealed class MessageDispatcher
         return received;
     }
 
+    /// <summary>Whether a behaviour of that object (but <paramref name="except"/>) has the operation, enabled or not.</summary>
+    public bool HasReceiver(GameObject target, string name, Behaviour? except)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b != except && !b.IsDestroyed && Resolve(b.GetType(), name) != null) return true;
+        }
+        return false;
+    }
+
     private Receiver? Resolve(Type type, string name)
     {
         if (methods.TryGetValue((type, name), out var found)) return found;

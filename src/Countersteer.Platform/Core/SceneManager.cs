@@ -1,3 +1,5 @@
+using Countersteer.Platform.UI;
+
 namespace Countersteer.Platform.Core;
 
 /// <summary>Scenes registered by name; a load is applied at the start of the next frame (or at once by the host).</summary>
@@ -50,6 +52,19 @@ public sealed class SceneManager
         LoadNow(name);
     }
 
+    // A misspelt event name fails the build of its scene, not silently the moment the clip reaches it.
+    private void CheckAnimationEvents(string scene)
+    {
+        foreach (var go in engine.Objects)
+        {
+            foreach (var component in go.Components)
+            {
+                if (component is Animator animator && animator.UnheardEvent() is { } problem)
+                    throw new InvalidOperationException($"Scene \"{scene}\": {problem}.");
+            }
+        }
+    }
+
     /// <summary>Unloads the current scene, builds the named one and runs both start phases.</summary>
     public void LoadNow(string name)
     {
@@ -62,6 +77,7 @@ public sealed class SceneManager
         try
         {
             build(engine);
+            CheckAnimationEvents(name);
             LoadProgress?.Invoke(name, 0.9f);
         }
         finally

@@ -49,6 +49,19 @@ public class AnimatorTests
         return clip;
     }
 
+    [Theory]
+    [InlineData("RefrestTxt")]
+    [InlineData("refrestText")] // names are case-sensitive
+    [InlineData("SetTrigger")] // the animator's own operations are not receivers of its events
+    public void A_clip_event_nobody_on_its_object_receives_fails_the_scene_build_by_name(string misspelt)
+    {
+        var clip = new AnimationClip("fade", 1f).AddEvent(0.5f, "RefrestText").AddEvent(1f, misspelt);
+        var failure = Assert.Throws<InvalidOperationException>(() => Build(new Rig(), clip));
+        Assert.Contains($"\"{misspelt}\"", failure.Message);
+        Assert.Contains("\"fade\"", failure.Message);
+        Assert.Contains("\"Display\"", failure.Message);
+    }
+
     [Fact]
     public void Events_fire_once_each_in_time_order_even_when_a_frame_jumps_over_several()
     {
@@ -70,7 +83,8 @@ public class AnimatorTests
         var rig = new Rig();
         var clip = new AnimationClip("bonus", 0.5f).AddEvent(0.2f, "ShowAmount", 500).AddEvent(0.4f, "RefrestText")
             .AddEvent(0.45f, "NobodyHasThis");
-        using var ui = Build(rig, clip, "Bonus");
+        using var ui = Build(rig, Marks("idle", 1f, false));
+        rig.Animator.AddState("Bonus", clip); // after the build, where only playing it can find the missing receiver
         var outsider = ui.Root.AddComponent<Relay>(); // on the canvas, not the animator's object
         rig.Animator.SetTrigger("Bonus");
         ui.Host.RunSeconds(1f);
@@ -220,7 +234,9 @@ public class AnimatorTests
     public void The_animator_is_not_a_receiver_of_its_own_events()
     {
         var rig = new Rig();
-        using var ui = Build(rig, new AnimationClip("fade", 1f).AddEvent(0.1f, "Stop").AddEvent(0.2f, "Mark", "still playing"));
+        using var ui = Build(rig, Marks("idle", 1f, false));
+        // Added after the build: the build itself refuses an event only the animator has.
+        rig.Animator.AddState("Fade", new AnimationClip("fade", 1f).AddEvent(0.1f, "Stop").AddEvent(0.2f, "Mark", "still playing"));
         rig.Animator.SetTrigger("Fade");
         ui.Host.RunSeconds(0.5f);
         Assert.Equal(new[] { "still playing" }, rig.Relay.Calls);

@@ -160,6 +160,20 @@ public sealed class Animator : Behaviour
         return true;
     }
 
+    /// <summary>The first event of its clips that no behaviour of this object receives, described; null when every one is heard.</summary>
+    internal string? UnheardEvent()
+    {
+        foreach (var clip in clips)
+        {
+            foreach (var e in clip.Events)
+            {
+                if (!Engine.Messages.HasReceiver(GameObject, e.MethodName, this))
+                    return $"the event \"{e.MethodName}\" of the clip \"{clip.Name}\" on \"{GameObject.Name}\" has no receiver";
+            }
+        }
+        return null;
+    }
+
     private void Remember(AnimationClip clip)
     {
         if (!clips.Contains(clip)) clips.Add(clip);
