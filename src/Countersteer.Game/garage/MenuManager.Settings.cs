@@ -148,8 +148,15 @@ public sealed partial class MenuManager
         if (Input.GetKeyDown(Platform.Input.Key.Enter)) LockInput(field);
     }
 
-    // The box takes the keys as soon as it opens: letters typed before a click into it were lost.
-    private void FocusNameField() => whatsyanamePanel.GetComponentInChildren<Platform.UI.InputField>()?.Focus();
+    // The box opens empty (a cancelled name must not come back) and takes the keys at once: letters typed
+    // before a click into it were lost.
+    private void FocusNameField()
+    {
+        var field = whatsyanamePanel.GetComponentInChildren<Platform.UI.InputField>();
+        if (field == null) return;
+        field.SetTextWithoutNotify("");
+        field.Focus();
+    }
 
     // The profile comes back with its cover; the open screen number stays the nickname's, as before.
     private void BackToProfile()

@@ -475,6 +475,13 @@ public sealed class SettingsAndProfileTests
         g.Host.RunFrames(2);
         Assert.False(g.Host.Store.HasKey(ProgressKeys.Name), "leaving the box without Enter or OK keeps the old name");
         Assert.NotEqual("Drifter", g.Menu.profilePanel.playerName.Text);
+
+        // Opened again, the box is empty: the cancelled letters do not come back in front of the new ones.
+        g.Click("Canvas/ProfilePanel/NicknameButton");
+        g.Host.Fakes.Input.Type("Zoe");
+        g.Host.RunFrames(1);
+        g.Click("Canvas/WhatsYaNamePanel/AcceptName");
+        Assert.Equal("Zoe", g.Host.Store.GetString(ProgressKeys.Name, ""));
     }
 
     [Fact]

@@ -78,24 +78,7 @@ public sealed class EndOfRaceTests
     }
 
     [Fact]
-    public void First_drift_race_shows_its_own_time_and_stores_it()
-    {
-        using var race = new RaceHarness(s => s.SetInt("Map", 0));
-        var gm = race.Race;
-        gm.TapToStart();
-        race.Steps(1999);
-        gm.totalScore = 50000;
-        race.Steps(1);
-        Assert.True(gm.endgame);
-        Assert.Equal(40f, gm.timeLeft);
-        Assert.Equal("Time : 40.00", gm.finalScoreText!.Text);
-        Assert.Equal("Highscore : 40.00", gm.finalHighScoreText!.Text);
-        Assert.Equal(40f, race.Store.GetFloat("Time", 0f));
-        Assert.Equal(2500, race.CoinBalance);
-    }
-
-    [Fact]
-    public void A_drift_race_of_2000_steps_lasts_40_seconds_pays_2500_and_is_stored_as_40()
+    public void A_first_drift_race_of_2000_steps_lasts_40_seconds_shows_and_stores_its_time_and_pays_2500()
     {
         using var race = new RaceHarness(s => s.SetInt("Map", 0));
         var gm = race.Race;
@@ -107,8 +90,9 @@ public sealed class EndOfRaceTests
         Assert.Equal(40f, gm.timeLeft);
         Assert.Equal("40", gm.timeLeftText!.Text);
         Assert.Equal("Time : 40.00", gm.finalScoreText!.Text);
-        Assert.Equal(2500, race.CoinBalance);
+        Assert.Equal("Highscore : 40.00", gm.finalHighScoreText!.Text);
         Assert.Equal(40f, race.Store.GetFloat("Time", 0f));
+        Assert.Equal(2500, race.CoinBalance);
     }
 
     [Fact]
