@@ -101,12 +101,13 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// Sets up the next draw's surface and picks the leanest variant for it: unlit, or lit with the face normal
     /// worked out per pixel when the mesh's normals are its faces' (<paramref name="flatNormals"/>); the texture
-    /// lookup only with a texture.
+    /// lookup only with a texture, the sky's reflection only on glossy surfaces.
     /// </summary>
     public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool textured, Vector2 offset, float glossiness, bool isUnlit, bool flatNormals)
     {
         var variant = textured ? LitVariant.Textured : LitVariant.None;
-        variant |= isUnlit ? LitVariant.Unlit : frameVariant | (flatNormals ? LitVariant.FlatNormals : LitVariant.None);
+        variant |= isUnlit ? LitVariant.Unlit : frameVariant | (flatNormals ? LitVariant.FlatNormals : LitVariant.None) |
+            (glossiness > 0.5f ? LitVariant.Glossy : LitVariant.None);
         var p = Get(variant);
         if (p.Frame != frame) SetFrame(p, variant);
         material.Shader = p.Shader;

@@ -24,5 +24,8 @@ public enum LitVariant
     /// <summary>No lighting at all: colour, texture and fog.</summary>
     Unlit = 16,
 
-    All = 31,
+    /// <summary>The sky mirrored in glossy surfaces (paint, glass, rims).</summary>
+    Glossy = 32,
+
+    All = 63,
 }

@@ -12,7 +12,7 @@ public static class ShaderSources
         int eol = source.IndexOf('\n');
         string defines = Define(variant, LitVariant.Shadows, "SHADOWS") + Define(variant, LitVariant.Spots, "SPOTS") +
             Define(variant, LitVariant.FlatNormals, "FLAT") + Define(variant, LitVariant.Textured, "TEXTURED") +
-            Define(variant, LitVariant.Unlit, "UNLIT");
+            Define(variant, LitVariant.Unlit, "UNLIT") + Define(variant, LitVariant.Glossy, "GLOSSY");
         return defines.Length == 0 ? source : source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
 
@@ -146,15 +146,14 @@ public static class ShaderSources
                 colour += spotColor[i] * (base * lit + shine * cone * fall);
             }
             #endif
-            if (gloss > 0.5)
-            {
-                // Paint and glass mirror the sky, most at grazing angles; the road below reflects dark.
-                vec3 r = reflect(-v, n);
-                vec3 sky = r.y > 0.0 ? mix(skyHorizon, skyTop, min(r.y * 1.6, 1.0)) : ambientGround * 0.5;
-                float fresnel = 1.0 - max(dot(n, v), 0.0);
-                fresnel *= fresnel;
-                colour = mix(colour, sky, (0.06 + 0.45 * fresnel * fresnel) * (gloss - 0.5) * 2.0);
-            }
+            #ifdef GLOSSY
+            // Paint and glass (gloss over 0.5) mirror the sky, most at grazing angles; the road below reflects dark.
+            vec3 r = reflect(-v, n);
+            vec3 sky = r.y > 0.0 ? mix(skyHorizon, skyTop, min(r.y * 1.6, 1.0)) : ambientGround * 0.5;
+            float fresnel = 1.0 - max(dot(n, v), 0.0);
+            fresnel *= fresnel;
+            colour = mix(colour, sky, (0.06 + 0.45 * fresnel * fresnel) * (gloss - 0.5) * 2.0);
+            #endif
             return colour;
         }
         #endif

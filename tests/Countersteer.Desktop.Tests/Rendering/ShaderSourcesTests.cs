@@ -7,7 +7,7 @@ public sealed class ShaderSourcesTests
     public static TheoryData<LitVariant> Variants => new()
     {
         LitVariant.None, LitVariant.Shadows, LitVariant.Spots | LitVariant.FlatNormals,
-        LitVariant.Unlit | LitVariant.Textured, LitVariant.All,
+        LitVariant.Unlit | LitVariant.Textured, LitVariant.Glossy | LitVariant.FlatNormals, LitVariant.All,
     };
 
     [Theory]
@@ -22,7 +22,7 @@ public sealed class ShaderSourcesTests
             foreach (var (flag, name) in new[]
             {
                 (LitVariant.Shadows, "SHADOWS"), (LitVariant.Spots, "SPOTS"), (LitVariant.FlatNormals, "FLAT"),
-                (LitVariant.Textured, "TEXTURED"), (LitVariant.Unlit, "UNLIT"),
+                (LitVariant.Textured, "TEXTURED"), (LitVariant.Unlit, "UNLIT"), (LitVariant.Glossy, "GLOSSY"),
             })
                 Assert.Equal((variant & flag) != 0, defined.Contains(name));
         }
