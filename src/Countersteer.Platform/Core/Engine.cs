@@ -487,6 +487,7 @@ public sealed class Engine
     {
         foreach (var go in objects) go.KeepAcrossScenes = false;
         DestroySceneObjects();
+        Physics.Dispose();
     }
 
     // ---- queries ----

@@ -15,7 +15,7 @@ namespace Countersteer.Platform.Physics;
 /// moving bodies are written back; trigger and contact messages are delivered after the step, outside Jitter's
 /// callbacks, so handlers may change anything.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     private readonly Engine engine;
     private readonly List<BodyEntry> entries = new(256);
@@ -206,6 +206,9 @@ public sealed class PhysicsWorld
         world.BroadPhaseFilter = new TriggerFilter(world.BroadPhaseFilter, triggers);
         return world;
     }
+
+    /// <summary>Hands back the Jitter world's unmanaged memory; a later step would build a fresh world.</summary>
+    public void Dispose() => ResetWorld();
 
     /// <summary>
     /// A new scene starts in a fresh Jitter world, so a replay after a reload meets the same world as the first run.
