@@ -15,7 +15,7 @@ public sealed class FrontEndTests
         { "coin", Array.Empty<string>() },
         { "gate", new[] { "Drift 5000" } },
         // "Fly" counts up on every step of the flight but appears once.
-        { "flight landing on the wheels", new[] { "Fly 510", "Fly and Perfect Landing 750" } },
+        { "landing on the wheels", new[] { "Fly 510", "Fly and Perfect Landing 750" } },
         { "drift-around", new[] { "DriftAround 10000" } },
     };
 
@@ -26,26 +26,7 @@ public sealed class FrontEndTests
         using var race = TrackRace.Running();
         var seen = new List<string>();
         FrontEnd.Of(race.Engine).BonusShown += (words, points) => seen.Add($"{words} {points}");
-        var flight = (ScriptedFlight)race.Race.flightProbe!;
-        race.DriftFor(1);
-        switch (bonus)
-        {
-            case "coin": race.Race.GetCoin(); break;
-            case "gate":
-                race.Add<StuntGate>("Test Gate").OnTriggerEnter(race.CarCollider());
-                race.DriftFor(60);
-                break;
-            case "flight landing on the wheels":
-                flight.TakeOff();
-                race.Steps(75);
-                flight.SetWheel(2, true);
-                race.Steps(1);
-                break;
-            case "drift-around":
-                race.Add<CircleDrift>("Test Zone").OnTriggerEnter(race.CarCollider());
-                race.DriftFor(160);
-                break;
-        }
+        race.Earn(bonus);
         Assert.Equal(told, seen);
     }
 
