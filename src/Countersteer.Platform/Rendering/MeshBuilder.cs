@@ -40,7 +40,7 @@ public sealed class MeshBuilder
         get => subMesh;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             subMesh = value;
             while (subIndices.Count <= value) subIndices.Add(new List<int>(192));
         }

@@ -317,7 +317,6 @@ public static class TrackLayout
 
         private void InnerWalls()
         {
-            var middle = new Vector2((DriftParkPlan.MinX + DriftParkPlan.MaxX) / 2f, 0f);
             foreach (var (from, to) in DriftParkPlan.Walls)
             {
                 var d = to - from;
