@@ -16,6 +16,7 @@ public static class GameHost
         engine.Scenes.Register(RaceScene.Name, RaceScene.Build);
         Progress.BindingRows.Load(engine.Store, engine.Input.Bindings);
         Vehicle.Control.VehicleSettings.Of(engine).Assist = Progress.AssistSetting.Read(engine.Store);
+        Progress.PadSetting.Load(engine.Store, engine.Input.PadShape);
     }
 
     /// <summary>
