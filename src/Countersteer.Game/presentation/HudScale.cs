@@ -5,27 +5,29 @@ using Countersteer.Platform.UI;
 namespace Countersteer.Game.Presentation;
 
 /// <summary>
-/// The race display at the player's size. The display's pieces are gathered by their anchor into groups that
-/// fill the display and scale about that anchor (a corner stays in its corner, the centre stays over the car).
-/// The share used is the player's, less what the canvas has room for: the largest one at which every group
-/// stays on the canvas and no two pieces of different edge groups that were apart at 100 % meet. The centre's floating texts are
-/// only kept on the canvas. Pieces count once they have been shown, so the size never flickers as texts come
-/// and go; it is worked out again when the window changes.
+/// The race display at the player's size. Each piece placed at an edge or corner anchor grows about that anchor
+/// (a corner stays in its corner, its margin grows with it); the centre's texts move into one group that grows
+/// about the centre, so their own pop animations still compose with it. The share used is the player's, less
+/// what the canvas has room for: the largest one at which every piece stays on the canvas and no two pieces at
+/// different anchors that were apart at 100 % meet (the centre's texts may lie over the scene's boxes, as
+/// they do at 100 %). Pieces count once they have been shown, so the size does not flicker as texts come and
+/// go; it is worked out again when the window changes. Edge pieces keep the place given at build: the scaler
+/// owns their position from then on.
 /// </summary>
 public sealed class HudScale : Behaviour
 {
     public const float Min = 0.75f;
     public const float Max = 1.5f;
+    public const string CentreName = "Hud Centre";
     private const float Step = 0.01f;
 
-    private readonly List<RectTransform> groups = new();
-    private readonly List<Vector2> pivots = new();
-    private readonly List<bool> floating = new();
+    private static readonly Vector2 CentreAnchor = new(0.5f, 0.5f);
 
-    // Every piece by its group, its rect at 100 % and whether it has been shown yet.
     private readonly List<RectTransform> pieces = new();
-    private readonly List<int> groupOf = new();
+    private readonly List<Vector2> homes = new();
+    private readonly List<Vector2> anchors = new();
     private readonly List<bool> seen = new();
+    private RectTransform? centre;
     private UiRect[] rects = Array.Empty<UiRect>();
     private bool[] apart = Array.Empty<bool>();
     private Vector2 fittedCanvas;
@@ -38,36 +40,34 @@ public sealed class HudScale : Behaviour
     public float Applied { get; private set; } = 1f;
 
     /// <summary>
-    /// Moves every piece of <paramref name="panel"/> placed at one anchor point into that anchor's group and
-    /// puts the scaler on the panel. The panel must fill the canvas.
+    /// Puts the scaler on <paramref name="panel"/> (which must fill the canvas) over every piece placed at one
+    /// anchor point, moving the centre's into their group.
     /// </summary>
     public static HudScale Gather(GameObject panel, float wanted)
     {
         ArgumentNullException.ThrowIfNull(panel);
         var scale = panel.AddComponent<HudScale>();
         scale.Wanted = Math.Clamp(float.IsFinite(wanted) ? wanted : 1f, Min, Max);
-        var pieces = new List<(GameObject Piece, Vector2 Anchor)>();
+        var placed = new List<RectTransform>();
         foreach (var child in panel.Transform.Children)
         {
             var rt = child.GameObject.GetComponent<RectTransform>();
-            if (rt != null && rt.AnchorMin == rt.AnchorMax) pieces.Add((child.GameObject, rt.AnchorMin));
+            if (rt != null && rt.AnchorMin == rt.AnchorMax) placed.Add(rt);
         }
-        var byAnchor = new Dictionary<Vector2, GameObject>();
-        foreach (var (piece, anchor) in pieces)
+        foreach (var rt in placed)
         {
-            if (!byAnchor.TryGetValue(anchor, out var group))
+            if (rt.AnchorMin == CentreAnchor)
             {
-                group = new GameObject(panel.Engine, $"Hud {anchor.X:0.#} {anchor.Y:0.#}", panel);
-                var rt = group.AddComponent<RectTransform>().Stretch();
-                rt.Pivot = anchor;
-                byAnchor[anchor] = group;
-                scale.groups.Add(rt);
-                scale.pivots.Add(anchor);
-                scale.floating.Add(anchor == new Vector2(0.5f, 0.5f));
+                if (scale.centre == null)
+                {
+                    var group = new GameObject(panel.Engine, CentreName, panel);
+                    scale.centre = group.AddComponent<RectTransform>().Stretch();
+                }
+                rt.Transform.SetParent(scale.centre.Transform, keepWorld: false);
             }
-            piece.Transform.SetParent(group.Transform, keepWorld: false);
-            scale.pieces.Add(piece.GetComponent<RectTransform>()!);
-            scale.groupOf.Add(IndexOf(scale.groups, group));
+            scale.pieces.Add(rt);
+            scale.homes.Add(rt.AnchoredPosition);
+            scale.anchors.Add(rt.AnchorMin);
             scale.seen.Add(false);
         }
         scale.rects = new UiRect[scale.pieces.Count];
@@ -86,14 +86,20 @@ public sealed class HudScale : Behaviour
         fittedCanvas = canvas;
         fittedSeen = shown;
         Applied = Fit(canvas);
-        foreach (var g in groups) g.Scale = new Vector2(Applied);
+        Apply(Applied);
     }
 
-    private static int IndexOf(List<RectTransform> groups, GameObject group)
+    private bool IsCentre(int k) => anchors[k] == CentreAnchor;
+
+    private void Apply(float s)
     {
-        for (int i = 0; i < groups.Count; i++)
-            if (groups[i].GameObject == group) return i;
-        return -1;
+        if (centre != null) centre.Scale = new Vector2(s);
+        for (int k = 0; k < pieces.Count; k++)
+        {
+            if (IsCentre(k)) continue;
+            pieces[k].AnchoredPosition = homes[k] * s;
+            pieces[k].Scale = new Vector2(s);
+        }
     }
 
     private int CountSeen()
@@ -109,7 +115,7 @@ public sealed class HudScale : Behaviour
 
     private float Fit(Vector2 canvas)
     {
-        foreach (var g in groups) g.Scale = Vector2.One;
+        Apply(1f);
         int n = pieces.Count;
         for (int k = 0; k < n; k++) rects[k] = pieces[k].GetCanvasRect();
         for (int i = 0; i < n; i++)
@@ -128,15 +134,13 @@ public sealed class HudScale : Behaviour
         for (int i = 0; i < n; i++)
         {
             if (!seen[i] || Empty(rects[i])) continue;
-            int gi = groupOf[i];
-            var r = Scaled(rects[i], pivots[gi] * canvas, s);
+            var r = Scaled(rects[i], anchors[i] * canvas, s);
             if (r.X < -0.5f || r.Y < -0.5f || r.Right > canvas.X + 0.5f || r.Bottom > canvas.Y + 0.5f) return false;
-            if (floating[gi]) continue;
+            if (IsCentre(i)) continue;
             for (int j = i + 1; j < n; j++)
             {
-                int gj = groupOf[j];
-                if (gj == gi || floating[gj] || !seen[j] || !apart[i * n + j] || Empty(rects[j])) continue;
-                if (Overlaps(r, Scaled(rects[j], pivots[gj] * canvas, s))) return false;
+                if (anchors[j] == anchors[i] || IsCentre(j) || !seen[j] || !apart[i * n + j] || Empty(rects[j])) continue;
+                if (Overlaps(r, Scaled(rects[j], anchors[j] * canvas, s))) return false;
             }
         }
         return true;
