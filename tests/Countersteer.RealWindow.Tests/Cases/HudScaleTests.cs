@@ -14,7 +14,7 @@ public sealed class HudScaleTests
     public HudScaleTests(ITestOutputHelper output) => this.output = output;
 
     [RealWindowTheory]
-    [InlineData(75, 3)]
+    [InlineData(75, 5)]
     [InlineData(150, 10)]
     public void The_race_display_takes_the_size_chosen_and_fits_every_window(int percent, int ups)
     {
@@ -52,7 +52,7 @@ public sealed class HudScaleTests
             problems.AddRange(Layout.Problems(p).Select(f => $"{w}x{h} ({shot}): {f}"));
             // The pause button is 96 px wide at 100 % on the 1280 px reference canvas.
             float windowScale = Math.Min(w / 1280f, h / 720f);
-            float drawn = p.Controls.First(c => c.Says("II")).Rect.Width / windowScale / 96f;
+            float drawn = (float)(p.Controls.First(c => c.Says("II")).Rect.W / windowScale / 96.0);
             float wanted = percent / 100f;
             if (drawn > wanted + 0.03f || drawn < Math.Min(wanted, 1f) - 0.03f || (percent < 100 && Math.Abs(drawn - wanted) > 0.03f))
                 problems.Add($"{w}x{h}: the pause button is drawn at {drawn:0.00} of its size for {percent} %");
