@@ -1,7 +1,6 @@
 using System.Numerics;
-using Countersteer.Platform.Rendering;
 
-namespace Countersteer.Game.Content;
+namespace Countersteer.Platform.Rendering;
 
 /// <summary>
 /// Collects flat-shaded, vertex-coloured triangles and turns them into a <see cref="Mesh"/>. Every face gets its
