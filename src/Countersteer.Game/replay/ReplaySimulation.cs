@@ -20,8 +20,10 @@ public sealed class ReplaySimulation : IDisposable
         this.frames = frames;
         var store = new MemoryKeyValueStore();
         Prepare(store, file);
+        store.SetInt(ProgressKeys.Sound, 0);
         host = new HeadlessHost(store, new MemoryCurrencyStore(), seed: file.Seed);
         GameHost.RegisterScenes(host.Engine);
+        Vehicle.Control.VehicleSettings.Of(host.Engine).Assist = file.Assist;
         host.LoadScene("Game");
         Race = host.Engine.FindComponent<GameManager>() ?? throw new InvalidOperationException("the race scene has no race controller");
         var recorder = Race.GameObject.GetComponent<RaceRecorder>()
@@ -101,14 +103,14 @@ public sealed class ReplaySimulation : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static void Prepare(IKeyValueStore store, ReplayFile file)
+    /// <summary>Writes what the race reads at its start (mode, car, figures, steering) as the recorded race had it.</summary>
+    internal static void Prepare(IKeyValueStore store, ReplayFile file)
     {
         int car = file.Car;
         store.SetInt(ProgressKeys.Map, file.Map);
         store.SetInt(ProgressKeys.PlayerCar, car);
         store.SetInt(ProgressKeys.SelectedCar, car);
-        store.SetInt(ProgressKeys.Control, 0);
-        store.SetInt(ProgressKeys.Sound, 0);
+        store.SetInt(ProgressKeys.Control, file.TiltSteering ? 1 : 0);
         var u = file.Upgrades;
         store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Engine), u.Engine);
         store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Exhaust), u.Exhaust);
