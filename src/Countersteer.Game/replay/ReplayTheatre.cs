@@ -305,7 +305,8 @@ public sealed class ReplayTheatre : IFrameDriver
         seekTarget = -1;
         LastShown = file;
         Services.Ads.GetInstance()?.ChangeBannerPosition(Services.Ads.GetInstance()!.positionBanner);
-        if (Origin == ReplayOrigin.RaceEnd && race is { IsDestroyed: false } && file != null)
+        // A free run has no end card: its replay goes back to the garage.
+        if (Origin == ReplayOrigin.RaceEnd && race is { IsDestroyed: false } && file is { Map: not 2 })
         {
             race.ShowEndOfReplay(file);
             return;
