@@ -18,5 +18,7 @@ public sealed partial class MenuManager
         public Toggle khmToggle = null!;
         public Toggle mphToggle = null!;
         public Toggle frameTimeToggle = null!;
+        /// <summary>Whether the best kept race drives beside the player as a ghost.</summary>
+        public Toggle ghostToggle = null!;
     }
 }

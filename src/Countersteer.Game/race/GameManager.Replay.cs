@@ -32,6 +32,7 @@ public sealed partial class GameManager
         ArgumentNullException.ThrowIfNull(file);
         Time.TimeScale = 0f;
         Audio.MasterVolume = 0f;
+        GameObject.GetComponent<ReplayDesk>()?.Close();
         foreach (var panel in new[] { gamePanel, tapToStartPanel, pausePanel, popUpPanel, loadingPanel }) SetShown(panel, false);
         totalScore = file.Score;
         timeLeft = file.Time;

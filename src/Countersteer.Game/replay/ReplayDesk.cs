@@ -91,6 +91,14 @@ public sealed class ReplayDesk : Behaviour
 
     public void Back() => theatre?.Leave();
 
+    /// <summary>The replay is over: its bar and card go, and the race's canvas shows again.</summary>
+    public void Close()
+    {
+        bar?.SetActive(false);
+        problem?.SetActive(false);
+        if (hudHidden) ToggleHud();
+    }
+
     private void ShownFrame(float dt)
     {
         if (theatre == null || race == null || IsDestroyed) return;

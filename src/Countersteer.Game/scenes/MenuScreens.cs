@@ -132,7 +132,7 @@ internal sealed class MenuScreens
     private void BuildSettings()
     {
         var s = menu.settingsPanel;
-        s.panel = Dialog("SettingsPanel", new Vector2(560, 540));
+        s.panel = Dialog("SettingsPanel", new Vector2(560, 600));
         ui.Title(s.panel, "SETTINGS");
         s.musicToggle = ui.Toggle("MusicToggle", s.panel, "Music", new Vector2(40, 100), on => menu.Music(on));
         s.soundToggle = ui.Toggle("SoundToggle", s.panel, "Sound", new Vector2(300, 100), on => menu.Sound(on));
@@ -159,6 +159,7 @@ internal sealed class MenuScreens
         s.frameTimeToggle = ui.Toggle("FrameTimeToggle", s.panel, "Frame time", new Vector2(40, 392), on => menu.FrameTime(on));
         ui.Button("ControlsButton", s.panel, "CONTROLS", TopLeft, new Vector2(300, 390), new Vector2(220, 44),
             Panel(MenuManager.ControlsScreen), fontSize: 18);
+        s.ghostToggle = ui.Toggle("GhostToggle", s.panel, "Ghost car", new Vector2(40, 452), on => menu.Ghost(on));
         ui.Button("CloseSettings", s.panel, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), Panel(1));
     }
 

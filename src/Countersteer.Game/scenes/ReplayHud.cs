@@ -13,6 +13,8 @@ namespace Countersteer.Game.Scenes;
 /// </summary>
 internal static class ReplayHud
 {
+    private const float BarHeight = 128f;
+
     public static void Build(Engine engine, GameManager gm, GameObject canvas)
     {
         var ui = new UiKit(engine);
@@ -20,8 +22,13 @@ internal static class ReplayHud
         desk.canvas = canvas;
         foreach (string name in new[] { "Pause Button", "Camera Button", "Respawn Button", "Repair Button" })
             gm.gamePanel?.Transform.Find(name)?.GameObject.SetActive(false);
+        // The race's bottom row (speed, drift meter) moves up over the bar.
+        if (gm.gamePanel != null)
+            foreach (var rect in gm.gamePanel.GetComponentsInChildren<RectTransform>(includeInactive: true))
+                if (rect.Transform.Parent == gm.gamePanel.Transform && rect.AnchorMin.Y >= 1f)
+                    rect.AnchoredPosition -= new Vector2(0f, BarHeight + 8f);
 
-        var bar = ui.Panel("Replay Bar", canvas, UiAnchors.BottomCenter, new Vector2(0, -48), new Vector2(1240, 128));
+        var bar = ui.Panel("Replay Bar", canvas, UiAnchors.BottomCenter, new Vector2(0, -48), new Vector2(1240, BarHeight));
         desk.bar = bar;
         desk.title = ui.Text("Replay Title", bar, "REPLAY", UiAnchors.TopLeft, new Vector2(16, 8), new Vector2(360, 30), 22f,
             TextAlignment.MiddleLeft, bold: true, color: HousePalette.Accent);

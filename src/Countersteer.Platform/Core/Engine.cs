@@ -177,6 +177,8 @@ public sealed class Engine
         Web.DeliverCompleted();
         Ui.ProcessInput();
         Ui.Update();
+        // No step sees this frame's presses: they must not wait for the next step that runs.
+        Input.EndStep();
         Input.EndFrame();
     }
 

@@ -87,6 +87,7 @@ public sealed class LiveReplayTests
         Assert.True(back.endPanel!.ActiveInHierarchy);
         Assert.False(back.gamePanel!.ActiveInHierarchy);
         Assert.False(back.doubleCoinButton!.ActiveInHierarchy);
+        Assert.False(back.GameObject.GetComponent<ReplayDesk>()!.bar!.ActiveInHierarchy);
         Assert.Contains(map == 0 ? "Time : " : "Score : ", back.finalScoreText!.Text);
     }
 
