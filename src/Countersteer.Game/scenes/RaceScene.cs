@@ -24,10 +24,11 @@ public static class RaceScene
     public static void Build(Engine engine)
     {
         BuildSky(engine);
-        AdsObject.Add(engine);
-
-        // A replay is this scene fed from a file: no race keys, no pause on focus loss, no recording, no ghost.
+        // A replay is this scene fed from a file: no race keys, no pause on focus loss, no recording, no ghost,
+        // and no ads (a new copy of the ads object would ask for the banner again).
         bool replay = Countersteer.Game.Replay.ReplayTheatre.Of(engine).Staging;
+        if (!replay) AdsObject.Add(engine);
+
         var controller = new GameObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         gm.replaying = replay;

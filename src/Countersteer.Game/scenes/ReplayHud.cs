@@ -22,11 +22,19 @@ internal static class ReplayHud
         desk.canvas = canvas;
         foreach (string name in new[] { "Pause Button", "Camera Button", "Respawn Button", "Repair Button" })
             gm.gamePanel?.Transform.Find(name)?.GameObject.SetActive(false);
-        // The race's bottom row (speed, drift meter) moves up over the bar.
+        // The race's bottom row moves up over the bar; what sat in the middle goes to the left, where the
+        // race's own buttons were, so nothing stands on the car.
         if (gm.gamePanel != null)
             foreach (var rect in gm.gamePanel.GetComponentsInChildren<RectTransform>(includeInactive: true))
-                if (rect.Transform.Parent == gm.gamePanel.Transform && rect.AnchorMin.Y >= 1f)
-                    rect.AnchoredPosition -= new Vector2(0f, BarHeight + 8f);
+            {
+                if (rect.Transform.Parent != gm.gamePanel.Transform || rect.AnchorMin.Y < 1f) continue;
+                if (rect.AnchorMin.X > 0f && rect.AnchorMin.X < 1f)
+                {
+                    rect.AnchorMin = rect.AnchorMax = rect.Pivot = UiAnchors.BottomLeft;
+                    rect.AnchoredPosition = new Vector2(16f, rect.AnchoredPosition.Y);
+                }
+                rect.AnchoredPosition -= new Vector2(0f, BarHeight + 8f);
+            }
 
         var bar = ui.Panel("Replay Bar", canvas, UiAnchors.BottomCenter, new Vector2(0, -48), new Vector2(1240, BarHeight));
         desk.bar = bar;

@@ -51,6 +51,7 @@ public sealed class LiveReplayTests
         }
         var replayed = theatre.Race!;
         Assert.True(replayed.replaying);
+        Assert.Null(host.Engine.Ads.Banner.VisibleBanner);
         Assert.Null(replayed.GameObject.GetComponent<RaceRecorder>());
         Assert.Equal("", theatre.Problem);
         Assert.Equal(file.Score, replayed.totalScore);
