@@ -25,6 +25,7 @@ public sealed partial class MenuManager
         var shelf = ReplayShelf.Of(Engine);
         if (shelf != null) listedReplays.AddRange(shelf.List());
         var p = replaysPanel;
+        var palette = Countersteer.Game.Scenes.HousePalette.For(Store);
         for (int i = 0; i < p.rows.Length; i++)
         {
             bool used = i < listedReplays.Count;
@@ -33,7 +34,7 @@ public sealed partial class MenuManager
             if (!used) continue;
             var entry = listedReplays[i];
             p.rows[i].Text = entry.File is { } f ? Describe(f, IsBest(f)) : Path.GetFileName(entry.Path) + ": " + entry.Error;
-            p.rows[i].Color = entry.File != null ? Countersteer.Game.Scenes.HousePalette.Text : Countersteer.Game.Scenes.HousePalette.Warning;
+            p.rows[i].Color = entry.File != null ? palette.Text : palette.Warning;
         }
         p.message.Text = listedReplays.Count == 0 ? NoReplays
             : listedReplays.Count > p.rows.Length ? $"{listedReplays.Count - p.rows.Length} more not shown" : "";

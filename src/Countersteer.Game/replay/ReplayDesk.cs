@@ -165,9 +165,10 @@ public sealed class ReplayDesk : Behaviour
         if (shownSpeed != theatre.SpeedIndex)
         {
             shownSpeed = theatre.SpeedIndex;
+            var palette = Countersteer.Game.Scenes.HousePalette.For(Store);
             for (int i = 0; i < speedButtons.Count; i++)
                 if (speedButtons[i].GetComponent<Image>() is { } image)
-                    image.Color = i == shownSpeed ? Countersteer.Game.Scenes.HousePalette.Accent : Countersteer.Game.Scenes.HousePalette.Button;
+                    image.Color = i == shownSpeed ? palette.Accent : palette.Button;
         }
     }
 

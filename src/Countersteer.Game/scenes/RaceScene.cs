@@ -37,6 +37,7 @@ public static class RaceScene
         {
             controller.AddComponent<RaceKeys>();
             controller.AddComponent<FocusPause>();
+            controller.AddComponent<RaceRumble>();
             controller.AddComponent<Countersteer.Game.Replay.RaceRecorder>();
             controller.AddComponent<Countersteer.Game.Replay.RaceGhost>();
         }

@@ -18,6 +18,7 @@ internal static class ReplayHud
     public static void Build(Engine engine, GameManager gm, GameObject canvas)
     {
         var ui = new UiKit(engine);
+        var palette = ui.HousePalette;
         var desk = gm.GameObject.AddComponent<ReplayDesk>();
         desk.canvas = canvas;
         foreach (string name in new[] { "Pause Button", "Camera Button", "Respawn Button", "Repair Button" })
@@ -39,7 +40,7 @@ internal static class ReplayHud
         var bar = ui.Panel("Replay Bar", canvas, UiAnchors.BottomCenter, new Vector2(0, -48), new Vector2(1240, BarHeight));
         desk.bar = bar;
         desk.title = ui.Text("Replay Title", bar, "REPLAY", UiAnchors.TopLeft, new Vector2(16, 8), new Vector2(360, 30), 22f,
-            TextAlignment.MiddleLeft, bold: true, color: HousePalette.Accent);
+            TextAlignment.MiddleLeft, bold: true, color: palette.Accent);
         desk.clock = ui.Text("Replay Time", bar, "0:00.0 / 0:00.0", UiAnchors.TopRight, new Vector2(-16, 8), new Vector2(260, 30),
             22f, TextAlignment.MiddleRight, bold: true);
         desk.scrub = ui.Slider("Scrub Bar", bar, UiAnchors.TopCenter, new Vector2(0, 46), new Vector2(1200, 18), 0f, 1f);
@@ -70,10 +71,10 @@ internal static class ReplayHud
 
         // A replay that no longer plays out as raced: the card over the stopped view, with the only way on.
         var cover = ui.Fill("Replay Problem", canvas);
-        ui.Paint(cover, HousePalette.Dim, 0f);
+        ui.Paint(cover, palette.Dim, 0f);
         var card = ui.Panel("Card", cover, UiAnchors.Center, Vector2.Zero, new Vector2(720, 300));
         ui.Text("Title", card, "REPLAY STOPPED", UiAnchors.TopCenter, new Vector2(0, 20), new Vector2(660, 48), 36f,
-            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Warning);
+            TextAlignment.MiddleCenter, bold: true, color: palette.Warning);
         desk.problemText = ui.Text("Reason", card, "", UiAnchors.TopCenter, new Vector2(0, 80), new Vector2(660, 120), 22f,
             TextAlignment.MiddleCenter);
         ui.Button("Back Button", card, "BACK", UiAnchors.BottomCenter, new Vector2(0, -24), new Vector2(200, 56), desk.Back,

@@ -4,7 +4,6 @@ using Countersteer.Game.Progress;
 using Countersteer.Game.Race;
 using Countersteer.Game.Replay;
 using Countersteer.GamePlayer;
-using Countersteer.Platform.Hosting;
 
 namespace Countersteer.Game.Tests.Replay;
 
@@ -16,17 +15,8 @@ namespace Countersteer.Game.Tests.Replay;
 [Collection("Scenes")]
 public sealed class LiveReplayTests
 {
-    public static TheoryData<int, int> Races()
-    {
-        var data = new TheoryData<int, int>();
-        foreach (int map in new[] { 0, 1, 2 })
-            foreach (int seed in new[] { 3, 29 })
-                data.Add(map, seed);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Races))]
+    [MemberData(nameof(ReplayRerunTests.Races), MemberType = typeof(ReplayRerunTests))]
     public void A_replay_from_the_end_screen_reaches_the_race_end_and_touches_no_progress(int map, int seed)
     {
         using var session = GameSession.Fresh(seed);
