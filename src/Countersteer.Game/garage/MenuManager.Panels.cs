@@ -38,6 +38,17 @@ public sealed partial class MenuManager
         public Toggle khmToggle = null!;
         public Toggle mphToggle = null!;
         public Toggle frameTimeToggle = null!;
+        /// <summary>Whether the best kept race drives beside the player as a ghost.</summary>
+        public Toggle ghostToggle = null!;
+    }
+
+    /// <summary>The replays screen: the kept races, newest first, each with PLAY, and unreadable files with the reason.</summary>
+    public sealed class ReplaysPanel
+    {
+        public GameObject panel = null!;
+        public TextLabel[] rows = Array.Empty<TextLabel>();
+        public Button[] playButtons = Array.Empty<Button>();
+        public TextLabel message = null!;
     }
 
     /// <summary>The one message pop-up of the garage.</summary>
@@ -84,7 +95,8 @@ public sealed partial class MenuManager
         public List<Texture> carSprites = new();
     }
 
-    /// <summary>The controls screen: per action two key buttons and a pad button, a message line and reset.</summary>
+    /// <summary>The controls screen: per action two key buttons and a pad button, the steering assist, the
+    /// pad's dead zone and curve, the race display's size and the palette, a message line and reset.</summary>
     public sealed class ControlsPanel
     {
         public GameObject panel = null!;
@@ -94,6 +106,12 @@ public sealed partial class MenuManager
         public Button resetButton = null!;
         /// <summary>Off, light, strong: one is on.</summary>
         public Toggle[] assistToggles = System.Array.Empty<Toggle>();
+        public TextLabel deadZoneText = null!;
+        /// <summary>Linear, progressive: one is on.</summary>
+        public Toggle[] curveToggles = System.Array.Empty<Toggle>();
+        public TextLabel hudScaleText = null!;
+        /// <summary>Standard, colour-safe: one is on.</summary>
+        public Toggle[] paletteToggles = System.Array.Empty<Toggle>();
     }
 
     /// <summary>The race choice: the maps with their rules.</summary>
