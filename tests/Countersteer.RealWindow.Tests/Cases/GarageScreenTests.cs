@@ -160,19 +160,8 @@ public sealed class GarageScreenTests
         {
             // The strip between two rows' boxes holds no ink of either row's state.
             var gap = new ScreenRect(rows[i].X, rows[i].Y + rows[i].H + 1, rows[i].W, rows[i + 1].Y - rows[i].Y - rows[i].H - 2);
-            var (low, high) = Greys(game, gap, "gap" + i);
+            var (low, high) = game.Greys(gap);
             Assert.True(high - low < 24, $"the state of row {i} or {i + 1} spills between the rows: grey {low}..{high} in {gap} ({shot})");
         }
-    }
-
-    // The window's pixels in a rectangle as 8-bit greys, read straight from the X server.
-    private static (int Low, int High) Greys(GameWindow game, ScreenRect r, string name)
-    {
-        string raw = Path.Combine(game.DataDirectory, name + ".gray");
-        game.Display.Run("import", "-window", game.WindowId, "-crop", $"{(int)r.W}x{Math.Max(1, (int)r.H)}+{(int)r.X}+{(int)r.Y}",
-            "-colorspace", "Gray", "-depth", "8", "gray:" + raw);
-        var bytes = File.ReadAllBytes(raw);
-        Assert.NotEmpty(bytes);
-        return (bytes.Min(), bytes.Max());
     }
 }
