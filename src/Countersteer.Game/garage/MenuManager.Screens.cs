@@ -209,6 +209,21 @@ public sealed partial class MenuManager
                 Shows = Objects(exitPanel),
                 BackAction = () => Exit(false),
             },
+            // Opened from the profile; Escape closes them back to it, as their CLOSE does.
+            new(GarageScreen.Unnumbered, "leaderboard")
+            {
+                Over = new[] { 2 },
+                Shows = Objects(socialScreens?.leaderboardPanel),
+                BackAction = CloseSocialScreens,
+                Close = CloseSocialScreens,
+            },
+            new(GarageScreen.Unnumbered, "achievements")
+            {
+                Over = new[] { 2 },
+                Shows = Objects(socialScreens?.achievementsPanel),
+                BackAction = CloseSocialScreens,
+                Close = CloseSocialScreens,
+            },
             new(GarageScreen.Unnumbered, "pop-up")
             {
                 StaysOpen = true,
@@ -238,6 +253,8 @@ public sealed partial class MenuManager
         };
         return list;
     }
+
+    private void CloseSocialScreens() => socialScreens?.Close();
 
     private static GameObject[] Objects(params GameObject?[] objects)
     {

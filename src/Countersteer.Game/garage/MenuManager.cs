@@ -40,6 +40,8 @@ public sealed partial class MenuManager : Behaviour
     public GameObject exitPanel = null!;
     public GameObject? dynamicPanel;
     public GameObject ratePanel = null!;
+    /// <summary>The profile's leaderboard and achievement screens, once the scene has built them.</summary>
+    public LocalSocialScreens? socialScreens;
     public TextLabel whatsyanamePanelTExt = null!;
     public TextLabel nameText = null!;
     public AudioSource musicAudio = null!;

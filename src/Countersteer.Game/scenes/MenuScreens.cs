@@ -333,6 +333,7 @@ internal sealed class MenuScreens
         ui.Button("CloseAchievements", awards, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), screens.Close);
         awards.SetActive(false);
         screens.achievementsPanel = awards;
+        menu.socialScreens = screens;
     }
 
     private void BuildNickname()

@@ -164,4 +164,17 @@ public sealed class GarageScreenTests
             Assert.True(high - low < 24, $"the state of row {i} or {i + 1} spills between the rows: grey {low}..{high} in {gap} ({shot})");
         }
     }
+    [RealWindowTheory]
+    [InlineData("ACHIEVEMENTS", "Drift master")]
+    [InlineData("LEADERBOARD", "Best countdown score")]
+    public void Escape_on_a_profile_screen_goes_back_to_the_profile(string button, string line)
+    {
+        using var game = GameWindow.Start(output, "garage-escape-" + button.ToLowerInvariant());
+        game.Click("PROFILE");
+        game.Click(button);
+        game.WaitFor(p => p.Shows(line), button);
+        game.Tap("Escape");
+        var p = game.WaitFor(q => !q.Shows(line) && q.Button("NICKNAME") != null, "the profile back, " + button + " gone");
+        Assert.Null(p.Button("ENTER THE GARAGE"));
+    }
 }
