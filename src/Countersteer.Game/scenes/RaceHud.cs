@@ -195,6 +195,9 @@ internal sealed class RaceHud
             TextAlignment.MiddleLeft);
         Text("Tap Label", panel, "TAP TO START", UiAnchors.Center, new Vector2(0, 170), new Vector2(720, 60), 44f,
             TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
+        // The way back for a player who picked the wrong race; it sits on top of the tap, so it is not a start.
+        Button("Garage Button", panel, GameManager.GarageBackWord, UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(220, 60),
+            gm.BackToGarage, fontSize: 22f);
         return panel;
     }
 
