@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (IsAttached && !IsDestroyed) Engine.OnBehaviourEnabledChanged(this);
+            if (IsAttached && !IsDestroyed) Engine.Behaviours.OnBehaviourEnabledChanged(this);
         }
     }
 

@@ -166,7 +166,7 @@ public sealed class Transform
         }
         MarkDirty();
         bool isActive = GameObject.ActiveInHierarchy;
-        if (wasActive != isActive) GameObject.Engine.OnHierarchyActiveChanged(GameObject, isActive);
+        if (wasActive != isActive) GameObject.Engine.Behaviours.OnHierarchyActiveChanged(GameObject, isActive);
     }
 
     /// <summary>Moves this transform to the end of its parent's children, so it draws over its siblings.</summary>

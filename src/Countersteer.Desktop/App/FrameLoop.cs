@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using Countersteer.Desktop.Cli;
+using Countersteer.Desktop.Input;
+using Countersteer.Desktop.Rendering;
+using Countersteer.Desktop.Ui;
+using Countersteer.Game;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Rendering;
+using Raylib_cs;
+
+namespace Countersteer.Desktop.App;
+
+/// <summary>
+/// The order of one desktop frame: window keys, the computer driver, the ad overlay's input, the engine's frame,
+/// the scene, the canvas and the overlays drawn, then the probe; repeated until told to stop. Counts the frames
+/// a bench reports.
+/// </summary>
+public sealed class FrameLoop
+{
+    private const float BenchStep = 1f / 60f;
+
+    private readonly Engine engine;
+    private readonly LaunchOptions options;
+    private readonly string dataDir;
+
+    public FrameLoop(Engine engine, LaunchOptions options, string dataDir)
+    {
+        this.engine = engine;
+        this.options = options;
+        this.dataDir = dataDir;
+    }
+
+    public required GraphicsSettings Graphics { get; init; }
+    public required FrameEdges Edges { get; init; }
+    public required RaylibInputSource Input { get; init; }
+    public required TextureCache Textures { get; init; }
+    public required SceneRenderer Renderer { get; init; }
+    public required PoseInterpolator Poses { get; init; }
+    public required CanvasRenderer Canvas { get; init; }
+    public required UiPainter Painter { get; init; }
+    public required NoticeOverlay Notices { get; init; }
+    public required FrameReadout Readout { get; init; }
+    public required AdOverlayView AdView { get; init; }
+
+    /// <summary>Runs frames while <paramref name="keepRunning"/> says so; returns the exit code.</summary>
+    public int Run(Func<bool> keepRunning)
+    {
+        var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive(options.AutoDriveSkill) : null;
+        var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory, FrontEnd.Of(engine)) : null;
+        var fullscreen = new FullscreenToggle();
+        var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
+        var failures = new FrameFailureLog(dataDir, Console.Error);
+        int? limit = options.FrameLimit;
+        bool bench = options.BenchFrames.HasValue || options.BenchPoses;
+        var settle = Stopwatch.StartNew();
+        var poseBench = options.BenchPoses ? new PoseBench() : null;
+        var stats = new FrameTimeStats(limit ?? 0);
+        var clock = Stopwatch.StartNew();
+        int gcAtStart = GC.CollectionCount(0);
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        long triangles = 0;
+        int mostTriangles = 0;
+        int exit = DesktopApp.ExitOk;
+        while (keepRunning())
+        {
+            bool drawing = false;
+            // A frame that fails still counts, so a run with a frame limit ends.
+            // A bench waits (at most 10 s) for the scenery's detail levels, worked out after the scene loads,
+            // and only then starts the race and counts frames, so every run measures the same frames.
+            bool settling = bench && !Renderer.SceneryHasLevels && settle.Elapsed.TotalSeconds < 10;
+            if (!settling) frames++;
+            bool last = limit.HasValue && frames >= limit.Value;
+            try
+            {
+                Edges.Sample();
+                if (Edges.KeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
+                if (Edges.KeyPressed(KeyboardKey.F3)) Graphics.ShowFrameTime = !Graphics.ShowFrameTime;
+                bool screenshotKey = Edges.KeyPressed(KeyboardKey.F12);
+
+                if (!settling) autodrive?.Update(engine);
+                if (!settling) poseBench?.BeforeFrame(engine);
+                var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                bool covered = AdOverlayView.Covers(engine.Ads);
+                AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
+                    Edges.LeftPressed, Edges.KeyPressed(KeyboardKey.Escape));
+                // The frame that closes an ad still keeps its click and key from the game.
+                Input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
+                // A bench steps a fixed 1/60 s so that every run, on any setting, draws the same frames.
+                engine.RunFrame(options.BenchFrames.HasValue || poseBench != null ? BenchStep : Raylib.GetFrameTime());
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                Poses.Alpha = engine.InterpolationAlpha;
+                Raylib.BeginDrawing();
+                drawing = true;
+                Renderer.Draw(engine, w, h);
+                Painter.Begin(new CanvasScaler(w, h));
+                Canvas.Draw(engine, Painter);
+                if (screenshotKey) SaveScreenshot();
+                shots?.Update();
+                AdView.Draw(Painter, engine.Ads);
+                Notices.Advance(engine.Time.UnscaledDeltaTime);
+                Notices.Draw(Painter);
+                if (Graphics.ShowFrameTime) Readout.Draw(Painter);
+
+                if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
+                {
+                    Console.Error.WriteLine($"The screenshot could not be written to {options.ScreenshotPath}.");
+                    exit = DesktopApp.ExitFailure;
+                }
+                drawing = false;
+                Raylib.EndDrawing();
+                Textures.EndFrame();
+                probe?.Update(engine, ProbeWindowNow());
+            }
+            catch (Exception e)
+            {
+                // One bad frame must not end the game: log it, tell the player, go on with the next frame.
+                if (drawing) Raylib.EndDrawing();
+                if (failures.Report(e) is { } notice) Notices.Show(notice);
+            }
+
+            double ms = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            Readout.Record(ms, Renderer.LastTriangles);
+            if (frames > 1 && !settling) // the first frame carries start-up work
+            {
+                stats.Add(ms);
+                triangles += Renderer.LastTriangles;
+                mostTriangles = Math.Max(mostTriangles, Renderer.LastTriangles);
+            }
+            if (last || (poseBench != null && !settling && !poseBench.AfterFrame(ms, Renderer.LastTriangles, Renderer.LastDrawCalls))) break;
+        }
+
+        if (poseBench != null)
+        {
+            Console.Write(poseBench.Report());
+            Console.WriteLine($"  static scenery, triangles at each level of detail: {string.Join(" / ", Renderer.SceneryTrianglesPerLevel())}");
+        }
+        if (options.BenchFrames.HasValue)
+        {
+            Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {Graphics.QualityLevel}"));
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+            Console.WriteLine($"  triangles a frame: mean {triangles / Math.Max(1, stats.Count)}, most {mostTriangles}");
+            Console.WriteLine($"  {Renderer.LastDrawCalls} draw calls, {Renderer.MergedStaticRenderers} static renderers merged, " +
+                $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
+            if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");
+        }
+        return exit;
+    }
+
+    private static ProbeWindow ProbeWindowNow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ProbeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y,
+            Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    private void SaveScreenshot()
+    {
+        string path = ScreenCapture.NextScreenshotPath(dataDir, DateTime.Now);
+        try
+        {
+            engine.App.ShowNotice(ScreenCapture.SavePng(path) ? $"Screenshot saved: {path}" : "The screenshot could not be saved.");
+        }
+        catch (IOException e)
+        {
+            engine.App.ShowNotice($"The screenshot could not be saved: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            engine.App.ShowNotice($"The screenshot could not be saved: {e.Message}");
+        }
+    }
+}
