@@ -140,11 +140,11 @@ internal sealed class RaceHud
         return panel;
     }
 
-    // The drift meter sits in the bottom row between REPAIR and the speed gauge, where it clears both in a
-    // 700 px window and nothing over the road covers it.
+    // The drift meter sits beside the score box, on its right: read with the score at a glance, nothing under
+    // the car. The canvas is never narrower than 1280, so it always clears the clock.
     private void DriftMeterBox(GameObject panel)
     {
-        var box = Panel("Drift Meter", panel, UiAnchors.BottomCenter, new Vector2(40, -BottomRowLift), new Vector2(112, 128));
+        var box = Panel("Drift Meter", panel, UiAnchors.TopCenter, new Vector2(180 + 8 + 56, 16), new Vector2(112, 128));
         var meter = box.AddComponent<DriftMeter>();
         Arc(Paint(Rect("Track", box, UiAnchors.TopCenter, new Vector2(0, 4), new Vector2(88, 88)),
             new Color(1, 1, 1, 0.15f), 0f, raycast: false), 1f);
