@@ -9,8 +9,8 @@ public sealed partial class MenuManager
     /// <summary>The customisation screens: body kits, paint, rims, the cart summary and the camera anchors.</summary>
     public sealed class CustomizePanel
     {
-        public static readonly Color ChosenSwatchRim = Countersteer.Game.Scenes.HousePalette.Accent;
-        public static readonly Color PlainSwatchRim = Countersteer.Game.Scenes.HousePalette.DimText;
+        public static readonly Color ChosenSwatchRim = Countersteer.Game.Scenes.HousePalette.Standard.Accent;
+        public static readonly Color PlainSwatchRim = Countersteer.Game.Scenes.HousePalette.Standard.DimText;
 
         public GameObject panel = null!;
         public GameObject startPanel = null!;

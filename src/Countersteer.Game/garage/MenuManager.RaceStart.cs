@@ -77,7 +77,7 @@ public sealed partial class MenuManager
             buttons[i].GameObject.FindChild("LockPanel")?.SetActive(!buyable);
             // Dark on the bright for-sale colours, light on the shaded grey of a locked button: both read.
             var label = buttons[i].GameObject.FindChild("Label")?.GetComponent<TextLabel>();
-            if (label != null) label.Color = buyable ? Countersteer.Game.Scenes.HousePalette.DarkText : Countersteer.Game.Scenes.HousePalette.DimText;
+            if (label != null) label.Color = buyable ? Countersteer.Game.Scenes.HousePalette.Standard.DarkText : Countersteer.Game.Scenes.HousePalette.Standard.DimText;
         }
 
         var sprites = topPanel.driverLicenceSprites;

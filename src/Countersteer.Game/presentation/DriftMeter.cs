@@ -30,6 +30,7 @@ public sealed class DriftMeter : Behaviour
     public Slider? bankBar;
 
     private readonly IntTextCache numbers = new(181);
+    private HousePalette? palette;
     private int seenReports = -1;
     private float lastScoring = float.NegativeInfinity;
 
@@ -67,12 +68,13 @@ public sealed class DriftMeter : Behaviour
             _ => GripWord,
         };
 
+        palette ??= HousePalette.For(Store);
         var colour = State switch
         {
-            ScoringWord => HousePalette.Success,
-            LostWord => HousePalette.Warning,
-            BankingWord => HousePalette.Accent,
-            _ => HousePalette.DimText,
+            ScoringWord => palette.Success,
+            LostWord => palette.Warning,
+            BankingWord => palette.Accent,
+            _ => palette.DimText,
         };
         if (arc != null)
         {

@@ -29,7 +29,7 @@ public sealed partial class GameManager
     // gives 1.4999992, which would show a 1.5 s flight as 749 points.
     private int flySteps;
 
-    partial void Fly()
+    private void Fly()
     {
         var probe = flightProbe ??= new CarFlightProbe(this);
         float step = Time.FixedDeltaTime;
@@ -87,7 +87,7 @@ public sealed partial class GameManager
         return true;
     }
 
-    partial void DriftAround()
+    private void DriftAround()
     {
         if (circleDrift && drifting)
         {

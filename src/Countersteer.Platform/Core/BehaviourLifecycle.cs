@@ -28,41 +28,44 @@ internal sealed class BehaviourLifecycle
 
     // ---- the hooks of a step and a frame ----
 
-    public void RunFixedUpdate()
+    public void RunFixedUpdate() => RunEach(FrameHook.FixedUpdate);
+
+    public void RunUpdate() => RunEach(FrameHook.Update);
+
+    public void RunLateUpdate() => RunEach(FrameHook.LateUpdate);
+
+    private enum FrameHook { FixedUpdate, Update, LateUpdate }
+
+    // Behaviours added during the pass wait for the next one; started, active and enabled ones only.
+    private void RunEach(FrameHook hook)
     {
         int count = behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
             if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.FixedUpdate), e); }
+            try
+            {
+                switch (hook)
+                {
+                    case FrameHook.FixedUpdate: b.FixedUpdate(); break;
+                    case FrameHook.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.WriteFailure(b, HookName(hook), e);
+            }
         }
     }
 
-    public void RunUpdate()
+    private static string HookName(FrameHook hook) => hook switch
     {
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.Update), e); }
-        }
-    }
-
-    public void RunLateUpdate()
-    {
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.LateUpdate), e); }
-        }
-    }
+        FrameHook.FixedUpdate => nameof(Behaviour.FixedUpdate),
+        FrameHook.Update => nameof(Behaviour.Update),
+        _ => nameof(Behaviour.LateUpdate),
+    };
 
     /// <summary>Runs the start hook of every behaviour waiting for it.</summary>
     public void RunPendingStarts()

@@ -198,6 +198,7 @@ public sealed class Engine
     {
         foreach (var go in registry.Objects) go.KeepAcrossScenes = false;
         DestroySceneObjects();
+        Physics.Dispose();
     }
 
     // ---- queries ----

@@ -10,7 +10,7 @@ namespace Countersteer.Platform.Physics;
 /// moving bodies are written back; trigger and contact messages are delivered after the step, outside Jitter's
 /// callbacks, so handlers may change anything.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     private readonly Engine engine;
     private readonly BodyMotion motion;
@@ -95,6 +95,9 @@ public sealed class PhysicsWorld
         world.BroadPhaseFilter = new TriggerFilter(world.BroadPhaseFilter, Contacts.Triggers);
         return world;
     }
+
+    /// <summary>Hands back the Jitter world's unmanaged memory; a later step would build a fresh world.</summary>
+    public void Dispose() => ResetWorld();
 
     /// <summary>
     /// A new scene starts in a fresh Jitter world, so a replay after a reload meets the same world as the first run.

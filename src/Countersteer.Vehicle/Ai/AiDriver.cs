@@ -30,7 +30,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     private float slideTime;
     private bool cornerChosen, slideWanted = true, slideSpent;
     private float wander, wanderGoal, wanderTime;
-    private CarController? car;
+    private CarController? attached;
 
     private DriverSkill skill = DriverSkill.Good;
 
@@ -52,10 +52,12 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     /// <summary>A way point counts as passed within this distance (metres).</summary>
     public float PassRadius { get; set; } = 7f;
 
-    // Drift steering: degrees of travel error, and of slip-angle error, per full lock.
-    private const float K1 = 15f, K2 = 30f;
-    // Throttle held while the handbrake throws the car in: the rear spins the moment it lets go.
-    private const float ET = 0.8f;
+    // Drift steering: full lock for this much error in the direction of travel (degrees)...
+    private const float TravelErrorPerLock = 15f;
+    // ...and for this much error in the slip angle the slide should hold (degrees).
+    private const float SlipErrorPerLock = 30f;
+    // Throttle (0 to 1) held while the handbrake throws the car in: the rear spins the moment it lets go.
+    private const float EntryThrottle = 0.8f;
 
     public IReadOnlyList<Vector3> WayPoints => points;
 
@@ -95,27 +97,27 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         phase = Phase.Grip;
     }
 
-    public override void Awake() => car = GetComponent<CarController>() ?? GetComponentInParent<CarController>();
+    public override void Awake() => attached = GetComponent<CarController>() ?? GetComponentInParent<CarController>();
 
     public override void OnEnable()
     {
-        if (car == null) return;
-        car.Driver = this;
-        car.ControlledByAI = true;
+        if (attached == null) return;
+        attached.Driver = this;
+        attached.ControlledByAI = true;
     }
 
     public override void OnDisable()
     {
-        if (car == null || car.Driver != this) return;
-        car.Driver = null;
-        car.ControlledByAI = false;
+        if (attached == null || attached.Driver != this) return;
+        attached.Driver = null;
+        attached.ControlledByAI = false;
     }
 
-    public DriverInput Drive(CarController driven, float dt)
+    public DriverInput Drive(CarController car, float dt)
     {
         if (points.Count < 2) return new DriverInput(0f, 1f, 0f, false, false);
         var style = Style;
-        var body = driven.Body;
+        var body = car.Body;
         var pos = Flat(body.Position);
         var forward = Flat(Vector3.Transform(-Vector3.UnitZ, body.Rotation));
         if (forward.LengthSquared() < 1e-4f) return default;
@@ -126,7 +128,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
 
         // Off the ground the pedals and the steering would only spin the wheels or turn the car: let go, and
         // land straight.
-        if (!AnyGrounded(driven))
+        if (!AnyGrounded(car))
         {
             airborne += dt;
             return default;
@@ -166,7 +168,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         var desired = SafeNormalize(aim - pos, tangent);
         var travel = speed > 3f ? velocity / speed : forward;
         float pathError = SignedAngle(travel, desired); // positive: the car must turn right
-        float slip = driven.BodySlipAngle;             // positive: travelling right of the nose
+        float slip = car.BodySlipAngle;             // positive: travelling right of the nose
         bool corner = MathF.Abs(turn) > style.DriftCornerAngle;
 
         // Each corner is slid or not once, as it comes; one given up is not slid again.
@@ -233,7 +235,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 break;
             case Phase.Entry:
                 handbrake = true;
-                throttle = ET;
+                throttle = EntryThrottle;
                 steer = cornerSign;
                 break;
             case Phase.Drift:
@@ -242,7 +244,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 float correction = Math.Clamp(-lineError * 3f, -30f, 30f);
                 float travelError = Math.Clamp(pathError + correction * 0.5f, -45f, 45f);
                 float wantSlip = -cornerSign * style.DriftAngle;
-                steer = Math.Clamp(travelError / K1 + (slip - wantSlip) / K2, -1f, 1f);
+                steer = Math.Clamp(travelError / TravelErrorPerLock + (slip - wantSlip) / SlipErrorPerLock, -1f, 1f);
                 // Throttle keeps the rear wheels spinning and holds the angle, within the speed the corner allows.
                 float angleShort = (style.DriftAngle - MathF.Abs(slip)) / style.DriftAngle;
                 throttle = Math.Clamp(0.7f + 0.5f * angleShort + 0.1f * (wanted - speed), 0.25f, 1f);
