@@ -145,11 +145,12 @@ internal sealed class RaceHud
         return panel;
     }
 
-    // The drift meter sits beside the score box, on its right: read with the score at a glance, nothing under
-    // the car. The canvas is never narrower than 1280, so it always clears the clock.
+    // The drift meter sits beside the score box, on its left: read with the score at a glance, nothing under
+    // the car. On that side it clears the pause and camera buttons even at the largest display size, where
+    // on the right it would meet the clock.
     private void DriftMeterBox(GameObject panel)
     {
-        var box = Panel("Drift Meter", panel, UiAnchors.TopCenter, new Vector2(180 + 8 + 56, 16), new Vector2(112, 128));
+        var box = Panel("Drift Meter", panel, UiAnchors.TopCenter, new Vector2(-(180 + 8 + 56), 16), new Vector2(112, 128));
         var meter = box.AddComponent<DriftMeter>();
         Arc(Paint(Rect("Track", box, UiAnchors.TopCenter, new Vector2(0, 4), new Vector2(88, 88)),
             HousePalette.BarTrack, 0f, raycast: false), 1f);

@@ -31,7 +31,8 @@ public sealed class LayoutTests
         // The drift meter reads with the score: beside its box in the top band, not under the car.
         var score = race.Graphics.First(g => g.Name == "Score Box").Rect;
         var meter = race.Graphics.First(g => g.Name == "Drift Meter").Rect;
-        if (!(meter.X >= score.Right && meter.X - score.Right <= 24 && meter.Y < score.Bottom && meter.Bottom > score.Y))
+        double gap = Math.Max(meter.X - score.Right, score.X - meter.Right);
+        if (!(gap >= 0 && gap <= 24 && meter.Y < score.Bottom && meter.Bottom > score.Y))
             problems.Add($"the drift meter {meter} is not beside the score box {score}");
         game.Tap("Escape");
         Check(game, problems, "the pause screen", game.WaitFor(p => p.Button("RESUME") != null, "the pause screen"));
