@@ -28,41 +28,18 @@ public sealed partial class GameManager
         cameraAnimator?.SetTrigger("End");
         DisableAudios();
 
-        Action? record = null;
-        switch (gameType)
+        if (gameType is not (GameType.TimeCountdown or GameType.Drift))
         {
-            case GameType.TimeCountdown:
-            {
-                int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
-                SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
-                // Beside "NEW BEST!" the line names the new record: the old one read as a wrong number.
-                int shownBest = best < totalScore ? totalScore : best;
-                SetText(finalHighScoreText, "Highscore : " + shownBest.ToString(CultureInfo.InvariantCulture));
-                ShowNewBest(best < totalScore);
-                if (best < totalScore) record = () => Store.SetInt(ProgressKeys.Score, totalScore);
-                calculatedCoin = CountdownCoins(totalScore);
-                break;
-            }
-            case GameType.Drift:
-            {
-                SetText(finalScoreText, "Time : " + timeLeft.ToString("F2", CultureInfo.InvariantCulture));
-                float stored = Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace);
-                // A stored best that is not a number is a damaged row: any real time beats it.
-                bool beaten = !(stored <= timeLeft);
-                string bestLine = Store.HasKey(ProgressKeys.Time) && !float.IsNaN(stored) && !beaten
-                    ? General(stored)
-                    : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
-                SetText(finalHighScoreText, "Highscore : " + bestLine);
-                ShowNewBest(beaten);
-                if (beaten) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
-                calculatedCoin = DriftCoins(timeLeft);
-                break;
-            }
-            default:
-                endgame = true;
-                return;
+            endgame = true;
+            return;
         }
-
+        // A replay ends where the race ended, and pays and records nothing.
+        if (replaying)
+        {
+            endgame = true;
+            return;
+        }
+        var record = WriteEndTexts();
         SetText(coinText, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
         // Twice nothing is nothing: a video is not offered for it.
         SetShown(doubleCoinButton, calculatedCoin > 0);
@@ -73,6 +50,38 @@ public sealed partial class GameManager
             Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
         });
         endgame = true;
+    }
+
+    // The end card's lines for the race's result; returns the new best to record, if it is one.
+    private Action? WriteEndTexts()
+    {
+        Action? record = null;
+        if (gameType == GameType.TimeCountdown)
+        {
+            int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
+            SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
+            // Beside "NEW BEST!" the line names the new record: the old one read as a wrong number.
+            int shownBest = best < totalScore ? totalScore : best;
+            SetText(finalHighScoreText, "Highscore : " + shownBest.ToString(CultureInfo.InvariantCulture));
+            ShowNewBest(best < totalScore);
+            if (best < totalScore) record = () => Store.SetInt(ProgressKeys.Score, totalScore);
+            calculatedCoin = CountdownCoins(totalScore);
+        }
+        else
+        {
+            SetText(finalScoreText, "Time : " + timeLeft.ToString("F2", CultureInfo.InvariantCulture));
+            float stored = Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace);
+            // A stored best that is not a number is a damaged row: any real time beats it.
+            bool beaten = !(stored <= timeLeft);
+            string bestLine = Store.HasKey(ProgressKeys.Time) && !float.IsNaN(stored) && !beaten
+                ? General(stored)
+                : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
+            SetText(finalHighScoreText, "Highscore : " + bestLine);
+            ShowNewBest(beaten);
+            if (beaten) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
+            calculatedCoin = DriftCoins(timeLeft);
+        }
+        return record;
     }
 
     /// <summary>Coins of a countdown race (and of the Freerun pause screen): one per 50 points.</summary>

@@ -95,7 +95,7 @@ public sealed partial class GameManager
     // The coins arrive in the garage's balance with no screen of their own: a notice says what came in.
     private void PayFreerunCoins()
     {
-        if (gameType != GameType.Freerun) return;
+        if (gameType != GameType.Freerun || replaying) return;
         Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
         if (calculatedCoin > 0) App.ShowNotice(FreerunPaidNotice(calculatedCoin));
     }
