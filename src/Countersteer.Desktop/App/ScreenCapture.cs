@@ -45,6 +45,8 @@ public static class ScreenCapture
             try
             {
                 Raylib.ImageFlipVertical(ref image);
+                // See-through draws (skid marks, smoke) leave alpha below 1 in the texture: a photo is opaque.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 return Raylib.ExportImage(image, path);
             }
             finally

@@ -141,6 +141,7 @@ internal sealed class RaceHud
             gm.AskForRespawn);
         Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -BottomRowLift), new Vector2(150, 64),
             gm.AskForRepair);
+        if (gm.replaying) ReplayHud.LiftBottomRow(panel);
         HudScale.Gather(panel, HudScaleSetting.Read(engine.Store) / 100f);
         return panel;
     }

@@ -15,6 +15,23 @@ internal static class ReplayHud
 {
     private const float BarHeight = 128f;
 
+    /// <summary>Called on the race display before its pieces are sized: the bottom row makes room for the bar.</summary>
+    public static void LiftBottomRow(GameObject panel)
+    {
+        // The race's bottom row moves up over the bar; what sat in the middle goes to the left, where the
+        // race's own buttons were, so nothing stands on the car.
+        foreach (var rect in panel.GetComponentsInChildren<RectTransform>(includeInactive: true))
+        {
+            if (rect.Transform.Parent != panel.Transform || rect.AnchorMin.Y < 1f) continue;
+            if (rect.AnchorMin.X > 0f && rect.AnchorMin.X < 1f)
+            {
+                rect.AnchorMin = rect.AnchorMax = rect.Pivot = UiAnchors.BottomLeft;
+                rect.AnchoredPosition = new Vector2(16f, rect.AnchoredPosition.Y);
+            }
+            rect.AnchoredPosition -= new Vector2(0f, BarHeight + 8f);
+        }
+    }
+
     public static void Build(Engine engine, GameManager gm, GameObject canvas)
     {
         var ui = new UiKit(engine);
@@ -23,20 +40,6 @@ internal static class ReplayHud
         desk.canvas = canvas;
         foreach (string name in new[] { "Pause Button", "Camera Button", "Respawn Button", "Repair Button" })
             gm.gamePanel?.Transform.Find(name)?.GameObject.SetActive(false);
-        // The race's bottom row moves up over the bar; what sat in the middle goes to the left, where the
-        // race's own buttons were, so nothing stands on the car.
-        if (gm.gamePanel != null)
-            foreach (var rect in gm.gamePanel.GetComponentsInChildren<RectTransform>(includeInactive: true))
-            {
-                if (rect.Transform.Parent != gm.gamePanel.Transform || rect.AnchorMin.Y < 1f) continue;
-                if (rect.AnchorMin.X > 0f && rect.AnchorMin.X < 1f)
-                {
-                    rect.AnchorMin = rect.AnchorMax = rect.Pivot = UiAnchors.BottomLeft;
-                    rect.AnchoredPosition = new Vector2(16f, rect.AnchoredPosition.Y);
-                }
-                rect.AnchoredPosition -= new Vector2(0f, BarHeight + 8f);
-            }
-
         var bar = ui.Panel("Replay Bar", canvas, UiAnchors.BottomCenter, new Vector2(0, -48), new Vector2(1240, BarHeight));
         desk.bar = bar;
         desk.title = ui.Text("Replay Title", bar, "REPLAY", UiAnchors.TopLeft, new Vector2(16, 8), new Vector2(360, 30), 22f,
