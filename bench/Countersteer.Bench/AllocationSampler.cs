@@ -13,16 +13,16 @@ public sealed class AllocationSampler : EventListener
 
     public bool Recording { get; set; }
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(eventSource, EventLevel.Verbose, GcKeyword);
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!Recording || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
-        int at = e.PayloadNames?.IndexOf("TypeName") ?? -1;
-        string type = at >= 0 ? e.Payload?[at] as string ?? "?" : "?";
+        if (!Recording || eventData.EventName == null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+        int at = eventData.PayloadNames?.IndexOf("TypeName") ?? -1;
+        string type = at >= 0 ? eventData.Payload?[at] as string ?? "?" : "?";
         lock (samples) samples[type] = samples.GetValueOrDefault(type) + 1;
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Countersteer.Desktop.Rendering;
-using Countersteer.Game.Garage;
+using Countersteer.Game;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
 
@@ -15,16 +15,11 @@ public sealed class CarThumbnails
 {
     private readonly HashSet<Texture> drawn = new(ReferenceEqualityComparer.Instance);
 
-    public void OnSceneLoaded(SceneRenderer renderer)
+    public void OnSceneLoaded(Engine engine, SceneRenderer renderer)
     {
-        var menu = MenuManager.instance;
-        if (menu == null) return;
-        var pictures = menu.myCarsPanel.carSprites;
-        for (int i = 0; i < menu.cars.Count && i < pictures.Count; i++)
+        foreach (var (model, picture) in FrontEnd.Of(engine).CarPictures())
         {
-            var picture = pictures[i];
-            var model = menu.cars[i].model;
-            if (model == null || !drawn.Add(picture)) continue;
+            if (!drawn.Add(picture)) continue;
             var body = model.FindChild("Body")?.GetComponent<MeshRenderer>()?.Mesh;
             if (body == null) continue;
             var min = body.BoundsMin;

@@ -5,7 +5,10 @@ using Countersteer.Desktop.Input;
 using Countersteer.Desktop.Rendering;
 using Countersteer.Desktop.Services;
 using Countersteer.Desktop.Ui;
+using Countersteer.Game;
+using Countersteer.Game.Progress;
 using Countersteer.Game.Replay;
+using Countersteer.Game.Scenes;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.Services;
@@ -24,7 +27,6 @@ public sealed class DesktopApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitBadArguments = 2;
-    public const string QualityKey = "Quality";
 
     private readonly LaunchOptions options;
 
@@ -64,7 +66,7 @@ public sealed class DesktopApp
     private int RunWindow(ProgressDatabase database, string dataDir, TerminationSignals signals)
     {
         bool bench = options.BenchFrames.HasValue || options.BenchPoses;
-        int quality = options.Quality ?? database.Store.GetInt(QualityKey, GraphicsSettings.DefaultLevel);
+        int quality = options.Quality ?? database.Store.GetInt(ProgressKeys.Quality, GraphicsSettings.DefaultLevel);
         var graphics = new GraphicsSettings { QualityLevel = quality, QualityFromLaunch = options.Quality.HasValue };
         WindowSetup.Open(vsync: !options.NoVsync && !bench, msaa: QualityProfile.ForLevel(graphics.QualityLevel).Msaa, options.Fullscreen);
         try
@@ -130,20 +132,19 @@ public sealed class DesktopApp
             {
                 if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
                 renderer.OnSceneBuilt(engine);
-                thumbnails.OnSceneLoaded(renderer);
+                thumbnails.OnSceneLoaded(engine, renderer);
             };
             engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);
 
             SceneCatalog.Register(engine);
             // A bench measures the race unless told otherwise.
-            string? requested = options.Scene ?? (options.BenchFrames.HasValue || options.BenchPoses ? SceneCatalog.Game : null);
-            string? scene = SceneCatalog.Resolve(engine, requested, out var warning, out var error);
+            string? requested = options.Scene ?? (options.BenchFrames.HasValue || options.BenchPoses ? RaceScene.Name : null);
+            string? scene = SceneCatalog.Resolve(engine, requested, out var error);
             if (scene == null)
             {
                 Console.Error.WriteLine(error);
                 return ExitBadArguments;
             }
-            if (warning != null) Console.Error.WriteLine(warning);
             engine.Scenes.LoadNow(scene);
 
             var loop = new FrameLoop(engine, options, dataDir)
@@ -156,7 +157,7 @@ public sealed class DesktopApp
         finally
         {
             // Closing the window or a stop signal: the game settles what quitting would have, while the save is open.
-            try { Countersteer.Game.GameHost.ApplicationQuitting(engine); }
+            try { GameHost.ApplicationQuitting(engine); }
             catch (Exception e) { log.Write("Settling the race on quit failed: " + e.Message); }
             // Controllers release their instance fields even when the loop is left by a fault or an early return.
             engine.Shutdown();

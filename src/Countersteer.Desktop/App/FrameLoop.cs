@@ -3,6 +3,7 @@ using Countersteer.Desktop.Cli;
 using Countersteer.Desktop.Input;
 using Countersteer.Desktop.Rendering;
 using Countersteer.Desktop.Ui;
+using Countersteer.Game;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Rendering;
 using Raylib_cs;
@@ -45,7 +46,7 @@ public sealed class FrameLoop
     public int Run(Func<bool> keepRunning)
     {
         var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive(options.AutoDriveSkill) : null;
-        var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory) : null;
+        var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory, FrontEnd.Of(engine)) : null;
         var fullscreen = new FullscreenToggle();
         var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
         var failures = new FrameFailureLog(dataDir, Console.Error);

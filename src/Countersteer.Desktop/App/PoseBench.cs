@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Countersteer.Game.Race;
+using Countersteer.Game;
 using Countersteer.Game.Scenes.Track;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Physics;
@@ -35,7 +35,7 @@ public sealed class PoseBench
     /// <summary>Before the engine's frame: finds the car once the race runs and places it for the pose.</summary>
     public void BeforeFrame(Engine engine)
     {
-        if (GameManager.instance is { } race && race.tapToStartPanel?.ActiveSelf == true) race.TapToStart();
+        FrontEnd.Of(engine).StartRace();
         if (car == null && !Find(engine)) return;
         engine.Time.TimeScale = 0f;
         if (frame == 0 && current < poses.Count) Place(poses[current]);
@@ -61,8 +61,7 @@ public sealed class PoseBench
 
     private bool Find(Engine engine)
     {
-        var player = engine.FindWithTag(Tags.Player);
-        var body = player?.GetComponent<Rigidbody>();
+        var body = FrontEnd.Of(engine).PlayerBody;
         var chase = engine.FindComponent<ChaseCamera>();
         if (body == null || chase == null) return false;
         car = body;

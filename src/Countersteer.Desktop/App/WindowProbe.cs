@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Countersteer.Desktop.Ui;
 using Countersteer.Game.Progress;
-using Countersteer.Game.Race;
+using Countersteer.Game;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.UI;
 
@@ -87,7 +87,7 @@ public sealed class WindowProbe
             json.WriteEndObject();
 
             json.WriteNumber("balance", engine.Services.Currency.GetFunds(Coins.Currency));
-            WriteRace(json);
+            WriteRace(json, FrontEnd.Of(engine).Readout());
             WriteAds(json, engine, canvas, scale);
             WritePanels(json, engine);
             WriteUi(json, engine, scale);
@@ -96,24 +96,22 @@ public sealed class WindowProbe
         return stream.ToArray();
     }
 
-    private static void WriteRace(Utf8JsonWriter json)
+    private static void WriteRace(Utf8JsonWriter json, RaceReadout? readout)
     {
-        var race = GameManager.instance;
-        if (race == null)
+        if (readout is not { } race)
         {
             json.WriteNull("race");
             return;
         }
         json.WriteStartObject("race");
-        json.WriteString("mode", race.gameType.ToString());
-        json.WriteNumber("timeLeft", race.timeLeft);
-        json.WriteBoolean("paused", race.isPaused);
-        json.WriteBoolean("ended", race.endgame);
-        json.WriteNumber("score", race.totalScore);
-        json.WriteBoolean("drifting", race.drifting);
-        json.WriteString("camera", race.camera?.View.ToString());
-        var body = race.playerRigid;
-        json.WriteNumber("speed", body != null ? body.Velocity.Length() : 0f);
+        json.WriteString("mode", race.Mode.ToString());
+        json.WriteNumber("timeLeft", race.TimeLeft);
+        json.WriteBoolean("paused", race.Paused);
+        json.WriteBoolean("ended", race.Ended);
+        json.WriteNumber("score", race.Score);
+        json.WriteBoolean("drifting", race.Drifting);
+        json.WriteString("camera", race.Camera?.ToString());
+        json.WriteNumber("speed", race.Speed);
         json.WriteEndObject();
     }
 

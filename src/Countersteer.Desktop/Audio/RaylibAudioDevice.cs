@@ -47,7 +47,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private static void AskServerLatency()
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
-        try { SetEnv("PULSE_LATENCY_MSEC", ServerLatencyMs, 0); }
+        try { _ = SetEnv("PULSE_LATENCY_MSEC", ServerLatencyMs, 0); }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

@@ -30,7 +30,7 @@ public static class LaunchOptionsParser
                 inline = arg[(eq + 1)..];
             }
 
-            string? error = null;
+            string? error;
             switch (name)
             {
                 case "--help":

@@ -33,40 +33,42 @@ public static class DemoScene
         camera.AddComponent<Camera>().FieldOfView = 55f;
         camera.AddComponent<DemoOrbit>();
 
-        var grass = Static(engine, "Grass", new PrimitiveBuilder().Box(new Vector3(0, -0.55f, 0), new Vector3(900, 1, 900), Color.FromHex("#5C7A3A")), 0.05f);
+        var field = new MeshBuilder();
+        field.AddBox(new Vector3(0, -0.55f, 0), new Vector3(900, 1, 900), Color.FromHex("#5C7A3A"));
+        var grass = Static(engine, "Grass", field, 0.05f);
         var ground = grass.AddComponent<BoxCollider>();
         ground.Center = new Vector3(0, -0.5f, 0);
         ground.Size = new Vector3(900, 1, 900);
         grass.Tag = "Ground";
-        var pad = new PrimitiveBuilder()
-            .Box(new Vector3(0, -0.04f, 0), new Vector3(70, 0.1f, 50), Color.FromHex("#2B2D31"))
-            .Box(new Vector3(-12, 0.02f, 6), new Vector3(14, 0.02f, 9), Color.FromHex("#3A3D42"))
-            .Box(new Vector3(0, 0.03f, 10), new Vector3(40, 0.02f, 0.3f), Color.FromHex("#F2F2F2"))
-            .Box(new Vector3(0, 0.03f, -10), new Vector3(40, 0.02f, 0.3f), Color.FromHex("#F2F2F2"));
+        var pad = new MeshBuilder();
+        pad.AddBox(new Vector3(0, -0.04f, 0), new Vector3(70, 0.1f, 50), Color.FromHex("#2B2D31"));
+        pad.AddBox(new Vector3(-12, 0.02f, 6), new Vector3(14, 0.02f, 9), Color.FromHex("#3A3D42"));
+        pad.AddBox(new Vector3(0, 0.03f, 10), new Vector3(40, 0.02f, 0.3f), Color.FromHex("#F2F2F2"));
+        pad.AddBox(new Vector3(0, 0.03f, -10), new Vector3(40, 0.02f, 0.3f), Color.FromHex("#F2F2F2"));
         Static(engine, "Asphalt", pad, 0.1f);
 
         // Tyre walls round the pad: many small boxes that the renderer merges into a few meshes.
-        var walls = new PrimitiveBuilder();
+        var walls = new MeshBuilder();
         for (int i = 0; i < 48; i++)
         {
             float x = -34f + i * (68f / 47f);
             var c = i % 2 == 0 ? Color.FromHex("#E8E8E8") : Color.FromHex("#1B1B1F");
-            walls.Box(new Vector3(x, 0.45f, -24.5f), new Vector3(1.3f, 0.9f, 1f), c);
-            walls.Box(new Vector3(x, 0.45f, 24.5f), new Vector3(1.3f, 0.9f, 1f), i % 2 == 0 ? Color.FromHex("#D7263D") : Color.FromHex("#F2F2F2"));
+            walls.AddBox(new Vector3(x, 0.45f, -24.5f), new Vector3(1.3f, 0.9f, 1f), c);
+            walls.AddBox(new Vector3(x, 0.45f, 24.5f), new Vector3(1.3f, 0.9f, 1f), i % 2 == 0 ? Color.FromHex("#D7263D") : Color.FromHex("#F2F2F2"));
         }
         Static(engine, "Tyre walls", walls, 0.15f);
 
-        var containers = new PrimitiveBuilder();
+        var containers = new MeshBuilder();
         string[] paint = { "#2F6690", "#D7263D", "#3DDC84", "#FFB400", "#8E8E93" };
         for (int i = 0; i < 10; i++)
         {
-            containers.Box(new Vector3(-40f + i * 8.5f, 1.3f, -32f), new Vector3(6f, 2.6f, 2.5f), Color.FromHex(paint[i % paint.Length]));
+            containers.AddBox(new Vector3(-40f + i * 8.5f, 1.3f, -32f), new Vector3(6f, 2.6f, 2.5f), Color.FromHex(paint[i % paint.Length]));
         }
         for (int i = 0; i < 24; i++)
         {
             float a = i / 24f * MathF.Tau;
             float h = 12f + (i * 37 % 11) * 4f;
-            containers.Box(new Vector3(MathF.Cos(a) * 260f, h * 0.5f, MathF.Sin(a) * 260f), new Vector3(18f, h, 18f), Color.FromHex("#7F8C9A"));
+            containers.AddBox(new Vector3(MathF.Cos(a) * 260f, h * 0.5f, MathF.Sin(a) * 260f), new Vector3(18f, h, 18f), Color.FromHex("#7F8C9A"));
         }
         Static(engine, "Containers", containers, 0.2f);
 
@@ -78,7 +80,9 @@ public static class DemoScene
     private static void BuildCrates(Engine engine)
     {
         var dropper = new GameObject(engine, "Crates").AddComponent<DemoCrates>();
-        var mesh = new PrimitiveBuilder().Box(Vector3.Zero, new Vector3(1f, 1f, 1f), Color.FromHex("#C8893F")).Build("Crate");
+        var shape = new MeshBuilder();
+        shape.AddBox(Vector3.Zero, new Vector3(1f, 1f, 1f), Color.FromHex("#C8893F"));
+        var mesh = shape.Build("Crate");
         var wood = new Material("Crate", Color.White) { Glossiness = 0.1f };
         for (int i = 0; i < 6; i++)
         {
@@ -96,18 +100,23 @@ public static class DemoScene
         var car = new GameObject(engine, "Demo Car");
         car.Tag = Tags.Player;
         var paint = new Material("Paint", Color.FromHex("#D7263D")) { Glossiness = 0.85f };
-        var body = new PrimitiveBuilder()
-            .Box(new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.5f, 4.3f), Color.White)
-            .Box(new Vector3(0, 0.98f, 0.25f), new Vector3(1.5f, 0.42f, 2.0f), Color.White)
-            .Box(new Vector3(0, 1.02f, 2.0f), new Vector3(1.7f, 0.06f, 0.45f), Color.White);
-        Renderer(car, body.Build("Car body"), paint);
+        var shape = new MeshBuilder();
+        shape.AddBox(new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.5f, 4.3f), Color.White);
+        shape.AddBox(new Vector3(0, 0.98f, 0.25f), new Vector3(1.5f, 0.42f, 2.0f), Color.White);
+        shape.AddBox(new Vector3(0, 1.02f, 2.0f), new Vector3(1.7f, 0.06f, 0.45f), Color.White);
+        Renderer(car, shape.Build("Car body"), paint);
 
         var glass = new Material("Glass", Color.FromHex("#1B1B1F")) { Glossiness = 1f };
-        Renderer(new GameObject(engine, "Windows", car), new PrimitiveBuilder()
-            .Box(new Vector3(0, 1.0f, 0.25f), new Vector3(1.52f, 0.32f, 1.9f), Color.White).Build("Windows"), glass);
+        shape.Clear();
+        shape.AddBox(new Vector3(0, 1.0f, 0.25f), new Vector3(1.52f, 0.32f, 1.9f), Color.White);
+        Renderer(new GameObject(engine, "Windows", car), shape.Build("Windows"), glass);
 
         var rubber = new Material("Tyre", Color.White) { Glossiness = 0.05f };
-        var wheelMesh = new PrimitiveBuilder().CylinderX(Vector3.Zero, 0.36f, 0.28f, 18, Color.FromHex("#1B1B1F"), Color.FromHex("#B8BCC2")).Build("Wheel");
+        shape.Clear();
+        shape.AddCylinderX(Vector3.Zero, 0.36f, 0.28f, 18, Color.FromHex("#1B1B1F"), caps: false);
+        foreach (int side in new[] { -1, 1 })
+            shape.AddDiscX(new Vector3(side * 0.14f, 0f, 0f), 0.36f, 0f, 18, side, Color.FromHex("#B8BCC2"));
+        var wheelMesh = shape.Build("Wheel");
         foreach (var (x, z) in new[] { (-0.82f, -1.35f), (0.82f, -1.35f), (-0.82f, 1.4f), (0.82f, 1.4f) })
         {
             var w = new GameObject(engine, "Wheel", car);
@@ -116,7 +125,7 @@ public static class DemoScene
         }
     }
 
-    private static GameObject Static(Engine engine, string name, PrimitiveBuilder shape, float gloss)
+    private static GameObject Static(Engine engine, string name, MeshBuilder shape, float gloss)
     {
         var go = new GameObject(engine, name);
         var r = Renderer(go, shape.Build(name), new Material(name, Color.White) { Glossiness = gloss });

@@ -177,7 +177,6 @@ public sealed class BodyKitMeshes
     public Mesh BuildSpoiler(MeshBuilder b, CarBodyGeometry g, int part, string name)
     {
         b.Clear();
-        var s = g.Shape;
         float w = g.ShoulderWidth;
         b.SubMesh = CarMaterials.PaintSlot;
         float lipLength = 0.12f + 0.05f * Math.Min(part, 1);
@@ -289,7 +288,6 @@ public sealed class BodyKitMeshes
     private static void Wing(MeshBuilder b, CarBodyGeometry g, float height, float span, float chord, float endplate,
         int elements, int bladeSlot)
     {
-        var s = g.Shape;
         int keep = b.SubMesh;
         float z = MathF.Max(g.DeckZ + 0.1f, g.TailTipZ - chord * 0.6f);
         float baseY = g.DeckY(z);

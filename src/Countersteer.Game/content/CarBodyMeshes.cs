@@ -123,7 +123,6 @@ public sealed class CarBodyMeshes
 
     private static void AddLights(MeshBuilder b, CarBodyGeometry g)
     {
-        var s = g.Shape;
         b.SubMesh = CarMaterials.LightSlot;
         float lightY = g.NoseTopY - 0.055f;
         for (int side = -1; side <= 1; side += 2)

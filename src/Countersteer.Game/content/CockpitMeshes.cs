@@ -41,7 +41,6 @@ public sealed class CockpitMeshes
         b.AddQuadFacing(new Vector3(-bw, yFront, bonnetFront), new Vector3(bw, yFront, bonnetFront),
             new Vector3(bw, yRear, bonnetRear), new Vector3(-bw, yRear, bonnetRear), Vector3.UnitY, Color.White);
         // Pillars up the windscreen's sides and the header across its top.
-        float glass = s.RoofHeight - s.BeltHeight;
         for (int side = -1; side <= 1; side += 2)
         {
             float xb = side * (half - 0.05f), xt = side * (g.CabinTopWidth * 0.5f - 0.05f);

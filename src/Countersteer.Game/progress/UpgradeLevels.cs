@@ -5,7 +5,7 @@ namespace Countersteer.Game.Progress;
 /// <summary>The six upgrade levels of one car, each 0 to <see cref="UpgradeKind.MaxLevel"/>.</summary>
 public readonly record struct UpgradeLevels(int Engine, int Exhaust, int Nitro, int Turbo, int Gear, int Weight)
 {
-    public static readonly UpgradeLevels None = default;
+    public static readonly UpgradeLevels None;
 
     /// <summary>Every line at the top level.</summary>
     public static readonly UpgradeLevels Full = new(UpgradeKind.MaxLevel, UpgradeKind.MaxLevel, UpgradeKind.MaxLevel,

@@ -29,7 +29,7 @@ public sealed partial class GameManager
     // gives 1.4999992, which would show a 1.5 s flight as 749 points.
     private int flySteps;
 
-    partial void Fly()
+    private void Fly()
     {
         var probe = flightProbe ??= new CarFlightProbe(this);
         float step = Time.FixedDeltaTime;
@@ -42,7 +42,7 @@ public sealed partial class GameManager
             if (flyTime > MinFlySeconds)
             {
                 ShowText(bonusText, numbers.Get(FlyPoints(flyTime)));
-                ShowText(bonustextText, "Fly");
+                ShowBonus("Fly", FlyPoints(flyTime));
             }
             return;
         }
@@ -58,7 +58,7 @@ public sealed partial class GameManager
             if (groundedWheels > 0 || (isBodyGrounded && probe.Upright))
             {
                 PlayVoice("ShowTime");
-                ShowText(bonustextText, "Fly and Perfect Landing");
+                ShowBonus("Fly and Perfect Landing", flyScore);
                 ShowText(bonusText, numbers.Get(flyScore));
                 totalScore += flyScore + PerfectLandingBonus;
             }
@@ -87,7 +87,7 @@ public sealed partial class GameManager
         return true;
     }
 
-    partial void DriftAround()
+    private void DriftAround()
     {
         if (circleDrift && drifting)
         {
@@ -104,7 +104,7 @@ public sealed partial class GameManager
         if (circleTime < CirclePayout) return;
 
         ShowText(bonusText, "10000");
-        ShowText(bonustextText, "DriftAround");
+        ShowBonus("DriftAround", DriftAroundBonus);
         totalScore += DriftAroundBonus;
         PlayDisplay("Bonus");
         PlayVoice("Wonderfull");

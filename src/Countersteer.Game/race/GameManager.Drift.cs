@@ -101,7 +101,7 @@ public sealed partial class GameManager
         drift.LoseRunning();
         SetShown(scoreText?.GameObject, false);
         SetShown(comboText?.GameObject, false);
-        Invoke(nameof(CanDrift), 1f);
+        Invoke(CanDrift, 1f);
     }
 
     /// <summary>From the "Bonus" animation: hides the amount; a drift still unbanked loses its points.</summary>

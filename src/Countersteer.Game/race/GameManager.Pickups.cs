@@ -88,8 +88,7 @@ public sealed partial class GameManager
             yield break;
         }
         SetShown(bonusText?.GameObject, true);
-        SetShown(bonustextText?.GameObject, true);
-        SetText(bonustextText, "Drift");
+        ShowBonus("Drift", num);
         SetText(bonusText, numbers.Get(num));
         PlayDisplay("Bonus");
         totalScore += num;

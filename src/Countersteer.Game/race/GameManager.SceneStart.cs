@@ -96,7 +96,7 @@ public sealed partial class GameManager
                 break;
             case GameType.TimeCountdown:
                 timeLeft = CountdownSeconds;
-                InvokeRepeating("SpawnTimeItems", 5f, 10f);
+                InvokeRepeating(SpawnTimeItems, 5f, 10f);
                 ShowCoins(false);
                 break;
         }

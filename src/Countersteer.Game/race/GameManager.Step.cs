@@ -2,11 +2,6 @@ namespace Countersteer.Game.Race;
 
 public sealed partial class GameManager
 {
-    // The air-time and drift-around checks run here every step; their bodies live with the bonuses.
-    partial void Fly();
-
-    partial void DriftAround();
-
     private readonly StepClock clock = new();
 
     /// <summary>Speed, slip and score over the race, and its drifts, for the end screen's graph.</summary>
@@ -37,6 +32,7 @@ public sealed partial class GameManager
                 break;
         }
 
+        // The air-time and drift-around checks; their bodies live with the bonuses.
         Fly();
         DriftAround();
 

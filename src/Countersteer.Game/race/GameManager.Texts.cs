@@ -22,4 +22,13 @@ public sealed partial class GameManager
     }
 
     private static void SetShown(GameObject? go, bool shown) => go?.SetActive(shown);
+
+    /// <summary>Shows a bonus's words, and tells the front end when they appear (not on every step of a flight).</summary>
+    private void ShowBonus(string words, int points)
+    {
+        var label = bonustextText;
+        bool appears = label != null && (!label.GameObject.ActiveSelf || label.Text != words);
+        ShowText(label, words);
+        if (appears) FrontEnd.Of(Engine).OnBonusShown(words, points);
+    }
 }

@@ -101,7 +101,7 @@ public sealed class ReplaySimulation : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static void Prepare(IKeyValueStore store, ReplayFile file)
+    private static void Prepare(MemoryKeyValueStore store, ReplayFile file)
     {
         int car = file.Car;
         store.SetInt(ProgressKeys.Map, file.Map);

@@ -9,29 +9,12 @@ internal static class Shapes
 {
     public static Mesh Box(string name, Vector3 size)
     {
-        var h = size * 0.5f;
-        var verts = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var idx = new List<int>();
-        void Face(Vector3 n, Vector3 u, Vector3 v)
-        {
-            int b = verts.Count;
-            var c = n * new Vector3(h.X, h.Y, h.Z);
-            var du = u * new Vector3(h.X, h.Y, h.Z);
-            var dv = v * new Vector3(h.X, h.Y, h.Z);
-            verts.Add(c - du - dv); verts.Add(c + du - dv); verts.Add(c + du + dv); verts.Add(c - du + dv);
-            for (int i = 0; i < 4; i++) normals.Add(n);
-            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
-        }
-        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        return new Mesh(name, verts.ToArray(), normals.ToArray(), idx.ToArray());
+        var shape = new MeshBuilder();
+        shape.AddBox(Vector3.Zero, size, Color.White);
+        return shape.Build(name);
     }
 
+    // The coin's trigger is this very mesh: its triangles stay as they are, so a pickup falls on the same step.
     /// <summary>A cylinder around the X axis (a wheel), with <paramref name="sides"/> flat sides.</summary>
     public static Mesh Cylinder(string name, float radius, float width, int sides)
     {

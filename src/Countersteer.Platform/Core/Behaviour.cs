@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (IsAttached && !IsDestroyed) Engine.OnBehaviourEnabledChanged(this);
+            if (IsAttached && !IsDestroyed) Engine.Behaviours.OnBehaviourEnabledChanged(this);
         }
     }
 
@@ -73,8 +73,14 @@ public abstract class Behaviour : Component
     /// <summary>Calls the parameterless operation of that name after <paramref name="delay"/> game seconds.</summary>
     public void Invoke(string methodName, float delay) => Engine.Invokes.Schedule(this, methodName, delay, -1f);
 
+    /// <summary>The same, given the operation itself, so a renamed or missing one fails the build; known by its name.</summary>
+    public void Invoke(Action call, float delay) => Engine.Invokes.Schedule(this, call.Method.Name, call, delay, -1f);
+
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
         Engine.Invokes.Schedule(this, methodName, delay, repeatRate);
+
+    public void InvokeRepeating(Action call, float delay, float repeatRate) =>
+        Engine.Invokes.Schedule(this, call.Method.Name, call, delay, repeatRate);
 
     public void CancelInvoke() => Engine.Invokes.Cancel(this, null);
     public void CancelInvoke(string methodName) => Engine.Invokes.Cancel(this, methodName);

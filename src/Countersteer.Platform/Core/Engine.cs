@@ -20,19 +20,8 @@ public sealed class Engine
     public const int MaxStepsPerFrame = 4;
     public const float MaxFrameTime = 0.25f;
 
-    private readonly List<GameObject> objects = new(1024);
-    private readonly List<Behaviour?> behaviours = new(1024);
-    private readonly List<Behaviour> pendingStart = new(64);
-    private readonly List<Behaviour> startScratch = new(64);
-    private readonly List<GameObject> pendingDestroy = new(16);
-    private readonly List<Component> pendingComponentDestroy = new(8);
-    // One scratch list per nesting level: an enable or disable hook may show or hide other objects.
-    private readonly List<List<Behaviour>> activationScratch = new() { new List<Behaviour>(64) };
-    private int activationDepth;
-    private readonly List<Behaviour> batchAwake = new(256);
-    private int batchDepth;
-    private int behaviourOrder;
-    private bool behavioursHaveHoles;
+    private readonly ObjectRegistry registry;
+    private readonly ObjectFinder finder;
     private float accumulator;
 
     public Engine(EngineServices services)
@@ -42,6 +31,9 @@ public sealed class Engine
         Random = new RandomSource(services.Seed);
         Log = services.Log ?? new DiagnosticLog();
         Input = new InputState();
+        Behaviours = new BehaviourLifecycle(this);
+        registry = new ObjectRegistry(Behaviours);
+        finder = new ObjectFinder(registry.Objects);
         Audio = new AudioSystem(services.AudioDevice, Time);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
@@ -79,9 +71,10 @@ public sealed class Engine
     internal CoroutineScheduler Coroutines { get; }
     internal InvokeScheduler Invokes { get; }
     internal MessageDispatcher Messages { get; }
+    internal BehaviourLifecycle Behaviours { get; }
 
     /// <summary>Every live object, roots and children, in creation order.</summary>
-    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<GameObject> Objects => registry.Objects;
 
     /// <summary>Fraction of a physics step left in the accumulator: how far to interpolate rigid bodies.</summary>
     public float InterpolationAlpha => Math.Clamp(accumulator / Time.FixedDeltaTime, 0f, 1f);
@@ -112,7 +105,7 @@ public sealed class Engine
         Scenes.ApplyPendingChange();
         BeforeSteps?.Invoke();
 
-        RunPendingStarts();
+        Behaviours.RunPendingStarts();
         accumulator += Time.DeltaTime;
         int steps = 0;
         while (accumulator >= Time.FixedDeltaTime - 1e-6f && steps < MaxStepsPerFrame)
@@ -125,29 +118,15 @@ public sealed class Engine
         if (accumulator > Time.FixedDeltaTime) accumulator = Time.FixedDeltaTime * 0.999f;
         if (accumulator < 0f) accumulator = 0f;
 
-        RunPendingStarts();
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.Update), e); }
-        }
+        Behaviours.RunPendingStarts();
+        Behaviours.RunUpdate();
         Ui.Update();
         Coroutines.ResumeAfterFrame();
         Invokes.RunDue();
 
-        count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.LateUpdate), e); }
-        }
+        Behaviours.RunLateUpdate();
 
-        ApplyDestroys();
+        registry.ApplyDestroys();
         Audio.Update(Time.UnscaledDeltaTime);
         Ads.Update(Time.UnscaledDeltaTime);
         Input.EndFrame();
@@ -159,15 +138,8 @@ public sealed class Engine
         Time.InFixedStep = true;
         try
         {
-            RunPendingStarts();
-            int count = behaviours.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var b = behaviours[i];
-                if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
-                try { b.FixedUpdate(); }
-                catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.FixedUpdate), e); }
-            }
+            Behaviours.RunPendingStarts();
+            Behaviours.RunFixedUpdate();
             Physics.Step(Time.FixedDeltaTime);
             Physics.DispatchMessages();
             Coroutines.ResumeAfterStep();
@@ -180,171 +152,12 @@ public sealed class Engine
         }
     }
 
-    private void RunPendingStarts()
-    {
-        if (pendingStart.Count == 0) return;
-        startScratch.Clear();
-        startScratch.AddRange(pendingStart);
-        pendingStart.Clear();
-        for (int i = 0; i < startScratch.Count; i++)
-        {
-            var b = startScratch[i];
-            if (b.IsDestroyed || b.Started) continue;
-            if (!b.IsActiveAndEnabled)
-            {
-                continue; // started when it is next enabled
-            }
-            b.Started = true;
-            CallStart(b);
-        }
-        startScratch.Clear();
-    }
-
-    // ---- object registry ----
-
-    internal void Register(GameObject go) => objects.Add(go);
-
-    internal void OnComponentAdded(Component c)
-    {
-        c.OnAttached();
-        if (c is not Behaviour b) return;
-        b.Order = behaviourOrder++;
-        behaviours.Add(b);
-        if (!b.GameObject.ActiveInHierarchy) return;
-        if (batchDepth > 0) batchAwake.Add(b);
-        else Wake(b);
-    }
-
-    private void Wake(Behaviour b)
-    {
-        if (b.IsDestroyed) return;
-        if (!b.Awoken)
-        {
-            b.Awoken = true;
-            CallAwake(b);
-        }
-        if (b.Enabled && !b.EnableSent && b.GameObject.ActiveInHierarchy && !b.IsDestroyed)
-        {
-            b.EnableSent = true;
-            CallOnEnable(b);
-        }
-        if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
-    }
-
-    // A hook that throws is logged and the frame goes on; the behaviour keeps its place in the lifecycle.
-    private void CallAwake(Behaviour b)
-    {
-        try { b.Awake(); }
-        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.Awake), e); }
-    }
-
-    private void CallOnEnable(Behaviour b)
-    {
-        try { b.OnEnable(); }
-        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.OnEnable), e); }
-    }
-
-    private void CallStart(Behaviour b)
-    {
-        try { b.Start(); }
-        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.Start), e); }
-    }
-
-    private void CallOnDisable(Behaviour b)
-    {
-        try { b.OnDisable(); }
-        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.OnDisable), e); }
-    }
-
-    private void CallOnDestroy(Behaviour b)
-    {
-        try { b.OnDestroy(); }
-        catch (Exception e) { Log.WriteFailure(b, nameof(Behaviour.OnDestroy), e); }
-    }
-
     /// <summary>Builds a group of objects whose behaviours wake together once the group is complete.</summary>
-    public void BeginBatch() => batchDepth++;
+    public void BeginBatch() => Behaviours.BeginBatch();
 
-    public void EndBatch()
-    {
-        if (--batchDepth > 0) return;
-        for (int i = 0; i < batchAwake.Count; i++)
-        {
-            var b = batchAwake[i];
-            if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
-            {
-                b.Awoken = true;
-                CallAwake(b);
-            }
-        }
-        for (int i = 0; i < batchAwake.Count; i++)
-        {
-            var b = batchAwake[i];
-            if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
-            if (b.Enabled && !b.EnableSent)
-            {
-                b.EnableSent = true;
-                CallOnEnable(b);
-            }
-            if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
-        }
-        batchAwake.Clear();
-    }
+    public void EndBatch() => Behaviours.EndBatch();
 
-    /// <summary>Runs the start hook of every behaviour waiting for it (the second start phase of a scene).</summary>
-    internal void StartPending() => RunPendingStarts();
-
-    internal void OnHierarchyActiveChanged(GameObject root, bool active)
-    {
-        if (activationDepth == activationScratch.Count) activationScratch.Add(new List<Behaviour>(16));
-        var list = activationScratch[activationDepth++];
-        list.Clear();
-        try
-        {
-            root.GetComponentsInChildren(list, includeInactive: true);
-            for (int i = 0; i < list.Count; i++)
-            {
-                var b = list[i];
-                if (b.IsDestroyed) continue;
-                bool now = b.GameObject.ActiveInHierarchy;
-                if (active && now)
-                {
-                    if (batchDepth > 0) { if (!batchAwake.Contains(b)) batchAwake.Add(b); }
-                    else Wake(b);
-                }
-                else if (!active && !now)
-                {
-                    Coroutines.StopAll(b);
-                    if (b.EnableSent)
-                    {
-                        b.EnableSent = false;
-                        CallOnDisable(b);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            list.Clear();
-            activationDepth--;
-        }
-        Ui.OnHierarchyChanged();
-    }
-
-    internal void OnBehaviourEnabledChanged(Behaviour b)
-    {
-        if (!b.GameObject.ActiveInHierarchy) return;
-        if (b.Enabled)
-        {
-            if (batchDepth > 0) { if (!batchAwake.Contains(b)) batchAwake.Add(b); }
-            else Wake(b);
-        }
-        else if (b.EnableSent)
-        {
-            b.EnableSent = false;
-            CallOnDisable(b);
-        }
-    }
+    internal void Register(GameObject go) => registry.Register(go);
 
     // ---- creation and destruction ----
 
@@ -366,127 +179,26 @@ public sealed class Engine
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
-    public void Destroy(GameObject target)
-    {
-        if (target.IsDestroyed || pendingDestroy.Contains(target)) return;
-        pendingDestroy.Add(target);
-    }
+    public void Destroy(GameObject target) => registry.Destroy(target);
 
-    public void Destroy(Component target)
-    {
-        if (target.IsDestroyed || pendingComponentDestroy.Contains(target)) return;
-        pendingComponentDestroy.Add(target);
-    }
+    public void Destroy(Component target) => registry.Destroy(target);
 
     /// <summary>Destroys at once (scene unloads and tests).</summary>
-    public void DestroyImmediate(GameObject target)
-    {
-        if (DestroyLeavingRegistry(target)) objects.RemoveAll(o => o.IsDestroyed);
-    }
-
-    /// <summary>Destroys the tree but leaves the registry to be compacted once for a whole batch.</summary>
-    private bool DestroyLeavingRegistry(GameObject target)
-    {
-        if (target.IsDestroyed) return false;
-        DestroyTree(target);
-        target.Transform.DetachFromParent();
-        return true;
-    }
-
-    private void DestroyTree(GameObject target)
-    {
-        var children = target.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
-        var comps = target.Components;
-        for (int i = comps.Count - 1; i >= 0; i--) DestroyComponentNow(comps[i], detach: false);
-        target.IsDestroyed = true;
-    }
-
-    private void DestroyComponentNow(Component c, bool detach)
-    {
-        if (c.IsDestroyed) return;
-        if (c is Behaviour b)
-        {
-            Coroutines.StopAll(b);
-            Invokes.Cancel(b, null);
-            if (b.EnableSent)
-            {
-                b.EnableSent = false;
-                CallOnDisable(b);
-            }
-            if (b.Awoken) CallOnDestroy(b);
-            int idx = IndexOfBehaviour(b);
-            if (idx >= 0) { behaviours[idx] = null; behavioursHaveHoles = true; }
-        }
-        c.IsDestroyed = true;
-        c.OnDetached();
-        if (detach) c.GameObject.RemoveComponent(c);
-    }
-
-    // The list stays sorted by creation order, holes aside, so a binary search finds a behaviour.
-    private int IndexOfBehaviour(Behaviour b)
-    {
-        int lo = 0, hi = behaviours.Count - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            int m = mid;
-            while (m <= hi && behaviours[m] == null) m++;
-            if (m > hi) { hi = mid - 1; continue; }
-            var x = behaviours[m]!;
-            if (x == b) return m;
-            if (x.Order < b.Order) lo = m + 1;
-            else hi = mid - 1;
-        }
-        return behaviours.IndexOf(b);
-    }
-
-    private void ApplyDestroys()
-    {
-        while (pendingComponentDestroy.Count > 0)
-        {
-            var c = pendingComponentDestroy[^1];
-            pendingComponentDestroy.RemoveAt(pendingComponentDestroy.Count - 1);
-            DestroyComponentNow(c, detach: true);
-        }
-        bool destroyedAny = false;
-        while (pendingDestroy.Count > 0)
-        {
-            var go = pendingDestroy[^1];
-            pendingDestroy.RemoveAt(pendingDestroy.Count - 1);
-            destroyedAny |= DestroyLeavingRegistry(go);
-        }
-        if (destroyedAny) objects.RemoveAll(o => o.IsDestroyed);
-        if (behavioursHaveHoles)
-        {
-            behaviours.RemoveAll(b => b == null);
-            behavioursHaveHoles = false;
-        }
-    }
+    public void DestroyImmediate(GameObject target) => registry.DestroyImmediate(target);
 
     /// <summary>Destroys every object not kept across scenes (scene unload).</summary>
     internal void DestroySceneObjects()
     {
-        var roots = new List<GameObject>();
-        foreach (var go in objects)
-        {
-            if (go.Transform.Parent == null && !go.KeepAcrossScenes) roots.Add(go);
-        }
-        foreach (var go in roots) DestroyTree(go);
-        objects.RemoveAll(o => o.IsDestroyed);
-        pendingDestroy.Clear();
-        pendingComponentDestroy.Clear();
-        behaviours.RemoveAll(b => b == null);
-        behavioursHaveHoles = false;
-        pendingStart.RemoveAll(b => b.IsDestroyed);
+        registry.DestroySceneObjects();
         accumulator = 0f;
     }
 
     /// <summary>Destroys every object, kept ones too (the end of a run), so controllers release their instance fields.</summary>
     public void Shutdown()
     {
-        foreach (var go in objects) go.KeepAcrossScenes = false;
+        foreach (var go in registry.Objects) go.KeepAcrossScenes = false;
         DestroySceneObjects();
+        Physics.Dispose();
     }
 
     // ---- queries ----
@@ -494,58 +206,14 @@ public sealed class Engine
     /// <summary>An active object by name, or by a path of names from a root ("Canvas/Pause/Resume").</summary>
     public GameObject? Find(string nameOrPath) => Find(nameOrPath, includeInactive: false);
 
-    public GameObject? Find(string nameOrPath, bool includeInactive)
-    {
-        int slash = nameOrPath.IndexOf('/');
-        if (slash < 0)
-        {
-            foreach (var go in objects)
-            {
-                if (go.Name == nameOrPath && !go.IsDestroyed && (includeInactive || go.ActiveInHierarchy)) return go;
-            }
-            return null;
-        }
-        var rootName = nameOrPath[..slash];
-        var rest = nameOrPath[(slash + 1)..];
-        foreach (var go in objects)
-        {
-            if (go.Transform.Parent != null || go.Name != rootName || go.IsDestroyed) continue;
-            var found = go.Transform.Find(rest)?.GameObject;
-            if (found != null && (includeInactive || found.ActiveInHierarchy)) return found;
-        }
-        return null;
-    }
+    public GameObject? Find(string nameOrPath, bool includeInactive) => finder.Find(nameOrPath, includeInactive);
 
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in objects)
-        {
-            if (go.CompareTag(tag) && go.ActiveInHierarchy) return go;
-        }
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => finder.FindWithTag(tag);
 
-    public List<GameObject> FindAllWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var go in objects)
-        {
-            if (go.CompareTag(tag) && go.ActiveInHierarchy) list.Add(go);
-        }
-        return list;
-    }
+    public List<GameObject> FindAllWithTag(string tag) => finder.FindAllWithTag(tag);
 
     /// <summary>The first live component of that type on any object.</summary>
-    public T? FindComponent<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var go in objects)
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            var c = go.GetComponent<T>();
-            if (c != null) return c;
-        }
-        return null;
-    }
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => finder.FindComponent<T>(includeInactive);
 
-    public int BehaviourCount => behaviours.Count;
+    public int BehaviourCount => Behaviours.Count;
 }

@@ -57,7 +57,7 @@ public sealed class GameObject
         if (c.IsAttached) throw new InvalidOperationException("component is already attached");
         c.Bind(this);
         components.Add(c);
-        Engine.OnComponentAdded(c);
+        Engine.Behaviours.OnComponentAdded(c);
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
@@ -127,7 +127,7 @@ public sealed class GameObject
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
         bool isActive = ActiveInHierarchy;
-        if (wasActive != isActive) Engine.OnHierarchyActiveChanged(this, isActive);
+        if (wasActive != isActive) Engine.Behaviours.OnHierarchyActiveChanged(this, isActive);
     }
 
     /// <summary>The topmost ancestor (the object itself when it has no parent).</summary>

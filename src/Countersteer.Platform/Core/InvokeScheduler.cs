@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Countersteer.Platform.Core;
 
-/// <summary>Delayed and repeating calls by operation name, in game time. Separate from timed sequences.</summary>
+/// <summary>Delayed and repeating calls, known by operation name, in game time. Separate from timed sequences.</summary>
 internal sealed class InvokeScheduler
 {
     private sealed class Pending
@@ -30,7 +30,12 @@ internal sealed class InvokeScheduler
             engine.Log.Write($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
             return;
         }
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        Schedule(owner, name, (Action)Delegate.CreateDelegate(typeof(Action), owner, method), delay, repeat);
+    }
+
+    /// <summary>A call given as a delegate; it is cancelled and looked up by <paramref name="name"/> all the same.</summary>
+    public void Schedule(Behaviour owner, string name, Action call, float delay, float repeat)
+    {
         pending.Add(new Pending
         {
             Owner = owner,

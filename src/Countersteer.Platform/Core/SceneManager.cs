@@ -84,7 +84,7 @@ public sealed class SceneManager
         {
             engine.EndBatch();
         }
-        engine.StartPending();
+        engine.Behaviours.RunPendingStarts();
         engine.Ui.OnHierarchyChanged();
         LoadProgress?.Invoke(name, 1f);
         SceneLoaded?.Invoke(name);

@@ -166,7 +166,7 @@ public sealed class Transform
         }
         MarkDirty();
         bool isActive = GameObject.ActiveInHierarchy;
-        if (wasActive != isActive) GameObject.Engine.OnHierarchyActiveChanged(GameObject, isActive);
+        if (wasActive != isActive) GameObject.Engine.Behaviours.OnHierarchyActiveChanged(GameObject, isActive);
     }
 
     /// <summary>A descendant by name or slash-separated path of names; null when any step is missing.</summary>

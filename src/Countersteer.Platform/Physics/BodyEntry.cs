@@ -92,7 +92,7 @@ internal sealed class BodyEntry
         Body = body;
         builtShapes.Clear();
         builtShapes.AddRange(scratch);
-        for (int i = 0; i < scratch.Count; i++) physics.RegisterShape(scratch[i]);
+        for (int i = 0; i < scratch.Count; i++) physics.Contacts.RegisterShape(scratch[i]);
         ApplySettings();
         if (rb != null)
         {
@@ -100,8 +100,8 @@ internal sealed class BodyEntry
             rb.ApplyInitialState(body);
             rb.SnapInterpolation(pos, rot);
         }
-        onBegin ??= a => physics.OnBeginCollide(this, a);
-        onEnd ??= a => physics.OnEndCollide(this, a);
+        onBegin ??= a => physics.Contacts.OnBeginCollide(this, a);
+        onEnd ??= a => physics.Contacts.OnEndCollide(this, a);
         body.BeginCollide += onBegin;
         body.EndCollide += onEnd;
         SyncedVersion = t.Version;
@@ -178,7 +178,7 @@ internal sealed class BodyEntry
     public void OnMotionChanged()
     {
         if (Body is not { } body) return;
-        physics.ForgetContacts(this);
+        physics.Contacts.Forget(this);
         ApplySettings();
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
@@ -220,9 +220,9 @@ internal sealed class BodyEntry
     {
         if (Body is not { } body) return;
         if (capture && Rigidbody != null && body.World == physics.JitterWorld) Rigidbody.CaptureState(body);
-        for (int i = 0; i < builtShapes.Count; i++) physics.UnregisterShape(builtShapes[i]);
+        for (int i = 0; i < builtShapes.Count; i++) physics.Contacts.UnregisterShape(builtShapes[i]);
         builtShapes.Clear();
-        physics.ForgetContacts(this);
+        physics.Contacts.Forget(this);
         if (onBegin != null) body.BeginCollide -= onBegin;
         if (onEnd != null) body.EndCollide -= onEnd;
         if (body.World == physics.JitterWorld && !body.World.IsDisposed) body.World.Remove(body);

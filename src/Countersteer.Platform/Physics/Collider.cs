@@ -76,11 +76,11 @@ public abstract class Collider : Component
 
     protected internal override void OnAttached()
     {
-        Engine.Physics.OnColliderAttached(this);
+        Engine.Physics.Bodies.OnColliderAttached(this);
     }
 
     protected internal override void OnDetached()
     {
-        Engine.Physics.OnColliderDetached(this);
+        Engine.Physics.Bodies.OnColliderDetached(this);
     }
 }

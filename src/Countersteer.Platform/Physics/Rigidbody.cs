@@ -400,11 +400,11 @@ public sealed class Rigidbody : Component
     protected internal override void OnAttached()
     {
         SnapInterpolation(Transform.Position, Transform.Rotation);
-        Engine.Physics.OnRigidbodyAttached(this);
+        Engine.Physics.Bodies.OnRigidbodyAttached(this);
     }
 
     protected internal override void OnDetached()
     {
-        Engine.Physics.OnRigidbodyDetached(this);
+        Engine.Physics.Bodies.OnRigidbodyDetached(this);
     }
 }

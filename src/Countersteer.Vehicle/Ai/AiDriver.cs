@@ -30,7 +30,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     private float slideTime;
     private bool cornerChosen, slideWanted = true, slideSpent;
     private float wander, wanderGoal, wanderTime;
-    private CarController? car;
+    private CarController? attached;
 
     private DriverSkill skill = DriverSkill.Good;
 
@@ -95,27 +95,27 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         phase = Phase.Grip;
     }
 
-    public override void Awake() => car = GetComponent<CarController>() ?? GetComponentInParent<CarController>();
+    public override void Awake() => attached = GetComponent<CarController>() ?? GetComponentInParent<CarController>();
 
     public override void OnEnable()
     {
-        if (car == null) return;
-        car.Driver = this;
-        car.ControlledByAI = true;
+        if (attached == null) return;
+        attached.Driver = this;
+        attached.ControlledByAI = true;
     }
 
     public override void OnDisable()
     {
-        if (car == null || car.Driver != this) return;
-        car.Driver = null;
-        car.ControlledByAI = false;
+        if (attached == null || attached.Driver != this) return;
+        attached.Driver = null;
+        attached.ControlledByAI = false;
     }
 
-    public DriverInput Drive(CarController driven, float dt)
+    public DriverInput Drive(CarController car, float dt)
     {
         if (points.Count < 2) return new DriverInput(0f, 1f, 0f, false, false);
         var style = Style;
-        var body = driven.Body;
+        var body = car.Body;
         var pos = Flat(body.Position);
         var forward = Flat(Vector3.Transform(-Vector3.UnitZ, body.Rotation));
         if (forward.LengthSquared() < 1e-4f) return default;
@@ -126,7 +126,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
 
         // Off the ground the pedals and the steering would only spin the wheels or turn the car: let go, and
         // land straight.
-        if (!AnyGrounded(driven))
+        if (!AnyGrounded(car))
         {
             airborne += dt;
             return default;
@@ -166,7 +166,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
         var desired = SafeNormalize(aim - pos, tangent);
         var travel = speed > 3f ? velocity / speed : forward;
         float pathError = SignedAngle(travel, desired); // positive: the car must turn right
-        float slip = driven.BodySlipAngle;             // positive: travelling right of the nose
+        float slip = car.BodySlipAngle;             // positive: travelling right of the nose
         bool corner = MathF.Abs(turn) > style.DriftCornerAngle;
 
         // Each corner is slid or not once, as it comes; one given up is not slid again.

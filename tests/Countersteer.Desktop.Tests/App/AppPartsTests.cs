@@ -1,5 +1,4 @@
 using Countersteer.Desktop.App;
-using Countersteer.Desktop.Demo;
 using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Storage;
 
@@ -41,30 +40,18 @@ public class AppPartsTests
     }
 
     [Theory]
-    [InlineData(null, "Menu", false, false)]
-    [InlineData("demo", "Demo", false, false)]
-    [InlineData("MENU", "Menu", false, false)]
-    [InlineData("Nowhere", null, false, true)]
-    public void Scene_names_resolve_or_explain(string? requested, string? expected, bool warns, bool fails)
+    [InlineData(null, "Menu")]
+    [InlineData("demo", "Demo")]
+    [InlineData("MENU", "Menu")]
+    [InlineData("game", "Game")]
+    [InlineData("Nowhere", null)]
+    public void Scene_names_resolve_or_explain(string? requested, string? expected)
     {
         using var host = new HeadlessHost(new MemoryKeyValueStore(), new MemoryCurrencyStore());
         SceneCatalog.Register(host.Engine);
-        var scene = SceneCatalog.Resolve(host.Engine, requested, out var warning, out var error);
+        var scene = SceneCatalog.Resolve(host.Engine, requested, out var error);
         Assert.Equal(expected, scene);
-        Assert.Equal(warns, warning != null);
-        Assert.Equal(fails, error != null);
-    }
-
-    [Theory]
-    [InlineData(null, false)]
-    [InlineData("Game", true)]
-    [InlineData("Menu", true)]
-    public void A_game_scene_missing_from_the_build_falls_back_to_the_demo(string? requested, bool warns)
-    {
-        using var host = new HeadlessHost(new MemoryKeyValueStore(), new MemoryCurrencyStore());
-        host.Engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        Assert.Equal(DemoScene.Name, SceneCatalog.Resolve(host.Engine, requested, out var warning, out var error));
-        Assert.Equal(warns, warning != null);
-        Assert.Null(error);
+        if (expected != null) Assert.Null(error);
+        else Assert.Equal("There is no scene \"Nowhere\"; choose Menu, Game, Demo.", error);
     }
 }

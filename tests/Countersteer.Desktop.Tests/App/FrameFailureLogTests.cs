@@ -13,7 +13,7 @@ public sealed class FrameFailureLogTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    private static Exception Thrown(string message)
+    private static InvalidOperationException Thrown(string message)
     {
         try { throw new InvalidOperationException(message); }
         catch (InvalidOperationException e) { return e; }

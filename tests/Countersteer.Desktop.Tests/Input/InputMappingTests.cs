@@ -116,7 +116,7 @@ public class InputMappingTests
     {
         var emu = new MouseTouchEmulator();
         var phases = new List<TouchPhase>();
-        var state = new InputState();
+        InputState state;
         void Frame(Vector2 p, bool left)
         {
             var s = new InputState();

@@ -1,6 +1,5 @@
 using Countersteer.Game.Race;
 using Countersteer.Game.Tests.Track;
-using Countersteer.Platform.Physics;
 
 namespace Countersteer.Game.Tests.Race;
 
@@ -25,44 +24,7 @@ public sealed class BonusVoiceTests
     public void A_bonus_plays_its_voice(string bonus, string voice)
     {
         using var race = TrackRace.Running();
-        var gm = race.Race;
-        var flight = (ScriptedFlight)gm.flightProbe!;
-        race.DriftFor(1);
-        switch (bonus)
-        {
-            case "coin": gm.GetCoin(); break;
-            case "gate":
-                race.Add<StuntGate>("Test Gate").OnTriggerEnter(race.CarCollider());
-                race.DriftFor(60);
-                break;
-            case "obstacle": race.Add<Fail>("Test Cone").OnCollisionEnter(new Collision(race.CarCollider())); break;
-            case "landing on the wheels":
-                flight.TakeOff();
-                race.Steps(75);
-                flight.SetWheel(2, true);
-                race.Steps(1);
-                break;
-            case "hard landing, the body touching first":
-                // The body reports the ground a step before the wheels do.
-                flight.TakeOff();
-                race.Steps(75);
-                flight.Upright = true;
-                gm.isBodyGrounded = true;
-                race.Steps(1);
-                break;
-            case "drift-around":
-                race.Add<CircleDrift>("Test Zone").OnTriggerEnter(race.CarCollider());
-                race.DriftFor(160);
-                break;
-            case "combo of five":
-                gm.comboMultiTime = 5f;
-                race.DriftFor(1);
-                break;
-            case "drift lost with a combo":
-                gm.combo = 2;
-                gm.FailDrift();
-                break;
-        }
+        race.Earn(bonus);
         Assert.Equal(1, race.Played(voice));
         Assert.Equal(0, SoundManager.instance!.VoicesSkipped);
     }

@@ -30,7 +30,7 @@ public sealed class DownloadBitlyTests : IDisposable
             var publisher = new GameObject(e, "Download_Button_Publisher_Text", button);
             publisher.AddComponent<RectTransform>();
             publisher.AddComponent<TextLabel>();
-            new GameObject(e, "Download_Light_Animation", canvas);
+            _ = new GameObject(e, "Download_Light_Animation", canvas);
             promo = new GameObject(e, "Promo").AddComponent<DownloadBitly>();
             promo.Image = ImageUrl;
             promo.Link = LinkUrl;

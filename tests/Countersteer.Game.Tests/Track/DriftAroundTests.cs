@@ -112,7 +112,7 @@ public sealed class DriftAroundTests
         Assert.Equal(new[] { 3 }, listener.passes);
     }
 
-    private sealed class PassListener : Countersteer.Platform.Core.Behaviour
+    private sealed class PassListener : Countersteer.Platform.Core.Behaviour, IPassListener
     {
         public readonly List<int> passes = new();
 

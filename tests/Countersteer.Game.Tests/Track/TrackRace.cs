@@ -24,4 +24,48 @@ internal static class TrackRace
         new GameObject(race.Engine, name).AddComponent<T>();
 
     public static int Played(this RaceHarness race, string clip) => race.Host.Fakes.Audio.CountPlayed(clip);
+
+    /// <summary>Earns a bonus by name (a coin, a gate, a landing, a drift-around, a combo...) in a running race.</summary>
+    public static void Earn(this RaceHarness race, string bonus)
+    {
+        var gm = race.Race;
+        var flight = (ScriptedFlight)gm.flightProbe!;
+        race.DriftFor(1);
+        switch (bonus)
+        {
+            case "coin": gm.GetCoin(); break;
+            case "gate":
+                race.Add<StuntGate>("Test Gate").OnTriggerEnter(race.CarCollider());
+                race.DriftFor(60);
+                break;
+            case "obstacle": race.Add<Fail>("Test Cone").OnCollisionEnter(new Collision(race.CarCollider())); break;
+            case "landing on the wheels":
+                flight.TakeOff();
+                race.Steps(75);
+                flight.SetWheel(2, true);
+                race.Steps(1);
+                break;
+            case "hard landing, the body touching first":
+                // The body reports the ground a step before the wheels do.
+                flight.TakeOff();
+                race.Steps(75);
+                flight.Upright = true;
+                gm.isBodyGrounded = true;
+                race.Steps(1);
+                break;
+            case "drift-around":
+                race.Add<CircleDrift>("Test Zone").OnTriggerEnter(race.CarCollider());
+                race.DriftFor(160);
+                break;
+            case "combo of five":
+                gm.comboMultiTime = 5f;
+                race.DriftFor(1);
+                break;
+            case "drift lost with a combo":
+                gm.combo = 2;
+                gm.FailDrift();
+                break;
+            default: throw new ArgumentException("no such bonus: " + bonus, nameof(bonus));
+        }
+    }
 }

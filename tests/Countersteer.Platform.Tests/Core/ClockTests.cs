@@ -75,8 +75,10 @@ public class ClockTests
         Assert.Equal(new[] { "start", "tick@0.25", "half", "step", "frame" }, s.Trace.Select(l => l.StartsWith("tick") ? "tick@0.25" : l));
     }
 
-    [Fact]
-    public void Stopping_sequences_leaves_named_calls_and_other_behaviours_running()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Stopping_sequences_leaves_named_calls_and_other_behaviours_running(bool givenAsDelegate)
     {
         Sequencer a = null!, b = null!;
         using var host = TestHosts.WithScene(e =>
@@ -86,7 +88,9 @@ public class ClockTests
         });
         a.StartCoroutine(a.Waits());
         b.StartCoroutine(b.Waits());
-        a.InvokeRepeating(nameof(Sequencer.Tick), 0.1f, 0.2f);
+        if (givenAsDelegate) a.InvokeRepeating(a.Tick, 0.1f, 0.2f);
+        else a.InvokeRepeating(nameof(Sequencer.Tick), 0.1f, 0.2f);
+        Assert.True(a.IsInvoking(nameof(Sequencer.Tick)));
         a.StopAllCoroutines();
         host.RunSeconds(0.6f);
         Assert.Equal(new[] { "start" }, a.Trace.Where(l => !l.StartsWith("tick")));

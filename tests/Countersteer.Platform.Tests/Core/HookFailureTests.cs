@@ -123,7 +123,7 @@ public class HookFailureTests
             for (int i = 0; i < 50; i++)
             {
                 var go = new GameObject(e, "n" + i);
-                new GameObject(e, "child", go);
+                _ = new GameObject(e, "child", go);
                 counters.Add(go.AddComponent<Counter>());
             }
         });

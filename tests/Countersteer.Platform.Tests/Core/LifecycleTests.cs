@@ -94,7 +94,7 @@ public class LifecycleTests
             var kept = new GameObject(e, "kept");
             e.Scenes.KeepAcrossScenes(kept);
         });
-        host.Engine.Scenes.Register("next", e => new GameObject(e, "fresh"));
+        host.Engine.Scenes.Register("next", e => _ = new GameObject(e, "fresh"));
         host.Engine.Scenes.LoadScene("next");
         Assert.NotNull(host.Find("old"));
         host.RunFrames(1);
@@ -113,7 +113,7 @@ public class LifecycleTests
         {
             var root = new GameObject(e, "pickup");
             root.AddComponent(new Finder(s => seen = s));
-            new GameObject(e, "mesh", root);
+            _ = new GameObject(e, "mesh", root);
             return root;
         });
         using var host = TestHosts.WithScene(_ => { });

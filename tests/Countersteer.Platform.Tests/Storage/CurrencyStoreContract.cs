@@ -8,9 +8,7 @@ public abstract class CurrencyStoreContract : IDisposable
 {
     protected abstract ICurrencyStore Create(int startingFunds);
 
-    public virtual void Dispose()
-    {
-    }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 
     [Fact]
     public void AnUntouchedCurrencyHasTheStartingBalance()

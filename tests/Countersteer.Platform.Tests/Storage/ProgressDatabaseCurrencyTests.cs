@@ -21,5 +21,6 @@ public sealed class ProgressDatabaseCurrencyTests : CurrencyStoreContract
             database.Dispose();
             folder.Dispose();
         }
+        base.Dispose();
     }
 }

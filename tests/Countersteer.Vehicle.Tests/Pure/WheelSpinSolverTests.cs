@@ -37,9 +37,8 @@ public class WheelSpinSolverTests
     [Fact]
     public void BigDriveTorqueSpinsTheWheelAndPushesForward()
     {
-        float omega = 0f;
         WheelSpinResult r = default;
-        for (int i = 0; i < 30; i++) r = Step(omega = r.AngularVelocity, 0f, drive: 2500f);
+        for (int i = 0; i < 30; i++) r = Step(r.AngularVelocity, 0f, drive: 2500f);
         Assert.True(r.SlipRatio > 1f, $"slip ratio {r.SlipRatio}");
         Assert.True(r.Force.Longitudinal > 0.6f * Load);
     }

@@ -121,13 +121,14 @@ public static class TrackLayout
     public static Prefab TimeItem() => new("Time Item", e =>
     {
         var go = new GameObject(e, "Time Item");
-        var batch = new StaticBatch("Time Item Mesh", new Material("Time Item", Color.White) { Glossiness = 0.4f });
-        batch.Box(new Vector3(0, 1.1f, 0), new Vector3(1.1f, 1.1f, 0.35f), 0f, Amber);
-        batch.Box(new Vector3(0, 1.1f, 0), new Vector3(0.8f, 0.8f, 0.4f), 0f, Paint);
-        batch.Box(new Vector3(0, 1.25f, -0.01f), new Vector3(0.08f, 0.35f, 0.45f), 0f, Stripe);
-        batch.Box(new Vector3(0, 1.85f, 0), new Vector3(0.3f, 0.25f, 0.3f), 0f, Green);
-        var mesh = batch.Build(e, go, castShadows: true);
-        mesh.GetComponent<MeshRenderer>()!.IsStatic = false;
+        var shape = new MeshBuilder();
+        shape.AddBox(new Vector3(0, 1.1f, 0), new Vector3(1.1f, 1.1f, 0.35f), Amber);
+        shape.AddBox(new Vector3(0, 1.1f, 0), new Vector3(0.8f, 0.8f, 0.4f), Paint);
+        shape.AddBox(new Vector3(0, 1.25f, -0.01f), new Vector3(0.08f, 0.35f, 0.45f), Stripe);
+        shape.AddBox(new Vector3(0, 1.85f, 0), new Vector3(0.3f, 0.25f, 0.3f), Green);
+        var renderer = new GameObject(e, "Time Item Mesh", go).AddComponent<MeshRenderer>();
+        renderer.Mesh = shape.Build("Time Item Mesh");
+        renderer.Material = new Material("Time Item", Color.White) { Glossiness = 0.4f };
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(3f, 3f, 3f);
@@ -316,7 +317,6 @@ public static class TrackLayout
 
         private void InnerWalls()
         {
-            var middle = new Vector2((DriftParkPlan.MinX + DriftParkPlan.MaxX) / 2f, 0f);
             foreach (var (from, to) in DriftParkPlan.Walls)
             {
                 var d = to - from;

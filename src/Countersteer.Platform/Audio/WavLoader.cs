@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using Countersteer.Platform.Audio;
 
-namespace Countersteer.Game.Content;
+namespace Countersteer.Platform.Audio;
 
 /// <summary>
 /// Reads a RIFF/WAVE file of 16-bit or 8-bit PCM into a mono 16-bit <see cref="AudioClip"/> (stereo is mixed down).

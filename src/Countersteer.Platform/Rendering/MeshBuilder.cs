@@ -1,7 +1,6 @@
 using System.Numerics;
-using Countersteer.Platform.Rendering;
 
-namespace Countersteer.Game.Content;
+namespace Countersteer.Platform.Rendering;
 
 /// <summary>
 /// Collects flat-shaded, vertex-coloured triangles and turns them into a <see cref="Mesh"/>. Every face gets its
@@ -41,7 +40,7 @@ public sealed class MeshBuilder
         get => subMesh;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             subMesh = value;
             while (subIndices.Count <= value) subIndices.Add(new List<int>(192));
         }

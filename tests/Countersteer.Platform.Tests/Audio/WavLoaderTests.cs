@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
-using Countersteer.Game.Content;
+using Countersteer.Platform.Audio;
 
-namespace Countersteer.Game.Tests.Content;
+namespace Countersteer.Platform.Tests.Audio;
 
 public sealed class WavLoaderTests
 {

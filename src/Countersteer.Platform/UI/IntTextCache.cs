@@ -1,12 +1,12 @@
 using System.Globalization;
 
-namespace Countersteer.Game.Race;
+namespace Countersteer.Platform.UI;
 
 /// <summary>
 /// Decimal texts of small non-negative integers, made once each: the display redraws its numbers every
 /// physics step and must not make a new string each time.
 /// </summary>
-internal sealed class IntTextCache
+public sealed class IntTextCache
 {
     private readonly string?[] texts;
 
