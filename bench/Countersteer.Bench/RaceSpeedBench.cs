@@ -8,14 +8,15 @@ namespace Countersteer.Bench;
 /// The race simulated headless with the computer driver, as a multiple of real time (target ≥ 400×): a
 /// countdown race, then a drift challenge to its target at 60 frames a second, printed as it comes with the
 /// code still being compiled; then drift challenges until the JIT has settled (a race that compiles almost
-/// nothing new, with pauses between races so that the runtime's background compiler gets the core on a
-/// one-core run), and three more with their median. Options: --seed N.
+/// nothing new; pauses between races give the runtime's background compiler the core on a one-core run, and
+/// the project starts tiering without the usual start-up delay), and three more with their median.
+/// Options: --seed N.
 /// </summary>
 public static class RaceSpeedBench
 {
     public const double Target = 400;
 
-    private const int MaxSettlingRaces = 12;
+    private const int MaxSettlingRaces = 8;
 
     /// <summary>A race that compiles fewer methods than this is taken to run settled code.</summary>
     private const int SettledMethods = 20;
