@@ -1,5 +1,5 @@
 using Countersteer.GamePlayer;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 
 namespace Countersteer.Bench;
 

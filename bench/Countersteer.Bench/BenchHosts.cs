@@ -1,7 +1,7 @@
 using Countersteer.Game;
 using Countersteer.Game.Race;
 using Countersteer.Game.Scenes;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.Bench;

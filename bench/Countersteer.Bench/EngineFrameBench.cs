@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 
 namespace Countersteer.Bench;
 

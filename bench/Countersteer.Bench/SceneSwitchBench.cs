@@ -35,7 +35,7 @@ public static class SceneSwitchBench
         Console.WriteLine($"switch, race -> garage: first {toGarage[0]:F1} ms; then median {Median(toGarage):F1} ms, max {toGarage.Skip(1).Max():F1} ms");
     }
 
-    private static double TimeOneFrame(Countersteer.Platform.Hosting.HeadlessHost host)
+    private static double TimeOneFrame(Countersteer.Headless.HeadlessHost host)
     {
         var clock = Stopwatch.StartNew();
         host.RunFrames(1);

@@ -58,6 +58,6 @@ public static class SoakBench
     }
 
     // Game time passes only while a race runs or the garage animates; the step count is the race's own clock.
-    private static double Simulated(Countersteer.Platform.Hosting.HeadlessHost host) =>
+    private static double Simulated(Countersteer.Headless.HeadlessHost host) =>
         host.Engine.Time.StepCount * host.Engine.Time.FixedDeltaTime / 60.0;
 }

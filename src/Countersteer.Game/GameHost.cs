@@ -1,11 +1,9 @@
 using Countersteer.Game.Scenes;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
-using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game;
 
-/// <summary>Wires the game into a host: the scenes by name, and a headless host over the real progress file.</summary>
+/// <summary>Wires the game into a host: its scenes by name, and what the game does when the application quits.</summary>
 public static class GameHost
 {
     /// <summary>Registers every scene of the game with the engine's scene manager and reads the player's bindings and assist.</summary>
@@ -16,6 +14,7 @@ public static class GameHost
         engine.Scenes.Register(RaceScene.Name, RaceScene.Build);
         Progress.BindingRows.Load(engine.Store, engine.Input.Bindings);
         Vehicle.Control.VehicleSettings.Of(engine).Assist = Progress.AssistSetting.Read(engine.Store);
+        Progress.PadSetting.Load(engine.Store, engine.Input.PadShape);
     }
 
     /// <summary>
@@ -27,22 +26,5 @@ public static class GameHost
         ArgumentNullException.ThrowIfNull(engine);
         var race = Race.GameManager.instance;
         if (race != null && !race.IsDestroyed && race.Engine == engine) race.ApplicationQuitting();
-    }
-
-    /// <summary>A headless host over the progress database in <paramref name="dataDirectory"/>, with the scenes registered.</summary>
-    public static HeadlessHost CreateHeadless(string dataDirectory, int seed = 0)
-    {
-        var database = ProgressDatabase.Open(dataDirectory);
-        try
-        {
-            var host = new HeadlessHost(database.Store, database.Currency, database, seed);
-            RegisterScenes(host.Engine);
-            return host;
-        }
-        catch
-        {
-            database.Dispose();
-            throw;
-        }
     }
 }

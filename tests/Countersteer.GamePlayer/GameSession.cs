@@ -1,6 +1,6 @@
 using Countersteer.Game;
 using Countersteer.Game.Replay;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.GamePlayer;

@@ -1,5 +1,5 @@
 using Countersteer.Game.Race;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.GamePlayer;

@@ -2,7 +2,7 @@ using Countersteer.Game;
 using Countersteer.Game.Progress;
 using Countersteer.Game.Race;
 using Countersteer.Game.Scenes;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Platform.Storage;
 using Countersteer.Vehicle.Ai;
 

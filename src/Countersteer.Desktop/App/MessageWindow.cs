@@ -35,11 +35,11 @@ public static class MessageWindow
                 painter.Rect(0, 0, canvas.X, canvas.Y, Countersteer.Platform.Rendering.Color.FromHex("#0B0C10"));
                 float w = Math.Min(900f, canvas.X - 80f), h = 320f;
                 float x = (canvas.X - w) * 0.5f, y = (canvas.Y - h) * 0.5f, pad = PanelMetrics.Padding;
-                painter.Rect(x, y, w, h, HousePalette.Panel, PanelMetrics.CornerRadius);
-                painter.Text(titleKey, Title, x, y + pad, w, 48f, PanelMetrics.TitleFontSize, HousePalette.Text, new Vector2(0.5f, 0f), bold: true);
-                painter.Text(messageKey, message, x + pad, y + 80f, w - pad * 2f, h - 150f, PanelMetrics.BaseFontSize, HousePalette.Text,
+                painter.Rect(x, y, w, h, HousePalette.Standard.Panel, PanelMetrics.CornerRadius);
+                painter.Text(titleKey, Title, x, y + pad, w, 48f, PanelMetrics.TitleFontSize, HousePalette.Standard.Text, new Vector2(0.5f, 0f), bold: true);
+                painter.Text(messageKey, message, x + pad, y + 80f, w - pad * 2f, h - 150f, PanelMetrics.BaseFontSize, HousePalette.Standard.Text,
                     new Vector2(0.5f, 0.5f), wrap: true);
-                painter.Text(hintKey, Hint, x, y + h - pad - 32f, w, 32f, PanelMetrics.BaseFontSize, HousePalette.Accent, new Vector2(0.5f, 0f));
+                painter.Text(hintKey, Hint, x, y + h - pad - 32f, w, 32f, PanelMetrics.BaseFontSize, HousePalette.Standard.Accent, new Vector2(0.5f, 0f));
                 if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
                 {
                     Console.Error.WriteLine($"The screenshot could not be written to {EchoText.Cut(options.ScreenshotPath)}.");

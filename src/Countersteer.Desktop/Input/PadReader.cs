@@ -24,14 +24,14 @@ public sealed class PadReader
             for (var p = PadInput.None + 1; p <= PadInput.DpadDown; p++) state.SetPad(p, 0f);
             return;
         }
-        float x = StickShaper.Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
-        float y = StickShaper.Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        float x = state.PadShape.Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+        float y = state.PadShape.Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         state.SetPad(PadInput.StickLeft, -x);
         state.SetPad(PadInput.StickRight, x);
         state.SetPad(PadInput.StickUp, -y);
         state.SetPad(PadInput.StickDown, y);
-        state.SetPad(PadInput.RightTrigger, StickShaper.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)));
-        state.SetPad(PadInput.LeftTrigger, StickShaper.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)));
+        state.SetPad(PadInput.RightTrigger, state.PadShape.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)));
+        state.SetPad(PadInput.LeftTrigger, state.PadShape.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)));
         Button(state, pad, PadInput.A, GamepadButton.RightFaceDown);
         Button(state, pad, PadInput.B, GamepadButton.RightFaceRight);
         Button(state, pad, PadInput.X, GamepadButton.RightFaceLeft);

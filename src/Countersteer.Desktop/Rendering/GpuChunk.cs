@@ -20,6 +20,9 @@ public sealed unsafe class GpuChunk : IDisposable
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>Every triangle's normals are its face's, so it may be lit from its screen-space slope.</summary>
+    public bool FlatNormals { get; private init; }
+
     /// <summary>Uploaded straight from a dynamic mesh, vertex for vertex, so later frames can update it in place.</summary>
     public bool InPlace { get; private set; }
 
@@ -94,7 +97,7 @@ public sealed unsafe class GpuChunk : IDisposable
         chunk.Colors.AsSpan().CopyTo(m.ColorsAs<byte>());
         chunk.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
-        return new GpuChunk(m, chunk.BoundsMin, chunk.BoundsMax);
+        return new GpuChunk(m, chunk.BoundsMin, chunk.BoundsMax) { FlatNormals = chunk.FlatNormals };
     }
 
     public void Dispose()

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Countersteer.Desktop.Rendering;
 
 /// <summary>
-/// The scene shader, built with and without sun shadows, and its uniform locations; one raylib material carries
-/// the one in use for every draw of the frame.
+/// The scene shader in its variants (<see cref="LitVariant"/>), each built the first time a draw needs it, and
+/// their uniform locations; one raylib material carries the variant of the current draw. The frame's light,
+/// fog and eye go to a variant when it is first used in the frame.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -15,11 +16,12 @@ public sealed unsafe class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, SkyTop, SkyHorizon, UvOffset,
-            Gloss, Unlit, ShadowTexel, ShadowDepth, LightVP, ShadowMap, SpotCount, SpotPos, SpotDir, SpotColor, SpotShape;
+            Gloss, ShadowTexel, ShadowDepth, LightVP, ShadowMap, SpotCount, SpotPos, SpotDir, SpotColor, SpotShape;
+        public int Frame = -1; // the frame whose light this variant holds
 
-        public Program(bool shadows, bool spots)
+        public Program(LitVariant variant)
         {
-            Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(ShaderSources.LitVertex, shadows, spots), ShaderSources.Lit(ShaderSources.LitFragment, shadows, spots));
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(ShaderSources.LitVertex, variant), ShaderSources.Lit(ShaderSources.LitFragment, variant));
             if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
                 throw new InvalidOperationException("the scene shader did not compile (OpenGL 3.3 is needed)");
             var s = Shader;
@@ -35,7 +37,6 @@ public sealed unsafe class LitShader : IDisposable
             SkyHorizon = L("skyHorizon");
             UvOffset = L("uvOffset");
             Gloss = L("gloss");
-            Unlit = L("unlit");
             ShadowTexel = L("shadowTexel");
             ShadowDepth = L("shadowDepth");
             LightVP = L("lightVP");
@@ -48,60 +49,93 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
-    private readonly Program plain;
-    private readonly Program shadowed;
-    private Program? spotlit, spotlitShadowed; // made the first time a scene has spot lights
-    private Program active;
+    private readonly Program?[] programs = new Program?[(int)LitVariant.All + 1];
     private Raylib_cs.Material material;
+    private int frame;
+    private LitVariant frameVariant;
+    private FrameLighting light;
+    private Vector3 eye;
+    private uint depthTexture;
+    private Matrix4x4 lightViewProjection;
+    private int shadowSize;
+    private float depthRange;
+    private SpotLights? spots;
 
     public LitShader()
     {
-        plain = new Program(shadows: false, spots: false);
-        shadowed = new Program(shadows: true, spots: false);
-        active = plain;
+        // The plain variants are built up front so that a missing OpenGL 3.3 shows at start.
+        Get(LitVariant.None);
+        Get(LitVariant.FlatNormals);
         DepthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = plain.Shader;
+        material.Shader = programs[0]!.Shader;
         DepthMaterial = Raylib.LoadMaterialDefault();
         var dm = DepthMaterial;
         dm.Shader = DepthShader;
         DepthMaterial = dm;
     }
 
-    /// <summary>The lit shader the next draws use.</summary>
-    public Shader Shader => active.Shader;
     public Shader DepthShader { get; }
     public Raylib_cs.Material DepthMaterial { get; private set; }
 
     public ref Raylib_cs.Material Material => ref material;
 
     /// <summary>
-    /// Starts a frame's lit draws: picks the shader with or without shadows (a shadow map of 0 means none), then
-    /// sets the sun, ambient, fog and eye.
+    /// Starts a frame's lit draws: with or without shadows (a shadow map of 0 means none) and spot lights, under
+    /// this sun, ambient, fog and eye.
     /// </summary>
     public void BeginFrame(in FrameLighting light, Vector3 eye, uint depthTexture, Matrix4x4 lightViewProjection, int size, float depthRange,
         SpotLights? spots = null)
     {
-        bool on = depthTexture != 0;
-        bool lamps = spots is { Count: > 0 };
-        active = lamps
-            ? (on ? spotlitShadowed ??= new Program(shadows: true, spots: true) : spotlit ??= new Program(shadows: false, spots: true))
-            : (on ? shadowed : plain);
-        material.Shader = active.Shader;
-        var p = active;
-        if (lamps) SetSpots(p, spots!);
-        Set(p.SunDir, light.SunDirection);
-        Set(p.SunColor, light.SunColor);
-        Set(p.AmbientSky, light.AmbientSky);
-        Set(p.AmbientGround, light.AmbientGround);
-        Set(p.FogColor, light.FogColor);
+        frame++;
+        this.light = light;
+        this.eye = eye;
+        this.depthTexture = depthTexture;
+        this.lightViewProjection = lightViewProjection;
+        shadowSize = size;
+        this.depthRange = depthRange;
+        this.spots = spots is { Count: > 0 } ? spots : null;
+        frameVariant = (depthTexture != 0 ? LitVariant.Shadows : LitVariant.None) | (this.spots != null ? LitVariant.Spots : LitVariant.None);
+    }
+
+    /// <summary>
+    /// Sets up the next draw's surface and picks the leanest variant for it: unlit, or lit with the face normal
+    /// worked out per pixel when the mesh's normals are its faces' (<paramref name="flatNormals"/>); the texture
+    /// lookup only with a texture, the sky's reflection only on glossy surfaces.
+    /// </summary>
+    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool textured, Vector2 offset, float glossiness, bool isUnlit, bool flatNormals)
+    {
+        var variant = textured ? LitVariant.Textured : LitVariant.None;
+        variant |= isUnlit ? LitVariant.Unlit : frameVariant | (flatNormals ? LitVariant.FlatNormals : LitVariant.None) |
+            (glossiness > 0.5f ? LitVariant.Glossy : LitVariant.None);
+        var p = Get(variant);
+        if (p.Frame != frame) SetFrame(p, variant);
+        material.Shader = p.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        if (textured) Raylib.SetShaderValue(p.Shader, p.UvOffset, offset, ShaderUniformDataType.Vec2);
+        if (!isUnlit) Raylib.SetShaderValue(p.Shader, p.Gloss, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    private Program Get(LitVariant variant) => programs[(int)variant] ??= new Program(variant);
+
+    private void SetFrame(Program p, LitVariant variant)
+    {
+        p.Frame = frame;
+        Set(p, p.FogColor, light.FogColor);
         Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
-        Set(p.ViewPos, eye);
-        Set(p.SkyTop, light.SkyTop);
-        Set(p.SkyHorizon, light.SkyHorizon);
-        if (!on) return;
+        Set(p, p.ViewPos, eye);
+        if ((variant & LitVariant.Unlit) != 0) return;
+        if ((variant & LitVariant.Spots) != 0) SetSpots(p, spots!);
+        Set(p, p.SunDir, light.SunDirection);
+        Set(p, p.SunColor, light.SunColor);
+        Set(p, p.AmbientSky, light.AmbientSky);
+        Set(p, p.AmbientGround, light.AmbientGround);
+        Set(p, p.SkyTop, light.SkyTop);
+        Set(p, p.SkyHorizon, light.SkyHorizon);
+        if ((variant & LitVariant.Shadows) == 0) return;
         Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
-        Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / shadowSize, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(p.Shader, p.ShadowDepth, depthRange, ShaderUniformDataType.Float);
         Rlgl.EnableShader(p.Shader.Id);
         Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -120,24 +154,12 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueV(p.Shader, p.SpotShape, spots.Shapes, ShaderUniformDataType.Vec3, spots.Count);
     }
 
-    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, Vector2 offset, float glossiness, bool isUnlit)
-    {
-        var p = active;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.SetShaderValue(p.Shader, p.UvOffset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(p.Shader, p.Gloss, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.Unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
-    }
-
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(active.Shader, loc, v, ShaderUniformDataType.Vec3);
+    private static void Set(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(plain.Shader);
-        Raylib.UnloadShader(shadowed.Shader);
-        if (spotlit != null) Raylib.UnloadShader(spotlit.Shader);
-        if (spotlitShadowed != null) Raylib.UnloadShader(spotlitShadowed.Shader);
+        foreach (var p in programs)
+            if (p != null) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadShader(DepthShader);
     }
 }

@@ -187,7 +187,7 @@ public sealed class SceneRenderer : IDisposable
         var m = item.Material;
         var c = m.Color;
         var tex = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
-        shader.SetSurface(ToRl(c), tex, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit);
+        shader.SetSurface(ToRl(c), tex, m.MainTexture != null, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit, item.Chunk.FlatNormals);
         Raylib.DrawMesh(item.Chunk.Mesh, shader.Material, Matrix4x4.Transpose(item.World));
         LastDrawCalls++;
         LastTriangles += item.Chunk.Mesh.TriangleCount;

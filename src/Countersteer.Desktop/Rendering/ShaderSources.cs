@@ -1,53 +1,56 @@
 namespace Countersteer.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 for the scene: a lit pass (sun, sky ambient, fog, gloss, shadows) and a depth-only pass. The lit pass
-/// is built twice, with and without the shadow lookup (see <see cref="Lit"/>).
+/// GLSL 330 for the scene: a lit pass (sun, sky ambient, fog, gloss, shadows, spots) and a depth-only pass. The lit
+/// pass is built in variants (<see cref="LitVariant"/>), each with only the code its draws need.
 /// </summary>
 public static class ShaderSources
 {
-    /// <summary>
-    /// The lit source with the shadow code in or out. A software renderer pays per triangle for every value the
-    /// vertex stage hands on, so without shadows the light-space position is not even computed.
-    /// </summary>
-    public static string Lit(string source, bool shadows) => Lit(source, shadows, spots: false);
-
-    /// <summary>
-    /// The lit source with the shadow code and the spot-light loop in or out. Only the showroom has spot lights;
-    /// on the software renderer even a loop that runs no times made the race's frames a quarter slower or more.
-    /// </summary>
-    public static string Lit(string source, bool shadows, bool spots)
+    /// <summary>The source with the variant's switches defined after its version line.</summary>
+    public static string Lit(string source, LitVariant variant)
     {
         int eol = source.IndexOf('\n');
-        string defines = (shadows ? "#define SHADOWS\n" : "") + (spots ? "#define SPOTS\n" : "");
+        string defines = Define(variant, LitVariant.Shadows, "SHADOWS") + Define(variant, LitVariant.Spots, "SPOTS") +
+            Define(variant, LitVariant.FlatNormals, "FLAT") + Define(variant, LitVariant.Textured, "TEXTURED") +
+            Define(variant, LitVariant.Unlit, "UNLIT") + Define(variant, LitVariant.Glossy, "GLOSSY");
         return defines.Length == 0 ? source : source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
+
+    private static string Define(LitVariant variant, LitVariant flag, string name) => (variant & flag) != 0 ? "#define " + name + "\n" : "";
 
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragUV;
+        #endif
+        #if !defined(UNLIT) && !defined(FLAT)
+        in vec3 vertexNormal;
         uniform mat4 matNormal;
-        #ifdef SHADOWS
+        out vec3 fragNormal;
+        #endif
+        #if defined(SHADOWS) && !defined(UNLIT)
         uniform mat4 lightVP;
         out vec4 fragLight;
         #endif
         out vec3 fragPos;
-        out vec2 fragUV;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragUV = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            #ifdef SHADOWS
+            #ifdef TEXTURED
+            fragUV = vertexTexCoord;
+            #endif
+            #if !defined(UNLIT) && !defined(FLAT)
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #endif
+            #if defined(SHADOWS) && !defined(UNLIT)
             fragLight = lightVP * world;
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -57,29 +60,33 @@ public static class ShaderSources
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
-        in vec2 fragUV;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        #ifdef TEXTURED
+        in vec2 fragUV;
         uniform sampler2D texture0;
+        uniform vec2 uvOffset;
+        #endif
+        #ifndef UNLIT
+        #ifndef FLAT
+        in vec3 fragNormal;
+        #endif
         #ifdef SHADOWS
         in vec4 fragLight;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowDepth;
         #endif
-        uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPos;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
-        uniform vec2 uvOffset;
         uniform float gloss;
-        uniform float unlit;
         #ifdef SPOTS
         uniform int spotCount;
         uniform vec3 spotPos[3];
@@ -87,8 +94,10 @@ public static class ShaderSources
         uniform vec3 spotColor[3];
         uniform vec3 spotShape[3];
         #endif
+        #endif
         out vec4 finalColor;
 
+        #ifndef UNLIT
         float sunVisibility(vec3 n, vec3 l)
         {
             #ifndef SHADOWS
@@ -106,50 +115,60 @@ public static class ShaderSources
             #endif
         }
 
+        vec3 shade(vec3 base)
+        {
+            #ifdef FLAT
+            // The position's slope across the screen spans the face; their cross product faces the eye.
+            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+            #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            #endif
+            vec3 l = -sunDir;
+            float diffuse = max(dot(n, l), 0.0);
+            float vis = diffuse > 0.0 ? sunVisibility(n, l) : 1.0;
+            vec3 v = normalize(viewPos - fragPos);
+            vec3 h = normalize(l + v);
+            float shininess = mix(8.0, 160.0, gloss);
+            float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 : 0.0;
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 colour = base * (ambient + sunColor * diffuse * vis) + sunColor * specular * vis;
+            #ifdef SPOTS
+            for (int i = 0; i < spotCount; i++)
+            {
+                vec3 toLight = spotPos[i] - fragPos;
+                float dist = length(toLight);
+                vec3 sl = toLight / dist;
+                float cone = smoothstep(spotShape[i].x, spotShape[i].y, dot(-sl, spotDir[i]));
+                float fall = clamp(1.0 - dist / spotShape[i].z, 0.0, 1.0);
+                float lit = max(dot(n, sl), 0.0) * cone * fall * fall;
+                float shine = pow(max(dot(n, normalize(sl + v)), 0.0), shininess) * gloss * 0.6;
+                colour += spotColor[i] * (base * lit + shine * cone * fall);
+            }
+            #endif
+            #ifdef GLOSSY
+            // Paint and glass (gloss over 0.5) mirror the sky, most at grazing angles; the road below reflects dark.
+            vec3 r = reflect(-v, n);
+            vec3 sky = r.y > 0.0 ? mix(skyHorizon, skyTop, min(r.y * 1.6, 1.0)) : ambientGround * 0.5;
+            float fresnel = 1.0 - max(dot(n, v), 0.0);
+            fresnel *= fresnel;
+            colour = mix(colour, sky, (0.06 + 0.45 * fresnel * fresnel) * (gloss - 0.5) * 2.0);
+            #endif
+            return colour;
+        }
+        #endif
+
         void main()
         {
-            vec4 base = colDiffuse * fragColor * texture(texture0, fragUV + uvOffset);
-            vec3 colour;
-            if (unlit > 0.5)
-            {
-                colour = base.rgb;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                float diffuse = max(dot(n, l), 0.0);
-                float vis = diffuse > 0.0 ? sunVisibility(n, l) : 1.0;
-                vec3 v = normalize(viewPos - fragPos);
-                vec3 h = normalize(l + v);
-                float shininess = mix(8.0, 160.0, gloss);
-                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 : 0.0;
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                colour = base.rgb * (ambient + sunColor * diffuse * vis) + sunColor * specular * vis;
-                #ifdef SPOTS
-                for (int i = 0; i < spotCount; i++)
-                {
-                    vec3 toLight = spotPos[i] - fragPos;
-                    float dist = length(toLight);
-                    vec3 sl = toLight / dist;
-                    float cone = smoothstep(spotShape[i].x, spotShape[i].y, dot(-sl, spotDir[i]));
-                    float fall = clamp(1.0 - dist / spotShape[i].z, 0.0, 1.0);
-                    float lit = max(dot(n, sl), 0.0) * cone * fall * fall;
-                    float shine = pow(max(dot(n, normalize(sl + v)), 0.0), shininess) * gloss * 0.6;
-                    colour += spotColor[i] * (base.rgb * lit + shine * cone * fall);
-                }
-                #endif
-                if (gloss > 0.5)
-                {
-                    // Paint and glass mirror the sky, most at grazing angles; the road below reflects dark.
-                    vec3 r = reflect(-v, n);
-                    vec3 sky = r.y > 0.0 ? mix(skyHorizon, skyTop, min(r.y * 1.6, 1.0)) : ambientGround * 0.5;
-                    float fresnel = 1.0 - max(dot(n, v), 0.0);
-                    fresnel *= fresnel;
-                    colour = mix(colour, sky, (0.06 + 0.45 * fresnel * fresnel) * (gloss - 0.5) * 2.0);
-                }
-            }
+            vec4 base = colDiffuse * fragColor;
+            #ifdef TEXTURED
+            base *= texture(texture0, fragUV + uvOffset);
+            #endif
+            #ifdef UNLIT
+            vec3 colour = base.rgb;
+            #else
+            vec3 colour = shade(base.rgb);
+            #endif
             float d = length(viewPos - fragPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);

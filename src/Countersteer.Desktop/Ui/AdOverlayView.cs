@@ -75,20 +75,20 @@ public sealed class AdOverlayView
         bool video = overlay.Kind == AdOverlayKind.RewardedVideo;
         float top = canvas.Y * 0.30f;
         painter.Text(titleText, video ? "Rewarded video" : "Advertisement", 0, top, canvas.X, 60f,
-            PanelMetrics.TitleFontSize, HousePalette.Text, centre, bold: true);
+            PanelMetrics.TitleFontSize, HousePalette.Standard.Text, centre, bold: true);
         painter.Text(hintText, Hint(overlay), 0,
             top + 64f, canvas.X, 36f, PanelMetrics.BaseFontSize, Muted, centre);
 
         float barW = Math.Min(720f, canvas.X - 160f), barX = (canvas.X - barW) * 0.5f, barY = canvas.Y * 0.55f;
-        painter.Rect(barX, barY, barW, 14f, HousePalette.Track, 7f);
-        painter.Rect(barX, barY, barW * overlay.Progress, 14f, HousePalette.Accent, 7f);
+        painter.Rect(barX, barY, barW, 14f, HousePalette.Standard.Track, 7f);
+        painter.Rect(barX, barY, barW * overlay.Progress, 14f, HousePalette.Standard.Accent, 7f);
         int left = (int)MathF.Ceiling(Math.Max(0f, overlay.Duration - overlay.Elapsed));
         painter.Text(secondsText, seconds[Math.Clamp(left, 0, 60)], barX, barY + 24f, barW, 30f,
             PanelMetrics.BaseFontSize, Muted, centre);
 
         var (x, y2, w, h) = CloseRect(canvas);
         bool open = overlay.CanClose;
-        painter.Rect(x, y2, w, h, open ? HousePalette.Accent : HousePalette.Track, PanelMetrics.CornerRadius);
+        painter.Rect(x, y2, w, h, open ? HousePalette.Standard.Accent : HousePalette.Standard.Track, PanelMetrics.CornerRadius);
         int wait = (int)MathF.Ceiling(Math.Max(0f, overlay.ClosableAfter - overlay.Elapsed));
         string label = open ? (video && overlay.Progress < 1f ? "Skip  ×" : "Close  ×") : countdown[Math.Clamp(wait, 0, 60)];
         painter.Text(closeText, label, x, y2, w, h, PanelMetrics.BaseFontSize, open ? Ink : Muted, centre, bold: true);

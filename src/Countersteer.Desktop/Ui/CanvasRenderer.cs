@@ -41,12 +41,12 @@ public sealed class CanvasRenderer
             switch (item.Graphic)
             {
                 case Image image:
-                    DrawImage(painter, image, r, item.Color);
+                    DrawImage(painter, image, r, item.Color, item);
                     break;
                 case TextLabel label:
-                    painter.Text(label, label.Text, r.X, r.Y, r.Width, r.Height, label.FontSize, item.Color,
-                        TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, label.OutlineWidth, label.ShrinkToFit);
-                    if (focused != null && focused.TextComponent == label) DrawCaret(engine, painter, focused, label, r, item.Color);
+                    painter.Text(label, label.Text, r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
+                        TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, item.Scaled(label.OutlineWidth), label.ShrinkToFit);
+                    if (focused != null && focused.TextComponent == label) DrawCaret(engine, painter, focused, label, r, item.Color, item.Scaled(label.FontSize));
                     break;
             }
         }
@@ -54,13 +54,13 @@ public sealed class CanvasRenderer
         items.Clear();
     }
 
-    private void DrawImage(UiPainter painter, Image image, UiRect r, PColor colour)
+    private void DrawImage(UiPainter painter, Image image, UiRect r, PColor colour, in UiDrawItem item)
     {
         float amount = image.FillMethod == ImageFillMethod.None ? 1f : image.FillAmount;
         if (amount <= 0f) return;
         if (image.FillMethod == ImageFillMethod.Radial)
         {
-            DrawArc(painter, image, r, colour, amount);
+            DrawArc(painter, image, r, colour, amount, item.Scaled(image.RingThickness));
             return;
         }
         float x = r.X, y = r.Y, w = r.Width, h = r.Height;
@@ -72,7 +72,7 @@ public sealed class CanvasRenderer
         }
         if (image.Texture == null)
         {
-            painter.Rect(x, y, w, h, colour, Math.Min(image.CornerRadius, Math.Min(w, h) * 0.5f));
+            painter.Rect(x, y, w, h, colour, Math.Min(item.Scaled(image.CornerRadius), Math.Min(w, h) * 0.5f));
             return;
         }
         var tex = textures.Get(image.Texture);
@@ -88,12 +88,12 @@ public sealed class CanvasRenderer
         painter.Image(tex, x, y, w, h, colour, image.FillMethod == ImageFillMethod.Horizontal ? amount : 1f);
     }
 
-    private static void DrawArc(UiPainter painter, Image image, UiRect r, PColor colour, float amount)
+    private static void DrawArc(UiPainter painter, Image image, UiRect r, PColor colour, float amount, float ring)
     {
         float s = painter.Scaler.Scale;
         var centre = r.Center * s;
         float outer = Math.Min(r.Width, r.Height) * 0.5f * s;
-        float inner = image.RingThickness > 0f ? Math.Max(0f, outer - image.RingThickness * s) : 0f;
+        float inner = ring > 0f ? Math.Max(0f, outer - ring * s) : 0f;
         // Our arcs start straight up and run clockwise; raylib's 0° points right and also turns clockwise on screen.
         float start = image.RadialStartAngle - 90f;
         float end = start + image.RadialSweep * amount;
@@ -101,16 +101,16 @@ public sealed class CanvasRenderer
         Raylib.DrawRing(centre, inner, outer, start, end, segments, UiPainter.ToRl(colour));
     }
 
-    private static void DrawCaret(Engine engine, UiPainter painter, InputField field, TextLabel label, UiRect r, PColor colour)
+    private static void DrawCaret(Engine engine, UiPainter painter, InputField field, TextLabel label, UiRect r, PColor colour, float size)
     {
         if ((int)(engine.Time.UnscaledTime / CaretBlinkSeconds) % 2 == 1) return;
         string text = field.Text;
         int caret = Math.Clamp(field.CaretPosition, 0, text.Length);
-        float full = painter.Measure(text, label.FontSize, label.Bold);
-        float before = caret == 0 ? 0f : caret == text.Length ? full : painter.Measure(text[..caret], label.FontSize, label.Bold);
+        float full = painter.Measure(text, size, label.Bold);
+        float before = caret == 0 ? 0f : caret == text.Length ? full : painter.Measure(text[..caret], size, label.Bold);
         var align = TextAnchors.Of(label.Alignment);
         float x = r.X + (r.Width - full) * align.X + before;
-        float h = label.FontSize * 1.2f;
+        float h = size * 1.2f;
         float y = r.Y + (r.Height - h) * align.Y;
         painter.Rect(x, y, 2f, h, colour.WithAlpha(1f));
     }

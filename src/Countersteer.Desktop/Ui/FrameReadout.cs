@@ -57,7 +57,7 @@ public sealed class FrameReadout
         // Under the race's pause and camera buttons, clear of the score and the car.
         float w = painter.Measure(Text, FontSize, false) + 20f;
         const float h = 30f, x = 16f, y = 100f;
-        painter.Rect(x, y, w, h, HousePalette.Panel, 8f);
-        painter.Text(this, Text, x, y, w, h, FontSize, HousePalette.Text, new Vector2(0.5f));
+        painter.Rect(x, y, w, h, HousePalette.Standard.Panel, 8f);
+        painter.Text(this, Text, x, y, w, h, FontSize, HousePalette.Standard.Text, new Vector2(0.5f));
     }
 }

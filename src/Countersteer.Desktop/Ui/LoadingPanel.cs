@@ -16,11 +16,11 @@ public sealed class LoadingPanel
         painter.Rect(0, 0, canvas.X, canvas.Y, Color.FromHex("#0B0C10"));
         float w = 520f, h = 150f;
         float x = (canvas.X - w) * 0.5f, y = (canvas.Y - h) * 0.5f;
-        painter.Rect(x, y, w, h, HousePalette.Panel, PanelMetrics.CornerRadius);
-        painter.Text(titleKey, Title, x, y + PanelMetrics.Padding, w, 48f, PanelMetrics.TitleFontSize, HousePalette.Text, new Vector2(0.5f, 0f), bold: true);
+        painter.Rect(x, y, w, h, HousePalette.Standard.Panel, PanelMetrics.CornerRadius);
+        painter.Text(titleKey, Title, x, y + PanelMetrics.Padding, w, 48f, PanelMetrics.TitleFontSize, HousePalette.Standard.Text, new Vector2(0.5f, 0f), bold: true);
         float barX = x + PanelMetrics.Padding, barY = y + h - PanelMetrics.Padding - 18f, barW = w - PanelMetrics.Padding * 2f;
-        painter.Rect(barX, barY, barW, 18f, HousePalette.Track, 9f);
+        painter.Rect(barX, barY, barW, 18f, HousePalette.Standard.Track, 9f);
         float p = Math.Clamp(progress, 0f, 1f);
-        if (p > 0f) painter.Rect(barX, barY, Math.Max(18f, barW * p), 18f, HousePalette.Accent, 9f);
+        if (p > 0f) painter.Rect(barX, barY, Math.Max(18f, barW * p), 18f, HousePalette.Standard.Accent, 9f);
     }
 }

@@ -43,8 +43,8 @@ public sealed class NoticeOverlay
             float h = 48f;
             y -= h;
             float x = (canvas.X - w) * 0.5f;
-            painter.Rect(x, y, w, h, HousePalette.Panel.WithAlpha(HousePalette.Panel.A * alpha), PanelMetrics.CornerRadius);
-            painter.Text(this.notices, text, x, y, w, h, PanelMetrics.BaseFontSize, HousePalette.Text.WithAlpha(alpha), new Vector2(0.5f));
+            painter.Rect(x, y, w, h, HousePalette.Standard.Panel.WithAlpha(HousePalette.Standard.Panel.A * alpha), PanelMetrics.CornerRadius);
+            painter.Text(this.notices, text, x, y, w, h, PanelMetrics.BaseFontSize, HousePalette.Standard.Text.WithAlpha(alpha), new Vector2(0.5f));
             y -= 8f;
         }
     }

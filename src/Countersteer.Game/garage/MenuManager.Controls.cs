@@ -44,7 +44,10 @@ public sealed partial class MenuManager
         capturing = null;
         Bindings.ResetToDefaults();
         BindingRows.SaveAll(Store, Bindings);
+        Input.PadShape.Reset();
+        PadSetting.Save(Store, Input.PadShape);
         ShowBindings();
+        ShowPadAndDisplay();
         controlsPanel.message.Text = ResetDone;
     }
 
@@ -87,6 +90,7 @@ public sealed partial class MenuManager
         capturing = null;
         ShowBindings();
         ShowAssist();
+        ShowPadAndDisplay();
         if (controlsPanel.message != null) controlsPanel.message.Text = ControlsHint;
     }
 

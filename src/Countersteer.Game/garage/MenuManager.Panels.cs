@@ -84,7 +84,8 @@ public sealed partial class MenuManager
         public List<Texture> carSprites = new();
     }
 
-    /// <summary>The controls screen: per action two key buttons and a pad button, a message line and reset.</summary>
+    /// <summary>The controls screen: per action two key buttons and a pad button, the steering assist, the
+    /// pad's dead zone and curve, the race display's size and the palette, a message line and reset.</summary>
     public sealed class ControlsPanel
     {
         public GameObject panel = null!;
@@ -94,6 +95,12 @@ public sealed partial class MenuManager
         public Button resetButton = null!;
         /// <summary>Off, light, strong: one is on.</summary>
         public Toggle[] assistToggles = System.Array.Empty<Toggle>();
+        public TextLabel deadZoneText = null!;
+        /// <summary>Linear, progressive: one is on.</summary>
+        public Toggle[] curveToggles = System.Array.Empty<Toggle>();
+        public TextLabel hudScaleText = null!;
+        /// <summary>Standard, colour-safe: one is on.</summary>
+        public Toggle[] paletteToggles = System.Array.Empty<Toggle>();
     }
 
     /// <summary>The race choice: the maps with their rules.</summary>

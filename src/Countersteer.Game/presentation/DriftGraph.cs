@@ -24,10 +24,8 @@ public sealed class DriftGraph : Behaviour
 
     public const string NoDriftLine = "NO DRIFT BANKED";
 
-    public static readonly Color SpeedColour = new(0.35f, 0.6f, 1f, 0.55f);
-    public static readonly Color SlipColour = HousePalette.Accent;
-    public static readonly Color ScoreColour = HousePalette.Success;
-    public static readonly Color LostColour = HousePalette.Warning;
+    // Speed in the palette's graph colour, slip in the accent, score in success, lost drifts in the warning.
+    private HousePalette palette = HousePalette.Standard;
 
     private readonly Image[] speedBars = new Image[Columns];
     private readonly Image[] slipDots = new Image[Columns];
@@ -46,19 +44,20 @@ public sealed class DriftGraph : Behaviour
     public void Build(GameObject box, GameObject plot, float marksTop)
     {
         var engine = GameObject.Engine;
+        palette = HousePalette.For(engine.Store);
         for (int i = 0; i < Columns; i++)
         {
-            speedBars[i] = Box(engine, plot, "Speed", SpeedColour);
-            slipDots[i] = Box(engine, plot, "Slip", SlipColour);
-            scoreDots[i] = Box(engine, plot, "Score", ScoreColour);
+            speedBars[i] = Box(engine, plot, "Speed", palette.GraphSpeed);
+            slipDots[i] = Box(engine, plot, "Slip", palette.Accent);
+            scoreDots[i] = Box(engine, plot, "Score", palette.Success);
         }
-        for (int i = 0; i < marks.Length; i++) marks[i] = Box(engine, box, "Drift", ScoreColour);
+        for (int i = 0; i < marks.Length; i++) marks[i] = Box(engine, box, "Drift", palette.Success);
         this.marksTop = marksTop;
-        Label(engine, box, "Start Time", new Vector2(12, marksTop + 16), new Vector2(100, 18), 18f, HousePalette.DimText).Text = "0 S";
-        endTimeText = Label(engine, box, "End Time", new Vector2(488, marksTop + 16), new Vector2(100, 18), 18f, HousePalette.DimText);
+        Label(engine, box, "Start Time", new Vector2(12, marksTop + 16), new Vector2(100, 18), 18f, palette.DimText).Text = "0 S";
+        endTimeText = Label(engine, box, "End Time", new Vector2(488, marksTop + 16), new Vector2(100, 18), 18f, palette.DimText);
         endTimeText.Alignment = TextAlignment.MiddleRight;
-        bestText = Label(engine, box, "Best Drift", new Vector2(12, marksTop + 36), new Vector2(576, 26), 20f, HousePalette.Text);
-        topScoreText = Label(engine, box, "Top Score", new Vector2(488, 8), new Vector2(100, 22), 18f, ScoreColour);
+        bestText = Label(engine, box, "Best Drift", new Vector2(12, marksTop + 36), new Vector2(576, 26), 20f, palette.Text);
+        topScoreText = Label(engine, box, "Top Score", new Vector2(488, 8), new Vector2(100, 22), 18f, palette.Success);
         topScoreText.Alignment = TextAlignment.MiddleRight;
     }
 
@@ -110,7 +109,7 @@ public sealed class DriftGraph : Behaviour
             float x0 = 12f + PlotWidth * Math.Clamp(d.Start / duration, 0f, 1f);
             float x1 = 12f + PlotWidth * Math.Clamp(d.End / duration, 0f, 1f);
             bool isBest = best.Points > 0 && d == best;
-            marks[i].Color = isBest ? HousePalette.Accent : d.Banked ? ScoreColour : LostColour;
+            marks[i].Color = isBest ? palette.Accent : d.Banked ? palette.Success : palette.Warning;
             Put(marks[i], true, new Vector2(x0, marksTop + (isBest ? 0f : 3f)), new Vector2(MathF.Max(x1 - x0, 3f), isBest ? 14f : 8f));
         }
 

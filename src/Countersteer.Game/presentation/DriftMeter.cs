@@ -30,6 +30,7 @@ public sealed class DriftMeter : Behaviour
     public Slider? bankBar;
 
     private IntTextCache? numberTexts;
+    private HousePalette? palette;
 
     private IntTextCache numbers => numberTexts ??= IntTextCache.Of(Engine);
     private int seenReports = -1;
@@ -69,12 +70,13 @@ public sealed class DriftMeter : Behaviour
             _ => GripWord,
         };
 
+        palette ??= HousePalette.For(Store);
         var colour = State switch
         {
-            ScoringWord => HousePalette.Success,
-            LostWord => HousePalette.Warning,
-            BankingWord => HousePalette.Accent,
-            _ => HousePalette.DimText,
+            ScoringWord => palette.Success,
+            LostWord => palette.Warning,
+            BankingWord => palette.Accent,
+            _ => palette.DimText,
         };
         if (arc != null)
         {

@@ -1,18 +1,22 @@
 using Countersteer.Game.Progress;
 using Countersteer.Game.Race;
-using Countersteer.Platform.Hosting;
+using Countersteer.Game.Scenes;
+using Countersteer.Platform.Ads;
+using Countersteer.Platform.Audio;
+using Countersteer.Platform.Core;
+using Countersteer.Platform.Services;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game.Replay;
 
 /// <summary>
-/// A recorded race run again on its own headless engine: the race is set up from the file's figures in a
-/// store of its own, started the way it was started, and fed the recorded frames one by one.
+/// A recorded race run again on its own engine, off screen and silent: the race is set up from the file's
+/// figures in a store of its own, started the way it was started, and fed the recorded frames one by one.
 /// </summary>
 public sealed class ReplaySimulation : IDisposable
 {
     private readonly List<ReplayFrame> frames;
-    private readonly HeadlessHost host;
+    private readonly ReplayInput input = new();
 
     private ReplaySimulation(ReplayFile file, List<ReplayFrame> frames)
     {
@@ -20,16 +24,30 @@ public sealed class ReplaySimulation : IDisposable
         this.frames = frames;
         var store = new MemoryKeyValueStore();
         Prepare(store, file);
-        host = new HeadlessHost(store, new MemoryCurrencyStore(), seed: file.Seed);
-        GameHost.RegisterScenes(host.Engine);
-        host.LoadScene("Game");
-        Race = host.Engine.FindComponent<GameManager>() ?? throw new InvalidOperationException("the race scene has no race controller");
+        var world = new NoOutsideWorld();
+        var services = new EngineServices
+        {
+            Store = store,
+            Currency = new MemoryCurrencyStore(),
+            AudioDevice = new SilentAudioDevice(),
+            InputSource = input,
+            UrlOpener = world,
+            ShareSheet = world,
+            Lifecycle = world,
+            WebBackend = world,
+            Seed = file.Seed,
+        };
+        // No one sees an ad here: each loads at once and a show ends at once, so none holds the race up.
+        services.Extras[typeof(AdNetworks)] = new AdNetworks(new AdNetworkSettings { LoadSeconds = 0f, FillRate = 1f, InstantResult = AdShowResult.Finished });
+        Engine = new Engine(services);
+        GameHost.RegisterScenes(Engine);
+        Engine.Scenes.LoadNow(RaceScene.Name);
+        Race = Engine.FindComponent<GameManager>() ?? throw new InvalidOperationException("the race scene has no race controller");
         var recorder = Race.GameObject.GetComponent<RaceRecorder>()
             ?? throw new InvalidOperationException("the race scene has no recorder");
         recorder.ForcedSeed = file.Seed;
-        var engine = host.Engine;
-        engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
-        engine.StepBacklog = file.StartBacklog;
+        Engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
+        Engine.StepBacklog = file.StartBacklog;
         if (file.StartedInFrame) recorder.StartInNextFrame();
         else Race.TapToStart();
     }
@@ -54,27 +72,21 @@ public sealed class ReplaySimulation : IDisposable
 
     public ReplayFile File { get; }
     public GameManager Race { get; }
-    public HeadlessHost Host => host;
+    public Engine Engine { get; }
     public int Frame { get; private set; }
     public int FrameCount => frames.Count;
     public bool Done => Frame >= frames.Count;
 
     /// <summary>Game seconds of racing so far.</summary>
-    public float RaceTime => host.Engine.Time.TimeSinceStart - File.StartTime;
+    public float RaceTime => Engine.Time.TimeSinceStart - File.StartTime;
 
     /// <summary>Runs the next recorded frame; false at the end.</summary>
     public bool Step()
     {
         if (Done) return false;
         var f = frames[Frame++];
-        var input = host.Fakes.Input;
-        input.Throttle = f.Throttle;
-        input.Brake = f.Brake;
-        input.Steer = f.Steer;
-        input.Tilt = f.Tilt;
-        input.Handbrake = f.Handbrake;
-        input.Nitro = f.Nitro;
-        host.Engine.RunFrame(f.Dt);
+        input.Frame = f;
+        Engine.RunFrame(f.Dt);
         return true;
     }
 
@@ -99,7 +111,7 @@ public sealed class ReplaySimulation : IDisposable
         return new ReplayVerdict(same, Race.totalScore, Race.timeLeft, position, rotation, message);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => Engine.Shutdown();
 
     private static void Prepare(MemoryKeyValueStore store, ReplayFile file)
     {

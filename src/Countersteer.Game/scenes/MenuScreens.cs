@@ -28,6 +28,9 @@ internal sealed class MenuScreens
         ui = new UiKit(engine);
     }
 
+    /// <summary>The player's palette, as the widget kit has it.</summary>
+    private HousePalette HousePalette => ui.HousePalette;
+
     public void Build()
     {
         canvas = new GameObject(engine, "Canvas");
@@ -164,7 +167,7 @@ internal sealed class MenuScreens
     private void BuildControls()
     {
         var c = menu.controlsPanel;
-        c.panel = Dialog("ControlsPanel", new Vector2(820, 640));
+        c.panel = Dialog("ControlsPanel", new Vector2(1200, 640));
         ui.Title(c.panel, "CONTROLS");
         ui.Text("KeysHeading", c.panel, "Keys", TopLeft, new Vector2(300, 72), new Vector2(300, 28), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
         ui.Text("PadHeading", c.panel, "Pad", TopLeft, new Vector2(620, 72), new Vector2(160, 28), 18, TextAlignment.MiddleCenter, color: HousePalette.DimText);
@@ -196,11 +199,57 @@ internal sealed class MenuScreens
                 new Vector2(300 + i * 160, 475), on => { if (on) menu.ChooseAssist(level); else menu.ShowAssist(); });
             c.assistToggles[i].GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(150, 40);
         }
+        BuildPadAndDisplay(c);
         c.message = ui.Text("ControlsMessage", c.panel, MenuManager.ControlsHint, TopLeft, new Vector2(40, 522),
             new Vector2(740, 32), 18, TextAlignment.MiddleCenter, color: HousePalette.Accent);
         c.resetButton = ui.Button("ResetControls", c.panel, "RESET TO DEFAULTS", BottomLeft, new Vector2(40, -24),
             new Vector2(300, 52), menu.ResetControls);
         ui.Button("CloseControls", c.panel, "BACK", BottomRight, new Vector2(-40, -24), new Vector2(200, 52), Panel(1));
+    }
+
+    // The right-hand column: the pad's dead zone and curve, the race display's size and the palette.
+    private void BuildPadAndDisplay(MenuManager.ControlsPanel c)
+    {
+        const float x = 840;
+        c.deadZoneText = Stepper(c.panel, "DeadZone", "PAD DEAD ZONE", 100, menu.StepDeadZone);
+        var curves = Enum.GetValues<PadCurve>();
+        c.curveToggles = new Toggle[curves.Length];
+        for (int i = 0; i < curves.Length; i++)
+        {
+            var curve = curves[i];
+            c.curveToggles[i] = ChoiceToggle("Curve" + curve, c.panel, MenuManager.CurveName(curve), new Vector2(x, 188 + i * 46),
+                on => { if (on) menu.ChooseCurve(curve); else menu.ShowPadAndDisplay(); });
+        }
+        c.hudScaleText = Stepper(c.panel, "HudScale", "HUD SIZE", 290, menu.StepHudScale);
+        var palettes = Enum.GetValues<PaletteChoice>();
+        c.paletteToggles = new Toggle[palettes.Length];
+        for (int i = 0; i < palettes.Length; i++)
+        {
+            var choice = palettes[i];
+            c.paletteToggles[i] = ChoiceToggle("Palette" + choice, c.panel, MenuManager.PaletteName(choice),
+                new Vector2(x, 420 + i * 46), on => { if (on) menu.ChoosePalette(choice); else menu.ShowPadAndDisplay(); });
+        }
+        ui.Text("PaletteLabel", c.panel, "COLOURS", TopLeft, new Vector2(x, 388), new Vector2(320, 28), 18, bold: true);
+    }
+
+    // A caption over "<  value  >": each arrow steps the setting once.
+    private TextLabel Stepper(GameObject panel, string name, string caption, float y, Action<int> step)
+    {
+        const float x = 840;
+        ui.Text(name + "Label", panel, caption, TopLeft, new Vector2(x, y), new Vector2(320, 28), 18, bold: true);
+        ui.Button(name + "Down", panel, "<", TopLeft, new Vector2(x, y + 32), new Vector2(64, 42), () => step(-1), fontSize: 22);
+        var value = ui.Text(name + "Value", panel, "", TopLeft, new Vector2(x + 72, y + 32), new Vector2(176, 42), 22,
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
+        ui.Button(name + "Up", panel, ">", TopLeft, new Vector2(x + 256, y + 32), new Vector2(64, 42), () => step(1), fontSize: 22);
+        return value;
+    }
+
+    private Toggle ChoiceToggle(string name, GameObject panel, string label, Vector2 position, Action<bool> changed)
+    {
+        var toggle = ui.Toggle(name, panel, label, position, changed);
+        toggle.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(320, 40);
+        toggle.GameObject.GetComponentInChildren<TextLabel>()!.RectTransform.SizeDelta = new Vector2(260, 36);
+        return toggle;
     }
 
     private void BuildProfile()
@@ -244,7 +293,7 @@ internal sealed class MenuScreens
         var profile = menu.profilePanel.panel;
 
         var board = ui.Panel("LeaderboardPanel", profile, Centre, Vector2.Zero, new Vector2(620, 500));
-        board.GetComponent<Image>()!.Color = Color.FromHex("#101218");
+        board.GetComponent<Image>()!.Color = HousePalette.Solid;
         ui.Title(board, "LEADERBOARD");
         ui.Text("Rank", board, "#1", TopLeft, new Vector2(40, 100), new Vector2(60, 40), 30, bold: true, color: HousePalette.Accent);
         screens.playerName = ui.Text("PlayerName", board, "", TopLeft, new Vector2(110, 100), new Vector2(460, 40), 30, bold: true);
@@ -264,7 +313,7 @@ internal sealed class MenuScreens
         screens.leaderboardPanel = board;
 
         var awards = ui.Panel("AchievementsPanel", profile, Centre, Vector2.Zero, new Vector2(620, 500));
-        awards.GetComponent<Image>()!.Color = Color.FromHex("#101218");
+        awards.GetComponent<Image>()!.Color = HousePalette.Solid;
         ui.Title(awards, "ACHIEVEMENTS");
         for (int i = 0; i < LocalSocialScreens.Achievements.Count; i++)
         {
@@ -424,7 +473,7 @@ internal sealed class MenuScreens
             // White under the tint so the owned and for-sale colours show as they are.
             button.GetComponent<Image>()!.Color = Color.White;
             var label = button.GameObject.FindChild("Label")!.GetComponent<TextLabel>()!;
-            label.Color = Color.FromHex("#1B1B1F");
+            label.Color = HousePalette.DarkText;
             // Locked: the button darkens and a padlock sits in its corner, clear of the name, which stays readable.
             // The name's box stops short of the padlock, so a long name wraps instead of running into it.
             label.RectTransform.SizeDelta = new Vector2(100, 48);
@@ -740,7 +789,7 @@ internal sealed class MenuScreens
 
     private void BuildLoading()
     {
-        var l = Cover("LoadingPanel", Color.FromHex("#101218"));
+        var l = Cover("LoadingPanel", HousePalette.Solid);
         menu.loadingPanel = l;
         ui.Text("Loading", l, "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), UiKit.TitleFont, TextAlignment.MiddleCenter,
             bold: true, color: HousePalette.Accent);

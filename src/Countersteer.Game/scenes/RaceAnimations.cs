@@ -16,8 +16,6 @@ internal static class RaceAnimations
     public const float LooseLength = 0.8f;
     public const float BonusLength = 1.6f;
 
-    private static readonly Color Warning = Color.FromHex("#FF5252");
-
     /// <summary>Puts the display's animator, its dispatcher and the three effect animators on the game panel.</summary>
     public static void Build(GameManager gm)
     {
@@ -64,19 +62,20 @@ internal static class RaceAnimations
             .AddEvent(FadeLength, nameof(AnimHelper.RefrestGameManagerText));
     }
 
-    // The lost points shake in red, then the relay drops them.
+    // The lost points shake in the palette's warning colour, then the relay drops them.
     private static AnimationClip Loose(GameManager gm)
     {
         var points = gm.scoreText!;
         var rect = points.RectTransform;
         var home = rect.AnchoredPosition;
         var normal = points.Color;
+        var warning = HousePalette.For(gm.Engine.Store).Warning;
         var shake = new (float, Vector2)[9];
         for (int i = 0; i < 8; i++) shake[i] = (i * 0.08f, home + new Vector2(i % 2 == 0 ? -14 : 14, 0));
         shake[8] = (LooseLength, home);
         return new AnimationClip("Loose", LooseLength)
             .Add(AnimationTracks.AnchoredPosition(rect, Interpolation.Linear, shake))
-            .Add(AnimationTracks.GraphicColor(points, Interpolation.Step, (0f, Warning), (LooseLength, normal)))
+            .Add(AnimationTracks.GraphicColor(points, Interpolation.Step, (0f, warning), (LooseLength, normal)))
             .AddEvent(LooseLength, nameof(AnimHelper.LoosePoints));
     }
 

@@ -24,7 +24,11 @@ internal sealed class RaceHud
     {
         this.engine = engine;
         this.gm = gm;
+        HousePalette = HousePalette.For(engine.Store);
     }
+
+    /// <summary>The player's palette: every colour of the race's screens reads from it.</summary>
+    private HousePalette HousePalette { get; }
 
     /// <summary>Builds every screen under a new canvas and hands the race controller its references.</summary>
     public static GameObject Build(Engine engine, GameManager gm) => new RaceHud(engine, gm).BuildAll();
@@ -112,7 +116,7 @@ internal sealed class RaceHud
         var speedBox = Panel("Speed Box", panel, UiAnchors.BottomRight, new Vector2(-16, -BottomRowLift), new Vector2(220, 200));
         var arc = Rect("Speed Slider", speedBox, UiAnchors.Center, new Vector2(0, -8), new Vector2(180, 180));
         Arc(Paint(Rect("Track", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)),
-            new Color(1, 1, 1, 0.15f), 0f, raycast: false), 1f);
+            HousePalette.BarTrack, 0f, raycast: false), 1f);
         var fill = Paint(Rect("Fill", arc, UiAnchors.Center, Vector2.Zero, new Vector2(180, 180)), HousePalette.Accent, 0f,
             raycast: false);
         Arc(fill, 0f);
@@ -137,6 +141,7 @@ internal sealed class RaceHud
             gm.AskForRespawn);
         Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -BottomRowLift), new Vector2(150, 64),
             gm.AskForRepair);
+        HudScale.Gather(panel, HudScaleSetting.Read(engine.Store) / 100f);
         return panel;
     }
 
@@ -147,7 +152,7 @@ internal sealed class RaceHud
         var box = Panel("Drift Meter", panel, UiAnchors.BottomCenter, new Vector2(40, -BottomRowLift), new Vector2(112, 128));
         var meter = box.AddComponent<DriftMeter>();
         Arc(Paint(Rect("Track", box, UiAnchors.TopCenter, new Vector2(0, 4), new Vector2(88, 88)),
-            new Color(1, 1, 1, 0.15f), 0f, raycast: false), 1f);
+            HousePalette.BarTrack, 0f, raycast: false), 1f);
         meter.arc = Paint(Rect("Slip", box, UiAnchors.TopCenter, new Vector2(0, 4), new Vector2(88, 88)),
             HousePalette.DimText, 0f, raycast: false);
         Arc(meter.arc, 0f);
@@ -266,11 +271,11 @@ internal sealed class RaceHud
         var box = Rect("Drift Graph", card, UiAnchors.TopCenter, new Vector2(0, 84), new Vector2(600, 312));
         Paint(box, HousePalette.Dialog, 10f);
         Text("Speed Key", box, "SPEED", UiAnchors.TopLeft, new Vector2(12, 8), new Vector2(90, 22), 18f,
-            TextAlignment.MiddleLeft, bold: true, color: DriftGraph.SpeedColour);
+            TextAlignment.MiddleLeft, bold: true, color: HousePalette.GraphSpeed);
         Text("Slip Key", box, "SLIP ANGLE", UiAnchors.TopLeft, new Vector2(104, 8), new Vector2(130, 22), 18f,
-            TextAlignment.MiddleLeft, bold: true, color: DriftGraph.SlipColour);
+            TextAlignment.MiddleLeft, bold: true, color: HousePalette.Accent);
         Text("Score Key", box, "SCORE", UiAnchors.TopLeft, new Vector2(236, 8), new Vector2(90, 22), 18f,
-            TextAlignment.MiddleLeft, bold: true, color: DriftGraph.ScoreColour);
+            TextAlignment.MiddleLeft, bold: true, color: HousePalette.Success);
         var plot = Rect("Plot", box, UiAnchors.TopLeft, new Vector2(12, 34), new Vector2(DriftGraph.PlotWidth, DriftGraph.PlotHeight));
         Paint(plot, new Color(1, 1, 1, 0.05f), 0f, raycast: false);
         var graph = box.AddComponent<DriftGraph>();
@@ -305,7 +310,7 @@ internal sealed class RaceHud
     private GameObject LoadingPanel(GameObject canvas)
     {
         var panel = Fill("Loading Panel", canvas);
-        Paint(panel, Color.FromHex("#101218"), 0f);
+        Paint(panel, HousePalette.Solid, 0f);
         Text("Loading", panel, "LOADING...", UiAnchors.Center, Vector2.Zero, new Vector2(600, 60), 40f,
             TextAlignment.MiddleCenter, bold: true);
         return panel;
@@ -364,7 +369,7 @@ internal sealed class RaceHud
         return label;
     }
 
-    private static TextLabel Outlined(TextLabel label)
+    private TextLabel Outlined(TextLabel label)
     {
         label.Outline = HousePalette.Outline;
         label.OutlineWidth = 3f;
@@ -375,7 +380,7 @@ internal sealed class RaceHud
         float min, float max)
     {
         var go = Rect(name, parent, anchor, position, size);
-        Paint(go, new Color(1, 1, 1, 0.15f), size.Y / 2, raycast: false);
+        Paint(go, HousePalette.BarTrack, size.Y / 2, raycast: false);
         var fill = Fill("Fill", go);
         Paint(fill, fillColor, size.Y / 2, raycast: false);
         var slider = go.AddComponent<Slider>();

@@ -30,6 +30,7 @@ public static class RaceScene
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<RaceKeys>();
         controller.AddComponent<FocusPause>();
+        controller.AddComponent<RaceRumble>();
         controller.AddComponent<Countersteer.Game.Replay.RaceRecorder>();
         controller.AddComponent<Countersteer.Game.Replay.RaceGhost>();
         gm.gameType = ConfiguredMode;

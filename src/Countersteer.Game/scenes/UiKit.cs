@@ -14,7 +14,14 @@ internal sealed class UiKit
 
     private readonly Engine engine;
 
-    public UiKit(Engine engine) => this.engine = engine;
+    public UiKit(Engine engine)
+    {
+        this.engine = engine;
+        HousePalette = HousePalette.For(engine.Store);
+    }
+
+    /// <summary>The player's palette: every colour below reads from it.</summary>
+    public HousePalette HousePalette { get; }
 
     /// <summary>A rect at a pixel position and size inside its parent, anchored at one corner or edge point.</summary>
     public GameObject Rect(string name, GameObject? parent, Vector2 anchor, Vector2 position, Vector2 size)
@@ -113,7 +120,7 @@ internal sealed class UiKit
         float max)
     {
         var go = Rect(name, parent, anchor, position, size);
-        Paint(go, new Color(1, 1, 1, 0.15f), size.Y / 2);
+        Paint(go, HousePalette.BarTrack, size.Y / 2);
         // The slider stretches the fill between its anchors, so the fill adds no size of its own.
         var fill = Rect("Fill", go, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         Paint(fill, HousePalette.Accent, size.Y / 2, raycast: false);

@@ -25,6 +25,12 @@ public sealed class InputState
     /// <summary>The player's keys and pad inputs for each action.</summary>
     public InputBindings Bindings { get; } = new();
 
+    /// <summary>The player's dead zone and curve for the pad's stick and triggers.</summary>
+    public PadShape PadShape { get; } = new();
+
+    /// <summary>The pad's motors: the game's buzzes on hits and landings.</summary>
+    public PadRumble Rumble { get; } = new();
+
     // ---- actions (through the bindings) ----
 
     /// <summary>The action is held on any of its keys or its pad input.</summary>

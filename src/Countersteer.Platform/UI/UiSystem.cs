@@ -284,7 +284,7 @@ public sealed class UiSystem
             if (comps[i] is not Graphic gr || gr.IsDestroyed || !gr.Enabled) continue;
             var color = gr.Color * gr.Tint;
             color = color.WithAlpha(color.A * alpha);
-            into.Add(new UiDrawItem(gr, rect, color, clip, clipped) { Hittable = blocks && gr.RaycastTarget });
+            into.Add(new UiDrawItem(gr, rect, color, clip, clipped) { Hittable = blocks && gr.RaycastTarget, Scale = frame.Scale.Y });
         }
         if (scroll != null)
         {

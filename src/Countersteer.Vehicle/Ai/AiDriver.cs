@@ -52,10 +52,12 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
     /// <summary>A way point counts as passed within this distance (metres).</summary>
     public float PassRadius { get; set; } = 7f;
 
-    // Drift steering: degrees of travel error, and of slip-angle error, per full lock.
-    private const float K1 = 15f, K2 = 30f;
-    // Throttle held while the handbrake throws the car in: the rear spins the moment it lets go.
-    private const float ET = 0.8f;
+    // Drift steering: full lock for this much error in the direction of travel (degrees)...
+    private const float TravelErrorPerLock = 15f;
+    // ...and for this much error in the slip angle the slide should hold (degrees).
+    private const float SlipErrorPerLock = 30f;
+    // Throttle (0 to 1) held while the handbrake throws the car in: the rear spins the moment it lets go.
+    private const float EntryThrottle = 0.8f;
 
     public IReadOnlyList<Vector3> WayPoints => points;
 
@@ -233,7 +235,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 break;
             case Phase.Entry:
                 handbrake = true;
-                throttle = ET;
+                throttle = EntryThrottle;
                 steer = cornerSign;
                 break;
             case Phase.Drift:
@@ -242,7 +244,7 @@ public sealed class AiDriver : Behaviour, IVehicleDriver
                 float correction = Math.Clamp(-lineError * 3f, -30f, 30f);
                 float travelError = Math.Clamp(pathError + correction * 0.5f, -45f, 45f);
                 float wantSlip = -cornerSign * style.DriftAngle;
-                steer = Math.Clamp(travelError / K1 + (slip - wantSlip) / K2, -1f, 1f);
+                steer = Math.Clamp(travelError / TravelErrorPerLock + (slip - wantSlip) / SlipErrorPerLock, -1f, 1f);
                 // Throttle keeps the rear wheels spinning and holds the angle, within the speed the corner allows.
                 float angleShort = (style.DriftAngle - MathF.Abs(slip)) / style.DriftAngle;
                 throttle = Math.Clamp(0.7f + 0.5f * angleShort + 0.1f * (wanted - speed), 0.25f, 1f);

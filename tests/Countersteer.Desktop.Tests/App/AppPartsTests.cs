@@ -1,5 +1,5 @@
 using Countersteer.Desktop.App;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Desktop.Tests.App;

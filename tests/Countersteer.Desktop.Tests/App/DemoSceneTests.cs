@@ -1,6 +1,6 @@
 using Countersteer.Desktop.App;
 using Countersteer.Desktop.Demo;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Desktop.Tests.App;

@@ -65,35 +65,6 @@ public class InputMappingTests
     public void Tilt_follows_the_mouse_across_the_window(float x, float tilt) => Assert.Equal(tilt, new CanvasScaler(1280, 720).TiltFromX(x), 3);
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.1f, 0f)]
-    [InlineData(-0.12f, 0f)]
-    [InlineData(1f, 1f)]
-    [InlineData(-1f, -1f)]
-    [InlineData(2f, 1f)]
-    [InlineData(float.NaN, 0f)]
-    public void Stick_has_a_dead_zone_and_reaches_full_scale(float raw, float expected) => Assert.Equal(expected, StickShaper.Stick(raw), 4);
-
-    [Fact]
-    public void Stick_curve_is_gentler_than_linear_near_centre_and_monotonic()
-    {
-        Assert.True(StickShaper.Stick(0.5f) < 0.5f);
-        float last = 0f;
-        for (float x = 0f; x <= 1f; x += 0.01f)
-        {
-            float y = StickShaper.Stick(x);
-            Assert.True(y >= last);
-            last = y;
-        }
-    }
-
-    [Theory]
-    [InlineData(-1f, 0f)]
-    [InlineData(1f, 1f)]
-    [InlineData(-0.9f, 0f)]
-    public void Triggers_rest_at_zero_and_press_to_one(float raw, float expected) => Assert.Equal(expected, StickShaper.Trigger(raw), 4);
-
-    [Theory]
     [InlineData(false, false, 0f)]
     [InlineData(true, false, -1f)]
     [InlineData(false, true, 1f)]

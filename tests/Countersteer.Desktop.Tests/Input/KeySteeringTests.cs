@@ -1,6 +1,7 @@
 using Countersteer.Desktop.Input;
 using Countersteer.Game;
 using Countersteer.Game.Race;
+using Countersteer.GamePlayer;
 
 namespace Countersteer.Desktop.Tests.Input;
 
@@ -17,7 +18,7 @@ public sealed class KeySteeringTests
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = GameHost.CreateHeadless(folder);
+            using var host = HeadlessGame.Create(folder);
             host.Store.SetInt("Map", 2);
             host.LoadScene("Game");
             var race = GameManager.instance!;
@@ -39,7 +40,7 @@ public sealed class KeySteeringTests
         }
     }
 
-    private static int StepsUntil(Countersteer.Platform.Hosting.HeadlessHost host, Func<bool> done)
+    private static int StepsUntil(Countersteer.Headless.HeadlessHost host, Func<bool> done)
     {
         for (int steps = 1; steps <= 100; steps++)
         {

@@ -156,4 +156,34 @@ public class ChunkingTests
         for (int i = 0; i < idx.Length; i += 3) list.Add((p[idx[i]], p[idx[i + 1]], p[idx[i + 2]]));
         return list;
     }
+
+    // Normals of the quad strip, and whether a pixel may light the triangles from their slope instead.
+    public static TheoryData<string, bool> NormalCases => new()
+    {
+        { "faces", true },
+        { "reversed", false },   // lit from the other side than the winding says
+        { "a shorter normal", true },
+        { "one tilted 5°", false }, // a smooth edge
+        { "a degenerate sliver", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NormalCases))]
+    public void A_chunk_counts_as_flat_only_when_every_normal_is_its_faces(string normals, bool flat)
+    {
+        var v = new List<Vector3> { new(0, 0, 0), new(1, 0, 0), new(1, 0, -1), new(0, 0, -1) };
+        var n = new List<Vector3> { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
+        var idx = new List<int> { 0, 1, 2, 0, 2, 3 };
+        if (normals == "reversed") n = n.Select(x => -x).ToList();
+        if (normals == "a shorter normal") n[1] *= 0.5f;
+        if (normals == "one tilted 5°") n[2] = Vector3.Normalize(new Vector3(MathF.Sin(5f * MathF.PI / 180f), MathF.Cos(5f * MathF.PI / 180f), 0f));
+        if (normals == "a degenerate sliver")
+        {
+            v.AddRange(new[] { new Vector3(2, 0, 0), new Vector3(3, 0, 0), new Vector3(4, 0, 0) });
+            n.AddRange(new[] { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX });
+            idx.AddRange(new[] { 4, 5, 6 });
+        }
+        var chunk = new MeshChunk(v.ToArray(), n.ToArray(), new Vector2[v.Count], new byte[v.Count * 4], idx.Select(i => (ushort)i).ToArray());
+        Assert.Equal(flat, chunk.FlatNormals);
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Countersteer.Desktop.Rendering;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Physics;
 using Countersteer.Platform.Storage;
 

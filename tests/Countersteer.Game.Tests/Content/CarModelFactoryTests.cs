@@ -1,7 +1,7 @@
 using System.Numerics;
 using Countersteer.Game.Content;
 using Countersteer.Game.Scenes;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.Storage;
 

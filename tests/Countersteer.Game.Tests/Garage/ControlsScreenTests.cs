@@ -153,4 +153,72 @@ public sealed class ControlsScreenTests
         store.SetString(AssistSetting.Key, "Light");
         Assert.Equal(Vehicle.Control.SteeringAssist.Strong, AssistSetting.Read(store));
     }
+
+    [Fact]
+    public void Dead_zone_and_curve_change_the_pad_at_once_are_saved_and_read_at_the_next_start()
+    {
+        using var g = OpenControls();
+        Assert.Equal("12 %", Shown(g, Panel + "DeadZoneValue"));
+        Assert.Equal(new[] { false, true }, g.Menu.controlsPanel.curveToggles.Select(t => t.IsOn));
+
+        for (int i = 0; i < 3; i++) g.Click(Panel + "DeadZoneUp");
+        Assert.Equal("18 %", Shown(g, Panel + "DeadZoneValue"));
+        Assert.Equal("Pad dead zone: 18 %", Message(g));
+        g.Click(Panel + "CurveLinear");
+        Assert.Equal("Pad response: linear", Message(g));
+        Assert.Equal(new[] { true, false }, g.Menu.controlsPanel.curveToggles.Select(t => t.IsOn));
+        // The pad in use answers with the new feel: 0.18 is rest, half way past it is half.
+        var shape = g.Host.Engine.Input.PadShape;
+        Assert.Equal(0f, shape.Stick(0.18f), 4);
+        Assert.Equal(0.5f, shape.Stick(0.59f), 3);
+        // The top of the range holds.
+        for (int i = 0; i < 10; i++) g.Click(Panel + "DeadZoneUp");
+        Assert.Equal("30 %", Shown(g, Panel + "DeadZoneValue"));
+        g.AssertScreens("pad feel chosen");
+
+        // A new start reads them back.
+        shape.Reset();
+        PadSetting.Load(g.Host.Store, shape);
+        Assert.Equal(0.3f, shape.DeadZone, 4);
+        Assert.Equal(PadCurve.Linear, shape.Curve);
+
+        g.Click(Panel + "ResetControls");
+        Assert.Equal("12 %", Shown(g, Panel + "DeadZoneValue"));
+        Assert.Equal(PadCurve.Progressive, shape.Curve);
+    }
+
+    [Fact]
+    public void Hud_size_steps_by_five_within_75_and_150_and_is_saved()
+    {
+        using var g = OpenControls();
+        Assert.Equal("100 %", Shown(g, Panel + "HudScaleValue"));
+        g.Click(Panel + "HudScaleUp");
+        Assert.Equal("105 %", Shown(g, Panel + "HudScaleValue"));
+        Assert.Equal("HUD size: 105 % from the next race", Message(g));
+        for (int i = 0; i < 20; i++) g.Click(Panel + "HudScaleUp");
+        Assert.Equal("150 %", Shown(g, Panel + "HudScaleValue"));
+        for (int i = 0; i < 30; i++) g.Click(Panel + "HudScaleDown");
+        Assert.Equal("75 %", Shown(g, Panel + "HudScaleValue"));
+        Assert.Equal(75, HudScaleSetting.Read(g.Host.Store));
+        g.AssertScreens("hud size chosen");
+    }
+
+    [Fact]
+    public void The_colour_safe_palette_repaints_the_garage_at_once_and_is_saved()
+    {
+        using var g = OpenControls();
+        // The garage's success and warning texts (coin messages) are painted from the palette.
+        var warning = g.Find("Canvas/CartMessages/InfoText").GetComponent<TextLabel>()!;
+        Assert.Equal(Countersteer.Game.Scenes.HousePalette.Standard.Warning, warning.Color);
+        g.Click(Panel + "PaletteColourSafe");
+        Assert.Equal("Colours: colour-safe", Message(g));
+        Assert.Equal(new[] { false, true }, g.Menu.controlsPanel.paletteToggles.Select(t => t.IsOn));
+        Assert.Equal(Countersteer.Game.Scenes.HousePalette.ColourSafe.Warning, warning.Color);
+        Assert.Equal(Countersteer.Game.Scenes.PaletteChoice.ColourSafe, PaletteSetting.Read(g.Host.Store));
+
+        g.Restart();
+        warning = g.Find("Canvas/CartMessages/InfoText").GetComponent<TextLabel>()!;
+        Assert.Equal(Countersteer.Game.Scenes.HousePalette.ColourSafe.Warning, warning.Color);
+        g.AssertScreens("palette chosen");
+    }
 }

@@ -1,6 +1,7 @@
 using Countersteer.Game.Garage;
+using Countersteer.GamePlayer;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 
 namespace Countersteer.Game.Tests.Garage;
 
@@ -13,7 +14,7 @@ internal sealed class GarageFixture : IDisposable
     {
         folder = Path.Combine(Path.GetTempPath(), "countersteer-garage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        Host = GameHost.CreateHeadless(folder);
+        Host = HeadlessGame.Create(folder);
         beforeLoad?.Invoke(Host);
         MenuManager.firstStart = firstOfRun;
         Host.LoadScene("Menu");

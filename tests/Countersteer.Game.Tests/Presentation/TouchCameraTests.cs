@@ -1,7 +1,7 @@
 using System.Numerics;
 using Countersteer.Game.Presentation;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Input;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.Storage;

@@ -1,4 +1,5 @@
 using Countersteer.Game.Progress;
+using Countersteer.GamePlayer;
 using Countersteer.Platform.Input;
 using Countersteer.Platform.Storage;
 
@@ -13,7 +14,7 @@ public class BindingRowsTests
         Directory.CreateDirectory(folder);
         try
         {
-            using (var host = GameHost.CreateHeadless(folder))
+            using (var host = HeadlessGame.Create(folder))
             {
                 var b = host.Engine.Input.Bindings;
                 b.BindKey(InputAction.Throttle, 0, Key.I);
@@ -21,7 +22,7 @@ public class BindingRowsTests
                 b.BindPad(InputAction.Nitro, PadInput.RightBumper);
                 BindingRows.SaveAll(host.Engine.Store, b);
             }
-            using (var host = GameHost.CreateHeadless(folder))
+            using (var host = HeadlessGame.Create(folder))
             {
                 var b = host.Engine.Input.Bindings;
                 Assert.Equal(new ActionBinding(Key.I, Key.Up, PadInput.RightTrigger), b[InputAction.Throttle]);

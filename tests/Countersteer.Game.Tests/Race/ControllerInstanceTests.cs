@@ -1,8 +1,8 @@
 using Countersteer.Game.Garage;
 using Countersteer.Game.Race;
 using Countersteer.Game.Tests.Garage;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game.Tests.Race;

@@ -1,6 +1,7 @@
 using Countersteer.Game.Race;
+using Countersteer.GamePlayer;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game.Tests.Race;
@@ -14,7 +15,7 @@ internal sealed class RaceHarness : IDisposable
     {
         folder = Path.Combine(Path.GetTempPath(), "countersteer-race-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        Host = GameHost.CreateHeadless(folder);
+        Host = HeadlessGame.Create(folder);
         // The garage is not under test here: leaving the race lands on an empty scene.
         Host.Engine.Scenes.Register("Menu", _ => { });
         saved?.Invoke(Host.Store);

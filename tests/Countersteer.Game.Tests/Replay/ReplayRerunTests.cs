@@ -2,7 +2,7 @@ using Countersteer.Game.Garage;
 using Countersteer.Game.Race;
 using Countersteer.Game.Replay;
 using Countersteer.GamePlayer;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 
 namespace Countersteer.Game.Tests.Replay;
 

@@ -1,6 +1,7 @@
 using Countersteer.Game.Garage;
 using Countersteer.Game.Race;
 using Countersteer.Game.Services;
+using Countersteer.GamePlayer;
 using Countersteer.Platform.Ads;
 
 namespace Countersteer.Game.Tests.Services;
@@ -14,7 +15,7 @@ public sealed class AdsInScenesTests : IDisposable
     [Fact]
     public void One_facade_lives_across_scenes_and_shows_at_race_start_and_restart()
     {
-        using var host = GameHost.CreateHeadless(dir);
+        using var host = HeadlessGame.Create(dir);
         host.LoadScene("Menu");
         var facade = Ads.GetInstance();
         Assert.NotNull(facade);
@@ -37,7 +38,7 @@ public sealed class AdsInScenesTests : IDisposable
     [Fact]
     public void Fifty_scene_loads_keep_the_ad_units_bounded()
     {
-        using var host = GameHost.CreateHeadless(dir);
+        using var host = HeadlessGame.Create(dir);
         for (int i = 0; i < 50; i++)
         {
             host.LoadScene(i % 2 == 0 ? "Menu" : "Game");

@@ -1,7 +1,7 @@
 using Countersteer.Game.Services;
+using Countersteer.Headless;
 using Countersteer.Platform.Ads;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game.Tests.Services;

@@ -1,6 +1,6 @@
 using Countersteer.Game.Services;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Services;
 using Countersteer.Platform.Storage;
 using Countersteer.Platform.UI;

@@ -1,6 +1,6 @@
 using Countersteer.Game.Services;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Game.Tests.Services;

@@ -65,7 +65,7 @@ public sealed class DeterminismTests
     }
 
     /// <summary>Full throttle, a slow weave, and a pull of the handbrake every second and a half.</summary>
-    private static void Drive(Countersteer.Platform.Hosting.HeadlessHost host, int frames, int from = 0)
+    private static void Drive(Countersteer.Headless.HeadlessHost host, int frames, int from = 0)
     {
         var input = host.Fakes.Input;
         for (int f = from; f < from + frames; f++)

@@ -2,7 +2,7 @@ using Countersteer.Game.Garage;
 using Countersteer.Game.Progress;
 using Countersteer.Game.Race;
 using Countersteer.GamePlayer;
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Vehicle.Ai;
 using Xunit.Abstractions;
 

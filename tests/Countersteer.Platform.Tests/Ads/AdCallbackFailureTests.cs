@@ -1,5 +1,5 @@
+using Countersteer.Headless;
 using Countersteer.Platform.Ads;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Platform.Tests.Ads;

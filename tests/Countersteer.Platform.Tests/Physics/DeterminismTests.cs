@@ -31,7 +31,7 @@ public sealed class DeterminismTests
         car.AddComponent<Pusher>();
     }
 
-    private static List<(Vector3, Quaternion)> Run(Countersteer.Platform.Hosting.HeadlessHost host)
+    private static List<(Vector3, Quaternion)> Run(Countersteer.Headless.HeadlessHost host)
     {
         host.RunPhysicsSteps(300);
         var poses = new List<(Vector3, Quaternion)>();

@@ -1,4 +1,4 @@
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Platform.Storage;
 
 namespace Countersteer.Platform.Tests.Services;

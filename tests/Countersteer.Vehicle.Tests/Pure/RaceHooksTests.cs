@@ -1,4 +1,4 @@
-using Countersteer.Platform.Hosting;
+using Countersteer.Headless;
 using Countersteer.Platform.Storage;
 using Countersteer.Vehicle.Control;
 using Countersteer.Vehicle.Race;

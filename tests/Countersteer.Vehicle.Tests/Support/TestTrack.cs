@@ -1,6 +1,6 @@
 using System.Numerics;
+using Countersteer.Headless;
 using Countersteer.Platform.Core;
-using Countersteer.Platform.Hosting;
 using Countersteer.Platform.Physics;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.Storage;

@@ -1,6 +1,6 @@
 using Countersteer.Platform.Services;
 
-namespace Countersteer.Platform.Hosting;
+namespace Countersteer.Headless;
 
 public sealed class RecordingLifecycle : IAppLifecycle
 {

@@ -1,6 +1,6 @@
 using Countersteer.Platform.Services;
 
-namespace Countersteer.Platform.Hosting;
+namespace Countersteer.Headless;
 
 /// <summary>Records the addresses handed to it; a test can make the system's handler unavailable.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener

@@ -2,7 +2,7 @@ using System.Numerics;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Input;
 
-namespace Countersteer.Platform.Hosting;
+namespace Countersteer.Headless;
 
 /// <summary>Input set by tests and scripts: held keys, the pointer, touches, typed text and driving axes.</summary>
 public sealed class ScriptedInputSource : IInputSource

@@ -2,7 +2,7 @@ using Countersteer.Platform.Core;
 using Countersteer.Platform.Input;
 using Countersteer.Platform.Storage;
 
-namespace Countersteer.Platform.Hosting;
+namespace Countersteer.Headless;
 
 /// <summary>
 /// Runs scenes without a window: real physics and stores, recording fakes for the outside world and a manual
@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
             WebBackend = Fakes.RealWeb ?? Fakes.Web,
             Seed = seed,
         };
-        services.Extras[typeof(Ads.AdNetworks)] = Fakes.Ads;
+        services.Extras[typeof(Platform.Ads.AdNetworks)] = Fakes.Ads;
         foreach (var kv in Fakes.Extras) services.Extras[kv.Key] = kv.Value;
         Engine = new Engine(services);
     }

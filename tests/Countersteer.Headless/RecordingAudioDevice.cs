@@ -1,6 +1,6 @@
 using Countersteer.Platform.Audio;
 
-namespace Countersteer.Platform.Hosting;
+namespace Countersteer.Headless;
 
 /// <summary>
 /// An audio device that remembers what was started, for tests; it passes everything on to <see cref="Sink"/>

@@ -1,6 +1,6 @@
 using Countersteer.Platform.Services;
 
-namespace Countersteer.Platform.Hosting;
+namespace Countersteer.Headless;
 
 /// <summary>Answers web requests from a table set by tests; unknown addresses fail. No network traffic.</summary>
 public sealed class FakeWebBackend : IWebBackend

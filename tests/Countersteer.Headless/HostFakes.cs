@@ -1,6 +1,6 @@
 using Countersteer.Platform.Ads;
 
-namespace Countersteer.Platform.Hosting;
+namespace Countersteer.Headless;
 
 /// <summary>The recording fakes behind a headless host: what was played, opened, shared, fetched and quit.</summary>
 public sealed class HostFakes
@@ -13,7 +13,7 @@ public sealed class HostFakes
     public FakeWebBackend Web { get; } = new();
 
     /// <summary>A real web layer to use instead of the fake one (tests against a local server).</summary>
-    public Services.IWebBackend? RealWeb { get; set; }
+    public Platform.Services.IWebBackend? RealWeb { get; set; }
 
     /// <summary>The ad networks: loads are instant and always filled, shows end at once as finished unless a test
     /// sets another result or readiness.</summary>
