@@ -136,6 +136,8 @@ public sealed class FrameLoop
             if (last || (poseBench != null && !settling && !poseBench.AfterFrame(ms, Renderer.LastTriangles, Renderer.LastDrawCalls))) break;
         }
 
+        // Read before the reports, which make strings and sort the frame times.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (poseBench != null)
         {
             Console.Write(poseBench.Report());
@@ -144,7 +146,6 @@ public sealed class FrameLoop
         if (options.BenchFrames.HasValue)
         {
             Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {Graphics.QualityLevel}"));
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
             long perFrame = (allocated - allocatedAtStart) / Math.Max(1, frames);
             double steady = (allocated - allocatedAtSteady) / (double)Math.Max(1, frames - steadyFrom + 1);
             Console.WriteLine($"  triangles a frame: mean {triangles / Math.Max(1, stats.Count)}, most {mostTriangles}");
