@@ -763,7 +763,7 @@ internal sealed class MenuScreens
         camera.Orthographic = true;
         camera.OrthographicSize = 3.2f;
         camera.Depth = 1;
-        camera.Background = Color.FromHex("#15171D");
+        camera.Background = HousePalette.Backdrop;
         var around = go.AddComponent<CameraAround>();
         around.target = engine.Find("Showroom/CarRoot");
         // The drag turns the view round the car, never away from it.
