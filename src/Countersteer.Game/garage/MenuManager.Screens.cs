@@ -209,17 +209,17 @@ public sealed partial class MenuManager
                 Shows = Objects(exitPanel),
                 BackAction = () => Exit(false),
             },
-            // Opened from the profile; Escape closes them back to it, as their CLOSE does.
+            // Opened from the profile (a dialog over the title); Escape closes them back to it, as their CLOSE does.
             new(GarageScreen.Unnumbered, "leaderboard")
             {
-                Over = new[] { 2 },
+                Over = TitleOnly,
                 Shows = Objects(socialScreens?.leaderboardPanel),
                 BackAction = CloseSocialScreens,
                 Close = CloseSocialScreens,
             },
             new(GarageScreen.Unnumbered, "achievements")
             {
-                Over = new[] { 2 },
+                Over = TitleOnly,
                 Shows = Objects(socialScreens?.achievementsPanel),
                 BackAction = CloseSocialScreens,
                 Close = CloseSocialScreens,
