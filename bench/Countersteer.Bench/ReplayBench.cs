@@ -32,8 +32,40 @@ public static class ReplayBench
             times.Add(clock.Elapsed.TotalMilliseconds);
         }
         times.Sort();
-        Console.WriteLine($"scrub to the end of a {minutes:F0}-minute race from the start: median {times[times.Count / 2]:F0} ms, " +
-            $"best {times[0]:F0} ms over {runs} runs (target 200 ms)");
+        Console.WriteLine($"re-run to the end of a {minutes:F0}-minute race on its own engine: median {times[times.Count / 2]:F0} ms, " +
+            $"best {times[0]:F0} ms over {runs} runs");
+        LiveSeeks(keyboard, runs);
+    }
+
+    // Seeks of the replay player in the game's own engine: back from the end to just before it (the slowest, a
+    // re-run of the whole race) and 30 s on from the middle.
+    private static void LiveSeeks(ReplayFile file, int runs)
+    {
+        using var session = GameSession.Fresh(7);
+        var host = session.Host;
+        var theatre = ReplayTheatre.Of(host.Engine);
+        if (!theatre.Play(file, ReplayOrigin.Garage, out string error)) throw new InvalidOperationException(error);
+        host.RunFrames(1);
+        var back = new List<double>();
+        var ahead = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            theatre.SeekFrame(theatre.FrameCount);
+            host.RunFrames(1);
+            theatre.SeekFrame(theatre.FrameCount - 1);
+            host.RunFrames(1);
+            back.Add(theatre.LastSeekMilliseconds);
+            theatre.SeekSeconds(theatre.TotalSeconds / 2f);
+            host.RunFrames(1);
+            theatre.SeekSeconds(theatre.TotalSeconds / 2f + 30f);
+            host.RunFrames(1);
+            ahead.Add(theatre.LastSeekMilliseconds);
+            if (theatre.Problem.Length > 0) Console.WriteLine("the replay stopped: " + theatre.Problem);
+        }
+        back.Sort();
+        ahead.Sort();
+        Console.WriteLine($"replay seek back to the end of a {file.FrameCount / 3600f:F0}-minute race: median {back[back.Count / 2]:F0} ms, " +
+            $"best {back[0]:F0} ms (target 200 ms); 30 s on: median {ahead[ahead.Count / 2]:F0} ms");
     }
 
     private static ReplayFile Record(float minutes, bool pad)

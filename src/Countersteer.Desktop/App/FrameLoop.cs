@@ -93,6 +93,7 @@ public sealed class FrameLoop
                 Poses.Alpha = engine.InterpolationAlpha;
                 Raylib.BeginDrawing();
                 drawing = true;
+                if (Countersteer.Platform.Rendering.PhotoBooth.Of(engine).Take() is > 0 and var photoScale) SavePhoto(w, h, photoScale);
                 Renderer.Draw(engine, w, h);
                 Painter.Begin(new CanvasScaler(w, h));
                 Canvas.Draw(engine, Painter);
@@ -154,6 +155,19 @@ public sealed class FrameLoop
         var at = Raylib.GetWindowPosition();
         return new ProbeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y,
             Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    private void SavePhoto(int w, int h, int scale)
+    {
+        string path = ScreenCapture.NextPhotoPath(dataDir, DateTime.Now);
+        try
+        {
+            engine.App.ShowNotice(ScreenCapture.SavePhoto(Renderer, engine, w, h, scale, path) ? $"Photo saved: {path}" : "The photo could not be saved.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.App.ShowNotice($"The photo could not be saved: {e.Message}");
+        }
     }
 
     private void SaveScreenshot()

@@ -66,12 +66,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>True once the static scenery has its detail levels (they are worked out after the scene loads).</summary>
     public bool SceneryHasLevels => scenery.HasLevels;
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Draws the scene to the window, or into <paramref name="into"/> (a photo) at its full size.</summary>
+    public void Draw(Engine engine, int width, int height, RenderTexture2D? into = null)
     {
         frame++;
         var camera = FindCamera(engine);
         var lighting = ReadLighting(engine);
-        bool low = Quality.RenderScale < 0.999f;
+        bool low = into == null && Quality.RenderScale < 0.999f;
         int w = low ? Math.Max(1, (int)(width * Quality.RenderScale)) : width;
         int h = low ? Math.Max(1, (int)(height * Quality.RenderScale)) : height;
         var view = new ViewSetup(camera, w, h);
@@ -88,6 +89,7 @@ public sealed class SceneRenderer : IDisposable
             EnsureLowTarget(w, h);
             Raylib.BeginTextureMode(lowTarget);
         }
+        else if (into is { } photo) Raylib.BeginTextureMode(photo);
         DrawSky(view, lighting, camera, w, h);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
@@ -110,6 +112,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+        if (into != null) Raylib.EndTextureMode();
         if (low)
         {
             Raylib.EndTextureMode();

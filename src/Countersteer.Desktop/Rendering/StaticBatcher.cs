@@ -11,7 +11,12 @@ namespace Countersteer.Desktop.Rendering;
 /// </summary>
 public static class StaticBatcher
 {
-    public const float CellSize = 80f;
+    /// <summary>
+    /// Side of a ground cell. 40 m against 80: a cell's level follows its nearest point, so smaller cells put far
+    /// pieces on their far levels sooner and leave more behind the eye; the race sent 18 % fewer triangles a
+    /// frame (27 % fewer at most) for 60 more draws.
+    /// </summary>
+    public const float CellSize = 40f;
 
     /// <summary>Pieces of fewer triangles than this are cheaper as they are than as a stand-in box.</summary>
     private const int ProxyMinTriangles = 14;

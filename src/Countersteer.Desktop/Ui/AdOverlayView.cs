@@ -15,7 +15,8 @@ public sealed class AdOverlayView
     // A slim strip at the screen's edge, centred, so it stays clear of the HUD and the garage's buttons.
     public const float BannerHeight = 32f;
     public const float BannerWidth = 560f;
-    private static readonly Color Backdrop = Color.FromHex("#07080CF0");
+    // Opaque: a full-screen ad hides the game, so no text of the screen under it reads through its own.
+    private static readonly Color Backdrop = Color.FromHex("#07080CFF");
     private static readonly Color BannerColour = Color.FromHex("#1B1D24F2");
     private static readonly Color Muted = Color.FromHex("#9AA0AA");
     private static readonly Color Ink = Color.FromHex("#101218");

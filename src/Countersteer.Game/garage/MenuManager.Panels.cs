@@ -38,6 +38,17 @@ public sealed partial class MenuManager
         public Toggle khmToggle = null!;
         public Toggle mphToggle = null!;
         public Toggle frameTimeToggle = null!;
+        /// <summary>Whether the best kept race drives beside the player as a ghost.</summary>
+        public Toggle ghostToggle = null!;
+    }
+
+    /// <summary>The replays screen: the kept races, newest first, each with PLAY, and unreadable files with the reason.</summary>
+    public sealed class ReplaysPanel
+    {
+        public GameObject panel = null!;
+        public TextLabel[] rows = Array.Empty<TextLabel>();
+        public Button[] playButtons = Array.Empty<Button>();
+        public TextLabel message = null!;
     }
 
     /// <summary>The one message pop-up of the garage.</summary>

@@ -37,7 +37,7 @@ public sealed partial class MenuManager
     }
 
     // Screens that carry the top bar: the stats view may stay open over any of them.
-    private static readonly int[] BarScreens = { 4, 5, 6, 7, 8, 9, 10, 12, 13, 16 };
+    private static readonly int[] BarScreens = { 4, 5, 6, 7, 8, 9, 10, 12, 13, 16, ReplaysScreen };
     private static readonly int[] CustomisationPages = { 6, 9, 10, 12 };
     private static readonly int[] TitleOnly = { 0 };
 
@@ -188,6 +188,12 @@ public sealed partial class MenuManager
                 KeepsOpened = true,
                 KeepsLast = true,
                 OnEnter = StopOrbit,
+            },
+            new(ReplaysScreen, "replays")
+            {
+                Shows = Objects(bar, replaysPanel.panel),
+                BeforeShow = FillReplayList,
+                Back = 4,
             },
             new(16, "shop")
             {

@@ -32,6 +32,15 @@ public sealed partial class MenuManager
         bool frameTime = Store.GetInt(ProgressKeys.FrameTime, ProgressKeys.DefaultFrameTime) != 0;
         if (settingsPanel.frameTimeToggle != null) settingsPanel.frameTimeToggle.IsOn = frameTime;
         Engine.Graphics.ShowFrameTime = frameTime;
+
+        settingsPanel.ghostToggle?.SetIsOnWithoutNotify(Store.GetInt(Replay.RaceGhost.SettingKey, 1) != 0);
+    }
+
+    /// <summary>Turns the ghost of the best kept race on or off and stores the choice.</summary>
+    public void Ghost(bool on)
+    {
+        settingsPanel.ghostToggle.IsOn = on;
+        Store.SetInt(Replay.RaceGhost.SettingKey, on ? 1 : 0);
     }
 
     /// <summary>Fills the nickname and the profile from the store.</summary>

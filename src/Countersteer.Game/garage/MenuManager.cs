@@ -115,7 +115,14 @@ public sealed partial class MenuManager : Behaviour
             ShowGarageHome();
             openedPanel = 4;
             lastPanel = 4;
-            ratePanel.SetActive(true);
+            var theatre = Replay.ReplayTheatre.Of(Engine);
+            // Back from a replay opened on the replays screen: that screen again, and no rating question.
+            if (theatre.ReturnToList)
+            {
+                theatre.ReturnToList = false;
+                ChangePanel(ReplaysScreen);
+            }
+            else ratePanel.SetActive(true);
         }
 
         CheckCars();

@@ -28,38 +28,18 @@ public sealed partial class GameManager
         cameraAnimator?.SetTrigger("End");
         DisableAudios();
 
-        Action? record = null;
-        switch (gameType)
+        if (gameType is not (GameType.TimeCountdown or GameType.Drift))
         {
-            case GameType.TimeCountdown:
-            {
-                int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
-                SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
-                SetText(finalHighScoreText, "Highscore : " + best.ToString(CultureInfo.InvariantCulture));
-                ShowNewBest(best < totalScore);
-                if (best < totalScore) record = () => Store.SetInt(ProgressKeys.Score, totalScore);
-                calculatedCoin = CountdownCoins(totalScore);
-                break;
-            }
-            case GameType.Drift:
-            {
-                SetText(finalScoreText, "Time : " + timeLeft.ToString("F2", CultureInfo.InvariantCulture));
-                float stored = Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace);
-                // A stored best that is not a number is a damaged row: any real time beats it.
-                string bestLine = Store.HasKey(ProgressKeys.Time) && !float.IsNaN(stored)
-                    ? General(stored)
-                    : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
-                SetText(finalHighScoreText, "Highscore : " + bestLine);
-                ShowNewBest(!(stored <= timeLeft));
-                if (!(stored <= timeLeft)) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
-                calculatedCoin = DriftCoins(timeLeft);
-                break;
-            }
-            default:
-                endgame = true;
-                return;
+            endgame = true;
+            return;
         }
-
+        // A replay ends where the race ended, and pays and records nothing.
+        if (replaying)
+        {
+            endgame = true;
+            return;
+        }
+        var record = WriteEndTexts();
         SetText(coinText, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
         // The new best and the payout land in one transaction: a cut between two commits kept one and lost the other.
         ProgressBatch.Run(Store, () =>
@@ -68,6 +48,35 @@ public sealed partial class GameManager
             Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
         });
         endgame = true;
+    }
+
+    // The end card's lines for the race's result; returns the new best to record, if it is one.
+    private Action? WriteEndTexts()
+    {
+        Action? record = null;
+        if (gameType == GameType.TimeCountdown)
+        {
+            int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
+            SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
+            SetText(finalHighScoreText, "Highscore : " + best.ToString(CultureInfo.InvariantCulture));
+            ShowNewBest(best < totalScore);
+            if (best < totalScore) record = () => Store.SetInt(ProgressKeys.Score, totalScore);
+            calculatedCoin = CountdownCoins(totalScore);
+        }
+        else
+        {
+            SetText(finalScoreText, "Time : " + timeLeft.ToString("F2", CultureInfo.InvariantCulture));
+            float stored = Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace);
+            // A stored best that is not a number is a damaged row: any real time beats it.
+            string bestLine = Store.HasKey(ProgressKeys.Time) && !float.IsNaN(stored)
+                ? General(stored)
+                : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
+            SetText(finalHighScoreText, "Highscore : " + bestLine);
+            ShowNewBest(!(stored <= timeLeft));
+            if (!(stored <= timeLeft)) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
+            calculatedCoin = DriftCoins(timeLeft);
+        }
+        return record;
     }
 
     /// <summary>Coins of a countdown race (and of the Freerun pause screen): one per 50 points.</summary>

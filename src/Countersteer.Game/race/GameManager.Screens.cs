@@ -78,7 +78,7 @@ public sealed partial class GameManager
 
     private void PayFreerunCoins()
     {
-        if (gameType == GameType.Freerun) Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+        if (gameType == GameType.Freerun && !replaying) Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
     }
 
     /// <summary>The end of the chase camera's end animation: shows the end screen and freezes everything.</summary>

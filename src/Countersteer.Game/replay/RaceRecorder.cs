@@ -20,6 +20,8 @@ public sealed class RaceRecorder : Behaviour
     private float startTime, startFixedTime, startBacklog;
     private bool startedInFrame;
     private bool tapPending;
+    private bool tiltSteering;
+    private Vehicle.Control.SteeringAssist assist;
     private Action? frameHook;
 
     /// <summary>A re-run sets the recorded seed here before the race starts; otherwise the game's seed is used.</summary>
@@ -98,6 +100,9 @@ public sealed class RaceRecorder : Behaviour
         startTime = Time.TimeSinceStart - Time.DeltaTime;
         startFixedTime = Time.FixedTime;
         startBacklog = Engine.StepBacklog;
+        var settings = Vehicle.Control.VehicleSettings.Of(Engine);
+        tiltSteering = settings.TiltSteering;
+        assist = settings.Assist;
     }
 
     private void Finish()
@@ -123,6 +128,8 @@ public sealed class RaceRecorder : Behaviour
             StartTime = startTime, StartFixedTime = startFixedTime, StartBacklog = startBacklog,
             StartedInFrame = startedInFrame,
             ComputerDrove = computerDrove,
+            TiltSteering = tiltSteering,
+            Assist = assist,
             Score = race.totalScore,
             Time = race.timeLeft,
             FinalPosition = body?.Position ?? default,

@@ -1,19 +1,20 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Countersteer.Game.Progress;
+using Countersteer.Vehicle.Control;
 
 namespace Countersteer.Game.Replay;
 
 /// <summary>
 /// The replay file format, little-endian: "CSRP", format version (u16), physics build (u32), seed, map, car,
 /// six upgrade levels, five parts, paint, time of recording, the engine clocks at the start, flags (1 computer drove,
-/// 2 started in its first frame), score, clock, final pose, frame
+/// 2 started in its first frame, 4 tilt steering), the steering assist level, score, clock, final pose, frame
 /// count, input length and the coded input,
 /// ghost sample count, ghost length and the coded ghost, then a CRC-32 of everything before it.
 /// </summary>
 public static class ReplayCodec
 {
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>Raised whenever a change to the car or the race makes old recordings play out differently.</summary>
     public const uint PhysicsBuild = 1;
@@ -24,7 +25,7 @@ public static class ReplayCodec
     public const int MaxInputBytes = 64 << 20;
 
     private static readonly byte[] Magic = "CSRP"u8.ToArray();
-    private const int HeaderBytes = 4 + 2 + 4 + 4 + 1 + 4 + 6 + 5 + 4 + 8 + 3 * 4 + 1 + 4 + 4 + 7 * 4 + 4 + 4 + 4 + 4;
+    private const int HeaderBytes = 4 + 2 + 4 + 4 + 1 + 4 + 6 + 5 + 4 + 8 + 3 * 4 + 1 + 1 + 4 + 4 + 7 * 4 + 4 + 4 + 4 + 4;
 
     public static byte[] Encode(ReplayFile file)
     {
@@ -46,7 +47,8 @@ public static class ReplayCodec
         PutFloat(w, ref at, file.StartTime);
         PutFloat(w, ref at, file.StartFixedTime);
         PutFloat(w, ref at, file.StartBacklog);
-        w[at++] = (byte)((file.ComputerDrove ? 1 : 0) | (file.StartedInFrame ? 2 : 0));
+        w[at++] = (byte)((file.ComputerDrove ? 1 : 0) | (file.StartedInFrame ? 2 : 0) | (file.TiltSteering ? 4 : 0));
+        w[at++] = (byte)file.Assist;
         PutInt(w, ref at, file.Score);
         PutFloat(w, ref at, file.Time);
         PutFloat(w, ref at, file.FinalPosition.X);
@@ -108,7 +110,8 @@ public static class ReplayCodec
         long recordedAt = BinaryPrimitives.ReadInt64LittleEndian(data[at..]); at += 8;
         float startTime = GetFloat(data, ref at), startFixed = GetFloat(data, ref at), backlog = GetFloat(data, ref at);
         byte flags = data[at++];
-        bool computer = (flags & 1) != 0, startedInFrame = (flags & 2) != 0;
+        bool computer = (flags & 1) != 0, startedInFrame = (flags & 2) != 0, tilt = (flags & 4) != 0;
+        int assist = data[at++];
         int score = GetInt(data, ref at);
         float time = GetFloat(data, ref at);
         var position = new Vector3(GetFloat(data, ref at), GetFloat(data, ref at), GetFloat(data, ref at));
@@ -147,7 +150,7 @@ public static class ReplayCodec
             return false;
         }
         if (map > 2 || car < 0 || !Within(u, UpgradeKind.MaxLevel) || !Within(p[..4], PartSlot.LastPart) ||
-            p[4] > PartSlot.LastRim || !float.IsFinite(time) || !float.IsFinite(startTime) || !float.IsFinite(startFixed) ||
+            p[4] > PartSlot.LastRim || assist > (int)SteeringAssist.Strong || !float.IsFinite(time) || !float.IsFinite(startTime) || !float.IsFinite(startFixed) ||
             !float.IsFinite(backlog) || !Finite(position) || !Finite(rotation))
         {
             error = "This replay is damaged: it describes a race the game cannot set up.";
@@ -171,7 +174,7 @@ public static class ReplayCodec
             Upgrades = new UpgradeLevels(u[0], u[1], u[2], u[3], u[4], u[5]),
             Front = p[0], Hood = p[1], Rear = p[2], Spoiler = p[3], Rim = p[4], Color = color,
             RecordedAt = recordedAt, StartTime = startTime, StartFixedTime = startFixed, StartBacklog = backlog,
-            ComputerDrove = computer, StartedInFrame = startedInFrame, Score = score, Time = time,
+            ComputerDrove = computer, StartedInFrame = startedInFrame, TiltSteering = tilt, Assist = (SteeringAssist)assist, Score = score, Time = time,
             FinalPosition = position, FinalRotation = rotation, FrameCount = frames,
             Input = input.ToArray(), GhostCount = ghostCount, Ghost = ghost.ToArray(),
         };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Game.Progress;
+using Countersteer.Vehicle.Control;
 
 namespace Countersteer.Game.Replay;
 
@@ -39,6 +40,12 @@ public sealed class ReplayFile
 
     /// <summary>The computer drove part of the race; its commands are not in the input record.</summary>
     public bool ComputerDrove { get; init; }
+
+    /// <summary>The player steered by tilt, not by the steer axis.</summary>
+    public bool TiltSteering { get; init; }
+
+    /// <summary>The player's steering assist in the race.</summary>
+    public SteeringAssist Assist { get; init; } = SteeringAssist.Strong;
 
     public int Score { get; init; }
 

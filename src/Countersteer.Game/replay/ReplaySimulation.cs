@@ -24,6 +24,7 @@ public sealed class ReplaySimulation : IDisposable
         this.frames = frames;
         var store = new MemoryKeyValueStore();
         Prepare(store, file);
+        store.SetInt(ProgressKeys.Sound, 0);
         var world = new NoOutsideWorld();
         var services = new EngineServices
         {
@@ -41,6 +42,7 @@ public sealed class ReplaySimulation : IDisposable
         services.Extras[typeof(AdNetworks)] = new AdNetworks(new AdNetworkSettings { LoadSeconds = 0f, FillRate = 1f, InstantResult = AdShowResult.Finished });
         Engine = new Engine(services);
         GameHost.RegisterScenes(Engine);
+        Vehicle.Control.VehicleSettings.Of(Engine).Assist = file.Assist;
         Engine.Scenes.LoadNow(RaceScene.Name);
         Race = Engine.FindComponent<GameManager>() ?? throw new InvalidOperationException("the race scene has no race controller");
         var recorder = Race.GameObject.GetComponent<RaceRecorder>()
@@ -113,14 +115,14 @@ public sealed class ReplaySimulation : IDisposable
 
     public void Dispose() => Engine.Shutdown();
 
-    private static void Prepare(MemoryKeyValueStore store, ReplayFile file)
+    /// <summary>Writes what the race reads at its start (mode, car, figures, steering) as the recorded race had it.</summary>
+    internal static void Prepare(MemoryKeyValueStore store, ReplayFile file)
     {
         int car = file.Car;
         store.SetInt(ProgressKeys.Map, file.Map);
         store.SetInt(ProgressKeys.PlayerCar, car);
         store.SetInt(ProgressKeys.SelectedCar, car);
-        store.SetInt(ProgressKeys.Control, 0);
-        store.SetInt(ProgressKeys.Sound, 0);
+        store.SetInt(ProgressKeys.Control, file.TiltSteering ? 1 : 0);
         var u = file.Upgrades;
         store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Engine), u.Engine);
         store.SetInt(ProgressKeys.Upgrade(car, UpgradeKind.Exhaust), u.Exhaust);

@@ -51,6 +51,7 @@ internal sealed class MenuScreens
         BuildUpgrades();
         BuildRaceChoice();
         BuildShop();
+        BuildReplays();
         BuildOrbitOverlay();
         BuildTopBar();
         BuildRatePrompt();
@@ -134,7 +135,7 @@ internal sealed class MenuScreens
     private void BuildSettings()
     {
         var s = menu.settingsPanel;
-        s.panel = Dialog("SettingsPanel", new Vector2(560, 540));
+        s.panel = Dialog("SettingsPanel", new Vector2(560, 600));
         ui.Title(s.panel, "SETTINGS");
         s.musicToggle = ui.Toggle("MusicToggle", s.panel, "Music", new Vector2(40, 100), on => menu.Music(on));
         s.soundToggle = ui.Toggle("SoundToggle", s.panel, "Sound", new Vector2(300, 100), on => menu.Sound(on));
@@ -161,6 +162,7 @@ internal sealed class MenuScreens
         s.frameTimeToggle = ui.Toggle("FrameTimeToggle", s.panel, "Frame time", new Vector2(40, 392), on => menu.FrameTime(on));
         ui.Button("ControlsButton", s.panel, "CONTROLS", TopLeft, new Vector2(300, 390), new Vector2(220, 44),
             Panel(MenuManager.ControlsScreen), fontSize: 18);
+        s.ghostToggle = ui.Toggle("GhostToggle", s.panel, "Ghost car", new Vector2(40, 452), on => menu.Ghost(on));
         ui.Button("CloseSettings", s.panel, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), Panel(1));
     }
 
@@ -353,11 +355,37 @@ internal sealed class MenuScreens
     {
         var main = ui.Rect("MainPanel", canvas, BottomCentre, new Vector2(0, -20), new Vector2(1240, 96));
         menu.mainPanel.panel = main;
-        (string, int)[] buttons = { ("MY CARS", 5), ("CUSTOMISE", 6), ("UPGRADES", 7), ("CAR SHOP", 8), ("SHOP", 16), ("FREE VIEW", 14) };
+        (string, int)[] buttons = { ("MY CARS", 5), ("CUSTOMISE", 6), ("UPGRADES", 7), ("CAR SHOP", 8), ("SHOP", 16), ("FREE VIEW", 14),
+            ("REPLAYS", MenuManager.ReplaysScreen) };
         for (int i = 0; i < buttons.Length; i++)
-            ui.Button(buttons[i].Item1.Replace(" ", "") + "Button", main, buttons[i].Item1, Left, new Vector2(i * 166, 0),
-                new Vector2(156, 72), Panel(buttons[i].Item2));
+            ui.Button(buttons[i].Item1.Replace(" ", "") + "Button", main, buttons[i].Item1, Left, new Vector2(i * 145, 0),
+                new Vector2(138, 72), Panel(buttons[i].Item2), fontSize: 20);
         ui.Button("RaceButton", main, "RACE", Right, Vector2.Zero, new Vector2(220, 88), Panel(13), primary: true, fontSize: 34);
+    }
+
+    private void BuildReplays()
+    {
+        var r = menu.replaysPanel;
+        r.panel = ui.Panel("ReplaysPanel", canvas, Centre, new Vector2(0, 30), new Vector2(1100, 560));
+        r.panel.GetComponent<Image>()!.Color = HousePalette.Dialog;
+        ui.Title(r.panel, "REPLAYS", 16f);
+        const int rows = 11;
+        r.rows = new TextLabel[rows];
+        r.playButtons = new Button[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            int row = i;
+            float y = 74 + i * 38;
+            r.rows[i] = ui.Text("ReplayRow" + i, r.panel, "", TopLeft, new Vector2(30, y), new Vector2(900, 34), 18);
+            r.rows[i].Wrap = false;
+            r.rows[i].ShrinkToFit = true;
+            r.playButtons[i] = ui.Button("PlayReplay" + i, r.panel, "PLAY", TopRight, new Vector2(-30, y), new Vector2(120, 34),
+                () => menu.PlayReplay(row), primary: true, fontSize: 18);
+        }
+        r.message = ui.Text("ReplaysMessage", r.panel, "", BottomLeft, new Vector2(30, -28), new Vector2(760, 40), 18,
+            color: HousePalette.Accent);
+        ui.Button("CloseReplays", r.panel, "BACK", BottomRight, new Vector2(-30, -20), new Vector2(200, 52), Panel(4));
+        r.panel.SetActive(false);
     }
 
     private void BuildTopBar()

@@ -141,6 +141,7 @@ internal sealed class RaceHud
             gm.AskForRespawn);
         Button("Repair Button", panel, "REPAIR", UiAnchors.BottomLeft, new Vector2(178, -BottomRowLift), new Vector2(150, 64),
             gm.AskForRepair);
+        if (gm.replaying) ReplayHud.LiftBottomRow(panel);
         HudScale.Gather(panel, HudScaleSetting.Read(engine.Store) / 100f);
         return panel;
     }
@@ -247,10 +248,15 @@ internal sealed class RaceHud
             new Vector2(580, 48), 20f, TextAlignment.MiddleCenter);
         gm.doubleCoinNote.GameObject.SetActive(false);
         DriftGraphPage(card);
-        Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-110, -100), new Vector2(200, 60),
+        Button("Restart Button", card, "RESTART", UiAnchors.BottomCenter, new Vector2(-205, -100), new Vector2(190, 60),
             gm.Restart);
-        Button("Quit Button", card, "GARAGE", UiAnchors.BottomCenter, new Vector2(110, -100), new Vector2(200, 60),
+        Button("Replay Button", card, "REPLAY", UiAnchors.BottomCenter, new Vector2(0, -100), new Vector2(190, 60),
+            gm.WatchReplay);
+        Button("Quit Button", card, "GARAGE", UiAnchors.BottomCenter, new Vector2(205, -100), new Vector2(190, 60),
             gm.Quit);
+        gm.replayNote = Text("Replay Note", card, "", UiAnchors.BottomCenter, new Vector2(0, -140), new Vector2(600, 28), 18f,
+            TextAlignment.MiddleCenter, color: HousePalette.Warning);
+        gm.replayNote.GameObject.SetActive(false);
         // As in the garage's settings: a link the build does not configure gets no button, rather than a dead one.
         var links = Services.DeveloperInfo.For(engine);
         var offered = new List<(string Name, string Label, Action Operation)> { ("Share Button", "SHARE", gm.Share) };

@@ -24,15 +24,23 @@ public static class RaceScene
     public static void Build(Engine engine)
     {
         BuildSky(engine);
-        AdsObject.Add(engine);
+        // A replay is this scene fed from a file: no race keys, no pause on focus loss, no recording, no ghost,
+        // and no ads (a new copy of the ads object would ask for the banner again).
+        bool replay = Countersteer.Game.Replay.ReplayTheatre.Of(engine).Staging;
+        if (!replay) AdsObject.Add(engine);
 
         var controller = new GameObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
-        controller.AddComponent<RaceKeys>();
-        controller.AddComponent<FocusPause>();
-        controller.AddComponent<RaceRumble>();
-        controller.AddComponent<Countersteer.Game.Replay.RaceRecorder>();
-        controller.AddComponent<Countersteer.Game.Replay.RaceGhost>();
+        gm.replaying = replay;
+        if (replay) controller.AddComponent<Countersteer.Game.Replay.ReplayPlayer>();
+        else
+        {
+            controller.AddComponent<RaceKeys>();
+            controller.AddComponent<FocusPause>();
+            controller.AddComponent<RaceRumble>();
+            controller.AddComponent<Countersteer.Game.Replay.RaceRecorder>();
+            controller.AddComponent<Countersteer.Game.Replay.RaceGhost>();
+        }
         gm.gameType = ConfiguredMode;
         gm.devInfo = Countersteer.Game.Services.DeveloperInfo.For(engine);
 
@@ -40,7 +48,8 @@ public static class RaceScene
         gm.startPoint = Track.TrackLayout.Build(engine, gm);
         RaceCars.Build(engine, gm, clips.Car);
         BuildCameraRig(engine, gm);
-        RaceHud.Build(engine, gm);
+        var canvas = RaceHud.Build(engine, gm);
+        if (replay) ReplayHud.Build(engine, gm, canvas);
         RaceAnimations.Build(gm);
         RaceSounds.Build(engine, clips);
     }

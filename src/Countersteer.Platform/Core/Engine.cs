@@ -23,6 +23,9 @@ public sealed class Engine
     private readonly ObjectRegistry registry;
     private readonly ObjectFinder finder;
     private float accumulator;
+    private bool driving;
+    private IKeyValueStore? storeOverride;
+    private ICurrencyStore? currencyOverride;
 
     public Engine(EngineServices services)
     {
@@ -66,8 +69,18 @@ public sealed class Engine
 
     /// <summary>The graphics quality level the front end draws with.</summary>
     public GraphicsSettings Graphics { get; }
-    public IKeyValueStore Store => Services.Store;
-    public ICurrencyStore Currency => Services.Currency;
+    public IKeyValueStore Store => storeOverride ?? Services.Store;
+    public ICurrencyStore Currency => currencyOverride ?? Services.Currency;
+
+    /// <summary>Lays other stores over the front end's for a while (a replay must not touch the player's progress); null, null restores them.</summary>
+    public void OverrideStores(IKeyValueStore? store, ICurrencyStore? currency)
+    {
+        storeOverride = store;
+        currencyOverride = currency;
+    }
+
+    /// <summary>While set, the front end's frames go to it and it runs the game frames (see <see cref="IFrameDriver"/>).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
     internal CoroutineScheduler Coroutines { get; }
     internal InvokeScheduler Invokes { get; }
     internal MessageDispatcher Messages { get; }
@@ -94,13 +107,33 @@ public sealed class Engine
     /// <summary>One frame of the host, given the real time since the last frame.</summary>
     public void RunFrame(float realDeltaTime)
     {
+        if (FrameDriver is { } driver && !driving)
+        {
+            driving = true;
+            try { driver.Drive(realDeltaTime); }
+            finally { driving = false; }
+            return;
+        }
+        RunFrame(realDeltaTime, pollInput: true);
+    }
+
+    /// <summary>
+    /// One game frame; a driver running several game frames in one shown frame polls the input only in the first,
+    /// so a press of that shown frame counts once.
+    /// </summary>
+    public void RunFrame(float realDeltaTime, bool pollInput)
+    {
         float real = Math.Clamp(realDeltaTime, 0f, MaxFrameTime);
         Time.BeginFrame(real, realDeltaTime);
 
-        Input.BeginFrame();
-        Services.InputSource.Poll(Input, Time);
+        // Later frames of one shown frame keep its input as it was, presses included, for whoever reads it after.
+        if (pollInput)
+        {
+            Input.BeginFrame();
+            Services.InputSource.Poll(Input, Time);
+        }
         Web.DeliverCompleted();
-        Ui.ProcessInput();
+        if (pollInput) Ui.ProcessInput();
 
         Scenes.ApplyPendingChange();
         BeforeSteps?.Invoke();
@@ -131,6 +164,22 @@ public sealed class Engine
         Ads.Update(Time.UnscaledDeltaTime);
         Input.EndFrame();
         Time.EndFrame();
+    }
+
+    /// <summary>
+    /// A frame in which the game stands still (a paused replay): input and the interface run, the clocks, steps
+    /// and behaviours do not, so the game's state is exactly what the last game frame left.
+    /// </summary>
+    public void RunViewFrame()
+    {
+        Input.BeginFrame();
+        Services.InputSource.Poll(Input, Time);
+        Web.DeliverCompleted();
+        Ui.ProcessInput();
+        Ui.Update();
+        // No step sees this frame's presses: they must not wait for the next step that runs.
+        Input.EndStep();
+        Input.EndFrame();
     }
 
     private void PhysicsStep()

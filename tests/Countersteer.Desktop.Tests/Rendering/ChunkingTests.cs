@@ -98,7 +98,7 @@ public class ChunkingTests
         var quad = Quads(1);
         var items = new List<StaticBatcher.Item>();
         for (int i = 0; i < 30; i++) items.Add(new(quad, Matrix4x4.CreateTranslation(i * 2f, 0, 0), new[] { i % 3 == 0 ? paint : asphalt }, true));
-        var batches = StaticBatcher.Build(items, maxVertices: 16);
+        var batches = StaticBatcher.Build(items, maxVertices: 16, cellSize: 80f); // all in one cell
         Assert.Equal(2, batches.Count);
         var a = batches.Single(b => b.Material == asphalt);
         Assert.Equal(20, a.Chunks.Sum(c => c.TriangleCount) / 2);

@@ -42,6 +42,7 @@ public sealed class NavigationTests
         ["engineBuyPanel"] = m => m.upgradePanel.engineBuyPanel,
         ["car"] = m => m.cars[m.selectedCar].model,
         ["controls"] = m => m.controlsPanel.panel,
+        ["replays"] = m => m.replaysPanel.panel,
     };
 
     // Panel number, shown, hidden, then openedPanel and lastPanel after the call (lastPanel starts at 5, openedPanel at 99).
@@ -65,7 +66,8 @@ public sealed class NavigationTests
         { 15, "car top myCars", "main orbitPanel carShop shop", 5, 5 },
         { 16, "top shop", "main loginPanel myCars carShop customize upgrade orbitPanel", 16, 5 },
         { 17, "controls", "fadePanel loginBottomPanel settings profile", 17, 5 },
-        { 18, "", "", 99, 5 },
+        { 18, "top replays", "main myCars shop orbitPanel", 18, 18 },
+        { 19, "", "", 99, 5 },
         { -1, "", "", 99, 5 },
     };
 

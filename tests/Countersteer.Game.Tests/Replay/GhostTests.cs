@@ -107,15 +107,18 @@ public sealed class GhostTests
     }
 
     [Fact]
-    public void The_setting_off_races_without_a_ghost()
+    public void The_settings_toggle_off_races_without_a_ghost()
     {
         using var session = GameSession.Fresh(13);
         var host = session.Host;
         ReplayRerunTests.Race(host, 1, 13, out _);
-        session.Store.SetInt(RaceGhost.SettingKey, 0);
         MenuManager.firstStart = false;
         host.LoadScene("Menu");
         host.RunFrames(1);
+        var ghostToggle = MenuManager.instance!.settingsPanel.ghostToggle;
+        Assert.True(ghostToggle.IsOn, "the ghost is on until the player turns it off");
+        ghostToggle.IsOn = false;
+        Assert.Equal(0, session.Store.GetInt(RaceGhost.SettingKey, 1));
         MenuManager.instance!.SelectMap(1);
         host.RunFrames(1);
         RaceRunner.TapToStart(host);

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Countersteer.Game.Garage;
+using Countersteer.Game.Progress;
+using Countersteer.Game.Race;
+using Countersteer.Game.Replay;
+using Countersteer.GamePlayer;
+
+namespace Countersteer.Game.Tests.Replay;
+
+/// <summary>
+/// A race played back in the engine the player sees: it reaches the recorded end bit for bit at any speed, pays,
+/// records and saves nothing, seeks to the right moment, stops with a reason when it no longer plays out, and
+/// back returns to where it was opened.
+/// </summary>
+[Collection("Scenes")]
+public sealed class LiveReplayTests
+{
+    [Theory]
+    [MemberData(nameof(ReplayRerunTests.Races), MemberType = typeof(ReplayRerunTests))]
+    public void A_replay_from_the_end_screen_reaches_the_race_end_and_touches_no_progress(int map, int seed)
+    {
+        using var session = GameSession.Fresh(seed);
+        var host = session.Host;
+        var race = ReplayRerunTests.Race(host, map, seed, out var recorder);
+        var file = recorder.Result!;
+        int coins = session.Balance;
+        int best = session.Store.GetInt(ProgressKeys.Score, -1);
+        float bestTime = session.Store.GetFloat(ProgressKeys.Time, -1f);
+        int kept = Directory.GetFiles(Path.Combine(session.Folder, "replays")).Length;
+
+        race.WatchReplay();
+        var theatre = ReplayTheatre.Of(host.Engine);
+        // Uneven speeds on the way: the recorded frame times are what the race gets.
+        var poses = new Dictionary<int, (Vector3, Quaternion, int)>();
+        int shown = 0;
+        while (!theatre.AtEnd && theatre.Problem.Length == 0 && shown++ < 20000)
+        {
+            theatre.SpeedIndex = shown / 50 % ReplayTheatre.SpeedCount;
+            host.RunFrames(1);
+            if (shown % 97 == 0 && theatre.Race?.playerRigid is { } b) poses[theatre.Frame] = (b.Position, b.Rotation, theatre.Race.totalScore);
+        }
+        var replayed = theatre.Race!;
+        Assert.True(replayed.replaying);
+        Assert.Null(host.Engine.Ads.Banner.VisibleBanner);
+        Assert.Null(replayed.GameObject.GetComponent<RaceRecorder>());
+        Assert.Equal("", theatre.Problem);
+        Assert.Equal(file.Score, replayed.totalScore);
+        Assert.Equal(file.FinalPosition, replayed.playerRigid!.Position);
+        Assert.Equal(file.FinalRotation, replayed.playerRigid.Rotation);
+
+        // A seek back lands on the frame and the pose the straight run had there.
+        foreach (var (frame, (position, rotation, score)) in poses.Take(3))
+        {
+            theatre.SeekFrame(frame);
+            host.RunFrames(1);
+            Assert.Equal(frame, theatre.Frame);
+            Assert.Equal(position, theatre.Race!.playerRigid!.Position);
+            Assert.Equal(rotation, theatre.Race.playerRigid.Rotation);
+            Assert.Equal(score, theatre.Race.totalScore);
+        }
+
+        theatre.Leave();
+        host.RunFrames(2);
+        Assert.Same(session.Store, host.Engine.Store);
+        Assert.Null(host.Engine.FrameDriver);
+        Assert.Equal(coins, session.Balance);
+        Assert.Equal(best, session.Store.GetInt(ProgressKeys.Score, -1));
+        Assert.Equal(bestTime, session.Store.GetFloat(ProgressKeys.Time, -1f));
+        Assert.Equal(kept, Directory.GetFiles(Path.Combine(session.Folder, "replays")).Length);
+        if (map == 2)
+        {
+            // A free run has no end card to go back to.
+            Assert.Equal("Menu", host.Engine.Scenes.ActiveScene);
+            return;
+        }
+        // Back on the end card it came from, with the race's own figures, and nothing else on show.
+        var back = RaceRunner.Race;
+        Assert.True(back.endPanel!.ActiveInHierarchy);
+        Assert.False(back.gamePanel!.ActiveInHierarchy);
+        Assert.False(back.doubleCoinButton!.ActiveInHierarchy);
+        Assert.False(back.GameObject.GetComponent<ReplayDesk>()!.bar!.ActiveInHierarchy);
+        Assert.Contains(map == 0 ? "Time : " : "Score : ", back.finalScoreText!.Text);
+    }
+
+    [Fact]
+    public void A_replay_that_no_longer_plays_out_stops_with_the_reason()
+    {
+        using var session = GameSession.Fresh(7);
+        var host = session.Host;
+        var race = ReplayRerunTests.Race(host, 1, 7, out var recorder);
+        var saved = recorder.Result!;
+        // The same driving on a stronger engine: the car leaves the recorded line within moments.
+        var other = new ReplayFile
+        {
+            Seed = saved.Seed, Map = saved.Map, Car = saved.Car, Rim = saved.Rim, Color = saved.Color,
+            Upgrades = saved.Upgrades with { Engine = saved.Upgrades.Engine + 3 },
+            StartTime = saved.StartTime, StartFixedTime = saved.StartFixedTime, StartBacklog = saved.StartBacklog,
+            StartedInFrame = saved.StartedInFrame, Score = saved.Score, Time = saved.Time, FinalPosition = saved.FinalPosition,
+            FinalRotation = saved.FinalRotation, FrameCount = saved.FrameCount, Input = saved.Input,
+            GhostCount = saved.GhostCount, Ghost = saved.Ghost,
+        };
+        var theatre = ReplayTheatre.Of(host.Engine);
+        Assert.True(theatre.Play(other, ReplayOrigin.RaceEnd, out string error), error);
+        for (int i = 0; i < 6000 && theatre.Problem.Length == 0 && !theatre.AtEnd; i++) host.RunFrames(1);
+        Assert.Contains("no longer plays out", theatre.Problem);
+        Assert.True(theatre.Frame < theatre.FrameCount, "stopped before showing the rest of another run");
+        int at = theatre.Frame;
+        host.RunFrames(30);
+        Assert.Equal(at, theatre.Frame);
+        var desk = theatre.Race!.GameObject.GetComponent<ReplayDesk>()!;
+        Assert.True(desk.problem!.ActiveInHierarchy);
+        Assert.False(desk.bar!.ActiveInHierarchy);
+        Assert.Contains("no longer plays out", desk.problemText!.Text);
+    }
+
+    [Fact]
+    public void The_replays_screen_lists_bad_files_with_their_reason_and_plays_good_ones_and_comes_back()
+    {
+        using var session = GameSession.Fresh(11);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, 0, 11, out _);
+        string folder = Path.Combine(session.Folder, "replays");
+        File.WriteAllBytes(Path.Combine(folder, "race-0000000000000000001" + ReplayShelf.Extension), new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
+
+        host.LoadScene("Menu");
+        host.RunFrames(2);
+        var menu = MenuManager.instance!;
+        menu.ChangePanel(MenuManager.ReplaysScreen);
+        host.RunFrames(1);
+        var rows = menu.replaysPanel;
+        Assert.True(rows.panel.ActiveInHierarchy);
+        Assert.False(menu.mainPanel.panel.ActiveInHierarchy);
+        Assert.Equal(2, menu.ListedReplays.Count);
+        Assert.Contains("DRIFT CHALLENGE", rows.rows[0].Text);
+        Assert.True(rows.playButtons[0].GameObject.ActiveInHierarchy);
+        Assert.Contains("not a Countersteer replay", rows.rows[1].Text);
+        Assert.False(rows.playButtons[1].GameObject.ActiveInHierarchy);
+        Assert.False(rows.rows[2].GameObject.ActiveInHierarchy);
+
+        menu.PlayReplay(0);
+        host.RunFrames(3);
+        var theatre = ReplayTheatre.Of(host.Engine);
+        Assert.True(RaceRunner.Race.replaying);
+        Assert.True(theatre.Frame > 0);
+        theatre.Leave();
+        host.RunFrames(3);
+        Assert.Equal("Menu", host.Engine.Scenes.ActiveScene);
+        Assert.True(MenuManager.instance!.replaysPanel.panel.ActiveInHierarchy);
+        Assert.False(MenuManager.instance.ratePanel.ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,67 @@
+using Countersteer.RealWindow.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Countersteer.RealWindow.Tests.Cases;
+
+/// <summary>A race watched again through the window: REPLAY on the end card, its keys, a photo, and the garage's list.</summary>
+public sealed class ReplayWindowTests
+{
+    private readonly ITestOutputHelper output;
+
+    public ReplayWindowTests(ITestOutputHelper output) => this.output = output;
+
+    [RealWindowFact]
+    public void The_end_cards_replay_plays_the_race_with_pause_speed_and_a_photo_and_the_garage_lists_it()
+    {
+        using var game = GameWindow.Start(output, "replay", PlayerSteps.RaceArgs(PlayerSteps.CountdownMap));
+        game.StartRaceWithEnterHeld();
+        game.KeyDown("w");
+        game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end on its card", TimeSpan.FromSeconds(120));
+        game.KeyUp("w");
+        game.Click("REPLAY");
+        var playing = game.WaitFor(p => p.Panels.Contains("Replay Bar") && p.Race is { TimeLeft: < 49.5 },
+            "the replay's bar and the race clock running in it");
+        game.Screenshot("replay-playing");
+        Assert.DoesNotContain("End Panel", playing.Panels);
+        Assert.Null(playing.Button("RESPAWN"));
+
+        game.Tap("space");
+        var paused = game.WaitFor(p => p.Shows("PLAY"), "the replay paused");
+        game.Holds(p => p.Race!.TimeLeft == paused.Race!.TimeLeft, "the clock standing still while paused", TimeSpan.FromSeconds(1));
+
+        // Four times as fast: two seconds of the window's time take about eight off the race clock (fewer on a
+        // machine too busy to run four recorded frames a shown frame, but clearly more than two).
+        game.Tap("5");
+        game.Tap("space");
+        var before = game.WaitFor(p => p.Shows("PAUSE"), "the replay playing again");
+        Thread.Sleep(2000);
+        var after = game.Ask();
+        double raced = before.Race!.TimeLeft - after.Race!.TimeLeft;
+        Assert.True(raced > 3.0, $"4x raced only {raced:F1} s of the race in 2 s");
+
+        game.Tap("space");
+        game.WaitFor(p => p.Shows("PLAY"), "paused for the photo");
+        game.Tap("c");
+        game.WaitFor(p => p.Shows("CAM: FREE"), "the free camera");
+        game.Tap("p");
+        string photos = Path.Combine(game.DataDirectory, "photos");
+        game.WaitFor(_ => Directory.Exists(photos) && Directory.GetFiles(photos, "*.png").Length == 1, "the photo in photos/");
+        string photo = Directory.GetFiles(photos, "*.png")[0];
+        Assert.StartsWith("photo-", Path.GetFileName(photo));
+
+        game.Tap("Escape");
+        var back = game.WaitFor(p => p.Panels.Contains("End Panel") && !p.Panels.Contains("Replay Bar"), "back on the end card");
+        Assert.NotNull(back.Button("GARAGE"));
+
+        game.Click("GARAGE");
+        game.WaitFor(p => p.Scene == "Menu" && p.Button("ENTER THE GARAGE") != null, "the title screen");
+        game.EnterGarage();
+        game.Click("REPLAYS");
+        var list = game.WaitFor(p => p.Panels.Contains("ReplaysPanel") && p.Graphics.Any(g => g.Text != null && g.Text.Contains("COUNTDOWN", StringComparison.Ordinal)), "the replays list");
+        Assert.Null(list.Button("RACE"));
+        game.Click("PLAY");
+        game.WaitFor(p => p.Scene == "Game" && p.Panels.Contains("Replay Bar"), "the replay from the list");
+        game.Tap("Escape");
+        game.WaitFor(p => p.Scene == "Menu" && p.Panels.Contains("ReplaysPanel"), "back on the replays list");
+    }
+}
