@@ -33,6 +33,10 @@ public static class EconomyRace
         store.SetInt(ProgressKeys.Map, setup.Map);
         store.SetInt(ProgressKeys.PlayerCar, setup.Car);
         if (!setup.School) store.SetInt(DriftSchool.DoneKey, 1);
+        // Tuning aid: the steering assist the player chose (0 off, 1 light, 2 strong).
+        if (Environment.GetEnvironmentVariable("ASSIST") is { Length: > 0 } assist)
+            Countersteer.Vehicle.Control.VehicleSettings.Of(host.Engine).Assist =
+                (Countersteer.Vehicle.Control.SteeringAssist)int.Parse(assist, System.Globalization.CultureInfo.InvariantCulture);
         if (setup.Upgraded)
             foreach (var line in new[] { UpgradeKind.Engine, UpgradeKind.Exhaust, UpgradeKind.Nitro, UpgradeKind.Turbo, UpgradeKind.Gear, UpgradeKind.Weight })
                 store.SetInt(ProgressKeys.Upgrade(setup.Car, line), UpgradeKind.MaxLevel);
