@@ -32,7 +32,7 @@ public static class MessageWindow
                 Raylib.BeginDrawing();
                 painter.Begin(new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 var canvas = painter.Scaler.CanvasSize;
-                painter.Rect(0, 0, canvas.X, canvas.Y, Countersteer.Platform.Rendering.Color.FromHex("#0B0C10"));
+                painter.Rect(0, 0, canvas.X, canvas.Y, HousePalette.Standard.Cover);
                 float w = Math.Min(900f, canvas.X - 80f), h = 320f;
                 float x = (canvas.X - w) * 0.5f, y = (canvas.Y - h) * 0.5f, pad = PanelMetrics.Padding;
                 painter.Rect(x, y, w, h, HousePalette.Standard.Panel, PanelMetrics.CornerRadius);

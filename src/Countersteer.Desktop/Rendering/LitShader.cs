@@ -18,6 +18,7 @@ public sealed unsafe class LitShader : IDisposable
         public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, SkyTop, SkyHorizon, UvOffset,
             Gloss, ShadowTexel, ShadowDepth, LightVP, ShadowMap, SpotCount, SpotPos, SpotDir, SpotColor, SpotShape;
         public int Frame = -1; // the frame whose light this variant holds
+        public int SpotMask = -1; // the spot lights it was last given
 
         public Program(LitVariant variant)
         {
@@ -95,21 +96,25 @@ public sealed unsafe class LitShader : IDisposable
         shadowSize = size;
         this.depthRange = depthRange;
         this.spots = spots is { Count: > 0 } ? spots : null;
-        frameVariant = (depthTexture != 0 ? LitVariant.Shadows : LitVariant.None) | (this.spots != null ? LitVariant.Spots : LitVariant.None);
+        frameVariant = depthTexture != 0 ? LitVariant.Shadows : LitVariant.None;
     }
 
     /// <summary>
     /// Sets up the next draw's surface and picks the leanest variant for it: unlit, or lit with the face normal
     /// worked out per pixel when the mesh's normals are its faces' (<paramref name="flatNormals"/>); the texture
-    /// lookup only with a texture, the sky's reflection only on glossy surfaces.
+    /// lookup only with a texture, the sky's reflection only on glossy surfaces, the spot lights only those in
+    /// <paramref name="spotMask"/> (one bit each; see <see cref="SpotLights.Reaching"/>).
     /// </summary>
-    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool textured, Vector2 offset, float glossiness, bool isUnlit, bool flatNormals)
+    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool textured, Vector2 offset, float glossiness, bool isUnlit, bool flatNormals,
+        int spotMask = 0)
     {
+        if (spots == null) spotMask = 0;
         var variant = textured ? LitVariant.Textured : LitVariant.None;
         variant |= isUnlit ? LitVariant.Unlit : frameVariant | (flatNormals ? LitVariant.FlatNormals : LitVariant.None) |
-            (glossiness > 0.5f ? LitVariant.Glossy : LitVariant.None);
+            (glossiness > 0.5f ? LitVariant.Glossy : LitVariant.None) | (spotMask != 0 ? LitVariant.Spots : LitVariant.None);
         var p = Get(variant);
         if (p.Frame != frame) SetFrame(p, variant);
+        if ((variant & LitVariant.Spots) != 0 && p.SpotMask != spotMask) SetSpots(p, spots!, spotMask);
         material.Shader = p.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
@@ -122,11 +127,11 @@ public sealed unsafe class LitShader : IDisposable
     private void SetFrame(Program p, LitVariant variant)
     {
         p.Frame = frame;
+        p.SpotMask = -1;
         Set(p, p.FogColor, light.FogColor);
         Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Set(p, p.ViewPos, eye);
         if ((variant & LitVariant.Unlit) != 0) return;
-        if ((variant & LitVariant.Spots) != 0) SetSpots(p, spots!);
         Set(p, p.SunDir, light.SunDirection);
         Set(p, p.SunColor, light.SunColor);
         Set(p, p.AmbientSky, light.AmbientSky);
@@ -145,13 +150,28 @@ public sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private static void SetSpots(Program p, SpotLights spots)
+    private readonly Vector3[] spotPos = new Vector3[SpotLights.Max], spotDir = new Vector3[SpotLights.Max],
+        spotColor = new Vector3[SpotLights.Max], spotShape = new Vector3[SpotLights.Max];
+
+    // Only the lights in the mask, packed to the front.
+    private void SetSpots(Program p, SpotLights lights, int mask)
     {
-        Raylib.SetShaderValue(p.Shader, p.SpotCount, spots.Count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(p.Shader, p.SpotPos, spots.Positions, ShaderUniformDataType.Vec3, spots.Count);
-        Raylib.SetShaderValueV(p.Shader, p.SpotDir, spots.Directions, ShaderUniformDataType.Vec3, spots.Count);
-        Raylib.SetShaderValueV(p.Shader, p.SpotColor, spots.Colors, ShaderUniformDataType.Vec3, spots.Count);
-        Raylib.SetShaderValueV(p.Shader, p.SpotShape, spots.Shapes, ShaderUniformDataType.Vec3, spots.Count);
+        p.SpotMask = mask;
+        int n = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            spotPos[n] = lights.Positions[i];
+            spotDir[n] = lights.Directions[i];
+            spotColor[n] = lights.Colors[i];
+            spotShape[n] = lights.Shapes[i];
+            n++;
+        }
+        Raylib.SetShaderValue(p.Shader, p.SpotCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(p.Shader, p.SpotPos, spotPos, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(p.Shader, p.SpotDir, spotDir, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(p.Shader, p.SpotColor, spotColor, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(p.Shader, p.SpotShape, spotShape, ShaderUniformDataType.Vec3, n);
     }
 
     private static void Set(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);

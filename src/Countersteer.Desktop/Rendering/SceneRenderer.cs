@@ -190,10 +190,32 @@ public sealed class SceneRenderer : IDisposable
         var m = item.Material;
         var c = m.Color;
         var tex = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
-        shader.SetSurface(ToRl(c), tex, m.MainTexture != null, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit, item.Chunk.FlatNormals);
+        int spotMask = spots.Count > 0 && !m.Unlit ? spots.Reaching(WorldBounds(item, out var max), max) : 0;
+        shader.SetSurface(ToRl(c), tex, m.MainTexture != null, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit,
+            item.Chunk.FlatNormals, spotMask);
         Raylib.DrawMesh(item.Chunk.Mesh, shader.Material, Matrix4x4.Transpose(item.World));
         LastDrawCalls++;
         LastTriangles += item.Chunk.Mesh.TriangleCount;
+    }
+
+    // The item's box in the world (its corners carried through its matrix).
+    private static Vector3 WorldBounds(in DrawItem item, out Vector3 max)
+    {
+        var (a, b) = (item.Chunk.BoundsMin, item.Chunk.BoundsMax);
+        if (item.World.IsIdentity)
+        {
+            max = b;
+            return a;
+        }
+        var min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int k = 0; k < 8; k++)
+        {
+            var p = Vector3.Transform(new Vector3((k & 1) == 0 ? a.X : b.X, (k & 2) == 0 ? a.Y : b.Y, (k & 4) == 0 ? a.Z : b.Z), item.World);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return min;
     }
 
     private void DrawShadowPass(in ViewSetup view, in FrameLighting lighting)

@@ -19,7 +19,7 @@ public sealed class AdOverlayView
     private static readonly Color Backdrop = Color.FromHex("#07080CFF");
     private static readonly Color BannerColour = Color.FromHex("#1B1D24F2");
     private static readonly Color Muted = Color.FromHex("#9AA0AA");
-    private static readonly Color Ink = Color.FromHex("#101218");
+    private static readonly Color Ink = HousePalette.Standard.Solid;
 
     // Each text keeps its own laid-out block in the painter's cache.
     private readonly object bannerText = new(), titleText = new(), hintText = new(), secondsText = new(), closeText = new();

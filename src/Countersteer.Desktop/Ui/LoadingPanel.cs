@@ -13,7 +13,7 @@ public sealed class LoadingPanel
     public void Draw(UiPainter painter, float progress)
     {
         var canvas = painter.Scaler.CanvasSize;
-        painter.Rect(0, 0, canvas.X, canvas.Y, Color.FromHex("#0B0C10"));
+        painter.Rect(0, 0, canvas.X, canvas.Y, HousePalette.Standard.Cover);
         float w = 520f, h = 150f;
         float x = (canvas.X - w) * 0.5f, y = (canvas.Y - h) * 0.5f;
         painter.Rect(x, y, w, h, HousePalette.Standard.Panel, PanelMetrics.CornerRadius);

@@ -41,6 +41,12 @@ public sealed class HousePalette
     /// <summary>The panel colour without see-through, for loading covers and boards.</summary>
     public Color Solid { get; } = Color.FromHex("#101218");
 
+    /// <summary>Behind everything while a scene loads or a message holds the window.</summary>
+    public Color Cover { get; } = Color.FromHex("#0B0C10");
+
+    /// <summary>The garage's backdrop behind the showroom.</summary>
+    public Color Backdrop { get; } = Color.FromHex("#15171D");
+
     /// <summary>Dialogs are solid: nothing of the screen behind them reads through.</summary>
     public Color Dialog { get; } = Color.FromHex("#171A22");
 

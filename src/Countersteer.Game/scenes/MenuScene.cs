@@ -61,7 +61,7 @@ public static class MenuScene
         lighting.FogColor = Color.FromHex("#1B1D24");
         lighting.FogStart = 18f;
         lighting.FogEnd = 60f;
-        lighting.SkyTop = Color.FromHex("#15171D");
+        lighting.SkyTop = HousePalette.Standard.Backdrop;
         lighting.SkyHorizon = Color.FromHex("#2B2D31");
 
         // A studio: a pale floor and back wall for the key light to fall on, no lines running out behind the car.
@@ -105,7 +105,7 @@ public static class MenuScene
         cameraObject.Transform.LookAt(new Vector3(0, 0.6f, 0));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
-        camera.Background = Color.FromHex("#15171D");
+        camera.Background = HousePalette.Standard.Backdrop;
         var click = cameraObject.AddComponent<AudioSource>();
         click.Clip = ClickClip(engine);
         click.Bus = AudioBus.Ui;

@@ -321,10 +321,14 @@ internal sealed class MenuScreens
         {
             var (title, goal, _) = LocalSocialScreens.Achievements[i];
             float y = 86 + i * 44;
-            ui.Text("Title" + i, awards, title, TopLeft, new Vector2(32, y), new Vector2(180, 34), 20, bold: true);
-            ui.Text("Goal" + i, awards, goal, TopLeft, new Vector2(212, y), new Vector2(270, 34), 18, color: HousePalette.DimText);
-            screens.achievementStates.Add(ui.Text("State" + i, awards, "", TopLeft, new Vector2(480, y), new Vector2(110, 34), 20,
-                TextAlignment.MiddleRight, bold: true, color: HousePalette.Accent));
+            ui.Text("Title" + i, awards, title, TopLeft, new Vector2(32, y), new Vector2(150, 34), 20, bold: true);
+            ui.Text("Goal" + i, awards, goal, TopLeft, new Vector2(186, y), new Vector2(250, 34), 18, color: HousePalette.DimText);
+            // "1621 / 100000" on one line: wrapped, it ran into the next row.
+            var state = ui.Text("State" + i, awards, "", TopLeft, new Vector2(436, y), new Vector2(154, 34), 20,
+                TextAlignment.MiddleRight, bold: true, color: HousePalette.Accent);
+            state.Wrap = false;
+            state.ShrinkToFit = true;
+            screens.achievementStates.Add(state);
         }
         ui.Button("CloseAchievements", awards, "CLOSE", BottomCentre, new Vector2(0, -24), new Vector2(200, 52), screens.Close);
         awards.SetActive(false);
@@ -763,7 +767,7 @@ internal sealed class MenuScreens
         camera.Orthographic = true;
         camera.OrthographicSize = 3.2f;
         camera.Depth = 1;
-        camera.Background = Color.FromHex("#15171D");
+        camera.Background = HousePalette.Backdrop;
         var around = go.AddComponent<CameraAround>();
         around.target = engine.Find("Showroom/CarRoot");
         // The drag turns the view round the car, never away from it.

@@ -145,4 +145,23 @@ public sealed class GarageScreenTests
         game.WaitFor(q => q.Button("ENTER THE GARAGE") != null, "the title screen again");
         Assert.NotNull(title);
     }
+    [RealWindowFact]
+    public void Each_achievement_state_stays_on_its_own_row()
+    {
+        // Far from both score goals, so their states are the longest a player sees: "1621 / 100000".
+        using var game = GameWindow.Start(output, "garage-achievements", "--set", "Score=1621");
+        game.Click("PROFILE");
+        game.Click("ACHIEVEMENTS");
+        var p = game.WaitFor(q => q.Shows("1621 / 100000"), "the achievements with the score goals' progress");
+        game.WaitFor(q => q.Frame > p.Frame + 1, "the next frames");
+        string shot = game.Screenshot("achievements");
+        var rows = Enumerable.Range(0, 7).Select(i => p.Graphics.Single(g => g.Name == "State" + i).Rect).ToArray();
+        for (int i = 0; i + 1 < rows.Length; i++)
+        {
+            // The strip between two rows' boxes holds no ink of either row's state.
+            var gap = new ScreenRect(rows[i].X, rows[i].Y + rows[i].H + 1, rows[i].W, rows[i + 1].Y - rows[i].Y - rows[i].H - 2);
+            var (low, high) = game.Greys(gap);
+            Assert.True(high - low < 24, $"the state of row {i} or {i + 1} spills between the rows: grey {low}..{high} in {gap} ({shot})");
+        }
+    }
 }

@@ -45,18 +45,7 @@ public sealed class InterstitialTests
         // The race's big TAP TO START label lies under the ad, clear of the ad's own texts and bar.
         var label = ad.TextShown("TAP TO START") ?? throw new Xunit.Sdk.XunitException("no TAP TO START under the ad: " + ad.Describe());
         string shot = game.Screenshot("under-the-ad");
-        var (low, high) = Greys(game, label.Rect);
+        var (low, high) = game.Greys(label.Rect);
         Assert.True(high - low < 6, $"the label under the ad shows through: grey {low}..{high} of 255 in {label.Rect} ({shot})");
-    }
-
-    // The window's pixels in a rectangle as 8-bit greys, read straight from the X server.
-    private static (int Low, int High) Greys(GameWindow game, ScreenRect r)
-    {
-        string raw = Path.Combine(game.DataDirectory, "under-the-ad.gray");
-        game.Display.Run("import", "-window", game.WindowId, "-crop", $"{(int)r.W}x{(int)r.H}+{(int)r.X}+{(int)r.Y}",
-            "-colorspace", "Gray", "-depth", "8", "gray:" + raw);
-        var bytes = File.ReadAllBytes(raw);
-        Assert.NotEmpty(bytes);
-        return (bytes.Min(), bytes.Max());
     }
 }

@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     private readonly ITestOutputHelper? output;
     private Process? other;
     private int asks;
+    private int greyReads;
 
     private GameWindow(XDisplay display, Process game, string root, string probePath, ITestOutputHelper? output)
     {
@@ -265,6 +266,20 @@ public sealed class GameWindow : IDisposable
         string file = Path.Combine(ShotsDirectory, name + ".png");
         if (!display.TryRun(out var why, "import", "-window", WindowId, file)) return "(no screenshot: " + why.Trim() + ")";
         return file;
+    }
+
+    /// <summary>
+    /// The darkest and lightest 8-bit grey of the window's pixels in a rectangle, read straight from the X server:
+    /// a text or picture where none should be shows as a spread.
+    /// </summary>
+    public (int Low, int High) Greys(ScreenRect r)
+    {
+        string raw = Path.Combine(DataDirectory, $"greys-{++greyReads}.gray");
+        display.Run("import", "-window", WindowId, "-crop", $"{Math.Max(1, (int)r.W)}x{Math.Max(1, (int)r.H)}+{(int)r.X}+{(int)r.Y}",
+            "-colorspace", "Gray", "-depth", "8", "gray:" + raw);
+        var bytes = File.ReadAllBytes(raw);
+        if (bytes.Length == 0) throw new XunitException($"no pixels read in {r}");
+        return (bytes.Min(), bytes.Max());
     }
 
     /// <summary>Ends the game at once (as a kill would) and opens the progress it left behind.</summary>
