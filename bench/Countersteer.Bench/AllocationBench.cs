@@ -4,8 +4,8 @@ using Countersteer.Headless;
 namespace Countersteer.Bench;
 
 /// <summary>
-/// Bytes allocated per frame in steady state (target 0): the garage standing on its main screen, and a race
-/// with the computer driver at the wheel. Options: --frames N (measured frames per scene, default 3000),
+/// Bytes allocated per frame in steady state (target 0): the garage standing on its main screen, the run's
+/// first drift challenge and a later one, and a free run, with the computer driver at the wheel. Options: --frames N (measured frames per scene, default 3000),
 /// --trace (also names the types allocated, from the runtime's allocation samples).
 /// </summary>
 public static class AllocationBench
@@ -23,7 +23,19 @@ public static class AllocationBench
 
         if (!GameScenes.Require(session, "alloc (race)", GameScenes.Race)) return;
         GameScenes.StartRace(session, GameScenes.DriftMap);
-        Report("race, computer driver", host, warmUp: 600, frames, sampler);
+        Report("race, computer driver, first of the run", host, warmUp: 600, frames, sampler);
+
+        // A later race: the number texts a race shows are made once a run, so the first race also fills them.
+        RaceRunner.DriveToEnd(host, 1800f);
+        RaceRunner.Race.Quit();
+        host.RunFrames(1);
+        GameScenes.StartRace(session, GameScenes.DriftMap);
+        Report("race, computer driver, a later one", host, warmUp: 600, frames, sampler);
+
+        RaceRunner.Race.Quit();
+        host.RunFrames(1);
+        GameScenes.StartRace(session, GameScenes.FreerunMap);
+        Report("free run, computer driver", host, warmUp: 600, frames, sampler);
     }
 
     private static void Report(string what, HeadlessHost host, int warmUp, int frames, AllocationSampler? sampler)

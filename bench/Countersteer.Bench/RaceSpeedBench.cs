@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Countersteer.GamePlayer;
 
 namespace Countersteer.Bench;
@@ -6,14 +7,19 @@ namespace Countersteer.Bench;
 /// <summary>
 /// The race simulated headless with the computer driver, as a multiple of real time (target ≥ 400×): a
 /// countdown race, then a drift challenge to its target at 60 frames a second, printed as it comes with the
-/// code still being compiled, then the same drift challenge three times more once the JIT has settled, with
-/// their median (the computer driver reaches the target in a few minutes of game time, half a second of wall
-/// time, so one run is at the mercy of a busy machine).
+/// code still being compiled; then drift challenges until the JIT has settled (a race that compiles almost
+/// nothing new; pauses between races give the runtime's background compiler the core on a one-core run, and
+/// the project starts tiering without the usual start-up delay), and three more with their median.
 /// Options: --seed N.
 /// </summary>
 public static class RaceSpeedBench
 {
     public const double Target = 400;
+
+    private const int MaxSettlingRaces = 8;
+
+    /// <summary>A race that compiles fewer methods than this is taken to run settled code.</summary>
+    private const int SettledMethods = 20;
 
     public static void Run(string[] args)
     {
@@ -23,18 +29,32 @@ public static class RaceSpeedBench
         GameScenes.OpenGarage(session);
 
         Measure(session, GameScenes.CountdownMap, "countdown (warm-up)");
-        RaceRunner.Race.Quit();
-        host.RunFrames(1);
+        Next(session);
         Measure(session, GameScenes.DriftMap, "drift challenge, first");
+        for (int i = 1; i <= MaxSettlingRaces; i++)
+        {
+            Next(session);
+            long compiled = JitInfo.GetCompiledMethodCount();
+            Measure(session, GameScenes.DriftMap, $"drift challenge, settling {i}");
+            long fresh = JitInfo.GetCompiledMethodCount() - compiled;
+            Console.WriteLine($"  {fresh} methods compiled during it");
+            if (fresh < SettledMethods) break;
+        }
         var warm = new List<double>();
         for (int i = 1; i <= 3; i++)
         {
-            RaceRunner.Race.Quit();
-            host.RunFrames(1);
+            Next(session);
             warm.Add(Measure(session, GameScenes.DriftMap, $"drift challenge, warm {i}"));
         }
         warm.Sort();
         Console.WriteLine($"race, drift challenge warm: median {warm[1]:F0}x real time (target >= {Target}x)");
+    }
+
+    private static void Next(GameSession session)
+    {
+        RaceRunner.Race.Quit();
+        session.Host.RunFrames(1);
+        Thread.Sleep(300);
     }
 
     private static double Measure(GameSession session, int map, string what)

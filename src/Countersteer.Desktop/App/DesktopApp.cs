@@ -42,8 +42,8 @@ public sealed class DesktopApp
             Console.Error.WriteLine(problem);
             return ExitBadArguments;
         }
-        string dataDir;
-        ProgressDatabase database;
+        string? dataDir = null;
+        ProgressDatabase? database;
         try
         {
             dataDir = DataDirectory.FromProcessEnvironment().ResolveChosen(options.DataDirectory);
@@ -53,13 +53,34 @@ public sealed class DesktopApp
         {
             Console.Error.WriteLine(e.Message);
             if (e.InnerException is { } cause) Console.Error.WriteLine($"  ({EchoText.Cut(cause.Message)})");
-            MessageWindow.Show(e.Message, options, signals);
-            return ExitFailure;
+            database = null;
+            // Another copy has the save: this one waits with its message and starts the game once that copy closes,
+            // rather than leaving a message that is no longer true.
+            string? folder = e is AlreadyRunningException ? dataDir : null;
+            Func<bool>? takeOver = folder == null ? null : () => (database = TryOpen(folder)) != null;
+            bool goOn = MessageWindow.Show(e.Message, options, signals, takeOver);
+            if (!goOn || database == null || dataDir == null)
+            {
+                database?.Dispose();
+                return ExitFailure;
+            }
         }
         using (database)
         {
             foreach (var s in options.Settings) s.Apply(database.Store);
             return RunWindow(database, dataDir, signals);
+        }
+    }
+
+    private static ProgressDatabase? TryOpen(string dataDir)
+    {
+        try
+        {
+            return ProgressDatabase.Open(dataDir);
+        }
+        catch (ProgressOpenException)
+        {
+            return null;
         }
     }
 

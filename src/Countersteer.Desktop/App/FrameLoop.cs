@@ -58,6 +58,9 @@ public sealed class FrameLoop
         var clock = Stopwatch.StartNew();
         int gcAtStart = GC.CollectionCount(0);
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        // Steady state is the last three quarters of a bench: the first quarter starts the race and fills caches.
+        int steadyFrom = Math.Max(2, (limit ?? 0) / 4);
+        long allocatedAtSteady = allocatedAtStart;
         int frames = 0;
         long triangles = 0;
         int mostTriangles = 0;
@@ -70,6 +73,7 @@ public sealed class FrameLoop
             // and only then starts the race and counts frames, so every run measures the same frames.
             bool settling = bench && !Renderer.SceneryHasLevels && settle.Elapsed.TotalSeconds < 10;
             if (!settling) frames++;
+            if (frames == steadyFrom && !settling) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
             bool last = limit.HasValue && frames >= limit.Value;
             try
             {
@@ -133,6 +137,8 @@ public sealed class FrameLoop
             if (last || (poseBench != null && !settling && !poseBench.AfterFrame(ms, Renderer.LastTriangles, Renderer.LastDrawCalls))) break;
         }
 
+        // Read before the reports, which make strings and sort the frame times.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (poseBench != null)
         {
             Console.Write(poseBench.Report());
@@ -141,10 +147,13 @@ public sealed class FrameLoop
         if (options.BenchFrames.HasValue)
         {
             Console.WriteLine(stats.Report($"{engine.Scenes.ActiveScene} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {Graphics.QualityLevel}"));
-            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Math.Max(1, frames);
+            long perFrame = (allocated - allocatedAtStart) / Math.Max(1, frames);
+            double steady = (allocated - allocatedAtSteady) / (double)Math.Max(1, frames - steadyFrom + 1);
             Console.WriteLine($"  triangles a frame: mean {triangles / Math.Max(1, stats.Count)}, most {mostTriangles}");
             Console.WriteLine($"  {Renderer.LastDrawCalls} draw calls, {Renderer.MergedStaticRenderers} static renderers merged, " +
                 $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
+            Console.WriteLine($"  {steady:F1} bytes allocated per frame in steady state (frames {steadyFrom}-{frames}; " +
+                "the first quarter starts the scene)");
             if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");
         }
         return exit;

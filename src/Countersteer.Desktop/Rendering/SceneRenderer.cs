@@ -70,7 +70,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width, int height, RenderTexture2D? into = null)
     {
         frame++;
-        var camera = FindCamera(engine);
+        var camera = engine.Cameras.Drawn();
         var lighting = ReadLighting(engine);
         bool low = into == null && Quality.RenderScale < 0.999f;
         int w = low ? Math.Max(1, (int)(width * Quality.RenderScale)) : width;
@@ -329,19 +329,6 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Times the detail levels' drop ratio below which a moving prop is too small to draw.</summary>
     private const float SmallPropFactor = 1.3f;
-
-    private static Camera? FindCamera(Engine engine)
-    {
-        Camera? best = null;
-        var objects = engine.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var cam = objects[i].GetComponent<Camera>();
-            if (cam == null || !cam.Enabled || !cam.GameObject.ActiveInHierarchy) continue;
-            if (best == null || cam.Depth > best.Depth) best = cam;
-        }
-        return best;
-    }
 
     private static FrameLighting ReadLighting(Engine engine)
     {

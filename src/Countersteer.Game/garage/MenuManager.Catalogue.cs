@@ -66,7 +66,8 @@ public sealed partial class MenuManager
         SetStat(shop.weightSlider, shop.weightText, car.originalWeight);
         SetStat(shop.maxSpeedSlider, shop.maxSpeedText, car.originalMaxSpeed);
         if (shop.maxSpeedText != null) shop.maxSpeedText.Text = SpeedText(car.originalMaxSpeed);
-        shop.priceText.Text = NumberText.Int(car.price) + PriceSuffix;
+        // An owned car has no price to pay: it says so, as an owned rim does.
+        shop.priceText.Text = IsOwned(num) ? OwnedLabel : NumberText.Int(car.price) + PriceSuffix;
         previewedCar = num;
     }
 

@@ -185,6 +185,7 @@ public sealed partial class MenuManager
         if (num < 0 || num >= car.colors.Count) return;
         car.PaintWith(num);
         car.selectedColor = num;
+        customizePanel.MarkSwatch(num);
         topPanel.paintToBuy = car.currentColor != car.selectedColor ? 1 : 0;
         RecountCart();
     }

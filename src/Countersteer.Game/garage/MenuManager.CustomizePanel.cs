@@ -9,6 +9,9 @@ public sealed partial class MenuManager
     /// <summary>The customisation screens: body kits, paint, rims, the cart summary and the camera anchors.</summary>
     public sealed class CustomizePanel
     {
+        public static readonly Color ChosenSwatchRim = Countersteer.Game.Scenes.HousePalette.Standard.Accent;
+        public static readonly Color PlainSwatchRim = Countersteer.Game.Scenes.HousePalette.Standard.DimText;
+
         public GameObject panel = null!;
         public GameObject startPanel = null!;
         public GameObject bodyPanel = null!;
@@ -42,6 +45,8 @@ public sealed partial class MenuManager
         public List<Button> rimButton = new();
         public List<TextLabel> rimPriceText = new();
         public List<Image> colorImages = new();
+        /// <summary>The rim round each paint swatch; the chosen colour's is lit.</summary>
+        public List<Image> colorOutlines = new();
         public GameObject cartPanel = null!;
         public int totalPrice;
         public TextLabel? pp1;
@@ -59,6 +64,12 @@ public sealed partial class MenuManager
         {
             if (palette == null) return;
             for (int i = 0; i < colorImages.Count && i < palette.Count; i++) colorImages[i].Color = palette[i];
+        }
+
+        /// <summary>Lights the rim of the chosen swatch, the others keep the plain light rim.</summary>
+        public void MarkSwatch(int chosen)
+        {
+            for (int i = 0; i < colorOutlines.Count; i++) colorOutlines[i].Color = i == chosen ? ChosenSwatchRim : PlainSwatchRim;
         }
     }
 }

@@ -132,6 +132,7 @@ public sealed partial class MenuManager
         var text = (car.price / 20).ToString(CultureInfo.InvariantCulture);
         var labels = customizePanel.colorPriceText;
         for (int i = 0; i < labels.Count; i++) labels[i].Text = i == car.currentColor ? OwnedLabel : text;
+        customizePanel.MarkSwatch(car.selectedColor);
     }
 
     internal void SetRimPrices()

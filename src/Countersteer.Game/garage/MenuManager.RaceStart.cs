@@ -1,4 +1,5 @@
 using Countersteer.Game.Progress;
+using Countersteer.Platform.UI;
 
 namespace Countersteer.Game.Garage;
 
@@ -74,6 +75,9 @@ public sealed partial class MenuManager
             bool buyable = i <= lastBuyable;
             buttons[i].Interactable = buyable;
             buttons[i].GameObject.FindChild("LockPanel")?.SetActive(!buyable);
+            // Dark on the bright for-sale colours, light on the shaded grey of a locked button: both read.
+            var label = buttons[i].GameObject.FindChild("Label")?.GetComponent<TextLabel>();
+            if (label != null) label.Color = buyable ? Countersteer.Game.Scenes.HousePalette.Standard.DarkText : Countersteer.Game.Scenes.HousePalette.Standard.DimText;
         }
 
         var sprites = topPanel.driverLicenceSprites;

@@ -14,6 +14,8 @@ public sealed partial class MenuManager
         public Animator? animator;
         public GameObject carStatisticsPanel = null!;
         public GameObject cartButton = null!;
+        /// <summary>The clickable cart inside <see cref="cartButton"/>: shown only while the cart holds something.</summary>
+        public GameObject? cartControl;
         public Image? driverLicence;
         /// <summary>Licence pictures for levels 0 to 5.</summary>
         public List<Texture> driverLicenceSprites = new();
@@ -53,6 +55,8 @@ public sealed partial class MenuManager
             itemsToBuy = (frontToBuy.HasValue ? 1 : 0) + (rearToBuy.HasValue ? 1 : 0) + (hoodToBuy.HasValue ? 1 : 0)
                 + (spoilerToBuy.HasValue ? 1 : 0) + (paintToBuy != 0 ? 1 : 0) + (rimsToBuy != 0 ? 1 : 0);
             if (itemsToBuyText != null) itemsToBuyText.Text = NumberText.Int(itemsToBuy);
+            // An empty cart has nothing to open: no "0" button on the bar.
+            if (cartControl != null && cartControl.ActiveSelf != itemsToBuy > 0) cartControl.SetActive(itemsToBuy > 0);
         }
 
         /// <summary>Empties the cart.</summary>

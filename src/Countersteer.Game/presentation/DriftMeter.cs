@@ -29,8 +29,10 @@ public sealed class DriftMeter : Behaviour
     public TextLabel? stateText;
     public Slider? bankBar;
 
-    private readonly IntTextCache numbers = new(181);
+    private IntTextCache? numberTexts;
     private HousePalette? palette;
+
+    private IntTextCache numbers => numberTexts ??= IntTextCache.Of(Engine);
     private int seenReports = -1;
     private float lastScoring = float.NegativeInfinity;
 

@@ -25,10 +25,10 @@ public sealed class DriftLesson
 
     public const float MinSpeedKmh = 20f;
 
-    // The keys as the game binds them: W/Up, A/D or the arrows, Space.
-    public const string ThrottleKey = "W";
-    public const string SteerKeys = "A / D";
-    public const string HandbrakeKey = "SPACE";
+    // The keys are the player's own: the school fills these in from the bindings (LessonKeys).
+    private const string ThrottleKey = LessonKeys.ThrottleMark;
+    private const string SteerKeys = LessonKeys.SteerMark;
+    private const string HandbrakeKey = LessonKeys.HandbrakeMark;
 
     private static readonly string[] instructions =
     {
@@ -44,7 +44,7 @@ public sealed class DriftLesson
     {
         $"PRESS AND HOLD {ThrottleKey} UNTIL THE CAR PASSES 20 KM/H, THEN STEER",
         $"GO FASTER THAN 40 KM/H, STEER ALL THE WAY, THEN TAP {HandbrakeKey}",
-        "THE METER UNDER THE CAR SAYS SCORING WHILE THE SLIDE COUNTS",
+        "THE METER BESIDE THE SCORE SAYS SCORING WHILE THE SLIDE COUNTS",
         "LET THE METER'S BAR FILL: NO SLIDING FOR ONE SECOND",
         "TRY THE KICKER AND LAND ON THE BODY, OR SKIP",
         "",
@@ -63,9 +63,11 @@ public sealed class DriftLesson
 
     public bool Hinting => !Finished && Waiting >= HintAfter;
 
-    public string Instruction => instructions[(int)Step];
+    /// <summary>This step's instruction, with the player's keys.</summary>
+    public string Instruction(LessonKeys keys) => keys.Fill(instructions[(int)Step]);
 
-    public string Hint => hints[(int)Step];
+    /// <summary>This step's hint, with the player's keys.</summary>
+    public string Hint(LessonKeys keys) => keys.Fill(hints[(int)Step]);
 
     /// <summary>One physics step of the race while the lesson runs.</summary>
     public void Update(float dt, DriverInput controls, float speedKmh, DriftScoring drift)

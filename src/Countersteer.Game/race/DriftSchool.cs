@@ -21,6 +21,15 @@ public sealed class DriftSchool : Behaviour
     public const float DoneShown = 3f;
 
     public const string ShowMeWord = "SHOW ME";
+
+    /// <summary>Points the demonstration's slide gathers before it rolls the car, so there is something to lose.</summary>
+    public const int DemoPointsAtStake = 30;
+
+    /// <summary>The roll the demonstration gives the car about its length, in radians a second.</summary>
+    public const float DemoRollRate = 9f;
+
+    // A roll that did not bring the body down (a kerb, a wall) is tried again after this many seconds.
+    private const float RollAgainAfter = 3f;
     public const string StopDemoWord = "MY TURN";
 
     public GameObject? card;
@@ -33,8 +42,14 @@ public sealed class DriftSchool : Behaviour
 
     private readonly string[] stepTitles = new string[DriftLesson.StepCount + 1];
     private LessonStep shownStep = (LessonStep)(-1);
+    private LessonKeys? keys;
+    private bool padSeen;
+    private Action<Platform.Input.InputAction>? onBindingChanged;
     private float finishedFor;
     private AiDriver? demo;
+    // The demonstration of a body hit: seconds since it rolled the car, and whether the car must be stood up again.
+    private float sinceRoll = float.PositiveInfinity;
+    private bool rolled;
 
     public DriftSchool()
     {
@@ -69,9 +84,19 @@ public sealed class DriftSchool : Behaviour
 
     public override void Start()
     {
+        // Rebinding (or plugging a pad in) while the lesson shows changes the keys it names.
+        Input.Bindings.Changed += onBindingChanged ??= _ => keys = null;
         if (Wanted(Store)) Begin();
         else Show();
     }
+
+    public override void OnDestroy()
+    {
+        if (onBindingChanged != null) Input.Bindings.Changed -= onBindingChanged;
+    }
+
+    /// <summary>The words for the player's keys the lesson shows now.</summary>
+    public LessonKeys Keys => keys ??= LessonKeys.From(Input.Bindings, padSeen);
 
     /// <summary>Starts the lesson from its first step.</summary>
     public void Begin()
@@ -91,13 +116,39 @@ public sealed class DriftSchool : Behaviour
         if (race == null || car == null || race.isPaused || race.endgame) return;
         if (Lesson.Finished)
         {
+            StandUpAfterRoll(race);
             finishedFor += Time.FixedDeltaTime;
             if (finishedFor >= DoneShown) Running = false;
             Show();
             return;
         }
+        if (Demonstrating && Lesson.Step == LessonStep.LoseADrift) RollWhenAtStake(race);
         Lesson.Update(Time.FixedDeltaTime, car.Controls, car.SpeedKmh, race.drift);
         Show();
+    }
+
+    // The computer cannot crash on purpose, so the demonstration of a body hit slides until points are at
+    // stake and then rolls the car over: the body lands on the track and the running drift is lost.
+    private void RollWhenAtStake(GameManager race)
+    {
+        sinceRoll += Time.FixedDeltaTime;
+        var body = race.playerRigid;
+        if (body == null || sinceRoll < RollAgainAfter) return;
+        if (race.drift.Phase != DriftPhase.Sliding || race.drift.UnbankedScore < DemoPointsAtStake) return;
+        var along = race.playerCar?.Transform.Forward ?? System.Numerics.Vector3.UnitZ;
+        body.AngularVelocity += along * DemoRollRate;
+        body.Velocity += new System.Numerics.Vector3(0f, 3f, 0f);
+        sinceRoll = 0f;
+        rolled = true;
+    }
+
+    // The car the demonstration rolled is put back on its wheels, as a respawn does, once the loss is shown.
+    private void StandUpAfterRoll(GameManager race)
+    {
+        if (!rolled) return;
+        rolled = false;
+        sinceRoll = float.PositiveInfinity;
+        race.player?.Respawn();
     }
 
     /// <summary>The player passes on this step.</summary>
@@ -133,6 +184,16 @@ public sealed class DriftSchool : Behaviour
         if (card.ActiveSelf != Running) card.SetActive(Running);
         if (!Running) return;
         var step = Lesson.Step;
+        if (Input.PadConnected != padSeen)
+        {
+            padSeen = Input.PadConnected;
+            keys = null;
+        }
+        if (keys == null)
+        {
+            if (instructionText != null) instructionText.Text = Lesson.Instruction(Keys);
+            if (hintText != null) hintText.Text = Lesson.Hint(Keys);
+        }
         if (step != shownStep)
         {
             shownStep = step;
@@ -140,10 +201,9 @@ public sealed class DriftSchool : Behaviour
             StopDemo();
             SetDemoLabel();
             if (stepText != null) stepText.Text = stepTitles[(int)step];
-            if (instructionText != null) instructionText.Text = Lesson.Instruction;
-            if (hintText != null) hintText.Text = Lesson.Hint;
-            // A body hit is the player's to try: the computer does not crash on purpose.
-            if (demoButton != null) demoButton.SetActive(step < LessonStep.LoseADrift);
+            if (instructionText != null) instructionText.Text = Lesson.Instruction(Keys);
+            if (hintText != null) hintText.Text = Lesson.Hint(Keys);
+            if (demoButton != null) demoButton.SetActive(step < LessonStep.Finished);
             if (skipButton != null) skipButton.SetActive(step != LessonStep.Finished);
             if (Lesson.Finished) Store.SetInt(DoneKey, 1);
         }

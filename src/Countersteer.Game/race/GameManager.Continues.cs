@@ -101,7 +101,7 @@ public sealed partial class GameManager
     /// <summary>On the end screen: a finished video pays this race's coins once more, once per race.</summary>
     public void DoubleMyCoin()
     {
-        if (coinsDoubled) return;
+        if (coinsDoubled || calculatedCoin <= 0) return;
         var video = Engine.Ads.Video;
         if (!video.IsReady())
         {

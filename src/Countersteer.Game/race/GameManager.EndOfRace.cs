@@ -41,6 +41,8 @@ public sealed partial class GameManager
         }
         var record = WriteEndTexts();
         SetText(coinText, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
+        // Twice nothing is nothing: a video is not offered for it.
+        SetShown(doubleCoinButton, calculatedCoin > 0);
         // The new best and the payout land in one transaction: a cut between two commits kept one and lost the other.
         ProgressBatch.Run(Store, () =>
         {
@@ -58,7 +60,9 @@ public sealed partial class GameManager
         {
             int best = Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
             SetText(finalScoreText, "Score : " + totalScore.ToString(CultureInfo.InvariantCulture));
-            SetText(finalHighScoreText, "Highscore : " + best.ToString(CultureInfo.InvariantCulture));
+            // Beside "NEW BEST!" the line names the new record: the old one read as a wrong number.
+            int shownBest = best < totalScore ? totalScore : best;
+            SetText(finalHighScoreText, "Highscore : " + shownBest.ToString(CultureInfo.InvariantCulture));
             ShowNewBest(best < totalScore);
             if (best < totalScore) record = () => Store.SetInt(ProgressKeys.Score, totalScore);
             calculatedCoin = CountdownCoins(totalScore);
@@ -68,12 +72,13 @@ public sealed partial class GameManager
             SetText(finalScoreText, "Time : " + timeLeft.ToString("F2", CultureInfo.InvariantCulture));
             float stored = Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForRace);
             // A stored best that is not a number is a damaged row: any real time beats it.
-            string bestLine = Store.HasKey(ProgressKeys.Time) && !float.IsNaN(stored)
+            bool beaten = !(stored <= timeLeft);
+            string bestLine = Store.HasKey(ProgressKeys.Time) && !float.IsNaN(stored) && !beaten
                 ? General(stored)
                 : timeLeft.ToString("F2", CultureInfo.InvariantCulture);
             SetText(finalHighScoreText, "Highscore : " + bestLine);
-            ShowNewBest(!(stored <= timeLeft));
-            if (!(stored <= timeLeft)) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
+            ShowNewBest(beaten);
+            if (beaten) record = () => Store.SetFloat(ProgressKeys.Time, timeLeft);
             calculatedCoin = DriftCoins(timeLeft);
         }
         return record;

@@ -5,6 +5,8 @@ namespace Countersteer.Game.Race;
 public sealed partial class GameManager
 {
     public const string NewBestLabel = "NEW BEST!";
+    /// <summary>The tap-to-start screen's way back, with its key.</summary>
+    public const string GarageBackWord = "< GARAGE (ESC)";
     public const string CircleDriftLabel = "CIRCLE DRIFT";
     public const string PointsLostWarning = "QUIT OR RESTART NOW AND THIS RACE'S POINTS ARE LOST";
 

@@ -58,6 +58,22 @@ public sealed partial class GameManager
         if (leaving) return;
         leaving = true;
         PayFreerunCoins();
+        LeaveForGarage();
+    }
+
+    /// <summary>
+    /// From the tap-to-start screen, for a player who picked the wrong race: back to the garage before anything
+    /// ran, so nothing is paid or recorded.
+    /// </summary>
+    public void BackToGarage()
+    {
+        if (leaving || !isPaused || endgame) return;
+        leaving = true;
+        LeaveForGarage();
+    }
+
+    private void LeaveForGarage()
+    {
         loadingPanel?.SetActive(true);
         Time.TimeScale = 1f;
         Audio.MasterVolume = 0f;
@@ -76,10 +92,17 @@ public sealed partial class GameManager
         PayFreerunCoins();
     }
 
+    // The coins arrive in the garage's balance with no screen of their own: a notice says what came in.
     private void PayFreerunCoins()
     {
-        if (gameType == GameType.Freerun && !replaying) Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+        if (gameType != GameType.Freerun || replaying) return;
+        Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
+        if (calculatedCoin > 0) App.ShowNotice(FreerunPaidNotice(calculatedCoin));
     }
+
+    /// <summary>What leaving a free run paid, said on the way out.</summary>
+    public static string FreerunPaidNotice(int coins) =>
+        string.Create(CultureInfo.InvariantCulture, $"Free run: {coins} coins paid");
 
     /// <summary>The end of the chase camera's end animation: shows the end screen and freezes everything.</summary>
     public void AnimEnd()

@@ -98,7 +98,9 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     // Restart and quit leave the scene on the next frame; a second press before then must not pay twice.
     private bool leaving;
 
-    private readonly IntTextCache numbers = new(1 << 16);
+    private IntTextCache? numberTexts;
+
+    private IntTextCache numbers => numberTexts ??= IntTextCache.Of(Engine);
 
     public override void Awake()
     {

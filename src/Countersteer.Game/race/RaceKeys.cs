@@ -4,8 +4,9 @@ using Countersteer.Platform.Input;
 namespace Countersteer.Game.Race;
 
 /// <summary>
-/// Keyboard shortcuts for the race screens on the desktop: Enter taps to start, Escape (or the pause binding) pauses and
-/// resumes (and answers no to the video question), the camera binding changes the camera. They press the same operations the buttons do, and only where the button is shown.
+/// Keyboard shortcuts for the race screens on the desktop: Enter taps to start and Escape there goes back to the garage;
+/// in the race Escape (or the pause binding) pauses and resumes (and answers no to the video question), the camera
+/// binding changes the camera. They press the same operations the buttons do, and only where the button is shown.
 /// </summary>
 public sealed class RaceKeys : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class RaceKeys : Behaviour
         var race = GameManager.instance;
         if (race == null) return;
         if (Input.GetKeyDown(Key.Enter) && Shown(race.tapToStartPanel)) race.TapToStart();
+        else if (Input.GetKeyDown(Key.Escape) && Shown(race.tapToStartPanel)) race.BackToGarage();
         else if (Input.GetKeyDown(Key.Escape) || Input.GetActionDown(InputAction.Pause))
         {
             // The video question's no: the race runs on.

@@ -25,6 +25,8 @@ public sealed class RaceGhost : Behaviour
     private GhostLine? line;
     private int shownPoints = int.MinValue;
     private int shownTenths = int.MinValue;
+    private readonly Dictionary<int, string> pointTexts = new();
+    private readonly Dictionary<int, string> secondTexts = new();
 
     /// <summary>The see-through car, when a ghost races.</summary>
     public GameObject? Car { get; private set; }
@@ -71,12 +73,18 @@ public sealed class RaceGhost : Behaviour
         Car.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
     }
 
-    // A new string only for a new figure (the font has no minus sign, so a hyphen).
+    // A new string only for a figure not shown before in this race: the gap swings to and fro over the same
+    // few figures (the font has no minus sign, so a hyphen).
     private void ShowPoints(int gap)
     {
         if (gap == shownPoints || gapText == null) return;
         shownPoints = gap;
-        gapText.Text = "GHOST " + (gap >= 0 ? "+" : "-") + Math.Abs(gap).ToString("N0", CultureInfo.InvariantCulture) + " pts";
+        if (!pointTexts.TryGetValue(gap, out var text))
+        {
+            text = "GHOST " + (gap >= 0 ? "+" : "-") + Math.Abs(gap).ToString("N0", CultureInfo.InvariantCulture) + " pts";
+            pointTexts[gap] = text;
+        }
+        gapText.Text = text;
     }
 
     private void ShowSeconds(float? gap)
@@ -84,9 +92,14 @@ public sealed class RaceGhost : Behaviour
         int tenths = gap is { } g ? (int)MathF.Round(g * 10f) : int.MaxValue;
         if (tenths == shownTenths || gapText == null) return;
         shownTenths = tenths;
-        gapText.Text = gap == null
-            ? "GHOST"
-            : "GHOST " + (tenths <= 0 ? "-" : "+") + (Math.Abs(tenths) / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s";
+        if (!secondTexts.TryGetValue(tenths, out var text))
+        {
+            text = gap == null
+                ? "GHOST"
+                : "GHOST " + (tenths <= 0 ? "-" : "+") + (Math.Abs(tenths) / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s";
+            secondTexts[tenths] = text;
+        }
+        gapText.Text = text;
     }
 
     // A copy of the car's meshes only: no body, no colliders, no controller, so nothing can touch it.

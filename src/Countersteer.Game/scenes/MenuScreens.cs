@@ -414,11 +414,14 @@ internal sealed class MenuScreens
         t.profil = profilObject.AddComponent<Toggle>();
         t.profil.OnValueChanged = menu.ShowCarStats;
 
-        var cart = ui.Button("CartButton", bar, "CART", Right, new Vector2(-8, 0), new Vector2(112, 48),
+        // The customisation screens show the cart's place on the bar; the button in it only while the cart holds something.
+        t.cartButton = ui.Rect("Cart", bar, Right, new Vector2(-8, 0), new Vector2(112, 48));
+        var cart = ui.Button("CartButton", t.cartButton, "CART", Centre, Vector2.Zero, new Vector2(112, 48),
             () => menu.BuyKits(true), primary: true);
-        t.cartButton = cart.GameObject;
-        t.itemsToBuyText = ui.Text("ItemsToBuy", t.cartButton, "0", TopRight, new Vector2(-4, 2), new Vector2(24, 20), 18,
+        t.cartControl = cart.GameObject;
+        t.itemsToBuyText = ui.Text("ItemsToBuy", t.cartControl, "0", TopRight, new Vector2(-4, 2), new Vector2(24, 20), 18,
             TextAlignment.MiddleRight, bold: true, color: HousePalette.Text);
+        t.cartControl.SetActive(false);
         t.cartButton.SetActive(false);
 
         var stats = ui.Panel("CarStatisticsPanel", canvas, TopRight, new Vector2(-12, 86), new Vector2(380, 324));
@@ -514,6 +517,8 @@ internal sealed class MenuScreens
             ui.Paint(lockPanel, new Color(0.06f, 0.07f, 0.09f, 0.45f), 10f, raycast: false);
             var padlock = ui.Paint(ui.Rect("Padlock", lockPanel, Right, new Vector2(-6, 0), new Vector2(16, 20)), Color.White, 0f, raycast: false);
             padlock.Texture = GarageArt.For(engine).Padlock;
+            // The shade darkens the button, not the name: the name draws over it.
+            label.Transform.SetAsLastSibling();
             s.buyableCars.Add(button);
         }
 
@@ -581,8 +586,9 @@ internal sealed class MenuScreens
         {
             int colour = i;
             // A light rim round every swatch, so black and graphite read on the dark panel.
-            ui.Paint(ui.Rect("Outline" + i, c.paintPanel, TopLeft, new Vector2(17 + i * 87, 13), new Vector2(82, 70)),
-                HousePalette.DimText, 12f, raycast: false);
+            // The chosen colour's rim is lit in the accent.
+            c.colorOutlines.Add(ui.Paint(ui.Rect("Outline" + i, c.paintPanel, TopLeft, new Vector2(15 + i * 87, 11), new Vector2(86, 74)),
+                MenuManager.CustomizePanel.PlainSwatchRim, 13f, raycast: false));
             var swatch = ui.Button("Swatch" + i, c.paintPanel, "", TopLeft, new Vector2(20 + i * 87, 16), new Vector2(76, 64),
                 () => menu.ChangeColor(colour));
             c.colorImages.Add(swatch.GetComponent<Image>()!);

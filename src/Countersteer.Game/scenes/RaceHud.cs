@@ -146,11 +146,12 @@ internal sealed class RaceHud
         return panel;
     }
 
-    // The drift meter sits in the bottom row between REPAIR and the speed gauge, where it clears both in a
-    // 700 px window and nothing over the road covers it.
+    // The drift meter sits beside the score box, on its left: read with the score at a glance, nothing under
+    // the car. On that side it clears the pause and camera buttons even at the largest display size, where
+    // on the right it would meet the clock.
     private void DriftMeterBox(GameObject panel)
     {
-        var box = Panel("Drift Meter", panel, UiAnchors.BottomCenter, new Vector2(40, -BottomRowLift), new Vector2(112, 128));
+        var box = Panel("Drift Meter", panel, UiAnchors.TopCenter, new Vector2(-(180 + 8 + 56), 16), new Vector2(112, 128));
         var meter = box.AddComponent<DriftMeter>();
         Arc(Paint(Rect("Track", box, UiAnchors.TopCenter, new Vector2(0, 4), new Vector2(88, 88)),
             HousePalette.BarTrack, 0f, raycast: false), 1f);
@@ -201,6 +202,9 @@ internal sealed class RaceHud
             TextAlignment.MiddleLeft);
         Text("Tap Label", panel, "TAP TO START", UiAnchors.Center, new Vector2(0, 170), new Vector2(720, 60), 44f,
             TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
+        // The way back for a player who picked the wrong race; it sits on top of the tap, so it is not a start.
+        Button("Garage Button", panel, GameManager.GarageBackWord, UiAnchors.TopLeft, new Vector2(16, 16), new Vector2(220, 60),
+            gm.BackToGarage, fontSize: 22f);
         return panel;
     }
 

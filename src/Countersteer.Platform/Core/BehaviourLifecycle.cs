@@ -177,6 +177,7 @@ internal sealed class BehaviourLifecycle
 
     public void OnHierarchyActiveChanged(GameObject root, bool active)
     {
+        engine.Physics.Bodies.OnLiveChanged();
         if (activationDepth == activationScratch.Count) activationScratch.Add(new List<Behaviour>(16));
         var list = activationScratch[activationDepth++];
         list.Clear();

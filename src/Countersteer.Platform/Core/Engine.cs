@@ -40,6 +40,7 @@ public sealed class Engine
         Audio = new AudioSystem(services.AudioDevice, Time);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Cameras = new CameraRegistry();
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -61,6 +62,9 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>The attached cameras; <see cref="CameraRegistry.Drawn"/> is the one the scene is drawn from.</summary>
+    public CameraRegistry Cameras { get; }
     public SceneManager Scenes { get; }
     public WebClient Web { get; }
     public ApplicationServices App { get; }

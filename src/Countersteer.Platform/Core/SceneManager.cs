@@ -34,6 +34,9 @@ public sealed class SceneManager
             return;
         }
         pending = name;
+        // Keys pressed since the last physics step belong to the scene that is leaving: a frozen race (no steps)
+        // kept the Escape that left it, and the next scene's first step took it as its own back key.
+        engine.Input.EndStep();
     }
 
     public void ReloadScene()

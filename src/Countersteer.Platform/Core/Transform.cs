@@ -169,6 +169,15 @@ public sealed class Transform
         if (wasActive != isActive) GameObject.Engine.Behaviours.OnHierarchyActiveChanged(GameObject, isActive);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, so it draws over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent == null) return;
+        Parent.children.Remove(this);
+        Parent.children.Add(this);
+        MarkDirty();
+    }
+
     /// <summary>A descendant by name or slash-separated path of names; null when any step is missing.</summary>
     public Transform? Find(string path)
     {

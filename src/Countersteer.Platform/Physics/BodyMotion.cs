@@ -12,6 +12,7 @@ namespace Countersteer.Platform.Physics;
 internal sealed class BodyMotion
 {
     private readonly BodyRegistry bodies;
+    private int checkedLiveVersion = -1;
 
     public BodyMotion(BodyRegistry bodies) => this.bodies = bodies;
 
@@ -20,9 +21,21 @@ internal sealed class BodyMotion
     {
         var entries = bodies.Entries;
         var shapeScratch = bodies.ShapeScratch;
+        // Nothing was shown, hidden, enabled or disabled since the last step: a static body can only have moved.
+        bool liveAsBefore = bodies.LiveVersion == checkedLiveVersion;
+        checkedLiveVersion = bodies.LiveVersion;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
+            if (liveAsBefore && e.IsStatic && !e.Dirty)
+            {
+                if (e.Body != null && e.Owner.Transform.Version != e.SyncedVersion)
+                {
+                    e.FollowTransform();
+                    if (e.Dirty) e.Build(w, shapeScratch);
+                }
+                continue;
+            }
             bool wants = e.WantsBody;
             if (!wants)
             {

@@ -27,6 +27,15 @@ internal sealed class BodyRegistry
     /// <summary>Scratch for building a body's shapes.</summary>
     public List<RigidBodyShape> ShapeScratch { get; } = new(64);
 
+    /// <summary>
+    /// Bumped whenever a collider may have come to life or died without a component coming or going: an object
+    /// shown or hidden (or moved under another), a collider enabled or disabled. Static bodies are checked for
+    /// that only when it has moved on.
+    /// </summary>
+    public int LiveVersion { get; private set; }
+
+    public void OnLiveChanged() => LiveVersion++;
+
     /// <summary>Components were added or removed since the bodies were last made to match.</summary>
     public bool TopologyDirty { get; private set; }
 

@@ -30,7 +30,12 @@ public abstract class Collider : Component
     public bool Enabled
     {
         get => enabled;
-        set => enabled = value;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (IsAttached) Engine.Physics.Bodies.OnLiveChanged();
+        }
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>

@@ -15,4 +15,8 @@ public sealed class Camera : Component
     /// <summary>The camera the scene is drawn from; the highest depth wins when several are enabled.</summary>
     public int Depth { get; set; }
     public Color Background { get; set; } = Color.FromHex("#9CC7E8");
+
+    protected internal override void OnAttached() => Engine.Cameras.Add(this);
+
+    protected internal override void OnDetached() => Engine.Cameras.Remove(this);
 }

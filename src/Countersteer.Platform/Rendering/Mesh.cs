@@ -8,6 +8,9 @@ namespace Countersteer.Platform.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    private Vector3 boundsMin, boundsMax;
+    private bool boundsStale;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null,
         Vector2[]? uvs = null, (int Start, int Count)[]? subMeshes = null)
     {
@@ -30,8 +33,24 @@ public sealed class Mesh
     public Color[]? Colors { get; }
     public Vector2[]? Uvs { get; }
     public (int Start, int Count)[] SubMeshes { get; }
-    public Vector3 BoundsMin { get; private set; }
-    public Vector3 BoundsMax { get; private set; }
+    public Vector3 BoundsMin
+    {
+        get
+        {
+            if (boundsStale) RecalculateBounds();
+            return boundsMin;
+        }
+    }
+
+    public Vector3 BoundsMax
+    {
+        get
+        {
+            if (boundsStale) RecalculateBounds();
+            return boundsMax;
+        }
+    }
+
     public int Version { get; private set; }
     public object? DeviceHandle { get; set; }
 
@@ -41,17 +60,20 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Call after editing <see cref="Vertices"/> or <see cref="Normals"/> in place.</summary>
+    /// <remarks>The bounds are worked out again when next asked for: effects change every frame, and a host
+    /// that draws nothing never asks.</remarks>
     public void MarkChanged()
     {
         Version++;
-        RecalculateBounds();
+        boundsStale = true;
     }
 
     private void RecalculateBounds()
     {
+        boundsStale = false;
         if (Vertices.Length == 0)
         {
-            BoundsMin = BoundsMax = Vector3.Zero;
+            boundsMin = boundsMax = Vector3.Zero;
             return;
         }
         var min = new Vector3(float.MaxValue);
@@ -61,7 +83,7 @@ public sealed class Mesh
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        BoundsMin = min;
-        BoundsMax = max;
+        boundsMin = min;
+        boundsMax = max;
     }
 }

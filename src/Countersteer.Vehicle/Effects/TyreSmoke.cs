@@ -207,7 +207,7 @@ public sealed class TyreSmoke : Behaviour
         Advance(Time.DeltaTime);
         if (live == 0 && drawn == 0) return;
 
-        var camera = live > 0 ? ActiveCamera.Find(Engine) : FacingCamera;
+        var camera = live > 0 ? Engine.Cameras.Drawn() : FacingCamera;
         FacingCamera = camera;
         Vector3 eye, right, up, forward;
         float tanHalf = MathF.Tan(30f * Rotations.Deg2Rad);

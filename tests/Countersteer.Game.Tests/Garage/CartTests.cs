@@ -441,7 +441,7 @@ public sealed class CartTests
         var m = g.Menu;
         g.Click(Custom + "StartPanel/RIMSButton");
         g.Click(Custom + "RimsPanel/Rim4");
-        g.Click("Canvas/TopPanel/CartButton");
+        g.Click("Canvas/TopPanel/Cart/CartButton");
         Assert.Equal("Total : $ 45", m.customizePanel.totalText!.Text);
         m.ChangeColor(2);
         Assert.Equal("Paint : $ 45", m.customizePanel.pp2!.Text);
@@ -492,11 +492,19 @@ public sealed class CartTests
         using var g = Shop(900, coins: 100);
         var m = g.Menu;
         var p = m.customizePanel;
+        var cart = m.topPanel.cartControl!;
         g.Click(Custom + "StartPanel/PAINTButton");
         Assert.Equal("Owned", p.colorPriceText[Car(g).currentColor].Text);
+        AssertChosenSwatch(p, Car(g).currentColor);
+        Assert.False(cart.ActiveInHierarchy, "an empty cart is on the bar");
         g.Click(Custom + "PaintPanel/Swatch3");
-        g.Click("Canvas/TopPanel/CartButton");
+        AssertChosenSwatch(p, 3);
+        Assert.True(cart.ActiveInHierarchy);
+        Assert.Equal("1", m.topPanel.itemsToBuyText!.Text);
+        g.Click("Canvas/TopPanel/Cart/CartButton");
         g.Click(Custom + "CartPanel/BuyCart");
+        Assert.False(cart.ActiveInHierarchy, "the emptied cart stayed on the bar");
+        AssertChosenSwatch(p, 3);
         Assert.Equal(3, Car(g).currentColor);
         Assert.Equal("Owned", p.colorPriceText[3].Text);
         Assert.Equal("45", p.colorPriceText[0].Text);
@@ -516,6 +524,15 @@ public sealed class CartTests
     }
 
     private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    private static void AssertChosenSwatch(MenuManager.CustomizePanel p, int chosen)
+    {
+        for (int i = 0; i < p.colorOutlines.Count; i++)
+        {
+            var expected = i == chosen ? MenuManager.CustomizePanel.ChosenSwatchRim : MenuManager.CustomizePanel.PlainSwatchRim;
+            Assert.True(expected == p.colorOutlines[i].Color, $"swatch {i}'s rim with {chosen} chosen");
+        }
+    }
 
     [Fact]
     public void Rims_show_a_picture_of_each_rim_not_a_number()

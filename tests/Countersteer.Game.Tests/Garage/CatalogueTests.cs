@@ -262,6 +262,9 @@ public sealed class CatalogueTests
         // And the owned starter is never sold again.
         m.ChangeCarPreview(0);
         Assert.False(m.carShopPanel.buyButton.ActiveSelf);
+        Assert.Equal(MenuManager.OwnedLabel, m.carShopPanel.priceText.Text);
+        m.ChangeCarPreview(1);
+        Assert.Equal(m.cars[1].price + MenuManager.PriceSuffix, m.carShopPanel.priceText.Text);
     }
 
     [Theory]

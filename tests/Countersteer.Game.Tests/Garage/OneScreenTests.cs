@@ -114,16 +114,38 @@ public sealed class OneScreenTests
             var padlock = items.Single(it => it.Graphic.GameObject.Name == "Padlock" && Under(it.Graphic.GameObject, button)).Rect;
             // The text fills its box: a box that reaches the padlock lets a long name touch it.
             Assert.True(padlock.X - nameRect.Right >= 4f, $"the name of car {i} runs up to its padlock");
+            // The name against its shaded button (over a backdrop as dark or as light as the showroom gets).
+            var face = items.Single(it => it.Graphic.GameObject == button).Color;
+            var shade = items.Single(it => it.Graphic.GameObject.Name == "LockPanel" && Under(it.Graphic.GameObject, button)).Color;
+            foreach (var backdrop in new[] { Color.Black, new Color(0.5f, 0.5f, 0.5f, 1f) })
+            {
+                var behind = Over(shade, Over(face, backdrop));
+                float contrast = Contrast(items.Single(it => it.Graphic == name).Color, behind);
+                Assert.True(contrast >= 4.5f, $"the locked name of car {i} has a contrast of {contrast:F2}:1");
+            }
             int at = items.FindIndex(it => it.Graphic == name);
             foreach (var over in items.Skip(at + 1).Where(it => Under(it.Graphic.GameObject, button)))
             {
                 var overlap = over.Rect.Intersect(nameRect);
                 bool covers = overlap.Width > 1 && overlap.Height > 1;
                 Assert.False(covers && over.Graphic is TextLabel, $"text {over.Graphic.GameObject.Name} over the name of car {i}");
-                Assert.False(covers && over.Color.A > 0.6f, $"{over.Graphic.GameObject.Name} hides the name of car {i}");
+                Assert.False(covers && over.Color.A > 0.1f, $"{over.Graphic.GameObject.Name} shades the name of car {i}");
             }
         }
     }
+
+    private static Color Over(Color top, Color under) => new(
+        top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A), 1f);
+
+    private static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05f) / (Math.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Color c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+
+    private static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 
     [Fact]
     public void Back_closes_the_nickname_screen_then_the_profile_and_the_quit_question()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Countersteer.Game.Race;
 using Countersteer.Vehicle;
 using Countersteer.Vehicle.Control;
@@ -34,6 +35,44 @@ public sealed class DriftSchoolTests
         Assert.Contains("HOLD W", school.instructionText!.Text);
         Assert.Contains("A / D", school.instructionText.Text);
         Assert.True(school.skipButton!.ActiveInHierarchy);
+    }
+
+    // bindings saved as the controls screen saves them, whether a pad is connected, what steps 1 and 2 say
+    public static TheoryData<string[], bool, string, string> Bindings => new()
+    {
+        { Array.Empty<string>(), false, "HOLD W TO ACCELERATE AND STEER WITH A / D", "(SPACE)" },
+        { Array.Empty<string>(), true, "HOLD W OR RT TO ACCELERATE AND STEER WITH A / D OR THE STICK", "(SPACE OR A)" },
+        { new[] { "Throttle=I,None,RightTrigger", "SteerLeft=J,None,DpadLeft", "SteerRight=L,None,DpadRight", "Handbrake=K,None,X" },
+            false, "HOLD I TO ACCELERATE AND STEER WITH J / L", "(K)" },
+        { new[] { "Throttle=None,Up,RightTrigger", "SteerLeft=J,None,DpadLeft", "SteerRight=L,None,DpadRight", "Handbrake=None,None,X" },
+            true, "HOLD UP OR RT TO ACCELERATE AND STEER WITH J / L OR D-PAD LEFT / D-PAD RIGHT", "(X)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bindings))]
+    public void The_steps_name_the_players_own_keys_and_pad_buttons(string[] rows, bool pad, string first, string handbrake)
+    {
+        using var race = new RaceHarness(s =>
+        {
+            s.SetInt("Map", 2);
+            foreach (var row in rows)
+            {
+                var (action, value) = (row[..row.IndexOf('=')], row[(row.IndexOf('=') + 1)..]);
+                s.SetString(Countersteer.Game.Progress.BindingRows.KeyOf(Enum.Parse<Countersteer.Platform.Input.InputAction>(action)), value);
+            }
+        }, load: false);
+        // As the next start of the game reads them.
+        Countersteer.Game.Progress.BindingRows.Load(race.Store, race.Engine.Input.Bindings);
+        race.Engine.Input.PadConnected = pad;
+        race.Host.LoadScene("Game");
+        race.Host.RunFrames(1);
+        race.Race.TapToStart();
+        race.Host.RunFrames(2);
+        var school = School(race.Race);
+        Assert.Equal(first, school.instructionText!.Text);
+        school.Skip();
+        race.Host.RunFrames(2);
+        Assert.Contains(handbrake, school.instructionText.Text, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -106,20 +145,27 @@ public sealed class DriftSchoolTests
         var gm = race.Race;
         var school = School(gm);
         int before = race.CoinBalance;
-        for (var step = LessonStep.ThrottleAndSteer; step < LessonStep.LoseADrift; step++)
+        bool lost = false;
+        for (var step = LessonStep.ThrottleAndSteer; step <= LessonStep.LoseADrift; step++)
         {
             race.Host.Click(school.demoButton!);
             Assert.True(school.Demonstrating);
-            for (int i = 0; i < 60 * 60 && school.Lesson.Step == step; i++) race.Host.RunFrames(1);
+            for (int i = 0; i < 60 * 60 && school.Lesson.Step == step; i++)
+            {
+                race.Host.RunFrames(1);
+                lost |= gm.drift.Phase == DriftPhase.Lost;
+            }
             Assert.True(school.Lesson.Step > step, $"the computer did not do {step}");
             // The next step is the player's again.
             Assert.False(school.Demonstrating);
         }
-        // A body hit: the car's body touching the ground, as the race sees it.
-        Assert.False(school.demoButton!.ActiveInHierarchy);
-        gm.FailDrift();
-        race.Host.RunFrames(3);
+        // The last one was a real body hit: the computer rolled the car until its body met the track.
+        Assert.True(lost);
         Assert.True(school.Lesson.Finished);
+        Assert.False(school.demoButton!.ActiveInHierarchy);
+        // And the rolled car stands on its wheels again.
+        race.Host.RunSeconds(1f);
+        Assert.True(Vector3.Dot(gm.playerCar!.Transform.Up, Vector3.UnitY) > 0.9f, "the car was left on its roof");
         Assert.Equal(1, race.Store.GetInt(DriftSchool.DoneKey, 0));
         race.Host.RunSeconds(DriftSchool.DoneShown + 0.5f);
         Assert.False(school.card!.ActiveInHierarchy);

@@ -28,11 +28,12 @@ public sealed class EndOfRaceTests
         Assert.Equal(coins, GameManager.CountdownCoins(score));
 
     [Theory]
-    [InlineData(0, 12345, "Highscore : 0", 12345, 246)]
-    [InlineData(20000, 12345, "Highscore : 20000", 20000, 246)]
-    [InlineData(12345, 12345, "Highscore : 12345", 12345, 246)]
-    [InlineData(0, 99, "Highscore : 0", 99, 1)]
-    public void Countdown_end_stores_the_score_only_when_greater_and_pays(int best, int score, string bestLine, int stored, int coins)
+    [InlineData(0, 12345, "Highscore : 12345", 12345, 246, true)] // beside NEW BEST! the line names the new record
+    [InlineData(20000, 12345, "Highscore : 20000", 20000, 246, false)]
+    [InlineData(12345, 12345, "Highscore : 12345", 12345, 246, false)]
+    [InlineData(0, 99, "Highscore : 99", 99, 1, true)]
+    public void Countdown_end_stores_the_score_only_when_greater_and_pays(int best, int score, string bestLine, int stored, int coins,
+        bool newBest)
     {
         using var race = new RaceHarness(s =>
         {
@@ -50,6 +51,7 @@ public sealed class EndOfRaceTests
         Assert.Equal(score.ToString(), gm.totalScoreText!.Text);
         Assert.Equal("Score : " + score, gm.finalScoreText!.Text);
         Assert.Equal(bestLine, gm.finalHighScoreText!.Text);
+        Assert.Equal(newBest, gm.newBestText!.GameObject.ActiveSelf);
         Assert.Equal(stored, race.Store.GetInt("Score", 0));
         Assert.Equal(coins, gm.calculatedCoin);
         Assert.Equal("Coins : " + coins, gm.coinText!.Text);
@@ -110,7 +112,7 @@ public sealed class EndOfRaceTests
 
     [Theory]
     [InlineData(35.5f, "Highscore : 35.5", 35.5f)]
-    [InlineData(52.125f, "Highscore : 52.125", 40f)] // a better race still shows the old record
+    [InlineData(52.125f, "Highscore : 40.00", 40f)] // a better race shows its own time beside NEW BEST!
     public void Later_drift_races_show_the_stored_best_in_general_format(float best, string line, float stored)
     {
         using var race = new RaceHarness(s => { s.SetInt("Map", 0); s.SetFloat("Time", best); });
@@ -191,11 +193,13 @@ public sealed class EndOfRaceTests
     }
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 20)]
-    public void Freerun_quit_pays_what_the_pause_screen_showed(bool pauseFirst, int coins)
+    [InlineData(false, 0, null)]
+    [InlineData(true, 20, "Free run: 20 coins paid")]
+    public void Freerun_quit_pays_what_the_pause_screen_showed_and_says_so(bool pauseFirst, int coins, string? notice)
     {
         using var race = new RaceHarness(s => s.SetInt("Map", 2));
+        var notices = new List<string>();
+        race.Engine.App.Notice += notices.Add;
         var gm = race.Race;
         gm.TapToStart();
         gm.totalScore = 1000;
@@ -214,6 +218,26 @@ public sealed class EndOfRaceTests
         Assert.Equal("Menu", race.Engine.Scenes.ActiveScene);
         Assert.Equal(coins, race.CoinBalance);
         Assert.Null(GameManager.instance);
+        Assert.Equal(notice == null ? Array.Empty<string>() : new[] { notice }, notices);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_garage_button_on_tap_to_start_leaves_before_the_race_with_nothing_paid_or_recorded(int map)
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", map));
+        var gm = race.Race;
+        gm.totalScore = 5000;
+        var button = race.Host.Find("Garage Button")!;
+        Assert.True(button.ActiveInHierarchy);
+        race.Host.Click(button);
+        race.Host.RunFrames(1);
+        Assert.Equal("Menu", race.Engine.Scenes.ActiveScene);
+        Assert.Equal(0, race.CoinBalance);
+        Assert.False(race.Store.HasKey("Score"));
+        Assert.False(race.Store.HasKey("Time"));
     }
 
     [Fact]
@@ -239,7 +263,7 @@ public sealed class EndOfRaceTests
         race.Steps(LastCountdownStep);
         gm.totalScore = 500;
         race.Steps(1);
-        Assert.Equal("Highscore : 0", gm.finalHighScoreText!.Text);
+        Assert.Equal("Highscore : 500", gm.finalHighScoreText!.Text);
         gm.AnimEnd();
         gm.Restart();
         race.Host.RunFrames(1);
@@ -252,6 +276,7 @@ public sealed class EndOfRaceTests
         next.totalScore = 300;
         race.Steps(1);
         Assert.Equal("Highscore : 500", next.finalHighScoreText!.Text);
+        Assert.False(next.newBestText!.GameObject.ActiveSelf);
         Assert.Equal(500, race.Store.GetInt("Score", 0));
         Assert.Equal(10 + 6, race.CoinBalance);
     }

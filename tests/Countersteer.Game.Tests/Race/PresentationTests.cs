@@ -105,7 +105,7 @@ public sealed class PresentationTests
     }
 
     [Fact]
-    public void LookToCamera_faces_the_drawn_camera()
+    public void LookToCamera_faces_the_drawn_camera_as_cameras_come_and_go()
     {
         using var race = new RaceHarness();
         var low = new GameObject(race.Engine, "Low").AddComponent<Camera>();
@@ -115,6 +115,17 @@ public sealed class PresentationTests
         cam.Transform.Position = new Vector3(0, 0, 30);
         var sign = new GameObject(race.Engine, "Sign").AddComponent<LookToCamera>();
         race.Host.RunFrames(1);
+        Assert.True(Vector3.Dot(sign.Transform.Forward, Vector3.UnitZ) > 0.9999f);
+
+        // A deeper camera switched on later (a replay or photo view) is the one drawn from.
+        var photo = new GameObject(race.Engine, "Photo").AddComponent<Camera>();
+        photo.Depth = 9;
+        photo.Transform.Position = new Vector3(40, 0, 0);
+        race.Host.RunFrames(1);
+        Assert.True(Vector3.Dot(sign.Transform.Forward, Vector3.UnitX) > 0.9999f);
+
+        race.Engine.Destroy(photo.GameObject);
+        race.Host.RunFrames(2);
         Assert.True(Vector3.Dot(sign.Transform.Forward, Vector3.UnitZ) > 0.9999f);
     }
 

@@ -87,15 +87,13 @@ public sealed class ScreenTests
     {
         using var race = new RaceHarness(s => s.SetInt("Map", 1));
         var gm = race.Race;
-        race.Host.TapKey(Countersteer.Platform.Input.Key.Escape); // nothing to pause before the start
-        Assert.False(gm.pausePanel!.ActiveSelf);
         race.Host.TapKey(Countersteer.Platform.Input.Key.Enter);
         Assert.False(gm.isPaused);
         race.Host.TapKey(Countersteer.Platform.Input.Key.C);
         Assert.Equal(Countersteer.Vehicle.Cameras.CameraView.FirstPerson, gm.camera!.View);
         race.Host.TapKey(Countersteer.Platform.Input.Key.Escape);
         Assert.True(gm.isPaused);
-        Assert.True(gm.pausePanel.ActiveSelf);
+        Assert.True(gm.pausePanel!.ActiveSelf);
         race.Host.TapKey(Countersteer.Platform.Input.Key.Escape);
         Assert.False(gm.isPaused);
         Assert.Equal(1f, race.Engine.Time.TimeScale);

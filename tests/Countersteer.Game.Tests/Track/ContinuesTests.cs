@@ -152,6 +152,25 @@ public sealed class ContinuesTests
         Assert.Single(video.Shown);
     }
 
+    [Theory]
+    [InlineData(49, false)]
+    [InlineData(50, true)]
+    public void Double_coins_is_offered_only_when_the_race_paid_something(int score, bool offered)
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 1));
+        var gm = race.Race;
+        gm.TapToStart();
+        race.Host.Fakes.Ads.Video.ForceReady = true;
+        gm.timeLeft = 0.01f;
+        gm.totalScore = score;
+        race.Steps(1);
+        race.Host.RunSeconds(4f);
+        Assert.True(gm.endPanel!.ActiveInHierarchy);
+        Assert.Equal(offered, race.Host.Find("Double Coins Button")!.ActiveInHierarchy);
+        gm.DoubleMyCoin();
+        Assert.Equal(offered ? 1 : 0, race.Host.Fakes.Ads.Video.Shown.Count);
+    }
+
     [Fact]
     public void Double_coins_with_no_video_ready_says_so_and_stays_offered()
     {

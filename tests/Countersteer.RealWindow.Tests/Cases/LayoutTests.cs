@@ -26,7 +26,14 @@ public sealed class LayoutTests
         Check(game, problems, "TAP TO START", game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart) && p.Banner != null,
             "TAP TO START with the ad banner"));
         game.StartRaceWithEnterHeld();
-        Check(game, problems, "the race", game.WaitFor(p => p.Controls.Any(c => c.Says("CAM")), "the race's buttons"));
+        var race = game.WaitFor(p => p.Controls.Any(c => c.Says("CAM")), "the race's buttons");
+        Check(game, problems, "the race", race);
+        // The drift meter reads with the score: beside its box in the top band, not under the car.
+        var score = race.Graphics.First(g => g.Name == "Score Box").Rect;
+        var meter = race.Graphics.First(g => g.Name == "Drift Meter").Rect;
+        double gap = Math.Max(meter.X - score.Right, score.X - meter.Right);
+        if (!(gap >= 0 && gap <= 24 && meter.Y < score.Bottom && meter.Bottom > score.Y))
+            problems.Add($"the drift meter {meter} is not beside the score box {score}");
         game.Tap("Escape");
         Check(game, problems, "the pause screen", game.WaitFor(p => p.Button("RESUME") != null, "the pause screen"));
         Assert.True(problems.Count == 0, string.Join("\n", problems));

@@ -25,6 +25,20 @@ public sealed class NewPlayerTests
     }
 
     [RealWindowFact]
+    public void The_nickname_box_takes_the_typing_as_soon_as_it_opens()
+    {
+        using var game = GameWindow.Start(output, "nickname-at-once");
+        game.Click("PROFILE");
+        game.Click("NICKNAME");
+        game.WaitFor(p => p.Controls.Any(c => c.Path == NameField && c.Clickable), "the nickname box");
+        // No click into the box first: a new player just types.
+        game.Type("Zed");
+        game.WaitFor(p => FieldShows(p, "Zed"), "the letters typed at once to show in the box", TimeSpan.FromSeconds(5));
+        game.Tap("Return");
+        game.WaitFor(p => p.Panels.Contains("ProfilePanel") && p.Shows("Zed"), "Enter to take the name");
+    }
+
+    [RealWindowFact]
     public void First_two_minutes_from_the_title_to_a_race_and_back_to_the_garage()
     {
         using var game = GameWindow.Start(output, "first-minutes");

@@ -25,15 +25,20 @@ public sealed class GameWindow : IDisposable
     private int asks;
     private int greyReads;
 
-    private GameWindow(XDisplay display, Process game, string root, string probePath, ITestOutputHelper? output)
+    private GameWindow(XDisplay display, Process game, string root, string probePath, ITestOutputHelper? output,
+        string? dataDirectory = null, bool ownsDisplay = true)
     {
         this.display = display;
         this.game = game;
         this.root = root;
         this.probePath = probePath;
         this.output = output;
-        DataDirectory = Path.Combine(root, "data");
+        this.ownsDisplay = ownsDisplay;
+        DataDirectory = dataDirectory ?? Path.Combine(root, "data");
     }
+
+    // A second copy shares the first one's display and leaves it running when it goes.
+    private readonly bool ownsDisplay;
 
     /// <summary>The game's progress folder (its own, fresh for each start unless given).</summary>
     public string DataDirectory { get; }
@@ -100,6 +105,39 @@ public sealed class GameWindow : IDisposable
         }
         return window;
     }
+
+    /// <summary>
+    /// Starts another copy of the game on the same display and data folder, as a player who starts it twice, and
+    /// finds its window (not <paramref name="first"/>'s). It does not wait for a scene: the copy may not get one.
+    /// </summary>
+    public static GameWindow StartSecondCopy(GameWindow first, ITestOutputHelper? output, string name)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "cs-rw-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(Path.Combine(root, "home"));
+        string probe = Path.Combine(root, "probe.json");
+        var (exe, prefix) = GameCommand();
+        var args = new List<string>(prefix) { "--data-dir", first.DataDirectory, "--probe", probe, "--quality", "0", "--seed", "8" };
+        var env = new Dictionary<string, string>
+        {
+            ["HOME"] = Path.Combine(root, "home"), ["XDG_DATA_HOME"] = Path.Combine(root, "home"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(root, "home"),
+        };
+        var game = first.display.Launch(exe, args, env);
+        var window = new GameWindow(first.display, game, root, probe, output, first.DataDirectory, ownsDisplay: false);
+        window.ShotsDirectory = Path.Combine(Path.GetTempPath(), "countersteer-real-window", name);
+        game.OutputDataReceived += (_, e) => window.Log(e.Data);
+        game.ErrorDataReceived += (_, e) => window.Log(e.Data);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        window.FindWindow(except: first.WindowId);
+        return window;
+    }
+
+    /// <summary>Looks for this copy's window again (a copy that opens a new one), leaving <paramref name="except"/> aside.</summary>
+    public void FindWindowAgain(string except = "") => FindWindow(except);
+
+    /// <summary>Whether the game process is still running.</summary>
+    public bool Running => !game.HasExited;
 
     /// <summary>Asks the probe once and returns its answer for this frame.</summary>
     public Probe Ask(TimeSpan? timeout = null)
@@ -320,7 +358,7 @@ public sealed class GameWindow : IDisposable
         try { if (other is { HasExited: false }) other.Kill(); }
         catch (InvalidOperationException) { }
         other?.Dispose();
-        display.Dispose();
+        if (ownsDisplay) display.Dispose();
         game.Dispose();
         try { Directory.Delete(root, recursive: true); }
         catch (IOException) { }
@@ -339,7 +377,7 @@ public sealed class GameWindow : IDisposable
         catch (InvalidOperationException) { }
     }
 
-    private void FindWindow()
+    private void FindWindow(string except = "")
     {
         var until = DateTime.UtcNow + DefaultTimeout;
         while (DateTime.UtcNow < until)
@@ -347,7 +385,8 @@ public sealed class GameWindow : IDisposable
             if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode} before its window opened.\n{GameLog}");
             if (display.TryRun(out var found, "xdotool", "search", "--onlyvisible", "--name", "^Countersteer$"))
             {
-                var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(w => w.Trim())
+                    .FirstOrDefault(w => w != except);
                 if (id != null)
                 {
                     WindowId = id.Trim();

@@ -18,6 +18,8 @@ public static class Layout
         {
             for (int j = i + 1; j < clickable.Count; j++)
             {
+                // A button on a tap-anywhere screen is its child, held whole and drawn over it: both stay clickable.
+                if (Holds(clickable[i], clickable[j]) || Holds(clickable[j], clickable[i])) continue;
                 if (clickable[i].Rect.Overlaps(clickable[j].Rect)) problems.Add($"{clickable[i]} overlaps {clickable[j]}");
             }
             // A control that holds the whole strip (a full-screen tap target) stays clickable around it.
@@ -44,6 +46,9 @@ public static class Layout
         }
         return problems;
     }
+
+    private static bool Holds(ProbeControl outer, ProbeControl inner) =>
+        inner.Path.StartsWith(outer.Path + "/", StringComparison.Ordinal) && outer.Rect.Contains(inner.Rect);
 
     /// <summary>The object right under a canvas that a path lies in: "Canvas/Panel/...".</summary>
     private static string PanelOf(string path) => path.Split('/') is [_, var panel, ..] ? panel : "";
