@@ -90,12 +90,23 @@ public sealed partial class GameManager
     // A result that arrives after the race scene has gone changes nothing.
     private void OnRespawnVideo(AdShowResult result)
     {
-        if (result == AdShowResult.Finished && !IsDestroyed) Respawn();
+        if (result != AdShowResult.Finished || IsDestroyed) return;
+        GameObject.GetComponent<Replay.RaceRecorder>()?.NoteContinue(ContinueAction.Respawn);
+        Respawn();
     }
 
     private void OnRepairVideo(AdShowResult result)
     {
-        if (result == AdShowResult.Finished && !IsDestroyed) RepairCar();
+        if (result != AdShowResult.Finished || IsDestroyed) return;
+        GameObject.GetComponent<Replay.RaceRecorder>()?.NoteContinue(ContinueAction.Repair);
+        RepairCar();
+    }
+
+    /// <summary>A replay takes a continue the race paid for, where the race took it.</summary>
+    public void TakeContinue(ContinueAction action)
+    {
+        if (action == ContinueAction.Respawn) Respawn();
+        else if (action == ContinueAction.Repair) RepairCar();
     }
 
     /// <summary>On the end screen: a finished video pays this race's coins once more, once per race.</summary>

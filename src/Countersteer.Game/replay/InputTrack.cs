@@ -9,8 +9,8 @@ namespace Countersteer.Game.Replay;
 /// </summary>
 public sealed class InputTrack
 {
-    internal const byte DtBit = 1, ThrottleBit = 2, BrakeBit = 4, SteerBit = 8, TiltBit = 16, ButtonsBit = 32;
-    internal const byte KnownBits = 63;
+    internal const byte DtBit = 1, ThrottleBit = 2, BrakeBit = 4, SteerBit = 8, TiltBit = 16, ButtonsBit = 32, ScaleBit = 64;
+    internal const byte KnownBits = 127;
 
     private byte[] bytes;
     private int length;
@@ -42,6 +42,7 @@ public sealed class InputTrack
             if (Bits(frame.Steer) != Bits(last.Steer)) mask |= SteerBit;
             if (Bits(frame.Tilt) != Bits(last.Tilt)) mask |= TiltBit;
             if (frame.Handbrake != last.Handbrake || frame.Nitro != last.Nitro) mask |= ButtonsBit;
+            if (Bits(frame.Scale) != Bits(last.Scale)) mask |= ScaleBit;
         }
         FrameCount++;
         last = frame;
@@ -51,7 +52,7 @@ public sealed class InputTrack
             return;
         }
         FlushRepeats();
-        Ensure(1 + 5 * 4 + 1);
+        Ensure(1 + 6 * 4 + 1);
         bytes[length++] = mask;
         if ((mask & DtBit) != 0) PutFloat(frame.Dt);
         if ((mask & ThrottleBit) != 0) PutFloat(frame.Throttle);
@@ -59,6 +60,7 @@ public sealed class InputTrack
         if ((mask & SteerBit) != 0) PutFloat(frame.Steer);
         if ((mask & TiltBit) != 0) PutFloat(frame.Tilt);
         if ((mask & ButtonsBit) != 0) bytes[length++] = (byte)((frame.Handbrake ? 1 : 0) | (frame.Nitro ? 2 : 0));
+        if ((mask & ScaleBit) != 0) PutFloat(frame.Scale);
     }
 
     /// <summary>The coded frames (a copy, made once when the race is saved).</summary>
@@ -96,7 +98,8 @@ public sealed class InputTrack
                 error = "its input record is damaged";
                 return false;
             }
-            float dt = current.Dt, throttle = current.Throttle, brake = current.Brake, steer = current.Steer, tilt = current.Tilt;
+            float dt = current.Dt, throttle = current.Throttle, brake = current.Brake, steer = current.Steer, tilt = current.Tilt,
+                scale = current.Scale;
             bool handbrake = current.Handbrake, nitro = current.Nitro;
             if ((mask & DtBit) != 0 && !TryFloat(coded, ref at, out dt)) break;
             if ((mask & ThrottleBit) != 0 && !TryFloat(coded, ref at, out throttle)) break;
@@ -110,13 +113,14 @@ public sealed class InputTrack
                 handbrake = (b & 1) != 0;
                 nitro = (b & 2) != 0;
             }
+            if ((mask & ScaleBit) != 0 && !TryFloat(coded, ref at, out scale)) break;
             if (!float.IsFinite(dt) || dt < 0f || !float.IsFinite(throttle) || !float.IsFinite(brake) ||
-                !float.IsFinite(steer) || !float.IsFinite(tilt))
+                !float.IsFinite(steer) || !float.IsFinite(tilt) || !float.IsFinite(scale) || scale < 0f)
             {
                 error = "it holds input that no game could have read";
                 return false;
             }
-            current = new ReplayFrame(dt, throttle, brake, steer, tilt, handbrake, nitro);
+            current = new ReplayFrame(dt, throttle, brake, steer, tilt, handbrake, nitro, scale);
             frames.Add(current);
         }
         if (at != coded.Length || frames.Count != frameCount)

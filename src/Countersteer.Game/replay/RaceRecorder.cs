@@ -12,6 +12,7 @@ public sealed class RaceRecorder : Behaviour
 {
     private readonly InputTrack track = new();
     private readonly GhostTrack ghost = new();
+    private readonly List<ReplayContinue> continues = new();
     private GameManager? race;
     private bool recording;
     private bool finished;
@@ -42,6 +43,12 @@ public sealed class RaceRecorder : Behaviour
     public float RaceTime => RaceSteps * Time.FixedDeltaTime;
 
     public bool Recording => recording && !finished;
+
+    /// <summary>The player paid for a continue: a re-run takes it before the next frame it runs.</summary>
+    public void NoteContinue(ContinueAction action)
+    {
+        if (Recording) continues.Add(new ReplayContinue(track.FrameCount, action));
+    }
 
     /// <summary>A re-run of a race that was started by a click: the race starts inside the next frame, as the click did.</summary>
     public void StartInNextFrame() => tapPending = true;
@@ -86,7 +93,7 @@ public sealed class RaceRecorder : Behaviour
         var input = Engine.Input;
         if (race.player is { ControlledByAI: true }) computerDrove = true;
         track.Append(new ReplayFrame(Time.UnscaledDeltaTime, input.Throttle, input.Brake, input.Steer, input.Tilt,
-            input.Handbrake, input.Nitro));
+            input.Handbrake, input.Nitro, Time.FrameTimeScale));
     }
 
     private void Begin()
@@ -138,6 +145,7 @@ public sealed class RaceRecorder : Behaviour
             Input = track.ToArray(),
             GhostCount = ghost.Count,
             Ghost = ghost.ToArray(),
+            Continues = continues.ToArray(),
         };
         var shelf = ReplayShelf.Of(Engine);
         if (shelf == null) return;

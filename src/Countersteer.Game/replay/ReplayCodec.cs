@@ -10,11 +10,12 @@ namespace Countersteer.Game.Replay;
 /// six upgrade levels, five parts, paint, time of recording, the engine clocks at the start, flags (1 computer drove,
 /// 2 started in its first frame, 4 tilt steering), the steering assist level, score, clock, final pose, frame
 /// count, input length and the coded input,
-/// ghost sample count, ghost length and the coded ghost, then a CRC-32 of everything before it.
+/// ghost sample count, ghost length and the coded ghost, the paid continues (count, then frame i32 and kind u8
+/// each), then a CRC-32 of everything before it.
 /// </summary>
 public static class ReplayCodec
 {
-    public const int Version = 3;
+    public const int Version = 4;
 
     /// <summary>Raised whenever a change to the car or the race makes old recordings play out differently.</summary>
     public const uint PhysicsBuild = 1;
@@ -24,12 +25,14 @@ public static class ReplayCodec
 
     public const int MaxInputBytes = 64 << 20;
 
+    private const int ContinueBytes = 5;
+
     private static readonly byte[] Magic = "CSRP"u8.ToArray();
-    private const int HeaderBytes = 4 + 2 + 4 + 4 + 1 + 4 + 6 + 5 + 4 + 8 + 3 * 4 + 1 + 1 + 4 + 4 + 7 * 4 + 4 + 4 + 4 + 4;
+    private const int HeaderBytes = 4 + 2 + 4 + 4 + 1 + 4 + 6 + 5 + 4 + 8 + 3 * 4 + 1 + 1 + 4 + 4 + 7 * 4 + 4 + 4 + 4 + 4 + 4;
 
     public static byte[] Encode(ReplayFile file)
     {
-        var buffer = new byte[HeaderBytes + file.Input.Length + file.Ghost.Length + 4];
+        var buffer = new byte[HeaderBytes + file.Input.Length + file.Ghost.Length + ContinueBytes * file.Continues.Count + 4];
         var w = new Span<byte>(buffer);
         int at = 0;
         Magic.CopyTo(w);
@@ -62,10 +65,16 @@ public static class ReplayCodec
         PutInt(w, ref at, file.Input.Length);
         PutInt(w, ref at, file.GhostCount);
         PutInt(w, ref at, file.Ghost.Length);
+        PutInt(w, ref at, file.Continues.Count);
         file.Input.CopyTo(w[at..]);
         at += file.Input.Length;
         file.Ghost.CopyTo(w[at..]);
         at += file.Ghost.Length;
+        foreach (var c in file.Continues)
+        {
+            PutInt(w, ref at, c.Frame);
+            w[at++] = (byte)c.Action;
+        }
         BinaryPrimitives.WriteUInt32LittleEndian(w[at..], Crc32.Of(buffer.AsSpan(0, at)));
         return buffer;
     }
@@ -120,13 +129,15 @@ public static class ReplayCodec
         int inputLength = GetInt(data, ref at);
         int ghostCount = GetInt(data, ref at);
         int ghostLength = GetInt(data, ref at);
+        int continueCount = GetInt(data, ref at);
         if (frames < 0 || frames > MaxFrames || inputLength < 0 || inputLength > MaxInputBytes ||
-            ghostCount < 0 || ghostCount > MaxFrames || ghostLength < 0 || ghostLength > MaxInputBytes)
+            ghostCount < 0 || ghostCount > MaxFrames || ghostLength < 0 || ghostLength > MaxInputBytes ||
+            continueCount < 0 || continueCount > MaxFrames)
         {
             error = "This replay is damaged: it claims an impossible length.";
             return false;
         }
-        long body = (long)inputLength + ghostLength;
+        long body = (long)inputLength + ghostLength + (long)ContinueBytes * continueCount;
         if (data.Length - at - 4 < body)
         {
             error = "This replay is cut short.";
@@ -137,7 +148,7 @@ public static class ReplayCodec
             error = "This replay is damaged: it has bytes after its end.";
             return false;
         }
-        int end = at + inputLength + ghostLength;
+        int end = at + inputLength + ghostLength + ContinueBytes * continueCount;
         uint stored = BinaryPrimitives.ReadUInt32LittleEndian(data[end..]);
         if (stored != Crc32.Of(data[..end]))
         {
@@ -168,6 +179,20 @@ public static class ReplayCodec
             error = "This replay is damaged: its ghost record does not add up.";
             return false;
         }
+        var continues = new ReplayContinue[continueCount];
+        int c = at + inputLength + ghostLength;
+        for (int i = 0; i < continueCount; i++)
+        {
+            int frame = GetInt(data, ref c);
+            int kind = data[c++];
+            if (frame < 0 || frame > frames || (i > 0 && frame < continues[i - 1].Frame) ||
+                kind is not ((int)Race.ContinueAction.Respawn or (int)Race.ContinueAction.Repair))
+            {
+                error = "This replay is damaged: its record of continues does not add up.";
+                return false;
+            }
+            continues[i] = new ReplayContinue(frame, (Race.ContinueAction)kind);
+        }
         file = new ReplayFile
         {
             Seed = seed, Map = map, Car = car,
@@ -176,7 +201,7 @@ public static class ReplayCodec
             RecordedAt = recordedAt, StartTime = startTime, StartFixedTime = startFixed, StartBacklog = backlog,
             ComputerDrove = computer, StartedInFrame = startedInFrame, TiltSteering = tilt, Assist = (SteeringAssist)assist, Score = score, Time = time,
             FinalPosition = position, FinalRotation = rotation, FrameCount = frames,
-            Input = input.ToArray(), GhostCount = ghostCount, Ghost = ghost.ToArray(),
+            Input = input.ToArray(), GhostCount = ghostCount, Ghost = ghost.ToArray(), Continues = continues,
         };
         error = "";
         return true;
@@ -189,7 +214,7 @@ public static class ReplayCodec
         try
         {
             var info = new FileInfo(path);
-            if (info.Length > HeaderBytes + 2L * MaxInputBytes + 4)
+            if (info.Length > HeaderBytes + 2L * MaxInputBytes + (long)ContinueBytes * MaxFrames + 4)
             {
                 error = "This replay is damaged: it claims an impossible length.";
                 return false;

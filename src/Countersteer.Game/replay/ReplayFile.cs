@@ -64,4 +64,7 @@ public sealed class ReplayFile
     public byte[] Ghost { get; init; } = Array.Empty<byte>();
 
     public int GhostCount { get; init; }
+
+    /// <summary>The paid continues (respawn, repair) by the frame they came before.</summary>
+    public IReadOnlyList<ReplayContinue> Continues { get; init; } = Array.Empty<ReplayContinue>();
 }

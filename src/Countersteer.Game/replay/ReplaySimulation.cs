@@ -16,6 +16,7 @@ namespace Countersteer.Game.Replay;
 public sealed class ReplaySimulation : IDisposable
 {
     private readonly List<ReplayFrame> frames;
+    private int nextContinue;
     private readonly ReplayInput input = new();
 
     private ReplaySimulation(ReplayFile file, List<ReplayFrame> frames)
@@ -86,8 +87,11 @@ public sealed class ReplaySimulation : IDisposable
     public bool Step()
     {
         if (Done) return false;
+        while (nextContinue < File.Continues.Count && File.Continues[nextContinue].Frame <= Frame)
+            Race.TakeContinue(File.Continues[nextContinue++].Action);
         var f = frames[Frame++];
         input.Frame = f;
+        Engine.Time.TimeScale = f.Scale;
         Engine.RunFrame(f.Dt);
         return true;
     }

@@ -33,6 +33,7 @@ public sealed class ReplayTheatre : IFrameDriver
     private int seekTarget = -1;
     private bool leaving;
     private float owed;
+    private int nextContinue;
     private SteeringAssist savedAssist;
     private bool savedTilt;
     private bool storesOverridden;
@@ -221,6 +222,11 @@ public sealed class ReplayTheatre : IFrameDriver
 
     private void RunOne(bool pollInput)
     {
+        if (File != null && Race != null)
+            while (nextContinue < File.Continues.Count && File.Continues[nextContinue].Frame <= Frame)
+                Race.TakeContinue(File.Continues[nextContinue++].Action);
+        // The frame's time is taken at the scale the race had then (a question held it at 0, a click started it).
+        engine.Time.TimeScale = frames[Frame].Scale;
         engine.RunFrame(frames[Frame].Dt, pollInput);
         Frame++;
     }
@@ -244,6 +250,7 @@ public sealed class ReplayTheatre : IFrameDriver
     {
         File = file;
         Frame = 0;
+        nextContinue = 0;
         owed = 0f;
         var settings = VehicleSettings.Of(engine);
         if (!storesOverridden)

@@ -20,6 +20,9 @@ public sealed class Clock
         set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>The time scale this frame's time was taken at (it may change later in the frame).</summary>
+    public float FrameTimeScale { get; private set; } = 1f;
+
     /// <summary>Game seconds since start (scaled).</summary>
     public float TimeSinceStart { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class Clock
     internal void BeginFrame(float clampedReal, float real)
     {
         UnscaledDeltaTime = Math.Max(0f, real);
+        FrameTimeScale = timeScale;
         frameDelta = clampedReal * timeScale;
         TimeSinceStart += frameDelta;
         UnscaledTime += UnscaledDeltaTime;

@@ -83,6 +83,56 @@ public sealed class LiveReplayTests
     }
 
     [Fact]
+    public void A_race_with_a_paid_respawn_and_a_held_question_replays_to_the_same_end()
+    {
+        using var session = GameSession.Fresh(17);
+        var host = session.Host;
+        MenuManager.firstStart = false;
+        host.LoadScene("Menu");
+        host.RunFrames(1);
+        MenuManager.instance!.SelectMap(1);
+        host.RunFrames(1);
+        host.Fakes.Input.ReleaseAll();
+        RaceRunner.TapToStart(host);
+        var race = RaceRunner.Race;
+        var recorder = race.GameObject.GetComponent<RaceRecorder>()!;
+        var input = host.Fakes.Input;
+        host.Fakes.Ads.Video.ForceReady = true;
+        host.Fakes.Ads.Settings.InstantResult = Countersteer.Platform.Ads.AdShowResult.Finished;
+        for (int f = 0; f < 900; f++)
+        {
+            input.Throttle = 1f;
+            input.Steer = MathF.Sin(f / 35f);
+            input.Handbrake = f % 80 < 10;
+            // A question held for a while and answered no, then a respawn watched for.
+            if (f == 200) race.AskForRepair();
+            if (f == 260) race.NoPopUp();
+            if (f == 500) race.AskForRespawn();
+            if (f == 530) race.YesPopUp();
+            host.FrameTime = 1f / 60f * (1f + 0.3f * MathF.Sin(f * 0.41f));
+            host.RunFrames(1);
+        }
+        race.EndGame();
+        host.RunFrames(1);
+        var file = recorder.Result!;
+        Assert.Equal(new[] { ContinueAction.Respawn }, file.Continues.Select(c => c.Action));
+        Assert.True(ReplayCodec.TryDecode(ReplayCodec.Encode(file), out var read, out string why), why);
+        Assert.Equal(file.Continues, read!.Continues);
+
+        using (var rerun = ReplaySimulation.Open(read, out string error))
+        {
+            Assert.True(rerun != null, error);
+            var verdict = rerun!.RunToEnd();
+            Assert.True(verdict.Matches, verdict.Message);
+        }
+        var theatre = ReplayTheatre.Of(host.Engine);
+        Assert.True(theatre.Play(read, ReplayOrigin.RaceEnd, out string refused), refused);
+        for (int i = 0; i < 4000 && !theatre.AtEnd && theatre.Problem.Length == 0; i++) host.RunFrames(1);
+        Assert.Equal("", theatre.Problem);
+        Assert.Equal(file.FinalPosition, theatre.Race!.playerRigid!.Position);
+    }
+
+    [Fact]
     public void A_replay_that_no_longer_plays_out_stops_with_the_reason()
     {
         using var session = GameSession.Fresh(7);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Game.Progress;
+using Countersteer.Game.Race;
 using Countersteer.Game.Replay;
 
 namespace Countersteer.Game.Tests.Replay;
@@ -7,11 +8,12 @@ namespace Countersteer.Game.Tests.Replay;
 /// <summary>The replay file keeps a race exactly and refuses damaged or foreign files with a reason.</summary>
 public sealed class ReplayFileTests
 {
-    private static ReplayFile Sample(int frames = 300)
+    private static ReplayFile Sample(int frames = 300, bool continued = false)
     {
         var track = new InputTrack();
         for (int i = 0; i < frames; i++)
-            track.Append(new ReplayFrame(1f / 60f, i % 100 < 80 ? 1f : 0f, 0f, i % 50 < 25 ? -1f : 0.5f, 0f, i % 90 < 10, false));
+            track.Append(new ReplayFrame(1f / 60f, i % 100 < 80 ? 1f : 0f, 0f, i % 50 < 25 ? -1f : 0.5f, 0f, i % 90 < 10, false,
+                i is >= 120 and < 150 ? 0f : 1f));
         var ghost = new GhostTrack();
         for (int i = 0; i < 40; i++)
             ghost.Append(new Vector3(i * 1.25f, 0.5f, -i * 0.75f), Quaternion.CreateFromYawPitchRoll(i * 0.05f, 0f, 0f), i * 100);
@@ -23,13 +25,14 @@ public sealed class ReplayFileTests
             StartFixedTime = 12.48f, StartBacklog = 0.013f, StartedInFrame = true, Score = 43_210, Time = 0f,
             FinalPosition = new Vector3(1.5f, 0.25f, -80f), FinalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0.1f, 0f),
             FrameCount = track.FrameCount, Input = track.ToArray(),
+            Continues = continued ? new[] { new ReplayContinue(150, ContinueAction.Respawn) } : Array.Empty<ReplayContinue>(),
         };
     }
 
     [Fact]
     public void A_race_comes_back_from_its_file_as_it_went_in()
     {
-        var file = Sample();
+        var file = Sample(continued: true);
         Assert.True(ReplayCodec.TryDecode(ReplayCodec.Encode(file), out var back, out string error), error);
         Assert.Equivalent(file, back, strict: true);
         var frames = new List<ReplayFrame>();
@@ -37,6 +40,7 @@ public sealed class ReplayFileTests
         Assert.Equal(300, frames.Count);
         Assert.Equal(new ReplayFrame(1f / 60f, 0f, 0f, 0.5f, 0f, false, false), frames[299]);
         Assert.Equal(new ReplayFrame(1f / 60f, 1f, 0f, -1f, 0f, true, false), frames[0]);
+        Assert.Equal(0f, frames[130].Scale);
         var samples = new List<GhostSample>();
         Assert.True(GhostTrack.TryDecode(back.Ghost, back.GhostCount, samples));
         Assert.Equal(new Vector3(48.75f, 0.5f, -29.25f), samples[39].Position);
@@ -56,12 +60,15 @@ public sealed class ReplayFileTests
         { "another format version", b => Set(b, 4, 9), "format 9" },
         { "another physics build", b => Patched(b, 6, 99), "another build of the car physics" },
         { "one bit flipped", b => Set(b, 60, (byte)(b[60] ^ 4)), "check sum" },
-        { "absurd frame count", b => Patched(b, InputStart(b) - 16, int.MaxValue), "impossible length" },
-        { "absurd input length", b => Patched(b, InputStart(b) - 12, int.MaxValue), "impossible length" },
-        { "absurd ghost length", b => Patched(b, InputStart(b) - 4, -5), "impossible length" },
+        { "absurd frame count", b => Patched(b, InputStart(b) - 20, int.MaxValue), "impossible length" },
+        { "absurd input length", b => Patched(b, InputStart(b) - 16, int.MaxValue), "impossible length" },
+        { "absurd ghost length", b => Patched(b, InputStart(b) - 8, -5), "impossible length" },
+        { "absurd number of continues", b => Patched(b, InputStart(b) - 4, -1), "impossible length" },
+        { "a continue of no known kind", _ => Continued(b => Patched(b, b.Length - 5, 9, oneByte: true)), "continues" },
+        { "a continue after the last frame", _ => Continued(b => Patched(b, b.Length - 9, 301)), "continues" },
         { "map out of range", b => Patched(b, 14, 9, oneByte: true), "cannot set up" },
-        { "input record with too few frames", b => Patched(b, InputStart(b) - 16, 301), "cut short" },
-        { "ghost record one sample short", b => Patched(b, InputStart(b) - 8, 41), "ghost record" },
+        { "input record with too few frames", b => Patched(b, InputStart(b) - 20, 301), "cut short" },
+        { "ghost record one sample short", b => Patched(b, InputStart(b) - 12, 41), "ghost record" },
         { "input record with an unknown field", b => Patched(b, InputStart(b), 0xC0, oneByte: true), "damaged" },
     };
 
@@ -127,6 +134,8 @@ public sealed class ReplayFileTests
     };
 
     // The coded input and ghost close the file before its check sum; their counts and lengths precede them.
+    private static byte[] Continued(Func<byte[], byte[]> spoil) => spoil(ReplayCodec.Encode(Sample(continued: true)));
+
     private static int InputStart(byte[] b) => b.Length - 4 - Sample().Ghost.Length - Sample().Input.Length;
 
     private static byte[] Set(byte[] b, int at, byte value)
