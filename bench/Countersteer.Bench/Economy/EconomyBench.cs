@@ -6,10 +6,11 @@ using Countersteer.Vehicle.Ai;
 namespace Countersteer.Bench.Economy;
 
 /// <summary>
-/// Races every skill in every mode on a few cars, stock and fully upgraded, over several seeds, and prints what
-/// they score and pay, then how many races each skill needs for each car of the catalogue.
+/// Races the keyboard beginner and every skill of the computer driver in every mode on a few cars, stock and
+/// fully upgraded, over several seeds (and the beginner's first countdown with the drift school), and prints what
+/// they score and pay, where the points go, then how many races each needs for each car of the catalogue.
 /// Usage: economy [--seeds N] [--workers N] [--skills a,b] [--maps 1,0] [--cars 0,5]
-/// | economy race SKILL MAP CAR [up] [seed] [trace].
+/// | economy race DRIVER MAP CAR [up] [school] [seed] [trace].
 /// The races run in worker processes: the race controller is one per process.
 /// </summary>
 public static class EconomyBench
@@ -23,35 +24,40 @@ public static class EconomyBench
 
         int seeds = Option(args, "--seeds", 3);
         int workers = Option(args, "--workers", Math.Max(1, Math.Min(Environment.ProcessorCount / 2, 8)));
-        var skills = List(args, "--skills").Select(s => Enum.Parse<DriverSkill>(s, ignoreCase: true)).DefaultIfEmpty().ToList();
+        var skills = List(args, "--skills").Select(s => Enum.Parse<BenchDriver>(s, ignoreCase: true)).ToList();
         var maps = List(args, "--maps").Select(int.Parse).ToList();
         var cars = List(args, "--cars").Select(int.Parse).ToList();
         var jobs = new List<RaceSetup>();
-        foreach (var skill in List(args, "--skills").Count == 0 ? Enum.GetValues<DriverSkill>() : skills.ToArray())
+        foreach (var skill in skills.Count == 0 ? Enum.GetValues<BenchDriver>() : skills.ToArray())
             foreach (int map in maps.Count == 0 ? new[] { GameScenes.CountdownMap, GameScenes.DriftMap, GameScenes.FreerunMap } : maps.ToArray())
                 foreach (int car in cars.Count == 0 ? Cars : cars.ToArray())
                     foreach (bool up in new[] { false, true })
                         for (int seed = 1; seed <= seeds; seed++)
                             jobs.Add(new RaceSetup(skill, map, car, up, seed));
+        // A new player's first race: the countdown on the starter car, the drift school on the clock.
+        if (skills.Count == 0 || skills.Contains(BenchDriver.Beginner))
+            for (int seed = 1; seed <= seeds; seed++)
+                jobs.Add(new RaceSetup(BenchDriver.Beginner, GameScenes.CountdownMap, 0, false, seed, School: true));
 
         var clock = Stopwatch.StartNew();
         var results = RunInWorkers(jobs, workers);
         Console.WriteLine($"{jobs.Count} races in {clock.Elapsed.TotalSeconds:F0} s on {workers} workers");
         var table = new EconomyTable(results);
         table.Print(Console.Out);
+        table.PrintBreakdown(Console.Out, EconomyPlan.GarageSeconds);
         new EconomyPlan(table).Print(Console.Out);
     }
 
     private static void One(string[] args)
     {
-        var skill = Enum.Parse<DriverSkill>(args[0], ignoreCase: true);
+        var skill = Enum.Parse<BenchDriver>(args[0], ignoreCase: true);
         int map = int.Parse(args[1], CultureInfo.InvariantCulture), car = int.Parse(args[2], CultureInfo.InvariantCulture);
         bool up = args.Contains("up");
         int seed = args.Skip(3).Select(a => int.TryParse(a, out int s) ? s : -1).FirstOrDefault(s => s >= 0, 1);
         bool trace = args.Contains("trace");
         var clock = Stopwatch.StartNew();
         int last = 0;
-        var outcome = EconomyRace.Run(new RaceSetup(skill, map, car, up, seed), trace ? (race, t) =>
+        var outcome = EconomyRace.Run(new RaceSetup(skill, map, car, up, seed, args.Contains("school")), trace ? (race, t) =>
         {
             int rate = Environment.GetEnvironmentVariable("TRACERATE") is { } tr ? int.Parse(tr) : 2;
             if ((int)(t * rate) == last) return;
@@ -82,7 +88,7 @@ public static class EconomyBench
         // Longest races first, spread round the workers.
         var slices = new List<string>[workers];
         for (int i = 0; i < workers; i++) slices[i] = new List<string>();
-        var ordered = jobs.OrderBy(j => j.Map == GameScenes.DriftMap && j.Skill == DriverSkill.Novice ? 0 : 1).ToList();
+        var ordered = jobs.OrderBy(j => j.Map == GameScenes.DriftMap && j.Driver is BenchDriver.Novice or BenchDriver.Beginner ? 0 : 1).ToList();
         for (int i = 0; i < ordered.Count; i++) slices[i % workers].Add(ordered[i].Encode());
 
         var processes = slices.Where(s => s.Count > 0).Select(Start).ToList();

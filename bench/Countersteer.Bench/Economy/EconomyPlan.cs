@@ -1,5 +1,4 @@
 using Countersteer.Game.Scenes;
-using Countersteer.Vehicle.Ai;
 
 namespace Countersteer.Bench.Economy;
 
@@ -20,12 +19,13 @@ public sealed class EconomyPlan
     public EconomyPlan(EconomyTable table) => this.table = table;
 
     /// <summary>Coins a race pays, and its length, for a skill on a car with a share 0..1 of its upgrades.</summary>
-    public (double Coins, double Seconds, int Map) PerRace(DriverSkill skill, int car, double upgraded)
+    public (double Coins, double Seconds, int Map) PerRace(BenchDriver skill, int car, double upgraded, int? onlyMap = null)
     {
         int measured = EconomyBench.Cars.Where(c => c <= car).DefaultIfEmpty(0).Max();
         (double, double, int) best = (0, 60, GameScenes.CountdownMap);
         foreach (int map in new[] { GameScenes.CountdownMap, GameScenes.DriftMap, GameScenes.FreerunMap })
         {
+            if (onlyMap is int only && map != only) continue;
             var stock = table.Find(skill, map, measured, false);
             var full = table.Find(skill, map, measured, true) ?? stock;
             if (stock == null || full == null) continue;
@@ -38,7 +38,7 @@ public sealed class EconomyPlan
 
     public void Print(TextWriter o)
     {
-        var skills = Enum.GetValues<DriverSkill>();
+        var skills = Enum.GetValues<BenchDriver>();
         o.WriteLine();
         o.WriteLine($"Races to each car, bought in order (cumulative; hours of racing with {GarageSeconds:F0} s in the garage between races)");
         o.WriteLine();
@@ -63,6 +63,12 @@ public sealed class EconomyPlan
                 .Select(r => double.IsNaN(r) || double.IsInfinity(r) ? "-" : r.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
             o.WriteLine($"{skills[k].ToString().ToLowerInvariant()}: races for each car on its own: {string.Join(", ", own)}");
         }
+        // A new player who only races the countdown (the garage's first mode), and what the starter's rims or paint cost.
+        var countdowns = Walk(BenchDriver.Beginner, upgrades: false, GameScenes.CountdownMap);
+        var firstRace = PerRace(BenchDriver.Beginner, 0, 0, GameScenes.CountdownMap);
+        int rims = Countersteer.Game.Garage.MenuManager.RimOrPaintPrice(ListPrice(0));
+        o.WriteLine($"beginner racing only countdowns ({firstRace.Coins:F0} coins a race on the starter): the starter's rims or paint ({rims}) after " +
+                    $"{Math.Ceiling(rims / Math.Max(1, firstRace.Coins)):F0} race(s); cars 1, 2, 3 after {countdowns[1].Races:F0}, {countdowns[2].Races:F0}, {countdowns[3].Races:F0} races");
         foreach (var s in skills)
         {
             var first = PerRace(s, 0, 0);
@@ -71,7 +77,7 @@ public sealed class EconomyPlan
     }
 
     /// <summary>Cumulative races and hours at which each car is bought.</summary>
-    private (double Races, double Hours)[] Walk(DriverSkill skill, bool upgrades)
+    private (double Races, double Hours)[] Walk(BenchDriver skill, bool upgrades, int? onlyMap = null)
     {
         var at = new (double, double)[catalogue.Count];
         for (int k = 0; k < at.Length; k++) at[k] = (double.PositiveInfinity, double.PositiveInfinity);
@@ -81,10 +87,10 @@ public sealed class EconomyPlan
         {
             // With upgrades: every level of the car driven, the six lines level by level, before saving for the next car.
             for (int levels = 0; upgrades && levels < 30; levels++)
-                if (!Pay(ref coins, ref races, ref seconds, skill, driven, levels,
+                if (!Pay(ref coins, ref races, ref seconds, skill, driven, levels, onlyMap,
                         Countersteer.Game.Garage.MenuManager.UpgradePrice(ListPrice(driven), levels / 6)))
                     return at;
-            if (!Pay(ref coins, ref races, ref seconds, skill, driven, upgrades ? 30 : 0, catalogue.Cars[next].Price))
+            if (!Pay(ref coins, ref races, ref seconds, skill, driven, upgrades ? 30 : 0, onlyMap, catalogue.Cars[next].Price))
                 return at;
             at[next] = (races, seconds / 3600);
             driven = next;
@@ -95,9 +101,9 @@ public sealed class EconomyPlan
     private int ListPrice(int car) => catalogue.Cars[car].Price;
 
     // Races until the price is paid, then pays it; false when the skill earns nothing.
-    private bool Pay(ref double coins, ref double races, ref double seconds, DriverSkill skill, int car, int levels, int price)
+    private bool Pay(ref double coins, ref double races, ref double seconds, BenchDriver skill, int car, int levels, int? onlyMap, int price)
     {
-        var (perRace, length, _) = PerRace(skill, car, levels / 30.0);
+        var (perRace, length, _) = PerRace(skill, car, levels / 30.0, onlyMap);
         if (coins < price)
         {
             if (perRace <= 0) return false;

@@ -9,8 +9,9 @@ using Countersteer.Vehicle.Ai;
 namespace Countersteer.Bench.Economy;
 
 /// <summary>
-/// Races one <see cref="RaceSetup"/> headless with the computer driver and sorts every rise of the race score
-/// by what earned it: a banked drift, a flight, a circle-drift payout, a gate or a coin.
+/// Races one <see cref="RaceSetup"/> headless, with the computer driver or the keyboard beginner, and sorts every
+/// rise of the race score by what earned it: a banked drift, a flight, a circle-drift payout, a gate or a coin;
+/// and what the running drift lost: to a body hit, or dropped when a bonus showed.
 /// </summary>
 public static class EconomyRace
 {
@@ -20,6 +21,9 @@ public static class EconomyRace
     /// <summary>A free run lasts this long and is then quit from the pause screen.</summary>
     public const float FreerunSeconds = 90f;
 
+    /// <summary>Seconds the beginner takes off the keys to read each card of the drift school.</summary>
+    public const float ReadSeconds = 3f;
+
     public static RaceOutcome Run(RaceSetup setup, Action<GameManager, float>? trace = null)
     {
         using var host = new HeadlessHost(new MemoryKeyValueStore(), new MemoryCurrencyStore(), seed: setup.Seed);
@@ -28,6 +32,11 @@ public static class EconomyRace
         var store = host.Store;
         store.SetInt(ProgressKeys.Map, setup.Map);
         store.SetInt(ProgressKeys.PlayerCar, setup.Car);
+        if (!setup.School) store.SetInt(DriftSchool.DoneKey, 1);
+        // Tuning aid: the steering assist the player chose (0 off, 1 light, 2 strong).
+        if (Environment.GetEnvironmentVariable("ASSIST") is { Length: > 0 } assist)
+            Countersteer.Vehicle.Control.VehicleSettings.Of(host.Engine).Assist =
+                (Countersteer.Vehicle.Control.SteeringAssist)int.Parse(assist, System.Globalization.CultureInfo.InvariantCulture);
         if (setup.Upgraded)
             foreach (var line in new[] { UpgradeKind.Engine, UpgradeKind.Exhaust, UpgradeKind.Nitro, UpgradeKind.Turbo, UpgradeKind.Gear, UpgradeKind.Weight })
                 store.SetInt(ProgressKeys.Upgrade(setup.Car, line), UpgradeKind.MaxLevel);
@@ -35,11 +44,15 @@ public static class EconomyRace
         var race = GameManager.instance!;
         var driver = race.playerCar!.GetComponent<AiDriver>()!;
         driver.Skill = setup.Skill;
-        driver.Enabled = true;
+        BeginnerDriver? beginner = null;
+        if (setup.Driver == BenchDriver.Beginner) beginner = new BeginnerDriver(host, race.player!, driver.WayPoints, setup.Seed);
+        else driver.Enabled = true;
         Tweak(race, driver);
         // Seeded at the start line, as the tests do, so a seed drives the same race in both.
         host.Engine.Random.Reseed(setup.Seed);
         race.TapToStart();
+        var school = race.gamePanel?.GetComponent<DriftSchool>();
+        int card = -1;
 
         float step = host.Engine.Time.FixedDeltaTime;
         float limit = setup.Map switch
@@ -48,13 +61,23 @@ public static class EconomyRace
             GameScenes.FreerunMap => FreerunSeconds,
             _ => 1000f,
         };
-        var tally = new Tally();
+        var tally = new Tally(step);
         int impacts0 = race.player!.ImpactCount;
         float t = 0f;
         while (!race.endgame && t < limit)
         {
             int total = race.totalScore, unbanked = race.UnbankedScore, perma = race.permaScore;
             float circle = race.circleTime, flyTime = race.flyTime;
+            if (beginner != null)
+            {
+                // A new card of the lesson: the player looks away to read it.
+                if (school is { Running: true } && (int)school.Lesson.Step != card)
+                {
+                    card = (int)school.Lesson.Step;
+                    beginner.Read(ReadSeconds);
+                }
+                beginner.Step();
+            }
             host.RunFrames(1);
             t += step;
             tally.Step(race, total, unbanked, perma, circle, flyTime, t);
@@ -92,25 +115,40 @@ public static class EconomyRace
 
     private sealed class Tally
     {
+        private readonly float stepLength;
+
+        public Tally(float stepLength) => this.stepLength = stepLength;
+
         private int banked, bankedPoints, biggest, flights, flyPoints, zones, gates, coins, lost;
         private float longest, driftStart = -1f, slideStart = -1f, lastSlide, longestSlide;
-        private long slidingWheels, slidingSteps;
+        private long slidingWheels, slidingSteps, slowSlideSteps, slowSteps, steps;
+        private int hitPoints, bonusPoints, slides, smallSlides, slidePoints;
 
         public void Step(GameManager race, int total, int unbanked, int perma, float circle, float flyTime, float now)
         {
             int sliding = 0;
             foreach (var w in race.player!.Wheels)
                 if (w.Drifting) sliding++;
+            steps++;
+            bool slow = race.player.SpeedKmh <= GameManager.MinDriftSpeedKmh;
+            if (slow) slowSteps++;
+            if (sliding > 0 && slow) slowSlideSteps++;
             if (sliding > 0)
             {
                 slidingWheels += sliding;
                 slidingSteps++;
                 // A slide carries on through gaps shorter than the bank delay, as the race's drift does.
-                if (slideStart < 0f || now - lastSlide > GameManager.BankDelay) slideStart = now;
+                if (slideStart < 0f || now - lastSlide > GameManager.BankDelay)
+                {
+                    EndSlide();
+                    slides++;
+                    slideStart = now;
+                }
                 lastSlide = now;
                 longestSlide = MathF.Max(longestSlide, now - slideStart);
             }
             if (race.permaScore > 0 && driftStart < 0f) driftStart = now;
+            if (race.permaScore > perma) slidePoints += race.permaScore - perma;
 
             int rest = race.totalScore - total;
             if (circle >= GameManager.CirclePayout - 0.15f && race.circleTime == 0f && rest >= GameManager.DriftAroundBonus)
@@ -144,25 +182,42 @@ public static class EconomyRace
             while (rest >= GameManager.GateBonus) { gates++; rest -= GameManager.GateBonus; }
 
             // Points that vanish unbanked: the body touched down, or a bonus display wiped them.
-            if (perma > GameManager.BankThreshold && race.permaScore == 0 && race.totalScore - total < perma)
+            if (unbanked > 0 && race.permaScore == 0 && race.totalScore - total < unbanked)
             {
-                lost++;
+                if (race.drift.Phase == DriftPhase.Lost || !race.drift.canDrift) hitPoints += unbanked;
+                else bonusPoints += unbanked;
+                if (perma > GameManager.BankThreshold) lost++;
                 driftStart = -1f;
             }
             if (race.permaScore == 0 && race.UnbankedScore == 0) driftStart = -1f;
+        }
+
+        // A slide's points, counted when the next one starts: one under the bank threshold banks nothing on its own.
+        private void EndSlide()
+        {
+            if (slides > 0 && slidePoints <= GameManager.BankThreshold) smallSlides++;
+            slidePoints = 0;
         }
 
         private static bool Fixed(int rest) => rest % GameManager.GateBonus == 0 || rest % GameManager.CoinBonus == 0 || rest % 1000 == 0;
 
         private static bool Fits(int rest, int unbanked) => Fixed(rest) || (rest >= unbanked && Fixed(rest - unbanked));
 
-        public RaceOutcome Outcome(int points, float seconds, int paid, bool finished, int impacts) => new()
+        public RaceOutcome Outcome(int points, float seconds, int paid, bool finished, int impacts)
+        {
+            EndSlide();
+            return Made(points, seconds, paid, finished, impacts);
+        }
+
+        private RaceOutcome Made(int points, float seconds, int paid, bool finished, int impacts) => new()
         {
             Points = points, Seconds = seconds, Coins = paid, Finished = finished, Banked = banked,
             BankedPoints = bankedPoints, LongestDrift = longest, BiggestDrift = biggest, Flights = flights,
             FlyPoints = flyPoints, Zones = zones, Gates = gates, CoinPickups = coins, Lost = lost,
             WheelsSliding = slidingSteps > 0 ? slidingWheels / (float)slidingSteps : 0f, Impacts = impacts,
-            LongestSlide = longestSlide,
+            LongestSlide = longestSlide, Slides = slides, SmallSlides = smallSlides, HitPoints = hitPoints,
+            BonusPoints = bonusPoints, SlideSeconds = slidingSteps * stepLength, SlowSlideSeconds = slowSlideSteps * stepLength,
+            SlowSeconds = slowSteps * stepLength, DrivenSeconds = steps * stepLength,
         };
     }
 }

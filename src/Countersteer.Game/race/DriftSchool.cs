@@ -25,6 +25,9 @@ public sealed class DriftSchool : Behaviour
     /// <summary>Points the demonstration's slide gathers before it rolls the car, so there is something to lose.</summary>
     public const int DemoPointsAtStake = 30;
 
+    /// <summary>How far the car's body must be sideways, in degrees, before the demonstration rolls it: a slide to see.</summary>
+    public const float DemoSlideAngle = 12f;
+
     /// <summary>The roll the demonstration gives the car about its length, in radians a second.</summary>
     public const float DemoRollRate = 9f;
 
@@ -135,6 +138,8 @@ public sealed class DriftSchool : Behaviour
         var body = race.playerRigid;
         if (body == null || sinceRoll < RollAgainAfter) return;
         if (race.drift.Phase != DriftPhase.Sliding || race.drift.UnbankedScore < DemoPointsAtStake) return;
+        // A wheelspin scores too; the roll waits for a slide the player can see.
+        if (race.player == null || MathF.Abs(race.player.BodySlipAngle) < DemoSlideAngle) return;
         var along = race.playerCar?.Transform.Forward ?? System.Numerics.Vector3.UnitZ;
         body.AngularVelocity += along * DemoRollRate;
         body.Velocity += new System.Numerics.Vector3(0f, 3f, 0f);

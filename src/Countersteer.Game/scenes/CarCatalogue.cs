@@ -5,27 +5,30 @@ namespace Countersteer.Game.Scenes;
 /// <summary>
 /// The nineteen cars of the garage in catalogue order, the one source the garage and the race both read.
 ///
-/// Prices, from what the computer drivers earn (`bench -- economy`): a good driver's countdown on the starter
-/// car pays about <see cref="GoodRaceCoins"/>, so the second car is four good races; an expert wins the drift
-/// challenge in about 65 s for about <see cref="BestRaceCoins"/>, some <see cref="RacesPerHour"/> races an hour
-/// with the garage in between. Each car after the second costs about 1.45 times the one before, which outgrows
-/// what a better car earns, so from the third car on each takes more races than the one before it; the last
-/// costs 1,000,000, about eleven hours of the expert's racing on its own (and parts, rims, paint and upgrades,
-/// which all scale with the car's price, come on top).
+/// Prices, from what the drivers of `bench -- economy` earn. A new player on the keyboard (the bench's scripted
+/// beginner) makes about <see cref="BeginnerRaceCoins"/> a countdown, a good driver about
+/// <see cref="GoodRaceCoins"/>, and an expert wins the drift challenge in about 65 s for about
+/// <see cref="BestRaceCoins"/>, some <see cref="RacesPerHour"/> races an hour with the garage in between. So the
+/// starter's rims and paint cost about one poor race, the second car about eight beginner's races (two good
+/// ones), and the next cars climb by about 1.6 a step to the tenth car; from there each costs about 1.45 times
+/// the one before, which outgrows what a better car earns, so each car takes more races than the one before it.
+/// The last costs 1,000,000, about eleven hours of the expert's racing on its own (and parts, rims, paint and
+/// upgrades, which all scale with the car's price, come on top).
 /// </summary>
 public sealed class CarCatalogue
 {
+    public const int BeginnerRaceCoins = 100;
     public const int GoodRaceCoins = 450;
     public const int BestRaceCoins = 1500;
     public const int RacesPerHour = 40;
 
     /// <summary>
     /// The starter car's list price. Every player owns it for free, but its parts, rims, paint and upgrades are
-    /// priced from it as every car's are from its price. One price step below the second car's: a level costs a
-    /// twentieth of it, so the starter's full upgrade costs a few second cars and never makes it a free match for
-    /// cars 1 to 4.
+    /// priced from it as every car's are from its price. Half the second car's: rims, paint and a first upgrade
+    /// level cost a twentieth of it (20), what a first race with a single slide pays with its coins doubled, so
+    /// a new player buys something after a race or two; the full upgrade costs about three second cars.
     /// </summary>
-    public const int StarterListPrice = 1200;
+    public const int StarterListPrice = 400;
 
     public CarCatalogue()
     {
@@ -37,39 +40,39 @@ public sealed class CarCatalogue
                 Shape(width: 1.66f, roofHeight: 1.48f, beltHeight: 0.88f, cabinPosition: 0.56f, cabinLength: 2.05f, windscreenRake: 1.1f,
                     rearWindowRake: 0.35f, bonnetSlope: 0.10f, deckDrop: 0.00f, roofTaper: 0.82f, wheelbase: 2.36f, frontOverhang: 0.66f,
                     rearOverhang: 0.56f, wheelRadius: 0.29f, wheelWidth: 0.18f, rideHeight: 0.17f, stance: -0.01f)),
-            Car(1, "Sparrow GT", price: 1750, power: 110, torque: 185, maxSpeed: 178, nos: 1.2f, gearing: 0.58f, weight: 1080,
+            Car(1, "Sparrow GT", price: 800, power: 110, torque: 185, maxSpeed: 178, nos: 1.2f, gearing: 0.58f, weight: 1080,
                 Shape(width: 1.70f, roofHeight: 1.38f, beltHeight: 0.84f, cabinPosition: 0.55f, cabinLength: 1.85f, windscreenRake: 1.45f,
                     rearWindowRake: 1.2f, bonnetSlope: 0.13f, deckDrop: 0.04f, roofTaper: 0.78f, wheelbase: 2.42f, frontOverhang: 0.74f,
                     rearOverhang: 0.66f, wheelRadius: 0.30f, wheelWidth: 0.19f, rideHeight: 0.16f, stance: 0.0f)),
-            Car(2, "Kite Sport", price: 2600, power: 130, torque: 210, maxSpeed: 190, nos: 1.4f, gearing: 0.56f, weight: 1100,
+            Car(2, "Kite Sport", price: 1250, power: 130, torque: 210, maxSpeed: 190, nos: 1.4f, gearing: 0.56f, weight: 1100,
                 Shape(width: 1.72f, roofHeight: 1.42f, beltHeight: 0.86f, cabinPosition: 0.57f, cabinLength: 2.0f, windscreenRake: 1.3f,
                     rearWindowRake: 0.45f, bonnetSlope: 0.11f, deckDrop: 0.0f, roofTaper: 0.80f, wheelbase: 2.46f, frontOverhang: 0.72f,
                     rearOverhang: 0.60f, wheelRadius: 0.30f, wheelWidth: 0.20f, rideHeight: 0.15f, stance: 0.01f)),
-            Car(3, "Rondo 200", price: 3800, power: 145, torque: 240, maxSpeed: 198, nos: 1.5f, gearing: 0.55f, weight: 1240,
+            Car(3, "Rondo 200", price: 2000, power: 145, torque: 240, maxSpeed: 198, nos: 1.5f, gearing: 0.55f, weight: 1240,
                 Shape(width: 1.72f, roofHeight: 1.40f, beltHeight: 0.88f, cabinPosition: 0.52f, cabinLength: 1.95f, windscreenRake: 1.0f,
                     rearWindowRake: 0.8f, bonnetSlope: 0.08f, deckDrop: 0.02f, roofTaper: 0.86f, wheelbase: 2.55f, frontOverhang: 0.85f,
                     rearOverhang: 0.92f, wheelRadius: 0.30f, wheelWidth: 0.19f, rideHeight: 0.16f, stance: -0.01f)),
-            Car(4, "Vento RS", price: 5500, power: 165, torque: 260, maxSpeed: 210, nos: 1.7f, gearing: 0.54f, weight: 1180,
+            Car(4, "Vento RS", price: 3200, power: 165, torque: 260, maxSpeed: 210, nos: 1.7f, gearing: 0.54f, weight: 1180,
                 Shape(width: 1.74f, roofHeight: 1.30f, beltHeight: 0.82f, cabinPosition: 0.58f, cabinLength: 2.0f, windscreenRake: 1.9f,
                     rearWindowRake: 1.3f, bonnetSlope: 0.16f, deckDrop: 0.02f, roofTaper: 0.74f, wheelbase: 2.45f, frontOverhang: 0.95f,
                     rearOverhang: 0.70f, wheelRadius: 0.30f, wheelWidth: 0.20f, rideHeight: 0.14f, stance: 0.0f)),
-            Car(5, "Cinder Turbo", price: 8000, power: 185, torque: 300, maxSpeed: 218, nos: 1.9f, gearing: 0.52f, weight: 1120,
+            Car(5, "Cinder Turbo", price: 5000, power: 185, torque: 300, maxSpeed: 218, nos: 1.9f, gearing: 0.52f, weight: 1120,
                 Shape(width: 1.76f, roofHeight: 1.40f, beltHeight: 0.86f, cabinPosition: 0.56f, cabinLength: 2.1f, windscreenRake: 1.2f,
                     rearWindowRake: 0.3f, bonnetSlope: 0.10f, deckDrop: 0.0f, roofTaper: 0.84f, wheelbase: 2.50f, frontOverhang: 0.72f,
                     rearOverhang: 0.58f, wheelRadius: 0.31f, wheelWidth: 0.21f, rideHeight: 0.14f, stance: 0.02f)),
-            Car(6, "Marlin S", price: 11500, power: 205, torque: 330, maxSpeed: 228, nos: 2.0f, gearing: 0.50f, weight: 1260,
+            Car(6, "Marlin S", price: 8000, power: 205, torque: 330, maxSpeed: 228, nos: 2.0f, gearing: 0.50f, weight: 1260,
                 Shape(width: 1.78f, roofHeight: 1.34f, beltHeight: 0.83f, cabinPosition: 0.56f, cabinLength: 2.3f, windscreenRake: 1.6f,
                     rearWindowRake: 2.2f, bonnetSlope: 0.12f, deckDrop: 0.04f, roofTaper: 0.76f, wheelbase: 2.58f, frontOverhang: 0.86f,
                     rearOverhang: 0.82f, wheelRadius: 0.31f, wheelWidth: 0.21f, rideHeight: 0.14f, stance: 0.0f)),
-            Car(7, "Torque Wagon", price: 16500, power: 225, torque: 380, maxSpeed: 226, nos: 2.2f, gearing: 0.50f, weight: 1420,
+            Car(7, "Torque Wagon", price: 12500, power: 225, torque: 380, maxSpeed: 226, nos: 2.2f, gearing: 0.50f, weight: 1420,
                 Shape(width: 1.78f, roofHeight: 1.44f, beltHeight: 0.88f, cabinPosition: 0.60f, cabinLength: 2.6f, windscreenRake: 1.2f,
                     rearWindowRake: 0.2f, bonnetSlope: 0.10f, deckDrop: 0.0f, roofTaper: 0.86f, wheelbase: 2.68f, frontOverhang: 0.86f,
                     rearOverhang: 0.86f, wheelRadius: 0.31f, wheelWidth: 0.21f, rideHeight: 0.15f, stance: 0.0f)),
-            Car(8, "Halcyon", price: 24500, power: 245, torque: 390, maxSpeed: 240, nos: 2.4f, gearing: 0.48f, weight: 1280,
+            Car(8, "Halcyon", price: 20000, power: 245, torque: 390, maxSpeed: 240, nos: 2.4f, gearing: 0.48f, weight: 1280,
                 Shape(width: 1.82f, roofHeight: 1.30f, beltHeight: 0.81f, cabinPosition: 0.56f, cabinLength: 2.1f, windscreenRake: 1.8f,
                     rearWindowRake: 1.6f, bonnetSlope: 0.13f, deckDrop: 0.05f, roofTaper: 0.74f, wheelbase: 2.62f, frontOverhang: 0.90f,
                     rearOverhang: 0.86f, wheelRadius: 0.32f, wheelWidth: 0.22f, rideHeight: 0.13f, stance: 0.01f)),
-            Car(9, "Brasa GTR", price: 35000, power: 275, torque: 450, maxSpeed: 248, nos: 2.6f, gearing: 0.47f, weight: 1450,
+            Car(9, "Brasa GTR", price: 32000, power: 275, torque: 450, maxSpeed: 248, nos: 2.6f, gearing: 0.47f, weight: 1450,
                 Shape(width: 1.86f, roofHeight: 1.30f, beltHeight: 0.82f, cabinPosition: 0.60f, cabinLength: 2.2f, windscreenRake: 1.5f,
                     rearWindowRake: 2.0f, bonnetSlope: 0.08f, deckDrop: 0.06f, roofTaper: 0.80f, wheelbase: 2.70f, frontOverhang: 0.95f,
                     rearOverhang: 0.90f, wheelRadius: 0.32f, wheelWidth: 0.24f, rideHeight: 0.13f, stance: 0.02f)),

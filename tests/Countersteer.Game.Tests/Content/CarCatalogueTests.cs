@@ -21,20 +21,23 @@ public sealed class CarCatalogueTests
     {
         // The starter is owned for free, yet its parts and upgrades are priced from a real list price.
         Assert.Equal(CarCatalogue.StarterListPrice, catalogue.Cars[0].Price);
-        Assert.True(catalogue.Cars[0].Price >= 20 * 50, "a twentieth of the list price should be worth coins");
+        // Its rims and paint (a twentieth) cost something, yet no more than a poor first race pays.
+        Assert.InRange(catalogue.Cars[0].Price / 20, 10, CarCatalogue.BeginnerRaceCoins / 4);
         for (int i = 1; i < catalogue.Count; i++)
             Assert.True(catalogue.Cars[i].Price > catalogue.Cars[i - 1].Price, $"car {i} is not dearer than car {i - 1}");
     }
 
     [Fact]
-    public void The_second_car_takes_three_to_five_good_races_and_the_last_many_hours()
+    public void The_second_car_takes_six_to_ten_beginner_races_and_the_last_many_hours()
     {
         // The two payouts a race can make: countdown score / 50 and drift challenge 100000 / seconds.
+        Assert.InRange(CarCatalogue.BeginnerRaceCoins, 10, CarCatalogue.GoodRaceCoins);
         Assert.InRange(CarCatalogue.GoodRaceCoins, 100, 3000);
         Assert.Equal(2500, (int)(1f / 40f * 100000f)); // a 40 s drift challenge
         Assert.Equal(2000, 100_000 / 50); // a 100,000-point countdown
         int second = catalogue.Cars[1].Price;
-        Assert.InRange(second, 3 * CarCatalogue.GoodRaceCoins, 5 * CarCatalogue.GoodRaceCoins);
+        Assert.InRange(second, 6 * CarCatalogue.BeginnerRaceCoins, 10 * CarCatalogue.BeginnerRaceCoins);
+        Assert.True(second >= CarCatalogue.GoodRaceCoins, "a good driver should still race for the second car");
         double bestHours = catalogue.Cars[^1].Price / (double)(CarCatalogue.BestRaceCoins * CarCatalogue.RacesPerHour);
         Assert.True(bestHours >= 10, $"the last car takes only {bestHours:F1} h of the best racing");
         long all = catalogue.Cars.Sum(c => (long)c.Price);
@@ -44,10 +47,11 @@ public sealed class CarCatalogueTests
     [Fact]
     public void Steps_between_prices_stay_steady_so_no_car_is_a_wall()
     {
+        // The first cars climb from a beginner's price a little faster; from the tenth on the steps are gentler.
         for (int i = 2; i < catalogue.Count; i++)
         {
             double ratio = catalogue.Cars[i].Price / (double)catalogue.Cars[i - 1].Price;
-            Assert.InRange(ratio, 1.25, 1.5);
+            Assert.InRange(ratio, 1.25, i <= 10 ? 1.6 : 1.5);
         }
     }
 
