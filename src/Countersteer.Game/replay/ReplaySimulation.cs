@@ -113,7 +113,7 @@ public sealed class ReplaySimulation : IDisposable
         string message = same
             ? ""
             : $"This replay no longer plays out as it was raced (score {Race.totalScore:N0} instead of {File.Score:N0}): " +
-              "it was recorded by another build of the game.";
+              "it cannot be shown as it was.";
         return new ReplayVerdict(same, Race.totalScore, Race.timeLeft, position, rotation, message);
     }
 

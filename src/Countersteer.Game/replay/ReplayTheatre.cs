@@ -166,7 +166,7 @@ public sealed class ReplayTheatre : IFrameDriver
     public void Diverged(string detail)
     {
         if (Problem.Length > 0) return;
-        Problem = "This replay no longer plays out as it was raced (" + detail + "): it was recorded by another build of the game.";
+        Problem = "This replay no longer plays out as it was raced (" + detail + "), so it stops here.";
         Paused = true;
     }
 
