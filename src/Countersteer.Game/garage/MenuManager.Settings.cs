@@ -129,14 +129,17 @@ public sealed partial class MenuManager
     public void LockInput(Platform.UI.InputField field)
     {
         var text = field.Text ?? "";
+        // A refused name keeps the box taking keys: Enter ended the edit, and the player corrects it in place.
         if (text.Length <= 2)
         {
             whatsyanamePanelTExt.Text = NameTooShort;
+            field.Focus();
             return;
         }
         if (text.Length >= 10)
         {
             whatsyanamePanelTExt.Text = NameTooLong;
+            field.Focus();
             return;
         }
         username = text;

@@ -38,6 +38,25 @@ public sealed class NewPlayerTests
         game.WaitFor(p => p.Panels.Contains("ProfilePanel") && p.Shows("Zed"), "Enter to take the name");
     }
 
+    [RealWindowTheory]
+    [InlineData("ab", "Minimum 3 characters required", 1, "cde", "acde")]
+    [InlineData("Drifterman", "Maximum 9 characters enabled", 2, "X", "DriftermX")]
+    public void After_a_refused_name_the_box_still_takes_the_keys(string first, string message, int backspaces, string more, string name)
+    {
+        using var game = GameWindow.Start(output, "nickname-refused-" + first.Length);
+        OpenNicknameBox(game);
+        game.Type(first);
+        game.WaitFor(p => FieldShows(p, first), "the first try in the box", TimeSpan.FromSeconds(5));
+        game.Tap("Return");
+        game.WaitFor(p => p.Shows(message), "the refusal");
+        // No click back into the box: the player corrects the name where it stands.
+        for (int i = 0; i < backspaces; i++) game.QuickTap("BackSpace");
+        game.Type(more);
+        game.WaitFor(p => FieldShows(p, name), "the corrected name in the box", TimeSpan.FromSeconds(5));
+        game.Tap("Return");
+        game.WaitFor(p => p.Panels.Contains("ProfilePanel") && p.Shows(name), "Enter to take the corrected name");
+    }
+
     [RealWindowFact]
     public void First_two_minutes_from_the_title_to_a_race_and_back_to_the_garage()
     {
