@@ -50,7 +50,9 @@ public sealed class NewPlayerTests
         game.Tap("Return");
         game.WaitFor(p => p.Shows(message), "the refusal");
         // No click back into the box: the player corrects the name where it stands.
-        for (int i = 0; i < backspaces; i++) game.QuickTap("BackSpace");
+        for (int i = 0; i < backspaces; i++) game.Tap("BackSpace");
+        string cut = first[..^backspaces];
+        game.WaitFor(p => FieldShows(p, cut), "Backspace to take letters off the refused name", TimeSpan.FromSeconds(5));
         game.Type(more);
         game.WaitFor(p => FieldShows(p, name), "the corrected name in the box", TimeSpan.FromSeconds(5));
         game.Tap("Return");
