@@ -21,6 +21,23 @@ public static class RaceRunner
     }
 
     /// <summary>
+    /// Opens the garage past its title, picks <paramref name="map"/> there and taps the race's start screen with
+    /// no key held, as a player starting a race from the garage does.
+    /// </summary>
+    public static GameManager StartFromGarage(HeadlessHost host, int map)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Countersteer.Game.Garage.MenuManager.firstStart = false;
+        host.LoadScene("Menu");
+        host.RunFrames(1);
+        Countersteer.Game.Garage.MenuManager.instance!.SelectMap(map);
+        host.RunFrames(1);
+        host.Fakes.Input.ReleaseAll();
+        TapToStart(host);
+        return Race;
+    }
+
+    /// <summary>
     /// Lets the computer driver race until the race is over and its end screen shows. Returns false when the
     /// race has not ended after <paramref name="gameSeconds"/> of racing.
     /// </summary>

@@ -68,14 +68,7 @@ public sealed class GhostTests
         Assert.Null(first.GameObject.GetComponent<RaceGhost>()!.Car);
 
         // The same countdown again, driven the same way: the ghost is the first race.
-        MenuManager.firstStart = false;
-        host.LoadScene("Menu");
-        host.RunFrames(1);
-        MenuManager.instance!.SelectMap(1);
-        host.RunFrames(1);
-        host.Fakes.Input.ReleaseAll();
-        RaceRunner.TapToStart(host);
-        var race = RaceRunner.Race;
+        var race = RaceRunner.StartFromGarage(host, 1);
         var ghost = race.GameObject.GetComponent<RaceGhost>()!;
         var recorder = race.GameObject.GetComponent<RaceRecorder>()!;
         Assert.NotNull(ghost.Car);

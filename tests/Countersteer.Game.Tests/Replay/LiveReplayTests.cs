@@ -87,14 +87,7 @@ public sealed class LiveReplayTests
     {
         using var session = GameSession.Fresh(17);
         var host = session.Host;
-        MenuManager.firstStart = false;
-        host.LoadScene("Menu");
-        host.RunFrames(1);
-        MenuManager.instance!.SelectMap(1);
-        host.RunFrames(1);
-        host.Fakes.Input.ReleaseAll();
-        RaceRunner.TapToStart(host);
-        var race = RaceRunner.Race;
+        var race = RaceRunner.StartFromGarage(host, 1);
         var recorder = race.GameObject.GetComponent<RaceRecorder>()!;
         var input = host.Fakes.Input;
         host.Fakes.Ads.Video.ForceReady = true;
