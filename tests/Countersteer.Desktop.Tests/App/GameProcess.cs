@@ -25,7 +25,10 @@ internal sealed class GameProcess : IDisposable
         var info = new ProcessStartInfo(xvfbRun ?? exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (xvfbRun != null)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", exe }) info.ArgumentList.Add(a);
+            // xvfb-run puts its own code in place of the game's when its clean-up fails, so the game's is printed.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "/bin/sh", "-c",
+                         "\"$0\" \"$@\"; c=$?; echo \"" + ExitLine + "$c\"; exit $c", exe })
+                info.ArgumentList.Add(a);
         }
         foreach (var a in prefix.Concat(args)) info.ArgumentList.Add(a);
         if (display == "") info.Environment.Remove("DISPLAY");
@@ -37,8 +40,15 @@ internal sealed class GameProcess : IDisposable
     {
         using var game = Start(xvfbRun, display, args);
         if (!game.WaitForExit(TimeSpan.FromMinutes(3))) return (-1, "the game did not finish within three minutes\n" + game.Log());
-        return (game.ExitCode, game.Log());
+        string text = game.Log();
+        int at = xvfbRun == null ? -1 : text.LastIndexOf(ExitLine, StringComparison.Ordinal);
+        if (at >= 0 && int.TryParse(text.AsSpan(at + ExitLine.Length).TrimStart().ToString().Split('\n')[0].Trim(),
+                System.Globalization.CultureInfo.InvariantCulture, out int code))
+            return (code, text);
+        return (game.ExitCode, text);
     }
+
+    private const string ExitLine = "game exit code: ";
 
     public int ExitCode => process.ExitCode;
 
