@@ -122,6 +122,38 @@ public sealed class LiveReplayTests
         Assert.Equal(paid + coins, session.Balance);
     }
 
+    [Fact]
+    public void Hiding_the_hud_leaves_one_quiet_way_back_to_the_bar()
+    {
+        using var session = GameSession.Fresh(5);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, 1, 5, out _);
+        RaceRunner.Race.WatchReplay();
+        host.RunFrames(3);
+        var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        var theatre = ReplayTheatre.Of(host.Engine);
+        var hint = host.Find("Replay Hint Canvas/Show Bar Button")!;
+        Assert.False(hint.ActiveInHierarchy);
+
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
+        Assert.False(desk.bar!.ActiveInHierarchy);
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.Equal(ReplayDesk.ShowBarWords, hint.GetComponentInChildren<Countersteer.Platform.UI.TextLabel>()!.Text);
+        host.Click(hint);
+        Assert.True(desk.bar.ActiveInHierarchy);
+        Assert.False(hint.ActiveInHierarchy);
+
+        // The keys the hint names: H hides and shows, Escape shows the bar rather than leaving the replay.
+        host.TapKey(Countersteer.Platform.Input.Key.H);
+        host.RunFrames(1);
+        Assert.True(hint.ActiveInHierarchy);
+        host.TapKey(Countersteer.Platform.Input.Key.Escape);
+        host.RunFrames(1);
+        Assert.True(desk.bar.ActiveInHierarchy);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.NotNull(theatre.File);
+    }
+
     private sealed record EndCardSeen(bool NewBest, bool Offer, string Score, string Best, string Coins, string Note);
 
     private static EndCardSeen EndCard(GameManager race) => new(
