@@ -96,6 +96,9 @@ public sealed class ReplayTheatre : IFrameDriver
 
     private float[] startOf = Array.Empty<float>();
 
+    /// <summary>The part of the next recorded frame's time already owed (at the end, the whole of the last).</summary>
+    public float Between => File == null || AtEnd ? 1f : Math.Clamp(owed / Math.Max(frames[Frame].Dt, 1e-6f), 0f, 1f);
+
     /// <summary>Runs once per shown frame after the game frames (the replay's HUD and cameras).</summary>
     public event Action<float>? ShownFrame;
 
