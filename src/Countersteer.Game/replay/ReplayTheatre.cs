@@ -70,6 +70,11 @@ public sealed class ReplayTheatre : IFrameDriver
     /// <summary>The end card the replay was opened from, as the player left it; it comes back so.</summary>
     public EndCardState? LeftCard { get; set; }
 
+    /// <summary>The replay's view (camera mode, the free camera's place, HUD hidden): a seek rebuilds the scene, not the view.</summary>
+    public ReplayCamera View { get; private set; } = new();
+
+    public bool HudHidden { get; set; }
+
     /// <summary>Recorded frames already run.</summary>
     public int Frame { get; private set; }
 
@@ -132,6 +137,8 @@ public sealed class ReplayTheatre : IFrameDriver
         pendingFile = file;
         pendingOrigin = origin;
         LeftCard = null;
+        View = new ReplayCamera();
+        HudHidden = false;
         SpeedIndex = NormalSpeed;
         Paused = false;
         error = "";
