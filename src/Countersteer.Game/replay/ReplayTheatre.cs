@@ -278,6 +278,8 @@ public sealed class ReplayTheatre : IFrameDriver
         }
         settings.Assist = file.Assist;
         Services.Ads.GetInstance()?.HideBanner();
+        // The clocks first: what the scene schedules as it starts (the countdown's pickups) counts from them.
+        engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
         Staging = true;
         try { engine.Scenes.LoadNow(Scenes.RaceScene.Name); }
         finally { Staging = false; }
@@ -287,7 +289,6 @@ public sealed class ReplayTheatre : IFrameDriver
             Problem = "The race could not be set up for the replay.";
             return;
         }
-        engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
         engine.StepBacklog = file.StartBacklog;
         var player = Race.GameObject.GetComponent<ReplayPlayer>();
         if (file.StartedInFrame && player != null) player.StartInNextFrame();
