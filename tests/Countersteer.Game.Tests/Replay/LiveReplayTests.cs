@@ -101,12 +101,17 @@ public sealed class LiveReplayTests
         int paid = session.Balance;
         int coins = race.calculatedCoin;
         Assert.True(coins > 0);
+        var graphed = (race.driftTrace.Count, race.driftTrace.Duration, race.driftTrace.Best);
+        var stood = race.playerRigid!.Position;
 
         Watch(host, "Race Canvas/End Panel/Card/Replay Button", toTheEnd);
         var back = RaceRunner.Race;
         Assert.True(back.endPanel!.ActiveInHierarchy);
         Assert.Equal(left, EndCard(back));
         Assert.Equal(paid, session.Balance);
+        // Under the card the race stands where it ended, and GRAPH plots all of it, however much was watched.
+        Assert.Equal(graphed, (back.driftTrace.Count, back.driftTrace.Duration, back.driftTrace.Best));
+        Assert.Equal(stood, back.playerRigid!.Position);
 
         // The offer still pays once, and stays spent across another replay.
         host.Click(back.doubleCoinButton!);
