@@ -160,7 +160,7 @@ public sealed class LiveReplayTests
     }
 
     [Fact]
-    public void A_seek_keeps_the_chosen_camera_and_hidden_hud_and_play_at_the_end_starts_over()
+    public void The_free_camera_says_how_it_moves_a_seek_keeps_the_view_and_play_at_the_end_starts_over()
     {
         using var session = GameSession.Fresh(6);
         var host = session.Host;
@@ -168,8 +168,13 @@ public sealed class LiveReplayTests
         RaceRunner.Race.WatchReplay();
         host.RunFrames(120);
         var theatre = ReplayTheatre.Of(host.Engine);
+        // The free camera says how it moves; the others need no word.
+        var help = host.Find("Race Canvas/Replay Bar/Free Camera Help")!;
+        Assert.False(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        Assert.True(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        Assert.False(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
         Assert.Equal(ReplayCameraMode.TrackSide, RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!.View.Mode);
 
