@@ -170,6 +170,7 @@ internal sealed class RaceHud
     private void DriftSchoolCard(GameObject panel)
     {
         var school = panel.AddComponent<DriftSchool>();
+        gm.school = school;
         var card = Panel("Drift School", panel, UiAnchors.TopLeft, new Vector2(16, 184), new Vector2(340, 196));
         school.card = card;
         school.stepText = Text("School Step", card, "", UiAnchors.TopLeft, new Vector2(14, 8), new Vector2(312, 24), 18f,

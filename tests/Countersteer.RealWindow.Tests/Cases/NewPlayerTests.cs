@@ -78,6 +78,11 @@ public sealed class NewPlayerTests
         game.Click(ad.OverlayClose.Center.X, ad.OverlayClose.Center.Y);
         game.WaitFor(p => p.Overlay == null && p.Panels.Contains(PlayerSteps.TapToStart), "TAP TO START after the ad");
         game.Tap("Return");
+        // The first race opens with the drift school, the clock waiting; skipped through, the race starts at the line.
+        DriftSchoolWindowTests.SkipTheSchool(game);
+        game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart) && !p.Loading && p.Race is { TimeLeft: 50 }, "TAP TO START after the school",
+            TimeSpan.FromSeconds(20));
+        game.Tap("Return");
         var started = game.WaitFor(p => PlayerSteps.ClockRuns(p) && p.Race!.Mode == "TimeCountdown", "Enter to start the countdown");
 
         game.KeyDown("w");
