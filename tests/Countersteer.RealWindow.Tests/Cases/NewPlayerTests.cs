@@ -22,6 +22,11 @@ public sealed class NewPlayerTests
         game.QuickTap("BackSpace");
         game.QuickTap("BackSpace");
         game.WaitFor(p => FieldShows(p, "Ma"), "two taps of Backspace to take two letters", TimeSpan.FromSeconds(5));
+        // Typed and taken back faster than the frames: every queued letter and tap counts.
+        game.BurstType("xine");
+        game.WaitFor(p => FieldShows(p, "Maxine"), "four letters typed within a frame or two", TimeSpan.FromSeconds(5));
+        game.BurstTaps("BackSpace", "BackSpace", "BackSpace");
+        game.WaitFor(p => FieldShows(p, "Max"), "three Backspace taps within a frame or two to take three letters", TimeSpan.FromSeconds(5));
     }
 
     [RealWindowFact]
