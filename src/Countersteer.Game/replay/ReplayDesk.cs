@@ -16,10 +16,16 @@ public sealed class ReplayDesk : Behaviour
 {
     private const float SeekStep = 5f;
 
+    /// <summary>The one control left on screen while the HUD is hidden.</summary>
+    public const string ShowBarWords = "SHOW BAR (H / ESC)";
+
     // ---- set in the scene ----
     public GameObject? canvas;
     public GameObject? bar;
     public GameObject? problem;
+
+    /// <summary>Shown only while the HUD is hidden: the way back to the bar.</summary>
+    public GameObject? hint;
     public TextLabel? title;
     public TextLabel? clock;
     public TextLabel? problemText;
@@ -84,6 +90,7 @@ public sealed class ReplayDesk : Behaviour
     {
         hudHidden = !hudHidden;
         canvas?.SetActive(!hudHidden);
+        hint?.SetActive(hudHidden);
     }
 
     /// <summary>A photo of the next frame, without the interface, at the window's size or twice it.</summary>

@@ -67,6 +67,9 @@ public sealed class ReplayTheatre : IFrameDriver
     /// <summary>The last race shown, for the end screen's REPLAY after a replay.</summary>
     public ReplayFile? LastShown { get; private set; }
 
+    /// <summary>The end card the replay was opened from, as the player left it; it comes back so.</summary>
+    public EndCardState? LeftCard { get; set; }
+
     /// <summary>Recorded frames already run.</summary>
     public int Frame { get; private set; }
 
@@ -125,6 +128,7 @@ public sealed class ReplayTheatre : IFrameDriver
         startOf[^1] = t;
         pendingFile = file;
         pendingOrigin = origin;
+        LeftCard = null;
         SpeedIndex = NormalSpeed;
         Paused = false;
         error = "";
@@ -315,7 +319,7 @@ public sealed class ReplayTheatre : IFrameDriver
         // A free run has no end card: its replay goes back to the garage.
         if (Origin == ReplayOrigin.RaceEnd && race is { IsDestroyed: false } && file is { Map: not 2 })
         {
-            race.ShowEndOfReplay(file);
+            race.ShowEndOfReplay(file, LeftCard);
             return;
         }
         ReturnToList = Origin == ReplayOrigin.Garage;
