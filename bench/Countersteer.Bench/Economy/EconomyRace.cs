@@ -112,6 +112,7 @@ public static class EconomyRace
         var school = race.gamePanel!.GetComponent<DriftSchool>()!;
         var beginner = new BeginnerDriver(host, race.player!, race.playerCar!.GetComponent<AiDriver>()!.WayPoints, seed);
         race.TapToStart();
+        host.RunFrames(1);
         int card = -1;
         float onStep = 0f;
         while (GameManager.instance == race && school.Running)
@@ -126,7 +127,8 @@ public static class EconomyRace
             beginner.Step();
             host.RunFrames(1);
         }
-        host.RunFrames(2);
+        for (int i = 0; i < 600 && GameManager.instance == race; i++) host.RunFrames(1);
+        host.RunFrames(1);
     }
 
     // Tuning aid: figures to try without a rebuild, from the environment.
