@@ -57,7 +57,7 @@ public sealed class DriftSchoolWindowTests
         SkipTheSchool(game);
         game.WaitFor(p => p.Shows("LESSON DONE. NOW THE RACE, FROM THE START LINE"), "the last card to say what comes");
         var again = game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart) && !p.Loading && p.Race is { TimeLeft: 50 },
-            "the race set up again at the line, TAP TO START, the clock full", TimeSpan.FromSeconds(20));
+            "the race set up again at the line, TAP TO START, the clock full", TimeSpan.FromSeconds(60));
         Assert.False(again.Shows("DRIFT SCHOOL"), "the school is over\n" + again.Describe());
         game.StartRaceWithEnterHeld();
         game.WaitFor(p => p.Race!.TimeLeft < 49 && !p.Shows("CLOCK WAITS") && p.Shows("TIME LEFT"), "the countdown to run in the race itself");

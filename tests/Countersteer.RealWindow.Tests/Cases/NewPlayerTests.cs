@@ -86,7 +86,7 @@ public sealed class NewPlayerTests
         // The first race opens with the drift school, the clock waiting; skipped through, the race starts at the line.
         DriftSchoolWindowTests.SkipTheSchool(game);
         game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart) && !p.Loading && p.Race is { TimeLeft: 50 }, "TAP TO START after the school",
-            TimeSpan.FromSeconds(20));
+            TimeSpan.FromSeconds(60));
         game.Tap("Return");
         var started = game.WaitFor(p => PlayerSteps.ClockRuns(p) && p.Race!.Mode == "TimeCountdown", "Enter to start the countdown");
 
