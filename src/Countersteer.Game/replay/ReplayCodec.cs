@@ -18,7 +18,7 @@ public static class ReplayCodec
     public const int Version = 4;
 
     /// <summary>Raised whenever a change to the car or the race makes old recordings play out differently.</summary>
-    public const uint PhysicsBuild = 1;
+    public const uint PhysicsBuild = 2;
 
     /// <summary>More frames than ten hours at 1,000 frames a second is no race.</summary>
     public const int MaxFrames = 36_000_000;

@@ -154,6 +154,45 @@ public sealed class LiveReplayTests
         Assert.NotNull(theatre.File);
     }
 
+    [Fact]
+    public void A_seek_keeps_the_chosen_camera_and_hidden_hud_and_play_at_the_end_starts_over()
+    {
+        using var session = GameSession.Fresh(6);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, 1, 6, out _);
+        RaceRunner.Race.WatchReplay();
+        host.RunFrames(120);
+        var theatre = ReplayTheatre.Of(host.Engine);
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
+        Assert.Equal(ReplayCameraMode.TrackSide, RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!.View.Mode);
+
+        // Home goes back to the start: the scene is built again, the view the player set up is not lost.
+        host.TapKey(Countersteer.Platform.Input.Key.Home);
+        host.RunFrames(2);
+        Assert.True(theatre.Frame < 10);
+        var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        Assert.Equal(ReplayCameraMode.TrackSide, desk.View.Mode);
+        Assert.Equal("CAM: TRACK", desk.cameraButton!.GetComponentInChildren<Countersteer.Platform.UI.TextLabel>(includeInactive: true)!.Text);
+        Assert.False(desk.bar!.ActiveInHierarchy);
+        Assert.True(host.Find("Replay Hint Canvas/Show Bar Button")!.ActiveInHierarchy);
+        host.TapKey(Countersteer.Platform.Input.Key.H);
+
+        // At the end nothing plays: the button says PLAY, and one press starts the race over.
+        host.TapKey(Countersteer.Platform.Input.Key.End);
+        host.RunFrames(2);
+        Assert.True(theatre.AtEnd);
+        desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        var play = desk.playButton!.GetComponentInChildren<Countersteer.Platform.UI.TextLabel>()!;
+        Assert.Equal("PLAY", play.Text);
+        host.Click(desk.playButton.GameObject);
+        host.RunFrames(30);
+        Assert.False(theatre.AtEnd);
+        Assert.InRange(theatre.Frame, 10, 60);
+        Assert.Equal("PAUSE", RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!.playButton!.GetComponentInChildren<Countersteer.Platform.UI.TextLabel>()!.Text);
+    }
+
     private sealed record EndCardSeen(bool NewBest, bool Offer, string Score, string Best, string Coins, string Note);
 
     private static EndCardSeen EndCard(GameManager race) => new(
