@@ -195,6 +195,24 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Escape_in_free_view_goes_back_where_its_back_button_does_not_to_the_title()
+    {
+        using var g = new GarageFixture();
+        var m = g.Menu;
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/FREE VIEWButton");
+        Assert.True(m.orbitPanel.ActiveSelf);
+
+        g.Host.TapKey(Key.Escape);
+
+        Assert.False(m.orbitPanel.ActiveSelf);
+        Assert.True(g.Find("Canvas/MainPanel").ActiveInHierarchy);
+        Assert.False(m.loginPanel.ActiveSelf);
+        Assert.False(m.exitPanel.ActiveSelf);
+        g.AssertScreens("free view closed by Escape");
+    }
+
+    [Fact]
     public void Back_on_the_title_screen_asks_to_quit_and_the_buttons_answer()
     {
         using var g = new GarageFixture();
