@@ -195,24 +195,6 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Escape_in_free_view_goes_back_where_its_back_button_does_not_to_the_title()
-    {
-        using var g = new GarageFixture();
-        var m = g.Menu;
-        g.Click("Canvas/LoginPanel/StartButton");
-        g.Click("Canvas/MainPanel/FREE VIEWButton");
-        Assert.True(m.orbitPanel.ActiveSelf);
-
-        g.Host.TapKey(Key.Escape);
-
-        Assert.False(m.orbitPanel.ActiveSelf);
-        Assert.True(g.Find("Canvas/MainPanel").ActiveInHierarchy);
-        Assert.False(m.loginPanel.ActiveSelf);
-        Assert.False(m.exitPanel.ActiveSelf);
-        g.AssertScreens("free view closed by Escape");
-    }
-
-    [Fact]
     public void Back_on_the_title_screen_asks_to_quit_and_the_buttons_answer()
     {
         using var g = new GarageFixture();
@@ -282,7 +264,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Free_view_keeps_the_screen_it_was_opened_from()
+    public void Free_view_keeps_the_screen_it_was_opened_from_and_Escape_goes_back_to_it_as_BACK_does()
     {
         using var g = new GarageFixture();
         var m = g.Menu;
@@ -290,7 +272,15 @@ public sealed class NavigationTests
         g.Click("Canvas/MainPanel/FREEVIEWButton");
         Assert.True(m.orbitPanel.ActiveSelf);
         Assert.Equal(4, m.openedPanel);
-        m.Back();
-        Assert.Equal(0, m.openedPanel);
+
+        // The back key used to act for the main screen behind the view and threw the player out to the title.
+        g.Host.TapKey(Key.Escape);
+
+        Assert.Equal(4, m.openedPanel);
+        Assert.False(m.orbitPanel.ActiveSelf);
+        Assert.True(g.Find("Canvas/MainPanel").ActiveInHierarchy);
+        Assert.False(m.loginPanel.ActiveSelf);
+        Assert.False(m.exitPanel.ActiveSelf);
+        g.AssertScreens("free view closed by Escape");
     }
 }
