@@ -265,7 +265,7 @@ internal sealed class MenuScreens
         p.playerName = ui.Text("PlayerName", p.panel, "Player", TopLeft, new Vector2(156, 96), new Vector2(300, 40), 30, bold: true);
         p.licenceImage = ui.Paint(ui.Rect("LicenceImage", p.panel, TopRight, new Vector2(-40, 150), new Vector2(96, 64)), Color.White, 0f, raycast: false);
         ui.Text("BestTimeLabel", p.panel, "Best drift time", TopLeft, new Vector2(156, 150), new Vector2(220, 30), color: HousePalette.DimText);
-        p.bestTime = ui.Text("BestTime", p.panel, "0.00", TopLeft, new Vector2(380, 150), new Vector2(100, 30), bold: true);
+        p.bestTime = ui.Text("BestTime", p.panel, LocalSocialScreens.NoTime, TopLeft, new Vector2(380, 150), new Vector2(100, 30), bold: true);
         ui.Text("BestScoreLabel", p.panel, "Best score", TopLeft, new Vector2(156, 190), new Vector2(220, 30), color: HousePalette.DimText);
         p.bestScore = ui.Text("BestScore", p.panel, "0", TopLeft, new Vector2(380, 190), new Vector2(100, 30), bold: true);
         ui.Text("OwnedCarsLabel", p.panel, "Cars owned", TopLeft, new Vector2(156, 230), new Vector2(220, 30), color: HousePalette.DimText);
