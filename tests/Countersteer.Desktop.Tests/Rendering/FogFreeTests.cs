@@ -9,8 +9,8 @@ public sealed class FogFreeTests
     public static TheoryData<string, Vector3, Vector3, float, bool> Boxes => new()
     {
         { "a car beside the eye", new(-1, 0, -3), new(1, 1.4f, 1), 18f, true },
-        { "a box whose far corner is just inside", new(0, 0, 0), new(10, 10, 14.9f), 18f, true },
-        { "a box whose far corner is just past the fog's start", new(0, 0, 0), new(10, 10, 15.1f), 18f, false },
+        { "a box whose far corner is just inside", new(0, 0, 0), new(6, 6, 15.7f), 18f, true },
+        { "a box whose far corner is just past the fog's start", new(0, 0, 0), new(6, 6, 16f), 18f, false },
         { "a box behind the eye reaching past it", new(-2, -2, -19), new(2, 2, -1), 18f, false },
         { "a floor round the eye, its corners far", new(-20, -0.2f, -20), new(20, 0, 20), 18f, false },
         { "no fog start", new(-1, -1, -1), new(1, 1, 1), 0f, false },
