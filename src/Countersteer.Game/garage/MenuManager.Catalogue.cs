@@ -52,7 +52,10 @@ public sealed partial class MenuManager
         Store.SetInt(ProgressKeys.SelectedCar, num);
     }
 
-    /// <summary>Shows catalogue car <paramref name="num"/> in the car shop with its base figures.</summary>
+    /// <summary>
+    /// Shows catalogue car <paramref name="num"/> in the car shop: a car on sale with its base figures, an owned one
+    /// with the figures its upgrades give it, as it drives.
+    /// </summary>
     public void ChangeCarPreview(int num)
     {
         if (num < 0 || num >= cars.Count) return;
@@ -62,10 +65,11 @@ public sealed partial class MenuManager
         var car = cars[num];
         car.model.SetActive(true);
         shop.carName.Text = car.name;
-        SetStat(shop.powerSlider, shop.powerText, car.originalPower);
-        SetStat(shop.weightSlider, shop.weightText, car.originalWeight);
-        SetStat(shop.maxSpeedSlider, shop.maxSpeedText, car.originalMaxSpeed);
-        if (shop.maxSpeedText != null) shop.maxSpeedText.Text = SpeedText(car.originalMaxSpeed);
+        var figures = IsOwned(num) ? car.OriginalStats.Upgraded(UpgradeLevels.Read(Store, num)) : car.OriginalStats;
+        SetStat(shop.powerSlider, shop.powerText, figures.Power);
+        SetStat(shop.weightSlider, shop.weightText, figures.Weight);
+        SetStat(shop.maxSpeedSlider, shop.maxSpeedText, figures.MaxSpeed);
+        if (shop.maxSpeedText != null) shop.maxSpeedText.Text = SpeedText(figures.MaxSpeed);
         // An owned car has no price to pay: it says so, as an owned rim does.
         shop.priceText.Text = IsOwned(num) ? OwnedLabel : NumberText.Int(car.price) + PriceSuffix;
         previewedCar = num;

@@ -72,7 +72,8 @@ public sealed class ReplayWindowTests
     [RealWindowFact]
     public void The_first_race_after_launch_on_a_busy_core_replays_from_its_end_card()
     {
-        using var game = GameWindow.StartOnBusyCore(output, "first-race-replay");
+        // A player who had the drift school: a new player's first countdown waits for it and is set up again after it.
+        using var game = GameWindow.StartOnBusyCore(output, "first-race-replay", "--set", "DriftSchoolDone=1");
         game.EnterGarage();
         game.ChooseRace(PlayerSteps.CountdownMap);
         var shown = game.WaitFor(p => p.Overlay == null || p.OverlayCanClose, "the race start (or its ad's close button)");
