@@ -1,30 +1,12 @@
 using System.Numerics;
 using Countersteer.Desktop.Rendering;
-using Countersteer.Headless;
-using Countersteer.Platform.Core;
-using Countersteer.Platform.Rendering;
-using Countersteer.Platform.Storage;
 
 namespace Countersteer.Desktop.Tests.Rendering;
 
 public sealed class SpotLightBakeTests
 {
-    // A lamp 6 m up over the origin shining straight down in a 30° cone that reaches 10 m, over a 20 m floor.
-    private static (HeadlessHost Host, GameObject Lamp, SpotLights Spots) Lamp()
-    {
-        var host = new HeadlessHost(new MemoryKeyValueStore(), new MemoryCurrencyStore());
-        var lamp = new GameObject(host.Engine, "Lamp");
-        lamp.Transform.Position = new Vector3(0, 6, 0);
-        lamp.Transform.LookAt(Vector3.Zero);
-        var light = lamp.AddComponent<Light>();
-        light.Kind = LightKind.Spot;
-        light.SpotAngle = 30f;
-        light.Range = 10f;
-        light.Intensity = 2f;
-        var spots = new SpotLights();
-        spots.Collect(host.Engine);
-        return (host, lamp, spots);
-    }
+    // The lamp at twice full strength over a 20 m floor.
+    private static OneSpotLamp Lamp() => new(intensity: 2f);
 
     private static readonly Vector2 FloorMin = new(-10, -10), FloorMax = new(10, 10);
 
@@ -40,19 +22,16 @@ public sealed class SpotLightBakeTests
     [Fact]
     public void The_map_holds_the_lamps_diffuse_light_under_its_cone_and_none_beyond()
     {
-        var (host, _, spots) = Lamp();
-        using (host)
-        {
-            var bake = SpotLightBake.Bake(spots, 1, 0f, FloorMin, FloorMax);
+        using var lamp = Lamp();
+        var bake = SpotLightBake.Bake(lamp.Spots, 1, 0f, FloorMin, FloorMax);
 
-            // Straight under the lamp: full cone, falloff (1 - 6/10)², light straight down.
-            Assert.Equal(2f * 0.4f * 0.4f, LightAt(bake, 0f, 0f), 2);
-            Assert.True(LightAt(bake, 1.2f, 0f) < LightAt(bake, 0f, 0f), "the cone's edge is darker than its middle");
-            // The map is cut to the lit disc (about 1.6 m round): its edge, and so any lookup beyond it, reads dark.
-            Assert.True(bake.Max.X - bake.Min.X < 6f, $"the map spans {bake.Min}..{bake.Max}");
-            Assert.Equal(0f, LightAt(bake, 8f, 8f));
-            Assert.Equal(0f, LightAt(bake, bake.Min.X, 0f));
-        }
+        // Straight under the lamp: full cone, falloff (1 - 6/10)², light straight down.
+        Assert.Equal(2f * 0.4f * 0.4f, LightAt(bake, 0f, 0f), 2);
+        Assert.True(LightAt(bake, 1.2f, 0f) < LightAt(bake, 0f, 0f), "the cone's edge is darker than its middle");
+        // The map is cut to the lit disc (about 1.6 m round): its edge, and so any lookup beyond it, reads dark.
+        Assert.True(bake.Max.X - bake.Min.X < 6f, $"the map spans {bake.Min}..{bake.Max}");
+        Assert.Equal(0f, LightAt(bake, 8f, 8f));
+        Assert.Equal(0f, LightAt(bake, bake.Min.X, 0f));
     }
 
     public static TheoryData<string, Vector3, float, bool> Views => new()
@@ -66,28 +45,23 @@ public sealed class SpotLightBakeTests
     [MemberData(nameof(Views))]
     public void A_lamps_highlight_is_worked_out_only_where_it_shows(string view, Vector3 eye, float glossiness, bool shows)
     {
-        var (host, _, spots) = Lamp();
-        using (host)
-        {
-            var bake = SpotLightBake.Bake(spots, 1, 0f, FloorMin, FloorMax);
-            Assert.True((bake.Shining(eye, glossiness) == 1) == shows, view);
-        }
+        using var lamp = Lamp();
+        var bake = SpotLightBake.Bake(lamp.Spots, 1, 0f, FloorMin, FloorMax);
+        Assert.True((bake.Shining(eye, glossiness) == 1) == shows, view);
     }
 
     [Fact]
     public void A_bake_serves_only_the_lamps_and_plane_it_was_made_for()
     {
-        var (host, lamp, spots) = Lamp();
-        using (host)
-        {
-            var bake = SpotLightBake.Bake(spots, 1, 0f, FloorMin, FloorMax);
-            Assert.True(bake.Matches(spots, 1, 0f, FloorMin, FloorMax));
-            Assert.False(bake.Matches(spots, 1, 0.12f, FloorMin, FloorMax));
-            Assert.False(bake.Matches(spots, 1, 0f, FloorMin, new Vector2(9, 10)));
+        using var lamp = Lamp();
+        var spots = lamp.Spots;
+        var bake = SpotLightBake.Bake(spots, 1, 0f, FloorMin, FloorMax);
+        Assert.True(bake.Matches(spots, 1, 0f, FloorMin, FloorMax));
+        Assert.False(bake.Matches(spots, 1, 0.12f, FloorMin, FloorMax));
+        Assert.False(bake.Matches(spots, 1, 0f, FloorMin, new Vector2(9, 10)));
 
-            lamp.Transform.Position = new Vector3(0.5f, 6, 0);
-            spots.Collect(host.Engine);
-            Assert.False(bake.Matches(spots, 1, 0f, FloorMin, FloorMax), "the lamp moved");
-        }
+        lamp.Lamp.Transform.Position = new Vector3(0.5f, 6, 0);
+        lamp.Collect();
+        Assert.False(bake.Matches(spots, 1, 0f, FloorMin, FloorMax), "the lamp moved");
     }
 }
