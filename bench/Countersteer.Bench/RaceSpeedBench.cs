@@ -10,7 +10,7 @@ namespace Countersteer.Bench;
 /// code still being compiled; then drift challenges until the JIT has settled (a race that compiles almost
 /// nothing new; pauses between races give the runtime's background compiler the core on a one-core run, and
 /// the project starts tiering without the usual start-up delay), and three more with their median.
-/// Options: --seed N.
+/// Options: --seed N, --warm N (warm races, 3 unless told; more show whether later races slow down).
 /// </summary>
 public static class RaceSpeedBench
 {
@@ -41,13 +41,14 @@ public static class RaceSpeedBench
             if (fresh < SettledMethods) break;
         }
         var warm = new List<double>();
-        for (int i = 1; i <= 3; i++)
+        int warmRaces = BenchOptions.Int(args, "--warm", 3);
+        for (int i = 1; i <= warmRaces; i++)
         {
             Next(session);
             warm.Add(Measure(session, GameScenes.DriftMap, $"drift challenge, warm {i}"));
         }
         warm.Sort();
-        Console.WriteLine($"race, drift challenge warm: median {warm[1]:F0}x real time (target >= {Target}x)");
+        Console.WriteLine($"race, drift challenge warm: median {warm[warm.Count / 2]:F0}x real time (target >= {Target}x)");
     }
 
     private static void Next(GameSession session)

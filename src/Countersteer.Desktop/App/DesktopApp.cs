@@ -144,6 +144,7 @@ public sealed class DesktopApp
             var poses = new PoseInterpolator();
             var thumbnails = new CarThumbnails();
             renderer.WorldOf = poses.WorldOf;
+            renderer.EyeOf = poses.EyeOf;
             var canvas = new CanvasRenderer(textures);
             using var painter = new UiPainter(new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts")));
             var loading = new LoadingPanel();
@@ -153,6 +154,7 @@ public sealed class DesktopApp
             {
                 if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
                 renderer.OnSceneBuilt(engine);
+                poses.Forget();
                 thumbnails.OnSceneLoaded(engine, renderer);
             };
             engine.Scenes.LoadProgress += (_, progress) => DrawLoadingFrame(painter, loading, progress);

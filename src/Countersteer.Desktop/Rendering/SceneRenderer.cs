@@ -42,6 +42,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Where a renderer's object is drawn; the physics front end swaps in interpolated poses.</summary>
     public Func<Transform, Matrix4x4> WorldOf { get; set; } = static t => t.LocalToWorld;
 
+    /// <summary>Where the camera is drawn from, when not its transform as it stands (a replay's blended view).</summary>
+    public Func<Transform, Matrix4x4?> EyeOf { get; set; } = static _ => null;
+
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Triangles sent in the last frame, shadow pass included.</summary>
@@ -75,7 +78,7 @@ public sealed class SceneRenderer : IDisposable
         bool low = into == null && Quality.RenderScale < 0.999f;
         int w = low ? Math.Max(1, (int)(width * Quality.RenderScale)) : width;
         int h = low ? Math.Max(1, (int)(height * Quality.RenderScale)) : height;
-        var view = new ViewSetup(camera, w, h);
+        var view = new ViewSetup(camera, w, h, camera != null ? EyeOf(camera.Transform) : null);
 
         Collect(engine, view);
         LastDrawCalls = 0;

@@ -7,7 +7,8 @@ namespace Countersteer.Desktop.Rendering;
 /// <summary>The view of one frame: the raylib camera and the culling volume, from the scene's camera.</summary>
 public readonly struct ViewSetup
 {
-    public ViewSetup(Camera? camera, int width, int height)
+    /// <param name="eyeWorld">Where to draw the camera from instead of its transform (a blended replay pose).</param>
+    public ViewSetup(Camera? camera, int width, int height, Matrix4x4? eyeWorld = null)
     {
         float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
         if (camera == null)
@@ -24,9 +25,18 @@ public readonly struct ViewSetup
         else
         {
             var t = camera.Transform;
-            Eye = t.Position;
-            Forward = t.Forward;
-            Up = t.Up;
+            if (eyeWorld is { } m)
+            {
+                Eye = m.Translation;
+                Forward = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, m));
+                Up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m));
+            }
+            else
+            {
+                Eye = t.Position;
+                Forward = t.Forward;
+                Up = t.Up;
+            }
             FieldOfView = Math.Clamp(camera.FieldOfView, 1f, 170f);
             Near = Math.Max(0.01f, camera.NearClip);
             Far = Math.Max(Near + 0.1f, camera.FarClip);

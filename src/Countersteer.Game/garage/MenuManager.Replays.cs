@@ -33,32 +33,56 @@ public sealed partial class MenuManager
             p.playButtons[i].GameObject.SetActive(used && listedReplays[i].File is { ComputerDrove: false });
             if (!used) continue;
             var entry = listedReplays[i];
-            p.rows[i].Text = entry.File is { } f ? Describe(f, IsBest(f)) : Path.GetFileName(entry.Path) + ": " + entry.Error;
-            p.rows[i].Color = entry.File != null ? palette.Text : palette.Warning;
+            p.rows[i].Text = Row(entry);
+            p.rows[i].Color = entry.File != null ? palette.Text : entry.Headline != null ? palette.DimText : palette.Warning;
         }
         p.message.Text = listedReplays.Count == 0 ? NoReplays
             : listedReplays.Count > p.rows.Length ? $"{listedReplays.Count - p.rows.Length} more not shown" : "";
     }
 
-    private bool IsBest(ReplayFile file)
+    // A row names the race as the player knows it, even for a file this game cannot play; then why it cannot.
+    private string Row(ReplayEntry entry)
     {
-        foreach (var e in listedReplays)
-            if (e.File is { } other && other != file && other.Map == file.Map && other.Car == file.Car && ReplayShelf.Better(other, file))
-                return false;
-        return file.Map != 2;
+        if (entry.Headline is { } h)
+        {
+            string line = (IsBest(h) ? "BEST  " : "") + Describe(h);
+            if (entry.File != null) return line + (h.ComputerDrove ? "  (the computer drove: ghost only)" : "");
+            return line + "  -  " + (h.Version < ReplayCodec.Version ? OlderVersionNote : entry.Error);
+        }
+        // Damaged or foreign: the time the shelf saved it, else the name the player gave it.
+        string what = ReplayShelf.SavedAt(entry.Path) is { } saved
+            ? "REPLAY OF " + When(new DateTimeOffset(saved).ToUnixTimeSeconds())
+            : Path.GetFileName(entry.Path);
+        return what + "  -  " + entry.Error;
     }
 
-    private string Describe(ReplayFile f, bool best)
+    /// <summary>Said on the list of a replay saved by an older version of the game.</summary>
+    public const string OlderVersionNote = "saved by an older version: cannot be played back";
+
+    // BEST marks the best race of its mode and car on the list, playable or not: a lower score marked BEST read wrong.
+    private bool IsBest(ReplayHeadline h)
     {
-        string mode = f.Map switch { 0 => "DRIFT CHALLENGE", 1 => "COUNTDOWN", _ => "FREE RUN" };
-        string car = f.Car >= 0 && f.Car < cars.Count ? cars[f.Car].name : "CAR " + (f.Car + 1).ToString(CultureInfo.InvariantCulture);
-        string result = f.Map == 0
-            ? f.Time.ToString("F2", CultureInfo.InvariantCulture) + " s"
-            : f.Score.ToString("N0", CultureInfo.InvariantCulture) + " pts";
-        string when = DateTimeOffset.FromUnixTimeSeconds(f.RecordedAt).ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
-        return (best ? "BEST  " : "") + mode + "  -  " + car + "  -  " + result + "  -  " + when +
-            (f.ComputerDrove ? "  (the computer drove: ghost only)" : "");
+        if (h.Map == 2) return false;
+        foreach (var e in listedReplays)
+            if (e.Headline is { } other && other != h && other.Map == h.Map && other.Car == h.Car && ReplayShelf.Better(other, h))
+                return false;
+        return true;
     }
+
+    private string Describe(ReplayHeadline h)
+    {
+        string mode = h.Map switch { 0 => "DRIFT CHALLENGE", 1 => "COUNTDOWN", _ => "FREE RUN" };
+        string car = h.Car >= 0 && h.Car < cars.Count ? cars[h.Car].name : "CAR " + (h.Car + 1).ToString(CultureInfo.InvariantCulture);
+        string result = h.Map == 0
+            ? h.Time.ToString("F2", CultureInfo.InvariantCulture) + " s"
+            : h.Score.ToString("N0", CultureInfo.InvariantCulture) + " pts";
+        return mode + "  -  " + car + "  -  " + result + "  -  " + When(h.RecordedAt);
+    }
+
+    // A time no file of ours holds (a damaged field under a good check sum) still makes a date, never a throw.
+    private static string When(long unixSeconds) =>
+        DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(unixSeconds, 0L, 250_000_000_000L)).ToLocalTime()
+            .ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
 
     /// <summary>PLAY on row <paramref name="row"/>: the race plays back; back from it returns here.</summary>
     public void PlayReplay(int row)

@@ -34,7 +34,7 @@ public sealed class DriftMeter : Behaviour
 
     private IntTextCache numbers => numberTexts ??= IntTextCache.Of(Engine);
     private int seenReports = -1;
-    private float lastScoring = float.NegativeInfinity;
+    private double lastScoring = double.NegativeInfinity;
 
     /// <summary>What the meter says now: scoring, grip, too slow, banking or lost.</summary>
     public string State { get; private set; } = GripWord;
@@ -47,7 +47,7 @@ public sealed class DriftMeter : Behaviour
         var race = GameManager.instance;
         var car = race?.player;
         if (race == null || car == null) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.GameTime;
         var drift = race.drift;
 
         if (drift.ScoringReports != seenReports)

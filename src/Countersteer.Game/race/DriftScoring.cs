@@ -32,7 +32,7 @@ public sealed class DriftScoring
     // The bank timer: a due time rather than a timed sequence, so that the flicker of a sliding wheel around
     // the threshold (arm, cancel, arm) makes no garbage. It behaves as a one-second game-time wait would.
     private bool bankArmed;
-    private float bankDue;
+    private double bankDue;
 
     // Points of permaScore already added to the race score whose fade has not reported back yet. The running
     // drift keeps showing them until then; the clock running out or a later bank must not count them again, and
@@ -51,10 +51,10 @@ public sealed class DriftScoring
     public int ScoringReports { get; private set; }
 
     /// <summary>How far the bank timer's second has run, 0 to 1; 0 while nothing waits to bank.</summary>
-    public float BankProgress(float now)
+    public float BankProgress(double now)
     {
         if (!bankArmed) return 0f;
-        return Math.Clamp(1f - (bankDue - now) / BankDelay, 0f, 1f);
+        return Math.Clamp(1f - (float)(bankDue - now) / BankDelay, 0f, 1f);
     }
 
     /// <summary>
@@ -98,7 +98,7 @@ public sealed class DriftScoring
     public void Clear() => drifting = false;
 
     /// <summary>The physics step: a step without a slide arms the bank timer once.</summary>
-    public bool ArmWhenStopped(float now)
+    public bool ArmWhenStopped(double now)
     {
         if (drifting || once) return false;
         Arm(now);
@@ -107,7 +107,7 @@ public sealed class DriftScoring
     }
 
     /// <summary>Arms the bank timer: one second of game time from now, the running drift is banked.</summary>
-    public void Arm(float now)
+    public void Arm(double now)
     {
         bankArmed = true;
         bankDue = now + BankDelay;
@@ -118,9 +118,9 @@ public sealed class DriftScoring
     /// The bank timer's check: once due, a running drift of more than the threshold is banked. Returns the points
     /// to add to the race score (0 when nothing is banked); the drift then fades until <see cref="Faded"/>.
     /// </summary>
-    public int BankIfDue(float now)
+    public int BankIfDue(double now)
     {
-        if (!bankArmed || now < bankDue - 1e-5f) return 0;
+        if (!bankArmed || now < bankDue - 1e-5) return 0;
         bankArmed = false;
         int unbanked = UnbankedScore;
         if (unbanked <= BankThreshold)

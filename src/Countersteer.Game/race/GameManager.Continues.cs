@@ -18,6 +18,8 @@ public sealed partial class GameManager
     /// <summary>Said where a video was asked for and the network has none ready.</summary>
     public const string NoVideoText = "NO VIDEO IS AVAILABLE RIGHT NOW.\nTRY AGAIN LATER.";
 
+    public const string CoinsDoubledText = "COINS DOUBLED!";
+
     /// <summary>The end screen's double-coins button: offered once per race end, gone after a finished video.</summary>
     public GameObject? doubleCoinButton;
 
@@ -131,7 +133,7 @@ public sealed partial class GameManager
         {
             SetText(coinText, "Coins : " + (2L * calculatedCoin).ToString(CultureInfo.InvariantCulture));
             SetShown(doubleCoinButton, false);
-            ShowText(doubleCoinNote, "COINS DOUBLED!");
+            ShowText(doubleCoinNote, CoinsDoubledText);
         }
         Currency.IncreaseFunds(Coins.Currency, calculatedCoin);
     }

@@ -61,13 +61,13 @@ public sealed partial class GameManager
     }
 
     /// <summary>Arms the bank timer: one second of game time from now, the running drift is banked.</summary>
-    public void FadeText() => drift.Arm(Time.TimeSinceStart);
+    public void FadeText() => drift.Arm(Time.GameTime);
 
     // Checked every frame, as a game-time wait is.
     private void BankWhenDue()
     {
         if (!drift.BankArmed) return;
-        int banked = drift.BankIfDue(Time.TimeSinceStart);
+        int banked = drift.BankIfDue(Time.GameTime);
         if (banked <= 0) return;
         // Banked before the animation starts, so a relay that fires at once cannot clear it first.
         totalScore += banked;

@@ -28,20 +28,20 @@ public sealed partial class GameManager
     /// <summary>Pause screen: in the modes that pay at their end, leaving now pays nothing.</summary>
     public TextLabel? pauseWarningText;
 
-    private float timeBonusUntil = float.NegativeInfinity;
+    private double timeBonusUntil = double.NegativeInfinity;
 
     private void ShowNewBest(bool beaten) => SetShown(newBestText?.GameObject, beaten);
 
     private void ShowTimeBonus(float seconds)
     {
         ShowText(timeBonusText, "+" + General(seconds) + " s");
-        timeBonusUntil = Time.TimeSinceStart + TimeBonusShown;
+        timeBonusUntil = Time.GameTime + TimeBonusShown;
     }
 
     // Checked every frame, on game time: the label waits while the race is paused.
     private void HideFeedbackWhenDue()
     {
-        if (timeBonusText != null && timeBonusText.GameObject.ActiveSelf && Time.TimeSinceStart >= timeBonusUntil)
+        if (timeBonusText != null && timeBonusText.GameObject.ActiveSelf && Time.GameTime >= timeBonusUntil)
             timeBonusText.GameObject.SetActive(false);
     }
 

@@ -23,11 +23,20 @@ public sealed partial class GameManager
             ShowText(replayNote, "This race was not recorded, so it has no replay.");
             return;
         }
-        if (!theatre.Play(file, ReplayOrigin.RaceEnd, out string error)) ShowText(replayNote, error);
+        if (!theatre.Play(file, ReplayOrigin.RaceEnd, out string error))
+        {
+            ShowText(replayNote, error);
+            return;
+        }
+        theatre.LeftCard = new EndCardState(finalScoreText?.Text ?? "", finalHighScoreText?.Text ?? "", coinText?.Text ?? "",
+            newBestText?.GameObject.ActiveSelf ?? false, calculatedCoin, coinsDoubled, doubleCoinButton?.ActiveSelf ?? false);
     }
 
-    /// <summary>Back from a replay opened on the end screen: the race stands still under its end card again.</summary>
-    public void ShowEndOfReplay(ReplayFile file)
+    /// <summary>
+    /// Back from a replay opened on the end screen: the race stands still under its end card again, and the card
+    /// reads as the player left it (<paramref name="left"/>): the same new best, coins and double-coins offer.
+    /// </summary>
+    public void ShowEndOfReplay(ReplayFile file, EndCardState? left)
     {
         ArgumentNullException.ThrowIfNull(file);
         Time.TimeScale = 0f;
@@ -36,13 +45,30 @@ public sealed partial class GameManager
         foreach (var panel in new[] { gamePanel, tapToStartPanel, pausePanel, popUpPanel, loadingPanel }) SetShown(panel, false);
         totalScore = file.Score;
         timeLeft = file.Time;
-        WriteEndTexts();
-        SetText(coinText, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
-        // The race's video offer was made at its end; it is not made twice.
-        SetShown(doubleCoinButton, false);
-        SetShown(doubleCoinNote?.GameObject, false);
         SetShown(replayNote?.GameObject, false);
-        SetShown(newBestText?.GameObject, false);
+        if (left != null)
+        {
+            // The offer is still once per race: its state comes back, and a doubling already paid is not paid again.
+            SetText(finalScoreText, left.ScoreLine);
+            SetText(finalHighScoreText, left.BestLine);
+            SetText(coinText, left.CoinsLine);
+            ShowNewBest(left.NewBest);
+            calculatedCoin = left.Coins;
+            coinsDoubled = left.CoinsDoubled;
+            SetShown(doubleCoinButton, left.OfferOpen && !left.CoinsDoubled);
+            if (left.CoinsDoubled) ShowText(doubleCoinNote, CoinsDoubledText);
+            else SetShown(doubleCoinNote?.GameObject, false);
+        }
+        else
+        {
+            WriteEndTexts();
+            SetText(coinText, "Coins : " + calculatedCoin.ToString(CultureInfo.InvariantCulture));
+            // Without the card it left, no offer is made: a replay must not buy a second doubling.
+            coinsDoubled = true;
+            SetShown(doubleCoinButton, false);
+            SetShown(doubleCoinNote?.GameObject, false);
+            SetShown(newBestText?.GameObject, false);
+        }
         SetShown(endPanel, true);
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class GameManager
         DriftAround();
 
         // A step without a slide arms the bank timer (once per stop).
-        drift.ArmWhenStopped(Time.TimeSinceStart);
+        drift.ArmWhenStopped(Time.GameTime);
 
         if (player != null)
         {

@@ -18,7 +18,7 @@ public static class ReplayCodec
     public const int Version = 4;
 
     /// <summary>Raised whenever a change to the car or the race makes old recordings play out differently.</summary>
-    public const uint PhysicsBuild = 1;
+    public const uint PhysicsBuild = 2;
 
     /// <summary>More frames than ten hours at 1,000 frames a second is no race.</summary>
     public const int MaxFrames = 36_000_000;
@@ -98,7 +98,11 @@ public static class ReplayCodec
         int version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
         if (version != Version)
         {
-            error = $"This replay was saved in format {version}; this game reads format {Version}.";
+            // A file of an older format that is also damaged says what is wrong with it, as one of this format does.
+            error = version > Version ? "This replay was saved by a newer version of the game, which this one cannot play back."
+                : data.Length < ScoreAt(version) + 8 + 4 ? "This replay is cut short."
+                : !ChecksOut(data) ? "This replay is damaged: its check sum does not match."
+                : "This replay was saved by an older version of the game, which this one cannot play back.";
             return false;
         }
         if (data.Length < HeaderBytes + 4)
@@ -207,10 +211,45 @@ public static class ReplayCodec
         return true;
     }
 
+    // Every format so far: magic, version, physics build, seed, map, car, upgrades, parts, paint, time of recording,
+    // the start clocks and the flags; from format 3 the assist byte; then score and clock. The check sum closes the file.
+    private const int FlagsAt = 4 + 2 + 4 + 4 + 1 + 4 + 6 + 5 + 4 + 8 + 3 * 4;
+    private const int OldestVersion = 1;
+
+    /// <summary>
+    /// The race a file describes, read from the part every format shares, whether or not this game can play it;
+    /// null when the file is damaged, foreign or of a format not known yet.
+    /// </summary>
+    public static ReplayHeadline? ReadHeadline(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 6 || !data[..4].SequenceEqual(Magic)) return null;
+        int version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
+        if (version < OldestVersion || version > Version) return null;
+        int scoreAt = ScoreAt(version);
+        if (data.Length < scoreAt + 8 + 4 || !ChecksOut(data)) return null;
+        int map = data[14];
+        int car = BinaryPrimitives.ReadInt32LittleEndian(data[15..]);
+        long recordedAt = BinaryPrimitives.ReadInt64LittleEndian(data[(FlagsAt - 20)..]);
+        bool computer = (data[FlagsAt] & 1) != 0;
+        int score = BinaryPrimitives.ReadInt32LittleEndian(data[scoreAt..]);
+        float time = BinaryPrimitives.ReadSingleLittleEndian(data[(scoreAt + 4)..]);
+        if (map > 2 || car < 0 || !float.IsFinite(time)) return null;
+        return new ReplayHeadline(version, map, car, recordedAt, score, time, computer);
+    }
+
+    private static int ScoreAt(int version) => FlagsAt + 1 + (version >= 3 ? 1 : 0);
+
+    private static bool ChecksOut(ReadOnlySpan<byte> data) =>
+        data.Length >= 4 && BinaryPrimitives.ReadUInt32LittleEndian(data[^4..]) == Crc32.Of(data[..^4]);
+
     /// <summary>Reads a replay from disk; a missing or unreadable file is refused like a bad one.</summary>
-    public static bool TryRead(string path, out ReplayFile? file, out string error)
+    public static bool TryRead(string path, out ReplayFile? file, out string error) => TryRead(path, out file, out _, out error);
+
+    /// <summary>Reads a replay from disk, and what it says of its race even when it cannot be played.</summary>
+    public static bool TryRead(string path, out ReplayFile? file, out ReplayHeadline? headline, out string error)
     {
         file = null;
+        headline = null;
         try
         {
             var info = new FileInfo(path);
@@ -219,7 +258,10 @@ public static class ReplayCodec
                 error = "This replay is damaged: it claims an impossible length.";
                 return false;
             }
-            return TryDecode(File.ReadAllBytes(path), out file, out error);
+            byte[] data = File.ReadAllBytes(path);
+            bool read = TryDecode(data, out file, out error);
+            headline = file != null ? ReplayHeadline.Of(file) : ReadHeadline(data);
+            return read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

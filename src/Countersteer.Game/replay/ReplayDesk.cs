@@ -16,10 +16,16 @@ public sealed class ReplayDesk : Behaviour
 {
     private const float SeekStep = 5f;
 
+    /// <summary>The one control left on screen while the HUD is hidden.</summary>
+    public const string ShowBarWords = "SHOW BAR (H / ESC)";
+
     // ---- set in the scene ----
     public GameObject? canvas;
     public GameObject? bar;
     public GameObject? problem;
+
+    /// <summary>Shown only while the HUD is hidden: the way back to the bar.</summary>
+    public GameObject? hint;
     public TextLabel? title;
     public TextLabel? clock;
     public TextLabel? problemText;
@@ -28,7 +34,7 @@ public sealed class ReplayDesk : Behaviour
     public Button? cameraButton;
     public List<Button> speedButtons = new();
 
-    private readonly ReplayCamera view = new();
+    private ReplayCamera view = new();
     private ReplayTheatre? theatre;
     private GameManager? race;
     private Action<float>? frameHook;
@@ -47,11 +53,19 @@ public sealed class ReplayDesk : Behaviour
     public override void Awake()
     {
         theatre = ReplayTheatre.Of(Engine);
+        // A seek back builds the scene anew: the view the player chose stays.
+        view = theatre.View;
         race = GameObject.GetComponent<GameManager>();
         frameHook = ShownFrame;
         theatre.ShownFrame += frameHook;
         if (scrub != null) scrub.OnValueChanged = v => scrubWanted = v;
-        shownPaused = !theatre.Paused;
+        shownPaused = !(theatre.Paused || theatre.AtEnd);
+    }
+
+    public override void Start()
+    {
+        ShowCameraMode();
+        if (theatre is { HudHidden: true } && !hudHidden) ToggleHud();
     }
 
     public override void OnDestroy()
@@ -63,7 +77,12 @@ public sealed class ReplayDesk : Behaviour
     {
         if (theatre == null) return;
         // Play at the end starts the replay over.
-        if (theatre.AtEnd && theatre.Paused) theatre.SeekFrame(0);
+        if (theatre.AtEnd)
+        {
+            theatre.SeekFrame(0);
+            theatre.Paused = false;
+            return;
+        }
         theatre.Paused = !theatre.Paused;
     }
 
@@ -76,6 +95,11 @@ public sealed class ReplayDesk : Behaviour
     {
         var eye = race?.camera?.Transform;
         view.Next(eye, race?.playerRigid?.Position ?? default);
+        ShowCameraMode();
+    }
+
+    private void ShowCameraMode()
+    {
         if (cameraButton?.GetComponentInChildren<TextLabel>() is { } label)
             label.Text = view.Mode switch { ReplayCameraMode.Free => "CAM: FREE", ReplayCameraMode.TrackSide => "CAM: TRACK", _ => "CAM: CHASE" };
     }
@@ -83,7 +107,9 @@ public sealed class ReplayDesk : Behaviour
     public void ToggleHud()
     {
         hudHidden = !hudHidden;
+        if (theatre != null) theatre.HudHidden = hudHidden;
         canvas?.SetActive(!hudHidden);
+        hint?.SetActive(hudHidden);
     }
 
     /// <summary>A photo of the next frame, without the interface, at the window's size or twice it.</summary>
@@ -157,10 +183,12 @@ public sealed class ReplayDesk : Behaviour
         }
         if (scrub != null && scrubWanted < 0f && theatre.TotalSeconds > 0f)
             scrub.SetValueWithoutNotify(theatre.RaceSeconds / theatre.TotalSeconds);
-        if (shownPaused != theatre.Paused && playButton?.GetComponentInChildren<TextLabel>() is { } label)
+        // At the end there is nothing to pause: PLAY starts it over.
+        bool still = theatre.Paused || theatre.AtEnd;
+        if (shownPaused != still && playButton?.GetComponentInChildren<TextLabel>() is { } label)
         {
-            shownPaused = theatre.Paused;
-            label.Text = theatre.Paused ? "PLAY" : "PAUSE";
+            shownPaused = still;
+            label.Text = still ? "PLAY" : "PAUSE";
         }
         if (shownSpeed != theatre.SpeedIndex)
         {

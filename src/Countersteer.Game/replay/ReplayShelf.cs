@@ -61,10 +61,21 @@ public sealed class ReplayShelf
         Array.Reverse(paths);
         foreach (string path in paths)
         {
-            ReplayCodec.TryRead(path, out var file, out string error);
-            entries.Add(new ReplayEntry(path, file, error));
+            ReplayCodec.TryRead(path, out var file, out var headline, out string error);
+            entries.Add(new ReplayEntry(path, file, error, headline));
         }
         return entries;
+    }
+
+    /// <summary>When the shelf saved <paramref name="path"/>, from its name (UTC); null for a name it did not give.</summary>
+    public static DateTime? SavedAt(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        if (!name.StartsWith("race-", StringComparison.Ordinal) ||
+            !long.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long ticks) ||
+            ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+            return null;
+        return new DateTime(ticks, DateTimeKind.Utc);
     }
 
     /// <summary>The best kept race of that map and car, or none; races the computer drove only when asked.</summary>
@@ -80,6 +91,9 @@ public sealed class ReplayShelf
 
     /// <summary>Drift challenge: less time; the other modes: more points.</summary>
     public static bool Better(ReplayFile a, ReplayFile b) => a.Map == 0 ? a.Time < b.Time : a.Score > b.Score;
+
+    /// <summary>The same order for races known by their headline (files of older formats too).</summary>
+    public static bool Better(ReplayHeadline a, ReplayHeadline b) => a.Map == 0 ? a.Time < b.Time : a.Score > b.Score;
 
     private void Prune()
     {

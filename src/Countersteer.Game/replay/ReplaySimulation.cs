@@ -44,12 +44,13 @@ public sealed class ReplaySimulation : IDisposable
         Engine = new Engine(services);
         GameHost.RegisterScenes(Engine);
         Vehicle.Control.VehicleSettings.Of(Engine).Assist = file.Assist;
+        // The clocks first: what the scene schedules as it starts (the countdown's pickups) counts from them.
+        Engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
         Engine.Scenes.LoadNow(RaceScene.Name);
         Race = Engine.FindComponent<GameManager>() ?? throw new InvalidOperationException("the race scene has no race controller");
         var recorder = Race.GameObject.GetComponent<RaceRecorder>()
             ?? throw new InvalidOperationException("the race scene has no recorder");
         recorder.ForcedSeed = file.Seed;
-        Engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
         Engine.StepBacklog = file.StartBacklog;
         if (file.StartedInFrame) recorder.StartInNextFrame();
         else Race.TapToStart();

@@ -67,6 +67,14 @@ public sealed class ReplayTheatre : IFrameDriver
     /// <summary>The last race shown, for the end screen's REPLAY after a replay.</summary>
     public ReplayFile? LastShown { get; private set; }
 
+    /// <summary>The end card the replay was opened from, as the player left it; it comes back so.</summary>
+    public EndCardState? LeftCard { get; set; }
+
+    /// <summary>The replay's view (camera mode, the free camera's place, HUD hidden): a seek rebuilds the scene, not the view.</summary>
+    public ReplayCamera View { get; private set; } = new();
+
+    public bool HudHidden { get; set; }
+
     /// <summary>Recorded frames already run.</summary>
     public int Frame { get; private set; }
 
@@ -92,6 +100,9 @@ public sealed class ReplayTheatre : IFrameDriver
     public float TotalSeconds => startOf.Length == 0 ? 0f : startOf[^1];
 
     private float[] startOf = Array.Empty<float>();
+
+    /// <summary>The part of the next recorded frame's time already owed (at the end, the whole of the last).</summary>
+    public float Between => File == null || AtEnd ? 1f : Math.Clamp(owed / Math.Max(frames[Frame].Dt, 1e-6f), 0f, 1f);
 
     /// <summary>Runs once per shown frame after the game frames (the replay's HUD and cameras).</summary>
     public event Action<float>? ShownFrame;
@@ -125,6 +136,9 @@ public sealed class ReplayTheatre : IFrameDriver
         startOf[^1] = t;
         pendingFile = file;
         pendingOrigin = origin;
+        LeftCard = null;
+        View = new ReplayCamera();
+        HudHidden = false;
         SpeedIndex = NormalSpeed;
         Paused = false;
         error = "";
@@ -264,6 +278,8 @@ public sealed class ReplayTheatre : IFrameDriver
         }
         settings.Assist = file.Assist;
         Services.Ads.GetInstance()?.HideBanner();
+        // The clocks first: what the scene schedules as it starts (the countdown's pickups) counts from them.
+        engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
         Staging = true;
         try { engine.Scenes.LoadNow(Scenes.RaceScene.Name); }
         finally { Staging = false; }
@@ -273,7 +289,6 @@ public sealed class ReplayTheatre : IFrameDriver
             Problem = "The race could not be set up for the replay.";
             return;
         }
-        engine.Time.SetGameTime(file.StartTime, file.StartFixedTime);
         engine.StepBacklog = file.StartBacklog;
         var player = Race.GameObject.GetComponent<ReplayPlayer>();
         if (file.StartedInFrame && player != null) player.StartInNextFrame();
@@ -315,7 +330,7 @@ public sealed class ReplayTheatre : IFrameDriver
         // A free run has no end card: its replay goes back to the garage.
         if (Origin == ReplayOrigin.RaceEnd && race is { IsDestroyed: false } && file is { Map: not 2 })
         {
-            race.ShowEndOfReplay(file);
+            race.ShowEndOfReplay(file, LeftCard);
             return;
         }
         ReturnToList = Origin == ReplayOrigin.Garage;

@@ -72,6 +72,18 @@ internal static class ReplayHud
         ui.Button("Replay Back Button", bar, "BACK", UiAnchors.BottomRight, new Vector2(-16, -10), new Vector2(110, 48),
             desk.Back);
 
+        // With the HUD hidden for a clean view, one quiet button says how it comes back. Photos draw the scene alone.
+        var hintCanvas = new GameObject(engine, "Replay Hint Canvas");
+        hintCanvas.AddComponent<Canvas>().SortOrder = 11;
+        hintCanvas.AddComponent<RectTransform>().Stretch();
+        var hint = ui.Button("Show Bar Button", hintCanvas, ReplayDesk.ShowBarWords, UiAnchors.BottomRight, new Vector2(-16, -16),
+            new Vector2(250, 36), desk.ToggleHud, fontSize: 16f);
+        if (hint.GetComponent<Image>() is { } back) back.Color = palette.Panel;
+        if (hint.GetComponentInChildren<TextLabel>() is { } words) words.Color = palette.DimText;
+        hint.Colors = UiKit.Colours(palette.Panel);
+        desk.hint = hintCanvas;
+        hintCanvas.SetActive(false);
+
         // A replay that no longer plays out as raced: the card over the stopped view, with the only way on.
         var cover = ui.Fill("Replay Problem", canvas);
         ui.Paint(cover, palette.Dim, 0f);

@@ -23,8 +23,16 @@ public sealed class Clock
     /// <summary>The time scale this frame's time was taken at (it may change later in the frame).</summary>
     public float FrameTimeScale { get; private set; } = 1f;
 
+    private double gameTime;
+
     /// <summary>Game seconds since start (scaled).</summary>
-    public float TimeSinceStart { get; private set; }
+    public float TimeSinceStart => (float)gameTime;
+
+    /// <summary>
+    /// Game seconds since start, summed in doubles: the frames' float times add up exactly, so a wait of game
+    /// seconds ends on the same frame however long the program has run (in floats it would not after a few minutes).
+    /// </summary>
+    public double GameTime => gameTime;
 
     /// <summary>Game seconds at the start of the current physics step.</summary>
     public float FixedTime { get; private set; }
@@ -37,7 +45,7 @@ public sealed class Clock
     /// <summary>Sets the game clocks (a replay starts where the recorded race started, so sums round alike).</summary>
     public void SetGameTime(float timeSinceStart, float fixedTime)
     {
-        TimeSinceStart = timeSinceStart;
+        gameTime = timeSinceStart;
         FixedTime = fixedTime;
     }
 
@@ -46,9 +54,12 @@ public sealed class Clock
         UnscaledDeltaTime = Math.Max(0f, real);
         FrameTimeScale = timeScale;
         frameDelta = clampedReal * timeScale;
-        TimeSinceStart += frameDelta;
+        gameTime += frameDelta;
         UnscaledTime += UnscaledDeltaTime;
     }
+
+    /// <summary>The rest of the frame passes no game time (a scene was loaded in it).</summary>
+    internal void DropFrameTime() => frameDelta = 0f;
 
     internal void EndStep()
     {

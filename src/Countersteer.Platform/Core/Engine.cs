@@ -243,7 +243,10 @@ public sealed class Engine
     internal void DestroySceneObjects()
     {
         registry.DestroySceneObjects();
+        // The frame's time passed in the old scene: the new one starts with no step owed and none taken in its
+        // first frame, whatever the old scene's time scale and frame length were.
         accumulator = 0f;
+        Time.DropFrameTime();
     }
 
     /// <summary>Destroys every object, kept ones too (the end of a run), so controllers release their instance fields.</summary>

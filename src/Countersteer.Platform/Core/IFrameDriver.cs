@@ -8,4 +8,10 @@ public interface IFrameDriver
 {
     /// <summary>One frame of the front end, given the real seconds since the last.</summary>
     void Drive(float realDeltaTime);
+
+    /// <summary>
+    /// How far the shown frame lies from the last game frame run toward the next, 0 to 1. Slower than the window
+    /// draws, the front end draws what moves that far between where it stood after the last two game frames.
+    /// </summary>
+    float Between { get; }
 }

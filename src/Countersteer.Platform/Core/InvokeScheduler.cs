@@ -10,7 +10,7 @@ internal sealed class InvokeScheduler
         public required Behaviour Owner;
         public required string Name;
         public required Action Call;
-        public float Due;
+        public double Due;
         public float Repeat;
         public bool Cancelled;
     }
@@ -41,7 +41,7 @@ internal sealed class InvokeScheduler
             Owner = owner,
             Name = name,
             Call = call,
-            Due = engine.Time.TimeSinceStart + Math.Max(0f, delay),
+            Due = engine.Time.GameTime + Math.Max(0f, delay),
             Repeat = repeat,
         });
     }
@@ -71,11 +71,11 @@ internal sealed class InvokeScheduler
     public void RunDue()
     {
         if (pending.Count == 0) return;
-        float now = engine.Time.TimeSinceStart;
+        double now = engine.Time.GameTime;
         scratch.Clear();
         foreach (var p in pending)
         {
-            if (p.Due <= now + 1e-5f) scratch.Add(p);
+            if (p.Due <= now + 1e-5) scratch.Add(p);
         }
         foreach (var p in scratch)
         {

@@ -4,10 +4,10 @@ namespace Countersteer.Platform.Core;
 public sealed class WaitForSeconds : YieldInstruction
 {
     private readonly float seconds;
-    private float until;
+    private double until;
 
     public WaitForSeconds(float seconds) => this.seconds = seconds;
 
-    internal override void Begin(Clock clock) => until = clock.TimeSinceStart + seconds;
-    internal override bool KeepWaiting(Clock clock) => clock.TimeSinceStart < until - 1e-5f;
+    internal override void Begin(Clock clock) => until = clock.GameTime + seconds;
+    internal override bool KeepWaiting(Clock clock) => clock.GameTime < until - 1e-5;
 }

@@ -93,6 +93,7 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = PhysicsMath.ToJ(gravity),
         };
         world.BroadPhaseFilter = new TriggerFilter(world.BroadPhaseFilter, Contacts.Triggers);
+        PairTable.StartSmall(world);
         return world;
     }
 

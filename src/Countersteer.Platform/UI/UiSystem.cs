@@ -15,8 +15,6 @@ public sealed class UiSystem
 
     private readonly Engine engine;
     private readonly List<Canvas> canvases = new(8);
-    private readonly List<UiDrawItem> frameItems = new(256);
-    private readonly List<UiDrawItem> probeItems = new(256);
     private bool orderDirty;
     private int canvasSequence;
     private Selectable? pressed;
@@ -78,10 +76,8 @@ public sealed class UiSystem
     /// <summary>The topmost graphic that stops the pointer at that canvas point, if any.</summary>
     public Graphic? HitTest(Vector2 point)
     {
-        Collect(probeItems);
-        var hit = TopmostHit(probeItems, point);
-        probeItems.Clear();
-        return hit;
+        SortCanvases();
+        return PointerHit.Topmost(canvases, CanvasSize, point);
     }
 
     /// <summary>The centre of an object's rect on the canvas, when it lies under a canvas.</summary>
@@ -112,9 +108,7 @@ public sealed class UiSystem
         var p = input.PointerPosition;
         DropLostTargets(sendEvents: true);
 
-        Collect(frameItems);
-        var hit = TopmostHit(frameItems, p);
-        frameItems.Clear();
+        var hit = HitTest(p);
         HitGraphic = hit;
         PointerOverUi = hit != null;
         Hovered = hit != null ? ControlOf(hit) : null;
@@ -299,18 +293,6 @@ public sealed class UiSystem
             if (child.GetComponent<Canvas>() != null) continue; // drawn in its own canvas's turn
             Visit(into, child, frame, alpha, blocks, clip, clipped, isRoot: false);
         }
-    }
-
-    private static Graphic? TopmostHit(List<UiDrawItem> items, Vector2 p)
-    {
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            var item = items[i];
-            if (!item.Hittable || !item.Rect.Contains(p)) continue;
-            if (item.IsClipped && !item.Clip.Contains(p)) continue;
-            return item.Graphic;
-        }
-        return null;
     }
 
     /// <summary>The nearest control from the hit graphic up to its canvas: it receives the pointer.</summary>

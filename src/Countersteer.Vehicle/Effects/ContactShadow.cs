@@ -7,7 +7,7 @@ namespace Countersteer.Vehicle.Effects;
 /// <summary>
 /// A soft dark quad on the road under the car, at every quality: without it a car with no shadow map floats.
 /// It stays on the ground where the wheels touch, turns with the car's heading and fades as the car leaves the
-/// ground. Written in world space after the frame's motion, with the body's drawn (interpolated) pose.
+/// ground. Placed after the frame's motion, at the body's drawn (interpolated) pose.
 /// </summary>
 public sealed class ContactShadow : Behaviour
 {
@@ -42,6 +42,13 @@ public sealed class ContactShadow : Behaviour
     }
 
     public override void Start() => MeasureCar();
+
+    private bool Place(int i, Vector3 corner)
+    {
+        if (vertices[i] == corner) return false;
+        vertices[i] = corner;
+        return true;
+    }
 
     // The footprint follows the wheels: the wheelbase and track plus the overhangs and a little blur.
     private void MeasureCar()
@@ -88,18 +95,21 @@ public sealed class ContactShadow : Behaviour
 
         var forward = Vector3.Transform(-Vector3.UnitZ, rot);
         var flat = new Vector3(forward.X, 0f, forward.Z);
-        flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
-        var side = new Vector3(-flat.Z, 0f, flat.X);
-        var centre = new Vector3(pos.X, groundY + 0.025f, pos.Z);
-        var f = flat * halfLength;
-        var s = side * halfWidth;
+        float heading = flat.LengthSquared() > 1e-4f ? MathF.Atan2(-flat.X, -flat.Z) : 0f;
+        // The quad sits in its own object, placed and turned with the car: the renderer sees it move as the car does.
+        Transform.SetPositionAndRotation(new Vector3(pos.X, groundY + 0.025f, pos.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
+        bool changed = false;
         // Counter-clockwise seen from above: the sprite's rows run along the car.
-        vertices[0] = centre - s + f;
-        vertices[1] = centre + s + f;
-        vertices[2] = centre + s - f;
-        vertices[3] = centre - s - f;
+        changed |= Place(0, new Vector3(-halfWidth, 0f, -halfLength));
+        changed |= Place(1, new Vector3(halfWidth, 0f, -halfLength));
+        changed |= Place(2, new Vector3(halfWidth, 0f, halfLength));
+        changed |= Place(3, new Vector3(-halfWidth, 0f, halfLength));
         var c = Color.White.WithAlpha(Opacity);
-        colors[0] = colors[1] = colors[2] = colors[3] = c;
-        Mesh.MarkChanged();
+        if (colors[0] != c)
+        {
+            colors[0] = colors[1] = colors[2] = colors[3] = c;
+            changed = true;
+        }
+        if (changed) Mesh.MarkChanged();
     }
 }

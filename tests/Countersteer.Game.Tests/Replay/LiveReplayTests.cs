@@ -4,6 +4,7 @@ using Countersteer.Game.Progress;
 using Countersteer.Game.Race;
 using Countersteer.Game.Replay;
 using Countersteer.GamePlayer;
+using Countersteer.Headless;
 
 namespace Countersteer.Game.Tests.Replay;
 
@@ -77,9 +78,141 @@ public sealed class LiveReplayTests
         var back = RaceRunner.Race;
         Assert.True(back.endPanel!.ActiveInHierarchy);
         Assert.False(back.gamePanel!.ActiveInHierarchy);
-        Assert.False(back.doubleCoinButton!.ActiveInHierarchy);
         Assert.False(back.GameObject.GetComponent<ReplayDesk>()!.bar!.ActiveInHierarchy);
         Assert.Contains(map == 0 ? "Time : " : "Score : ", back.finalScoreText!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    public void The_end_card_comes_back_from_a_replay_as_it_was_left_and_pays_the_doubling_once(int map, bool toTheEnd)
+    {
+        using var session = GameSession.Fresh(3);
+        var host = session.Host;
+        host.Fakes.Ads.Video.ForceReady = true;
+        host.Fakes.Ads.Settings.InstantResult = Countersteer.Platform.Ads.AdShowResult.Finished;
+        ReplayRerunTests.Race(host, map, 3, out _);
+        var race = RaceRunner.Race;
+        for (int i = 0; i < RaceRunner.EndScreenFrameLimit && race.endPanel?.ActiveSelf != true; i++) host.RunFrames(1);
+        var left = EndCard(race);
+        Assert.True(left.NewBest, "a first race is a new best");
+        Assert.True(left.Offer, "a race that paid coins offers the video");
+        int paid = session.Balance;
+        int coins = race.calculatedCoin;
+        Assert.True(coins > 0);
+
+        Watch(host, "Race Canvas/End Panel/Card/Replay Button", toTheEnd);
+        var back = RaceRunner.Race;
+        Assert.True(back.endPanel!.ActiveInHierarchy);
+        Assert.Equal(left, EndCard(back));
+        Assert.Equal(paid, session.Balance);
+
+        // The offer still pays once, and stays spent across another replay.
+        host.Click(back.doubleCoinButton!);
+        Assert.Equal(paid + coins, session.Balance);
+        var doubled = EndCard(back);
+        Assert.False(doubled.Offer);
+        Assert.Equal(GameManager.CoinsDoubledText, doubled.Note);
+        Watch(host, "Race Canvas/End Panel/Card/Replay Button", toTheEnd);
+        var again = RaceRunner.Race;
+        Assert.Equal(doubled, EndCard(again));
+        again.DoubleMyCoin();
+        host.RunFrames(2);
+        Assert.Equal(paid + coins, session.Balance);
+    }
+
+    [Fact]
+    public void Hiding_the_hud_leaves_one_quiet_way_back_to_the_bar()
+    {
+        using var session = GameSession.Fresh(5);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, 1, 5, out _);
+        RaceRunner.Race.WatchReplay();
+        host.RunFrames(3);
+        var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        var theatre = ReplayTheatre.Of(host.Engine);
+        var hint = host.Find("Replay Hint Canvas/Show Bar Button")!;
+        Assert.False(hint.ActiveInHierarchy);
+
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
+        Assert.False(desk.bar!.ActiveInHierarchy);
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.Equal(ReplayDesk.ShowBarWords, hint.GetComponentInChildren<Countersteer.Platform.UI.TextLabel>()!.Text);
+        host.Click(hint);
+        Assert.True(desk.bar.ActiveInHierarchy);
+        Assert.False(hint.ActiveInHierarchy);
+
+        // The keys the hint names: H hides and shows, Escape shows the bar rather than leaving the replay.
+        host.TapKey(Countersteer.Platform.Input.Key.H);
+        host.RunFrames(1);
+        Assert.True(hint.ActiveInHierarchy);
+        host.TapKey(Countersteer.Platform.Input.Key.Escape);
+        host.RunFrames(1);
+        Assert.True(desk.bar.ActiveInHierarchy);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.NotNull(theatre.File);
+    }
+
+    [Fact]
+    public void A_seek_keeps_the_chosen_camera_and_hidden_hud_and_play_at_the_end_starts_over()
+    {
+        using var session = GameSession.Fresh(6);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, 1, 6, out _);
+        RaceRunner.Race.WatchReplay();
+        host.RunFrames(120);
+        var theatre = ReplayTheatre.Of(host.Engine);
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
+        Assert.Equal(ReplayCameraMode.TrackSide, RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!.View.Mode);
+
+        // Home goes back to the start: the scene is built again, the view the player set up is not lost.
+        host.TapKey(Countersteer.Platform.Input.Key.Home);
+        host.RunFrames(2);
+        Assert.True(theatre.Frame < 10);
+        var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        Assert.Equal(ReplayCameraMode.TrackSide, desk.View.Mode);
+        Assert.Equal("CAM: TRACK", desk.cameraButton!.GetComponentInChildren<Countersteer.Platform.UI.TextLabel>(includeInactive: true)!.Text);
+        Assert.False(desk.bar!.ActiveInHierarchy);
+        Assert.True(host.Find("Replay Hint Canvas/Show Bar Button")!.ActiveInHierarchy);
+        host.TapKey(Countersteer.Platform.Input.Key.H);
+
+        // At the end nothing plays: the button says PLAY, and one press starts the race over.
+        host.TapKey(Countersteer.Platform.Input.Key.End);
+        host.RunFrames(2);
+        Assert.True(theatre.AtEnd);
+        desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        var play = desk.playButton!.GetComponentInChildren<Countersteer.Platform.UI.TextLabel>()!;
+        Assert.Equal("PLAY", play.Text);
+        host.Click(desk.playButton.GameObject);
+        host.RunFrames(30);
+        Assert.False(theatre.AtEnd);
+        Assert.InRange(theatre.Frame, 10, 60);
+        Assert.Equal("PAUSE", RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!.playButton!.GetComponentInChildren<Countersteer.Platform.UI.TextLabel>()!.Text);
+    }
+
+    private sealed record EndCardSeen(bool NewBest, bool Offer, string Score, string Best, string Coins, string Note);
+
+    private static EndCardSeen EndCard(GameManager race) => new(
+        race.newBestText!.GameObject.ActiveInHierarchy, race.doubleCoinButton!.ActiveInHierarchy, race.finalScoreText!.Text,
+        race.finalHighScoreText!.Text, race.coinText!.Text,
+        race.doubleCoinNote!.GameObject.ActiveInHierarchy ? race.doubleCoinNote.Text : "");
+
+    // REPLAY clicked on the end card, then the replay seen to its end at 4x or left at once, and BACK.
+    private static void Watch(HeadlessHost host, string replayButton, bool toTheEnd)
+    {
+        RaceRunner.Click(host, replayButton);
+        var theatre = ReplayTheatre.Of(host.Engine);
+        host.RunFrames(2);
+        Assert.NotNull(theatre.File);
+        theatre.SpeedIndex = ReplayTheatre.SpeedCount - 1;
+        for (int i = 0; toTheEnd && i < 20000 && !theatre.AtEnd && theatre.Problem.Length == 0; i++) host.RunFrames(1);
+        Assert.Equal("", theatre.Problem);
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Back Button");
+        host.RunFrames(1);
+        Assert.Null(theatre.File);
     }
 
     [Fact]

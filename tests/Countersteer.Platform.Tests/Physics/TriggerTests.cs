@@ -65,6 +65,34 @@ public sealed class TriggerTests
         Assert.Empty(zone.Collisions);
     }
 
+    /// <summary>
+    /// Zones stacked on one spot: a few keep the world's small table of broad-phase pairs, many (every zone's
+    /// bounds overlap every other's) fill more than half of it, so Jitter grows it during the scene's first step.
+    /// Either way the car enters and leaves each zone once.
+    /// </summary>
+    [Theory]
+    [InlineData(3, PairTable.StartSlots)]
+    [InlineData(50, 16384)]
+    public void Every_zone_of_a_crowd_is_entered_and_left_once_whatever_the_size_of_the_pair_table(int zones, int tableSlots)
+    {
+        using var host = PhysicsScenes.Load(e =>
+        {
+            for (int i = 0; i < zones; i++)
+                PhysicsScenes.TriggerBox(e, "Zone" + i, new Vector3(0f, 0.5f, -20f), new Vector3(6f, 3f, 2f)).AddComponent<MessageRecorder>();
+            Car(e, new Vector3(0f, 0.5f, 0f), new Vector3(0f, 0f, -10f));
+        });
+
+        host.RunPhysicsSteps(250);
+
+        for (int i = 0; i < zones; i++)
+        {
+            var zone = host.Find("Zone" + i)!.GetComponent<MessageRecorder>()!;
+            Assert.Equal("Body", Assert.Single(zone.Entered).GameObject.Name);
+            Assert.Single(zone.Exited);
+        }
+        Assert.Equal(tableSlots, host.Engine.Physics.JitterWorld!.DynamicTree.HashSetInfo.TotalSize);
+    }
+
     public enum Leave { Disable, Destroy, DisableCollider, DisableZone }
 
     [Theory]

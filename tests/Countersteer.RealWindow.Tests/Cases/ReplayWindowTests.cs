@@ -64,4 +64,31 @@ public sealed class ReplayWindowTests
         game.Tap("Escape");
         game.WaitFor(p => p.Scene == "Menu" && p.Panels.Contains("ReplaysPanel"), "back on the replays list");
     }
+
+    /// <summary>
+    /// The first race after launch on a busy machine, started by a click, watched again from its end card: its frames
+    /// were long while the race loaded, and the replay must still follow it rather than stop on the divergence card.
+    /// </summary>
+    [RealWindowFact]
+    public void The_first_race_after_launch_on_a_busy_core_replays_from_its_end_card()
+    {
+        using var game = GameWindow.StartOnBusyCore(output, "first-race-replay");
+        game.EnterGarage();
+        game.ChooseRace(PlayerSteps.CountdownMap);
+        var shown = game.WaitFor(p => p.Overlay == null || p.OverlayCanClose, "the race start (or its ad's close button)");
+        if (shown.Overlay != null) game.Click(shown.OverlayClose.Center.X, shown.OverlayClose.Center.Y);
+        game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart) && p.Overlay == null, "TAP TO START");
+        game.Click("TAP TO START");
+        game.WaitFor(p => p.Panels.Contains(PlayerSteps.Racing), "the race to start");
+        game.KeyDown("w");
+        game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end on its card", TimeSpan.FromSeconds(180));
+        game.KeyUp("w");
+        game.Click("REPLAY");
+        var replayed = game.WaitFor(p => Stopped(p) || p.Panels.Contains("Replay Bar") && p.Race is { TimeLeft: < 40 },
+            "ten seconds of the replay", TimeSpan.FromSeconds(90));
+        Assert.False(Stopped(replayed), "the replay stopped: " + game.Screenshot("first-race-replay-stopped"));
+    }
+
+    private static bool Stopped(Probe p) =>
+        p.Graphics.Any(g => g.Text != null && g.Text.Contains("no longer plays out", StringComparison.Ordinal));
 }

@@ -22,6 +22,7 @@ public sealed class GameWindow : IDisposable
     private readonly StringBuilder log = new();
     private readonly ITestOutputHelper? output;
     private Process? other;
+    private Process? busy;
     private int asks;
     private int greyReads;
 
@@ -57,7 +58,36 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>As <see cref="Start(ITestOutputHelper?, string, string[])"/>, with more environment for the game.</summary>
     public static GameWindow Start(ITestOutputHelper? output, string name, IDictionary<string, string>? moreEnv,
-        params string[] gameArgs)
+        params string[] gameArgs) => Start(output, name, moreEnv, null, gameArgs);
+
+    /// <summary>
+    /// As <see cref="Start(ITestOutputHelper?, string, string[])"/>, with the game held to one core that a process
+    /// spinning beside it shares, as on a loaded machine: frames of tens of milliseconds, long ones while code is
+    /// first compiled.
+    /// </summary>
+    public static GameWindow StartOnBusyCore(ITestOutputHelper? output, string name, params string[] gameArgs)
+    {
+        if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("cores are chosen with Linux's taskset");
+        long mask = Process.GetCurrentProcess().ProcessorAffinity.ToInt64();
+        int core = 63 - System.Numerics.BitOperations.LeadingZeroCount((ulong)mask);
+        var spinner = Process.Start(new ProcessStartInfo("taskset", ["-c", Num(core), "sh", "-c", "while :; do :; done"])
+            { UseShellExecute = false })!;
+        try
+        {
+            var window = Start(output, name, null, core, gameArgs);
+            window.busy = spinner;
+            return window;
+        }
+        catch
+        {
+            spinner.Kill();
+            spinner.Dispose();
+            throw;
+        }
+    }
+
+    private static GameWindow Start(ITestOutputHelper? output, string name, IDictionary<string, string>? moreEnv, int? core,
+        string[] gameArgs)
     {
         string root = Path.Combine(Path.GetTempPath(), "cs-rw-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(Path.Combine(root, "data"));
@@ -65,6 +95,11 @@ public sealed class GameWindow : IDisposable
         var display = XDisplay.Start();
         string probe = Path.Combine(root, "probe.json");
         var (exe, prefix) = GameCommand();
+        if (core is { } c)
+        {
+            prefix = ["-c", Num(c), exe, .. prefix];
+            exe = "taskset";
+        }
         var args = new List<string>(prefix)
         {
             "--data-dir", Path.Combine(root, "data"), "--probe", probe, "--quality", "0", "--seed", "7",
@@ -358,6 +393,9 @@ public sealed class GameWindow : IDisposable
         try { if (other is { HasExited: false }) other.Kill(); }
         catch (InvalidOperationException) { }
         other?.Dispose();
+        try { if (busy is { HasExited: false }) busy.Kill(); }
+        catch (InvalidOperationException) { }
+        busy?.Dispose();
         if (ownsDisplay) display.Dispose();
         game.Dispose();
         try { Directory.Delete(root, recursive: true); }

@@ -38,7 +38,7 @@ public class CarEffectsTests
         t.Car.Body.Rotation = Rotations.Euler(0f, 90f, 0f);
         t.Settle(30);
         t.Host.RunFrames(1);
-        var v = shadow.Mesh.Vertices;
+        var v = World(shadow);
         var centre = (v[0] + v[2]) / 2f;
         var pos = t.Car.Body.Position;
         Assert.Equal(1f, shadow.Opacity, 3);
@@ -53,8 +53,13 @@ public class CarEffectsTests
         t.Steps(2);
         t.Host.RunFrames(1);
         Assert.InRange(shadow.Opacity, 0.05f, 0.6f); // fading two metres up
-        Assert.InRange((shadow.Mesh.Vertices[0].Y + shadow.Mesh.Vertices[2].Y) / 2f, 0.01f, 0.05f); // still on the road
+        var up = World(shadow);
+        Assert.InRange((up[0].Y + up[2].Y) / 2f, 0.01f, 0.05f); // still on the road
     }
+
+    // The quad's corners where they are drawn: its own object carries the place and heading.
+    private static Vector3[] World(ContactShadow shadow) =>
+        shadow.Mesh.Vertices.Select(v => Vector3.Transform(v, shadow.Transform.LocalToWorld)).ToArray();
 
     [Fact]
     public void AnObjectWithoutACarIsRefusedClearly()
