@@ -85,6 +85,27 @@ public static class StaticBatcher
     /// corners, so one part may hold two colours), each gathering that fills a box drawn as one in its blended
     /// colour. Returns the stand-ins and the parts left to draw one by one.
     /// </summary>
+    /// <summary>Triangles (at full detail) past which a cell is split in four.</summary>
+    public const int CrowdedCellTriangles = 12_000;
+
+    private static HashSet<(int, int)> CrowdedCells(IReadOnlyCollection<Item> items, float cellSize)
+    {
+        var counts = new Dictionary<(int, int), int>();
+        foreach (var item in items)
+        {
+            var idx = item.Mesh.Indices;
+            var verts = item.Mesh.Vertices;
+            for (int t = 0; t + 2 < idx.Length; t += 3)
+            {
+                if ((uint)idx[t] >= verts.Length || (uint)idx[t + 1] >= verts.Length || (uint)idx[t + 2] >= verts.Length) continue;
+                var c = Vector3.Transform((verts[idx[t]] + verts[idx[t + 1]] + verts[idx[t + 2]]) / 3f, item.World);
+                var key = ((int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize));
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+        return counts.Where(kv => kv.Value > CrowdedCellTriangles).Select(kv => kv.Key).ToHashSet();
+    }
+
     private static (List<(int First, int Count)> Ranges, List<TriangleCluster> Others) BlendedStandIns(ProxySink sink, Mesh mesh,
         List<TriangleCluster> piece)
     {
@@ -206,7 +227,17 @@ public static class StaticBatcher
             list[^1].Triangles.Add(first);
         }
 
-        (int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
+        // A cell crowded at full detail (the start area) is split in four, so that its far side thins out sooner.
+        // Keys count in half cells: a whole cell's key is its first quarter's, which a split cell never uses.
+        var all = items as IReadOnlyCollection<Item> ?? items.ToList();
+        items = all;
+        var crowded = levels != null ? CrowdedCells(all, cellSize) : null;
+        (int, int) Cell(Vector3 p)
+        {
+            var (cx, cz) = ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
+            if (crowded == null || !crowded.Contains((cx, cz))) return (cx * 2, cz * 2);
+            return ((int)MathF.Floor(p.X * 2f / cellSize), (int)MathF.Floor(p.Z * 2f / cellSize));
+        }
 
         foreach (var item in items)
         {

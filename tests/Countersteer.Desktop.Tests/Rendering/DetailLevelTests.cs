@@ -171,6 +171,21 @@ public class DetailLevelTests
         Assert.True(reds == boxes, $"{what}: {reds} colours");
     }
 
+    [Theory]
+    [InlineData(100, 1)]   // a few boxes: one cell
+    [InlineData(1100, 4)]  // more than a cell may hold at full detail: four quarters
+    public void A_crowded_cell_is_split_in_four(int boxesPerQuarter, int cells)
+    {
+        var batches = Build(b =>
+        {
+            // Boxes of 12 triangles spread over the four quarters of the cell from (0, 0) to (40, 40).
+            for (int q = 0; q < 4; q++)
+                for (int i = 0; i < boxesPerQuarter; i++)
+                    b.AddBox(new Vector3(5f + 20f * (q % 2) + i % 10, 0.5f, 5f + 20f * (q / 2) + i / 10 % 10), new Vector3(0.5f, 1f, 0.5f), Concrete);
+        });
+        Assert.Equal(cells, batches.Select(x => x.Group).Distinct().Count());
+    }
+
     private static SceneryGroup Group(float x, params int[] triangles)
     {
         var g = new SceneryGroup(triangles.Length);
