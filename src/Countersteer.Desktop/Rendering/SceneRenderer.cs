@@ -58,10 +58,11 @@ public sealed class SceneRenderer : IDisposable
     public long[] SceneryTrianglesPerLevel() => scenery.TrianglesPerLevel();
 
     /// <summary>
-    /// Triangles the static scenery in view may cost a frame: past it, the detail levels start nearer until it
-    /// fits (or the nearest scale is reached). Submission costs about 90 ns a triangle on a software renderer.
+    /// Triangles the frame may cost: the static scenery in view gets what the cars and props in view leave, and
+    /// past it the detail levels start nearer until it fits (or the nearest scale is reached). Submission costs
+    /// about 90 ns a triangle on a software renderer.
     /// </summary>
-    public int StaticTriangleBudget { get; set; } = 36_000;
+    public int FrameTriangleBudget { get; set; } = 40_000;
 
     /// <summary>The scale the detail levels' distances had in the last frame (1 when the budget held).</summary>
     public float LastDetailScale { get; private set; } = 1f;
@@ -290,26 +291,8 @@ public sealed class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         shadowOnly.Clear();
-        LastDetailScale = DetailBudget.Choose(scenery.Groups, scenery.Levels, StaticTriangleBudget, view.Eye, view.Frustum);
-        var groups = scenery.Groups;
-        var parts = scenery.Parts;
-        for (int p = 0; p < parts.Count; p++)
-        {
-            var part = parts[p];
-            if (part.Level != groups[part.Group].Level) continue;
-            var (centre, radius) = ViewFrustum.Sphere(part.Chunk.BoundsMin, part.Chunk.BoundsMax, Matrix4x4.Identity);
-            bool visible = view.Frustum.Intersects(centre, radius);
-            if (!visible && !part.CastShadows) continue;
-            var item = new DrawItem
-            {
-                Chunk = part.Chunk, Material = part.Material, World = Matrix4x4.Identity,
-                DistanceSq = Vector3.DistanceSquared(centre, view.Eye), CastShadows = part.CastShadows,
-            };
-            // Off-screen casters still throw shadows into view; they are drawn in the depth pass only.
-            if (visible) opaque.Add(item);
-            else if (Quality.Shadows) shadowOnly.Add(item);
-        }
-
+        // Moving objects first: the scenery gets the triangles they leave.
+        int moving = 0;
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -336,6 +319,7 @@ public sealed class SceneRenderer : IDisposable
                             Chunk = chunk, Material = material, World = world,
                             DistanceSq = distanceSq, CastShadows = r.CastShadows,
                         };
+                        if (visible) moving += chunk.Mesh.TriangleCount;
                         if (!visible) shadowOnly.Add(item);
                         else if (material.Transparent || material.Color.A < 0.999f) transparent.Add(item);
                         else opaque.Add(item);
@@ -343,6 +327,26 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
         }
+        LastDetailScale = DetailBudget.Choose(scenery.Groups, scenery.Levels, Math.Max(0, FrameTriangleBudget - moving), view.Eye, view.Frustum);
+        var groups = scenery.Groups;
+        var parts = scenery.Parts;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            if (part.Level != groups[part.Group].Level) continue;
+            var (centre, radius) = ViewFrustum.Sphere(part.Chunk.BoundsMin, part.Chunk.BoundsMax, Matrix4x4.Identity);
+            bool visible = view.Frustum.Intersects(centre, radius);
+            if (!visible && !part.CastShadows) continue;
+            var item = new DrawItem
+            {
+                Chunk = part.Chunk, Material = part.Material, World = Matrix4x4.Identity,
+                DistanceSq = Vector3.DistanceSquared(centre, view.Eye), CastShadows = part.CastShadows,
+            };
+            // Off-screen casters still throw shadows into view; they are drawn in the depth pass only.
+            if (visible) opaque.Add(item);
+            else if (Quality.Shadows) shadowOnly.Add(item);
+        }
+
         opaque.Sort(DrawOrder.NearFirst.Comparison);
         transparent.Sort(DrawOrder.FarFirst.Comparison);
     }
