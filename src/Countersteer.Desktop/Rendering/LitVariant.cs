@@ -27,5 +27,17 @@ public enum LitVariant
     /// <summary>The sky mirrored in glossy surfaces (paint, glass, rims).</summary>
     Glossy = 32,
 
-    All = 63,
+    /// <summary>No fog: every point of the draw is nearer than where the fog begins, so it would add nothing.</summary>
+    Fogless = 64,
+
+    /// <summary>The spot lights' diffuse light read from a map baked for a still plane (the lamps' highlights stay per pixel).</summary>
+    LightMap = 128,
+
+    /// <summary>With <see cref="LightMap"/>: how many lamps' highlights are still worked out, 1 (this), 2 (<see cref="Shine2"/>) or 3 (both).</summary>
+    Shine1 = 256,
+
+    /// <summary>See <see cref="Shine1"/>.</summary>
+    Shine2 = 512,
+
+    All = 1023,
 }
