@@ -12,8 +12,9 @@ public sealed partial class MenuManager
 
     public const string PriceSuffix = " $";
 
-    public static readonly Color OwnedButtonColor = new(0f, 1f, 0f, 1f);
-    public static readonly Color ForSaleButtonColor = new(0f, 1f, 1f, 1f);
+    // Owned and for-sale buttons in the player's palette: its success colour and the amber that invites a buy.
+    public Color OwnedButtonColor => Countersteer.Game.Scenes.HousePalette.For(Store).Success;
+    public Color ForSaleButtonColor => Countersteer.Game.Scenes.HousePalette.For(Store).Accent;
 
     /// <summary>Rebuilds <see cref="ownedCars"/> from the store and packs the owned-cars list in catalogue order.</summary>
     public void CheckCars()
@@ -75,13 +76,14 @@ public sealed partial class MenuManager
         previewedCar = num;
     }
 
-    /// <summary>Green for owned cars, cyan for cars on sale; the other colours of each button stay.</summary>
+    /// <summary>Green for owned cars, amber for cars on sale; the other colours of each button stay.</summary>
     public void CheckCarButtons()
     {
         var buttons = carShopPanel.buyableCars;
+        var (owned, forSale) = (OwnedButtonColor, ForSaleButtonColor);
         for (int i = 0; i < buttons.Count; i++)
         {
-            var normal = i == 0 || Store.IsFlagSet(ProgressKeys.Car(i)) ? OwnedButtonColor : ForSaleButtonColor;
+            var normal = i == 0 || Store.IsFlagSet(ProgressKeys.Car(i)) ? owned : forSale;
             buttons[i].Colors = buttons[i].Colors with { Normal = normal };
         }
     }

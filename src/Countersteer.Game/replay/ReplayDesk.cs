@@ -24,6 +24,11 @@ public sealed class ReplayDesk : Behaviour
     public GameObject? bar;
     public GameObject? problem;
 
+    /// <summary>Said on the bar while the free camera is on.</summary>
+    public const string FreeCameraHelp = "Drag to turn  -  wheel to zoom  -  W A S D, Q E to move";
+
+    public TextLabel? freeHelp;
+
     /// <summary>Shown only while the HUD is hidden: the way back to the bar.</summary>
     public GameObject? hint;
     public TextLabel? title;
@@ -100,6 +105,7 @@ public sealed class ReplayDesk : Behaviour
 
     private void ShowCameraMode()
     {
+        freeHelp?.GameObject.SetActive(view.Mode == ReplayCameraMode.Free);
         if (cameraButton?.GetComponentInChildren<TextLabel>() is { } label)
             label.Text = view.Mode switch { ReplayCameraMode.Free => "CAM: FREE", ReplayCameraMode.TrackSide => "CAM: TRACK", _ => "CAM: CHASE" };
     }
@@ -108,7 +114,10 @@ public sealed class ReplayDesk : Behaviour
     {
         hudHidden = !hudHidden;
         if (theatre != null) theatre.HudHidden = hudHidden;
-        canvas?.SetActive(!hudHidden);
+        // The race canvas stops drawing but stays active: its animations bank the drifts, and a replay with
+        // them switched off scored differently from the race and stopped.
+        if (canvas?.GetComponent<Canvas>() is { } drawn) drawn.Enabled = !hudHidden;
+        bar?.SetActive(!hudHidden && theatre is { Problem.Length: 0 });
         hint?.SetActive(hudHidden);
     }
 
@@ -120,9 +129,9 @@ public sealed class ReplayDesk : Behaviour
     /// <summary>The replay is over: its bar and card go, and the race's canvas shows again.</summary>
     public void Close()
     {
+        if (hudHidden) ToggleHud();
         bar?.SetActive(false);
         problem?.SetActive(false);
-        if (hudHidden) ToggleHud();
     }
 
     private void ShownFrame(float dt)

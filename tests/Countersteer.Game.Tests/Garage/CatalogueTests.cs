@@ -1,4 +1,6 @@
 using Countersteer.Game.Garage;
+using Countersteer.Game.Scenes;
+using Countersteer.Platform.Rendering;
 using Countersteer.Game.Progress;
 
 namespace Countersteer.Game.Tests.Garage;
@@ -122,7 +124,7 @@ public sealed class CatalogueTests
             Assert.Equal(0, g.Host.Currency.GetFunds(Coins.Currency));
             Assert.Equal("0", m.moneytext.Text);
             Assert.False(m.carShopPanel.buyButton.ActiveSelf);
-            Assert.Equal(MenuManager.OwnedButtonColor, m.carShopPanel.buyableCars[1].Colors.Normal);
+            Assert.Equal(m.OwnedButtonColor, m.carShopPanel.buyableCars[1].Colors.Normal);
         }
         else
         {
@@ -130,7 +132,7 @@ public sealed class CatalogueTests
             Assert.Equal(MenuManager.BudgetTooLow, m.popUpPanel.instructions.Text);
             Assert.False(m.popUpPanel.yesButton.ActiveSelf);
             Assert.False(m.popUpPanel.noButton.ActiveSelf);
-            Assert.Equal(MenuManager.ForSaleButtonColor, m.carShopPanel.buyableCars[1].Colors.Normal);
+            Assert.Equal(m.ForSaleButtonColor, m.carShopPanel.buyableCars[1].Colors.Normal);
             g.Click("Canvas/PopUpPanel/PopUpBox/OkButton");
             Assert.Equal(16, m.openedPanel);
             Assert.True(m.shopPanel.panel.ActiveSelf);
@@ -157,6 +159,39 @@ public sealed class CatalogueTests
         AssertBuyableUpTo(m, 6);
         Assert.Same(m.topPanel.driverLicenceSprites[1], m.topPanel.driverLicence!.Texture);
         Assert.Same(m.topPanel.driverLicenceSprites[1], m.profilePanel.licenceImage.Texture);
+    }
+
+    [Theory]
+    [InlineData(PaletteChoice.Standard, "#3DDC84")]
+    [InlineData(PaletteChoice.ColourSafe, "#4DB8FF")]
+    public void Shop_buttons_take_the_players_palette_owned_in_its_success_colour_for_sale_in_amber(PaletteChoice choice, string owned)
+    {
+        using var g = new GarageFixture(beforeLoad: h => PaletteSetting.Write(h.Store, choice));
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/CARSHOPButton");
+        var buttons = g.Menu.carShopPanel.buyableCars;
+        Assert.Equal(Color.FromHex(owned), buttons[0].Colors.Normal);
+        Assert.Equal(Color.FromHex("#FFB400"), buttons[1].Colors.Normal);
+    }
+
+    [Fact]
+    public void A_click_on_a_locked_car_says_what_unlocks_it_and_the_shop_stays()
+    {
+        using var g = new GarageFixture(beforeLoad: h => h.Currency.IncreaseFunds(Coins.Currency, 10_000_000));
+        var m = g.Menu;
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/CARSHOPButton");
+        int previewed = m.previewedCar;
+
+        g.Click("Canvas/CarShopPanel/ShopGrid/ShopCar7/LockPanel");
+
+        Assert.True(m.popUpPanel.panel.ActiveSelf);
+        Assert.Equal(m.cars[7].name + " is locked. Own 6 cars to achieve License 3 (5 more cars)", m.popUpPanel.instructions.Text);
+        Assert.Equal(previewed, m.previewedCar);
+        g.AssertScreens("locked car told");
+        g.Click("Canvas/PopUpPanel/PopUpBox/OkButton");
+        Assert.True(m.carShopPanel.panel.ActiveSelf);
+        Assert.False(m.popUpPanel.panel.ActiveSelf);
     }
 
     [Theory]

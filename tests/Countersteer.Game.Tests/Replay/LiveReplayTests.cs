@@ -101,12 +101,17 @@ public sealed class LiveReplayTests
         int paid = session.Balance;
         int coins = race.calculatedCoin;
         Assert.True(coins > 0);
+        var graphed = (race.driftTrace.Count, race.driftTrace.Duration, race.driftTrace.Best);
+        var stood = race.playerRigid!.Position;
 
         Watch(host, "Race Canvas/End Panel/Card/Replay Button", toTheEnd);
         var back = RaceRunner.Race;
         Assert.True(back.endPanel!.ActiveInHierarchy);
         Assert.Equal(left, EndCard(back));
         Assert.Equal(paid, session.Balance);
+        // Under the card the race stands where it ended, and GRAPH plots all of it, however much was watched.
+        Assert.Equal(graphed, (back.driftTrace.Count, back.driftTrace.Duration, back.driftTrace.Best));
+        Assert.Equal(stood, back.playerRigid!.Position);
 
         // The offer still pays once, and stays spent across another replay.
         host.Click(back.doubleCoinButton!);
@@ -155,7 +160,30 @@ public sealed class LiveReplayTests
     }
 
     [Fact]
-    public void A_seek_keeps_the_chosen_camera_and_hidden_hud_and_play_at_the_end_starts_over()
+    public void A_replay_watched_with_the_hud_hidden_plays_out_to_the_race_score()
+    {
+        using var session = GameSession.Fresh(3);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, 1, 3, out var recorder);
+        var file = recorder.Result!;
+        Assert.True(file.Score > 0);
+        RaceRunner.Race.WatchReplay();
+        host.RunFrames(2);
+        var theatre = ReplayTheatre.Of(host.Engine);
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
+        theatre.SpeedIndex = ReplayTheatre.SpeedCount - 1;
+
+        for (int shown = 0; !theatre.AtEnd && theatre.Problem.Length == 0 && shown < 20000; shown++) host.RunFrames(1);
+
+        // Hidden, the race canvas draws nothing, yet its drift banking runs as it did in the race.
+        Assert.Equal("", theatre.Problem);
+        Assert.Equal(file.Score, theatre.Race!.totalScore);
+        Assert.False(theatre.Race.GameObject.GetComponent<ReplayDesk>()!.bar!.ActiveInHierarchy);
+        Assert.False(host.Find("Race Canvas")!.GetComponent<Countersteer.Platform.UI.Canvas>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_free_camera_says_how_it_moves_a_seek_keeps_the_view_and_play_at_the_end_starts_over()
     {
         using var session = GameSession.Fresh(6);
         var host = session.Host;
@@ -163,8 +191,13 @@ public sealed class LiveReplayTests
         RaceRunner.Race.WatchReplay();
         host.RunFrames(120);
         var theatre = ReplayTheatre.Of(host.Engine);
+        // The free camera says how it moves; the others need no word.
+        var help = host.Find("Race Canvas/Replay Bar/Free Camera Help")!;
+        Assert.False(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        Assert.True(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        Assert.False(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
         Assert.Equal(ReplayCameraMode.TrackSide, RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!.View.Mode);
 
