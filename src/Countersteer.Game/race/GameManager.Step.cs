@@ -16,17 +16,17 @@ public sealed partial class GameManager
         {
             case GameType.Drift:
                 timeLeft = clock.Advance(timeLeft, dt, 1);
-                SetText(timeLeftText, numbers.Get((int)timeLeft));
+                SetNumber(timeLeftText, (int)timeLeft);
                 if (totalScore >= targetScore && !endgame) EndGame();
                 break;
             case GameType.TimeCountdown:
                 timeLeft = clock.Advance(timeLeft, dt, -1);
-                SetText(timeLeftText, numbers.Get((int)timeLeft));
+                SetNumber(timeLeftText, (int)timeLeft);
                 if (timeLeft <= 0f && !endgame)
                 {
                     // The running drift counts when the clock runs out.
                     BankRunningDrift();
-                    SetText(totalScoreText, numbers.Get(totalScore));
+                    SetNumber(totalScoreText, totalScore);
                     EndGame();
                 }
                 break;
@@ -43,7 +43,7 @@ public sealed partial class GameManager
         {
             float speed = player.SpeedKmh * speedScale;
             if (speedSlider != null) speedSlider.Value = speed;
-            SetText(speedText, numbers.Get((int)speed));
+            SetNumber(speedText, (int)speed);
             driftTrace.Step(dt, player.SpeedKmh, player.BodySlipAngle, totalScore, drift.Phase, UnbankedScore);
         }
     }
