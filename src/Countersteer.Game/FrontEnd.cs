@@ -77,6 +77,8 @@ public sealed class FrontEnd
         car.Driver = ai;
         car.ControlledByAI = true;
         driven = car;
+        // The lesson is for a player at the keys; its wait would hold a timed race for ever.
+        GameManager.instance?.school?.Dismiss();
     }
 
     /// <summary>The garage's pictures of its cars and the model each shows; empty outside the garage.</summary>

@@ -18,6 +18,19 @@ public static class RaceRunner
         ArgumentNullException.ThrowIfNull(host);
         var panel = Race.tapToStartPanel ?? throw new InvalidOperationException("the race has no start screen");
         host.Click(panel);
+        SkipTheSchool(host);
+    }
+
+    // A new player's first timed race opens with the drift school, its clock waiting. A player who came to race
+    // skips it through; the race is then set up again at the line, and tapped.
+    private static void SkipTheSchool(HeadlessHost host)
+    {
+        var race = Race;
+        if (!race.HeldForSchool || race.school?.skipButton is not { } skip) return;
+        for (int i = 0; i < DriftLesson.StepCount && race.school.Running; i++) host.Click(skip);
+        for (int i = 0; i < 1000 && GameManager.instance == race; i++) host.RunFrames(1);
+        host.RunFrames(1);
+        host.Click(Race.tapToStartPanel ?? throw new InvalidOperationException("the race has no start screen"));
     }
 
     /// <summary>

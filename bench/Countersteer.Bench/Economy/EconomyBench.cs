@@ -34,7 +34,7 @@ public static class EconomyBench
                     foreach (bool up in new[] { false, true })
                         for (int seed = 1; seed <= seeds; seed++)
                             jobs.Add(new RaceSetup(skill, map, car, up, seed));
-        // A new player's first race: the countdown on the starter car, the drift school on the clock.
+        // A new player's first race: the drift school, then the countdown on the starter car.
         if (skills.Count == 0 || skills.Contains(BenchDriver.Beginner))
             for (int seed = 1; seed <= seeds; seed++)
                 jobs.Add(new RaceSetup(BenchDriver.Beginner, GameScenes.CountdownMap, 0, false, seed, School: true));

@@ -42,6 +42,12 @@ public static class EconomyRace
                 store.SetInt(ProgressKeys.Upgrade(setup.Car, line), UpgradeKind.MaxLevel);
         host.LoadScene(RaceScene.Name);
         var race = GameManager.instance!;
+        // A new player's first timed race opens with the lesson, the clock waiting; the race itself follows.
+        if (setup.School && race.gameType != GameType.Freerun)
+        {
+            SitTheSchool(host, race, setup.Seed);
+            race = GameManager.instance!;
+        }
         var driver = race.playerCar!.GetComponent<AiDriver>()!;
         driver.Skill = setup.Skill;
         BeginnerDriver? beginner = null;
@@ -70,7 +76,7 @@ public static class EconomyRace
             float circle = race.circleTime, flyTime = race.flyTime;
             if (beginner != null)
             {
-                // A new card of the lesson: the player looks away to read it.
+                // A new card of the lesson (a free run's): the player looks away to read it.
                 if (school is { Running: true } && (int)school.Lesson.Step != card)
                 {
                     card = (int)school.Lesson.Step;
@@ -94,6 +100,35 @@ public static class EconomyRace
         else coins = finished ? race.calculatedCoin : 0;
         return tally.Outcome(race.totalScore, setup.Map == GameScenes.DriftMap ? race.timeLeft : t, coins,
             finished || setup.Map == GameScenes.FreerunMap, race.player!.ImpactCount - impacts0);
+    }
+
+    /// <summary>Seconds the beginner tries a step of the lesson before it presses SKIP.</summary>
+    public const float TriesAStepFor = 20f;
+
+    // The lesson before a timed race, as a beginner sits it: reads each card, drives at it, skips a step it has
+    // not done in a while. The race is set up afresh from the line when it ends.
+    private static void SitTheSchool(HeadlessHost host, GameManager race, int seed)
+    {
+        var school = race.gamePanel!.GetComponent<DriftSchool>()!;
+        var beginner = new BeginnerDriver(host, race.player!, race.playerCar!.GetComponent<AiDriver>()!.WayPoints, seed);
+        race.TapToStart();
+        host.RunFrames(1);
+        int card = -1;
+        float onStep = 0f;
+        while (GameManager.instance == race && school.Running)
+        {
+            if ((int)school.Lesson.Step != card)
+            {
+                card = (int)school.Lesson.Step;
+                beginner.Read(ReadSeconds);
+                onStep = 0f;
+            }
+            if ((onStep += host.Engine.Time.FixedDeltaTime) > TriesAStepFor && !school.Lesson.Finished) school.Skip();
+            beginner.Step();
+            host.RunFrames(1);
+        }
+        for (int i = 0; i < 600 && GameManager.instance == race; i++) host.RunFrames(1);
+        host.RunFrames(1);
     }
 
     // Tuning aid: figures to try without a rebuild, from the environment.

@@ -40,6 +40,7 @@ public sealed class FrameLoop
     public required UiPainter Painter { get; init; }
     public required NoticeOverlay Notices { get; init; }
     public required FrameReadout Readout { get; init; }
+    public ClearSpace Space { get; } = new();
     public required AdOverlayView AdView { get; init; }
 
     /// <summary>Runs frames while <paramref name="keepRunning"/> says so; returns the exit code.</summary>
@@ -48,7 +49,7 @@ public sealed class FrameLoop
         var autodrive = options.AutoDrive || options.BenchFrames.HasValue ? new AutoDrive(options.AutoDriveSkill) : null;
         var shots = options.ShotsDirectory != null ? new BonusShots(options.ShotsDirectory, FrontEnd.Of(engine)) : null;
         var fullscreen = new FullscreenToggle();
-        var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) : null;
+        var probe = options.ProbePath != null ? new WindowProbe(options.ProbePath) { Notices = Notices, Readout = Readout } : null;
         var failures = new FrameFailureLog(dataDir, Console.Error);
         int? limit = options.FrameLimit;
         bool bench = options.BenchFrames.HasValue || options.BenchPoses;
@@ -106,8 +107,15 @@ public sealed class FrameLoop
                 shots?.Update();
                 AdView.Draw(Painter, engine.Ads);
                 Notices.Advance(engine.Time.UnscaledDeltaTime);
-                Notices.Draw(Painter);
-                if (Graphics.ShowFrameTime) Readout.Draw(Painter);
+                // The front end's own lines keep off the controls: gathered only when one shows.
+                if (Notices.Count > 0 || Graphics.ShowFrameTime)
+                {
+                    Space.Gather(engine, AdOverlayView.BannerRect(engine.Ads, Painter.Scaler.CanvasSize) is var (ax, ay, aw, ah)
+                        ? new Countersteer.Platform.UI.UiRect(ax, ay, aw, ah) : null);
+                    if (Graphics.ShowFrameTime) Readout.Draw(Painter, Space);
+                    Notices.Draw(Painter, Space);
+                }
+                if (!Graphics.ShowFrameTime) Readout.Hide();
 
                 if (last && options.ScreenshotPath != null && !ScreenCapture.SavePng(options.ScreenshotPath))
                 {

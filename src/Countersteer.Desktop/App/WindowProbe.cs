@@ -26,6 +26,11 @@ public sealed class WindowProbe
     private readonly List<TextLabel> labels = new();
     private int answered;
 
+    /// <summary>The front end's own lines, reported with where they lie.</summary>
+    public NoticeOverlay? Notices { get; init; }
+
+    public FrameReadout? Readout { get; init; }
+
     public WindowProbe(string path)
     {
         this.path = Path.GetFullPath(path);
@@ -89,6 +94,7 @@ public sealed class WindowProbe
             json.WriteNumber("balance", engine.Services.Currency.GetFunds(Coins.Currency));
             WriteRace(json, FrontEnd.Of(engine).Readout());
             WriteAds(json, engine, canvas, scale);
+            WriteOverlays(json, scale);
             WritePanels(json, engine);
             WriteUi(json, engine, scale);
             json.WriteEndObject();
@@ -155,6 +161,25 @@ public sealed class WindowProbe
             }
         }
         json.WriteEndArray();
+    }
+
+    // Notices and the frame-time line, as drawn on the last frame.
+    private void WriteOverlays(Utf8JsonWriter json, float scale)
+    {
+        json.WriteStartArray("overlays");
+        if (Notices != null)
+            foreach (var (text, rect) in Notices.Drawn) WriteOverlay(json, "notice", text, rect, scale);
+        if (Readout?.Drawn is { } line) WriteOverlay(json, "frameTime", Readout.Text, line, scale);
+        json.WriteEndArray();
+    }
+
+    private static void WriteOverlay(Utf8JsonWriter json, string kind, string text, UiRect rect, float scale)
+    {
+        json.WriteStartObject();
+        json.WriteString("kind", kind);
+        json.WriteString("text", text);
+        WriteRect(json, "rect", rect, scale);
+        json.WriteEndObject();
     }
 
     private void WriteUi(Utf8JsonWriter json, Engine engine, float scale)

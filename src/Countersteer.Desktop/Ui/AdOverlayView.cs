@@ -56,7 +56,7 @@ public sealed class AdOverlayView
     /// instead of promising that the game goes on by itself.
     /// </summary>
     public static string Hint(AdOverlay overlay) =>
-        overlay.Kind == AdOverlayKind.RewardedVideo ? "Watch to the end to get your reward."
+        overlay.Pays ? "Watch to the end to get your reward."
         : overlay.Progress < 1f ? "The game goes on in a moment."
         : "Close the ad to go on.";
 
@@ -75,7 +75,7 @@ public sealed class AdOverlayView
         painter.Rect(0, 0, canvas.X, canvas.Y, Backdrop);
         bool video = overlay.Kind == AdOverlayKind.RewardedVideo;
         float top = canvas.Y * 0.30f;
-        painter.Text(titleText, video ? "Rewarded video" : "Advertisement", 0, top, canvas.X, 60f,
+        painter.Text(titleText, overlay.Pays ? "Rewarded video" : "Advertisement", 0, top, canvas.X, 60f,
             PanelMetrics.TitleFontSize, HousePalette.Standard.Text, centre, bold: true);
         painter.Text(hintText, Hint(overlay), 0,
             top + 64f, canvas.X, 36f, PanelMetrics.BaseFontSize, Muted, centre);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Countersteer.Game.Scenes;
+using Countersteer.Platform.UI;
 
 namespace Countersteer.Desktop.Ui;
 
@@ -50,13 +51,28 @@ public sealed class FrameReadout
             mean > 0 ? 1000 / mean : 0, mean, worst, triangles);
     }
 
-    public void Draw(UiPainter painter)
+    /// <summary>Where the line was drawn on the last frame, in canvas px; null when it was not.</summary>
+    public UiRect? Drawn { get; private set; }
+
+    /// <summary>The line is off: nothing drawn.</summary>
+    public void Hide() => Drawn = null;
+
+    public void Draw(UiPainter painter, ClearSpace space)
     {
+        ArgumentNullException.ThrowIfNull(painter);
+        ArgumentNullException.ThrowIfNull(space);
         Refresh();
         if (count == 0) return;
-        // Under the race's pause and camera buttons, clear of the score and the car.
+        // Bottom centre over the ad strip, clear of the race's boxes in the corners; moved up past whatever can
+        // be clicked there (a bar's or a card's buttons).
+        var canvas = painter.Scaler.CanvasSize;
         float w = painter.Measure(Text, FontSize, false) + 20f;
-        const float h = 30f, x = 16f, y = 100f;
+        const float h = 30f;
+        float x = (canvas.X - w) * 0.5f;
+        float y = space.FreeY(x, w, h, canvas.Y - 40f - h, -4f, 0f, canvas.Y);
+        var rect = new UiRect(x, y, w, h);
+        Drawn = rect;
+        space.Take(rect);
         painter.Rect(x, y, w, h, HousePalette.Standard.Panel, 8f);
         painter.Text(this, Text, x, y, w, h, FontSize, HousePalette.Standard.Text, new Vector2(0.5f));
     }

@@ -85,7 +85,7 @@ public sealed class LocalSocialScreens : Behaviour
     private static int Best(IKeyValueStore s) => s.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore);
 
     // A drift best exists only once a drift race has stored one.
-    private static bool HasTime(IKeyValueStore s, out float seconds)
+    internal static bool HasTime(IKeyValueStore s, out float seconds)
     {
         seconds = s.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForProfile);
         return s.HasKey(ProgressKeys.Time) && seconds > 0f;

@@ -12,8 +12,9 @@ public sealed partial class MenuManager
 
     public const string PriceSuffix = " $";
 
-    public static readonly Color OwnedButtonColor = new(0f, 1f, 0f, 1f);
-    public static readonly Color ForSaleButtonColor = new(0f, 1f, 1f, 1f);
+    // Owned and for-sale buttons in the player's palette: its success colour and the amber that invites a buy.
+    public Color OwnedButtonColor => Countersteer.Game.Scenes.HousePalette.For(Store).Success;
+    public Color ForSaleButtonColor => Countersteer.Game.Scenes.HousePalette.For(Store).Accent;
 
     /// <summary>Rebuilds <see cref="ownedCars"/> from the store and packs the owned-cars list in catalogue order.</summary>
     public void CheckCars()
@@ -52,7 +53,10 @@ public sealed partial class MenuManager
         Store.SetInt(ProgressKeys.SelectedCar, num);
     }
 
-    /// <summary>Shows catalogue car <paramref name="num"/> in the car shop with its base figures.</summary>
+    /// <summary>
+    /// Shows catalogue car <paramref name="num"/> in the car shop: a car on sale with its base figures, an owned one
+    /// with the figures its upgrades give it, as it drives.
+    /// </summary>
     public void ChangeCarPreview(int num)
     {
         if (num < 0 || num >= cars.Count) return;
@@ -62,22 +66,24 @@ public sealed partial class MenuManager
         var car = cars[num];
         car.model.SetActive(true);
         shop.carName.Text = car.name;
-        SetStat(shop.powerSlider, shop.powerText, car.originalPower);
-        SetStat(shop.weightSlider, shop.weightText, car.originalWeight);
-        SetStat(shop.maxSpeedSlider, shop.maxSpeedText, car.originalMaxSpeed);
-        if (shop.maxSpeedText != null) shop.maxSpeedText.Text = SpeedText(car.originalMaxSpeed);
+        var figures = IsOwned(num) ? car.OriginalStats.Upgraded(UpgradeLevels.Read(Store, num)) : car.OriginalStats;
+        SetStat(shop.powerSlider, shop.powerText, figures.Power);
+        SetStat(shop.weightSlider, shop.weightText, figures.Weight);
+        SetStat(shop.maxSpeedSlider, shop.maxSpeedText, figures.MaxSpeed);
+        if (shop.maxSpeedText != null) shop.maxSpeedText.Text = SpeedText(figures.MaxSpeed);
         // An owned car has no price to pay: it says so, as an owned rim does.
         shop.priceText.Text = IsOwned(num) ? OwnedLabel : NumberText.Int(car.price) + PriceSuffix;
         previewedCar = num;
     }
 
-    /// <summary>Green for owned cars, cyan for cars on sale; the other colours of each button stay.</summary>
+    /// <summary>Green for owned cars, amber for cars on sale; the other colours of each button stay.</summary>
     public void CheckCarButtons()
     {
         var buttons = carShopPanel.buyableCars;
+        var (owned, forSale) = (OwnedButtonColor, ForSaleButtonColor);
         for (int i = 0; i < buttons.Count; i++)
         {
-            var normal = i == 0 || Store.IsFlagSet(ProgressKeys.Car(i)) ? OwnedButtonColor : ForSaleButtonColor;
+            var normal = i == 0 || Store.IsFlagSet(ProgressKeys.Car(i)) ? owned : forSale;
             buttons[i].Colors = buttons[i].Colors with { Normal = normal };
         }
     }

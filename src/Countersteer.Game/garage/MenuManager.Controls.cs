@@ -11,8 +11,11 @@ public sealed partial class MenuManager
     public const string PressKey = "Press the new key for {0} (Escape keeps {1})";
     public const string PressPad = "Press the pad input for {0} (Escape keeps {1})";
     public const string Kept = "Kept {0} for {1}";
+    public const string KeptEmpty = "{0} keeps this slot empty";
+    public const string LeftEmpty = "it empty";
     public const string Bound = "{0} now drives {1}";
     public const string Moved = "{0} now drives {1} and no longer {2}";
+    public const string MovedLast = "{0} now drives {1}; {2} has no key left";
     public const string NotBindable = "{0} belongs to the window: pick another key";
     public const string ResetDone = "Every control is back to its default";
     public const string AssistChosen = "Steering assist: {0}";
@@ -35,7 +38,8 @@ public sealed partial class MenuManager
     {
         capturing = (action, slot);
         ShowBindings();
-        string current = slot == PadSlot ? BindingNames.Of(Bindings[action].Pad) : BindingNames.Of(Bindings[action].KeyAt(slot));
+        string current = SlotEmpty(action, slot) ? LeftEmpty
+            : slot == PadSlot ? BindingNames.Of(Bindings[action].Pad) : BindingNames.Of(Bindings[action].KeyAt(slot));
         controlsPanel.message.Text = string.Format(slot == PadSlot ? PressPad : PressKey, BindingNames.Of(action), current);
     }
 
@@ -108,8 +112,10 @@ public sealed partial class MenuManager
         {
             capturing = null;
             var b = Bindings[c.Action];
-            controlsPanel.message.Text = string.Format(Kept,
-                c.Slot == PadSlot ? BindingNames.Of(b.Pad) : BindingNames.Of(b.KeyAt(c.Slot)), BindingNames.Of(c.Action));
+            // An empty slot kept empty must not read as a key named "-".
+            controlsPanel.message.Text = SlotEmpty(c.Action, c.Slot)
+                ? string.Format(KeptEmpty, BindingNames.Of(c.Action))
+                : string.Format(Kept, c.Slot == PadSlot ? BindingNames.Of(b.Pad) : BindingNames.Of(b.KeyAt(c.Slot)), BindingNames.Of(c.Action));
             ShowBindings();
             once = Input.GetKeyUpSinceStep(escape) && !Input.GetKey(escape);
             return true;
@@ -143,8 +149,14 @@ public sealed partial class MenuManager
         capturing = null;
         BindingRows.SaveAll(Store, Bindings);
         ShowBindings();
-        controlsPanel.message.Text = change.TakenFrom is { } from
-            ? string.Format(Moved, name, BindingNames.Of(action), BindingNames.Of(from))
-            : string.Format(Bound, name, BindingNames.Of(action));
+        controlsPanel.message.Text = change.TakenFrom is not { } from
+            ? string.Format(Bound, name, BindingNames.Of(action))
+            : string.Format(KeyLess(from) ? MovedLast : Moved, name, BindingNames.Of(action), BindingNames.Of(from));
     }
+
+    private bool SlotEmpty(InputAction action, int slot) =>
+        slot == PadSlot ? Bindings[action].Pad == PadInput.None : Bindings[action].KeyAt(slot) == Key.None;
+
+    // The warning matters when the action can no longer be driven from the keyboard at all.
+    private bool KeyLess(InputAction action) => Bindings[action].First == Key.None && Bindings[action].Second == Key.None;
 }

@@ -61,6 +61,13 @@ public sealed partial class MenuManager
             overlay.BackAction!();
             return;
         }
+        // Free view leaves the screen it came from as the open one; its back key closes the view as its BACK
+        // button does, instead of acting for that screen and skipping the player past it to the title.
+        if (orbitPanel.ActiveSelf)
+        {
+            ChangePanel(15);
+            return;
+        }
         var row = ScreenNumbered(openedPanel);
         if (row == null || row.KeepsOpened) return;
         if (row.BackAction != null) row.BackAction();

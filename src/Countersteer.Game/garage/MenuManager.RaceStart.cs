@@ -98,6 +98,17 @@ public sealed partial class MenuManager
         ShowPopUp(LicenceHintText(licence), ok: true, yesNo: false);
     }
 
+    /// <summary>Licence level that makes the shop's car at <paramref name="position"/> buyable.</summary>
+    public static int LicenceFor(int position) => position <= 3 ? 0 : (position - 1) / 3;
+
+    /// <summary>A click on a locked shop car: what it takes to unlock it, on the shared pop-up.</summary>
+    public void LockedCarClicked(int position)
+    {
+        int licence = LicenceFor(position);
+        if (licence <= myLicense || licence > MaxLicence) return;
+        ShowPopUp(cars[position].name + " is locked. " + LicenceHintText(licence), ok: true, yesNo: false);
+    }
+
     // The licence grows with the cars in the garage, so the hint counts cars.
     internal string LicenceHintText(int licence)
     {

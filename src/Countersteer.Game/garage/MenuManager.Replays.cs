@@ -47,7 +47,8 @@ public sealed partial class MenuManager
         {
             string line = (IsBest(h) ? "BEST  " : "") + Describe(h);
             if (entry.File != null) return line + (h.ComputerDrove ? "  (the computer drove: ghost only)" : "");
-            return line + "  -  " + (h.Version < ReplayCodec.Version ? OlderVersionNote : entry.Error);
+            return line + "  -  " + (h.Version < ReplayCodec.Version ? OlderVersionNote
+                : h.PhysicsBuild != ReplayCodec.PhysicsBuild ? OtherPhysicsNote : entry.Error);
         }
         // Damaged or foreign: the time the shelf saved it, else the name the player gave it.
         string what = ReplayShelf.SavedAt(entry.Path) is { } saved
@@ -58,6 +59,9 @@ public sealed partial class MenuManager
 
     /// <summary>Said on the list of a replay saved by an older version of the game.</summary>
     public const string OlderVersionNote = "saved by an older version: cannot be played back";
+
+    /// <summary>Said on the list of a replay raced before the car's physics last changed.</summary>
+    public const string OtherPhysicsNote = "raced before the car physics changed: cannot be played back";
 
     // BEST marks the best race of its mode and car on the list, playable or not: a lower score marked BEST read wrong.
     private bool IsBest(ReplayHeadline h)

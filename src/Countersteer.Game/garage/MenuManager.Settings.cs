@@ -50,8 +50,10 @@ public sealed partial class MenuManager
         if (nameText != null) nameText.Text = name;
         if (profilePanel.playerName != null) profilePanel.playerName.Text = name;
         if (profilePanel.bestTime != null)
-            profilePanel.bestTime.Text = Store.GetFloat(ProgressKeys.Time, ProgressKeys.DefaultTimeForProfile)
-                .ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+            // Before a drift challenge is won there is no best: "0.00" read as a record of no time at all.
+            profilePanel.bestTime.Text = LocalSocialScreens.HasTime(Store, out float best)
+                ? best.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)
+                : LocalSocialScreens.NoTime;
         if (profilePanel.bestScore != null)
             profilePanel.bestScore.Text = NumberText.Int(Store.GetInt(ProgressKeys.Score, ProgressKeys.DefaultScore));
         if (profilePanel.ownedCars != null)

@@ -10,7 +10,8 @@ namespace Countersteer.Game.Race;
 /// <summary>
 /// The drift school on the race display: a new player's first race (or a race opened for it) shows one step of
 /// the lesson at a time with its keys, waits for the player to do it, lets them skip it or watch the computer
-/// do it. It pays nothing, never holds the race up, and writes only its own done flag.
+/// do it. It pays nothing and writes only its own done flag. Before a timed race the clock waits for it, and
+/// the race itself starts from the line once the lesson is done or skipped through; a free run just goes on.
 /// </summary>
 public sealed class DriftSchool : Behaviour
 {
@@ -34,6 +35,9 @@ public sealed class DriftSchool : Behaviour
     // A roll that did not bring the body down (a kerb, a wall) is tried again after this many seconds.
     private const float RollAgainAfter = 3f;
     public const string StopDemoWord = "MY TURN";
+
+    /// <summary>The last card before a timed race, which starts afresh from the line.</summary>
+    public const string RaceNextLine = "LESSON DONE. NOW THE RACE, FROM THE START LINE";
 
     public GameObject? card;
     public TextLabel? stepText;
@@ -89,7 +93,8 @@ public sealed class DriftSchool : Behaviour
     {
         // Rebinding (or plugging a pad in) while the lesson shows changes the keys it names.
         Input.Bindings.Changed += onBindingChanged ??= _ => keys = null;
-        if (Wanted(Store)) Begin();
+        // A replay shows the race as raced, never a lesson.
+        if (GameManager.instance is not { replaying: true } && Wanted(Store)) Begin();
         else Show();
     }
 
@@ -121,7 +126,11 @@ public sealed class DriftSchool : Behaviour
         {
             StandUpAfterRoll(race);
             finishedFor += Time.FixedDeltaTime;
-            if (finishedFor >= DoneShown) Running = false;
+            if (finishedFor >= DoneShown)
+            {
+                Running = false;
+                race.StartAfterSchool();
+            }
             Show();
             return;
         }
@@ -154,6 +163,15 @@ public sealed class DriftSchool : Behaviour
         rolled = false;
         sinceRoll = float.PositiveInfinity;
         race.player?.Respawn();
+    }
+
+    /// <summary>The computer takes the car for the whole race: no lesson to give, and it is not marked done.</summary>
+    public void Dismiss()
+    {
+        if (!Running) return;
+        StopDemo();
+        Running = false;
+        Show();
     }
 
     /// <summary>The player passes on this step.</summary>
@@ -196,7 +214,7 @@ public sealed class DriftSchool : Behaviour
         }
         if (keys == null)
         {
-            if (instructionText != null) instructionText.Text = Lesson.Instruction(Keys);
+            if (instructionText != null) instructionText.Text = Instruction();
             if (hintText != null) hintText.Text = Lesson.Hint(Keys);
         }
         if (step != shownStep)
@@ -206,7 +224,7 @@ public sealed class DriftSchool : Behaviour
             StopDemo();
             SetDemoLabel();
             if (stepText != null) stepText.Text = stepTitles[(int)step];
-            if (instructionText != null) instructionText.Text = Lesson.Instruction(Keys);
+            if (instructionText != null) instructionText.Text = Instruction();
             if (hintText != null) hintText.Text = Lesson.Hint(Keys);
             if (demoButton != null) demoButton.SetActive(step < LessonStep.Finished);
             if (skipButton != null) skipButton.SetActive(step != LessonStep.Finished);
@@ -214,6 +232,10 @@ public sealed class DriftSchool : Behaviour
         }
         if (hintText != null && hintText.GameObject.ActiveSelf != Lesson.Hinting) hintText.GameObject.SetActive(Lesson.Hinting);
     }
+
+    // A timed race waits for the lesson and starts once it is over: the last card says so.
+    private string Instruction() =>
+        Lesson.Finished && GameManager.instance is { gameType: not GameType.Freerun } ? RaceNextLine : Lesson.Instruction(Keys);
 
     private void SetDemoLabel()
     {

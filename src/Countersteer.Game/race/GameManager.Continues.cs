@@ -74,6 +74,10 @@ public sealed partial class GameManager
         popUpPanel?.SetActive(false);
     }
 
+    public const string RespawnedNotice = "Respawned: the car is back on the track";
+
+    public const string RepairedNotice = "Repaired: the car is as good as new";
+
     public void Respawn()
     {
         Time.TimeScale = 1f;
@@ -95,6 +99,8 @@ public sealed partial class GameManager
         if (result != AdShowResult.Finished || IsDestroyed) return;
         GameObject.GetComponent<Replay.RaceRecorder>()?.NoteContinue(ContinueAction.Respawn);
         Respawn();
+        // The car jumps to a new place: say what happened.
+        App.ShowNotice(RespawnedNotice);
     }
 
     private void OnRepairVideo(AdShowResult result)
@@ -102,6 +108,7 @@ public sealed partial class GameManager
         if (result != AdShowResult.Finished || IsDestroyed) return;
         GameObject.GetComponent<Replay.RaceRecorder>()?.NoteContinue(ContinueAction.Repair);
         RepairCar();
+        App.ShowNotice(RepairedNotice);
     }
 
     /// <summary>A replay takes a continue the race paid for, where the race took it.</summary>

@@ -41,7 +41,7 @@ public sealed partial class GameManager
     /// <summary>Places one time pickup on a free spawn point (called by name every ten seconds of a countdown).</summary>
     public void SpawnTimeItems()
     {
-        if (timeCoinSpawned > MaxTimeItemsSpawned) return;
+        if (timeCoinSpawned > MaxTimeItemsSpawned || HeldForSchool) return;
         if (timeItem == null || timeItemSpawn.Count == 0) return;
 
         int free = 0;

@@ -234,7 +234,8 @@ public static class ReplayCodec
         int score = BinaryPrimitives.ReadInt32LittleEndian(data[scoreAt..]);
         float time = BinaryPrimitives.ReadSingleLittleEndian(data[(scoreAt + 4)..]);
         if (map > 2 || car < 0 || !float.IsFinite(time)) return null;
-        return new ReplayHeadline(version, map, car, recordedAt, score, time, computer);
+        uint physics = BinaryPrimitives.ReadUInt32LittleEndian(data[6..]);
+        return new ReplayHeadline(version, physics, map, car, recordedAt, score, time, computer);
     }
 
     private static int ScoreAt(int version) => FlagsAt + 1 + (version >= 3 ? 1 : 0);

@@ -24,6 +24,11 @@ public sealed class ReplayDesk : Behaviour
     public GameObject? bar;
     public GameObject? problem;
 
+    /// <summary>Said on the bar while the free camera is on.</summary>
+    public const string FreeCameraHelp = "Drag to turn  -  wheel to zoom  -  W A S D, Q E to move";
+
+    public TextLabel? freeHelp;
+
     /// <summary>Shown only while the HUD is hidden: the way back to the bar.</summary>
     public GameObject? hint;
     public TextLabel? title;
@@ -100,6 +105,7 @@ public sealed class ReplayDesk : Behaviour
 
     private void ShowCameraMode()
     {
+        freeHelp?.GameObject.SetActive(view.Mode == ReplayCameraMode.Free);
         if (cameraButton?.GetComponentInChildren<TextLabel>() is { } label)
             label.Text = view.Mode switch { ReplayCameraMode.Free => "CAM: FREE", ReplayCameraMode.TrackSide => "CAM: TRACK", _ => "CAM: CHASE" };
     }

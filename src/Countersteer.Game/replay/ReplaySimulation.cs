@@ -125,6 +125,8 @@ public sealed class ReplaySimulation : IDisposable
     {
         int car = file.Car;
         store.SetInt(ProgressKeys.Map, file.Map);
+        // A recorded race never held a lesson: a timed race is recorded from the line after it.
+        store.SetInt(DriftSchool.DoneKey, 1);
         store.SetInt(ProgressKeys.PlayerCar, car);
         store.SetInt(ProgressKeys.SelectedCar, car);
         store.SetInt(ProgressKeys.Control, file.TiltSteering ? 1 : 0);

@@ -311,6 +311,9 @@ public sealed class ReplayTheatre : IFrameDriver
     private void Finish()
     {
         leaving = false;
+        // Left part way: the rest is run unseen, so the race under the end card, and its graph, stand where it ended.
+        if (Origin == ReplayOrigin.RaceEnd && File is { Map: not 2 } && Race is { IsDestroyed: false } && Problem.Length == 0)
+            while (Frame < frames.Count && Problem.Length == 0 && Race is { IsDestroyed: false }) RunOne(pollInput: false);
         engine.FrameDriver = null;
         var race = Race;
         var file = File;

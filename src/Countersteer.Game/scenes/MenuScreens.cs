@@ -265,7 +265,7 @@ internal sealed class MenuScreens
         p.playerName = ui.Text("PlayerName", p.panel, "Player", TopLeft, new Vector2(156, 96), new Vector2(300, 40), 30, bold: true);
         p.licenceImage = ui.Paint(ui.Rect("LicenceImage", p.panel, TopRight, new Vector2(-40, 150), new Vector2(96, 64)), Color.White, 0f, raycast: false);
         ui.Text("BestTimeLabel", p.panel, "Best drift time", TopLeft, new Vector2(156, 150), new Vector2(220, 30), color: HousePalette.DimText);
-        p.bestTime = ui.Text("BestTime", p.panel, "0.00", TopLeft, new Vector2(380, 150), new Vector2(100, 30), bold: true);
+        p.bestTime = ui.Text("BestTime", p.panel, LocalSocialScreens.NoTime, TopLeft, new Vector2(380, 150), new Vector2(100, 30), bold: true);
         ui.Text("BestScoreLabel", p.panel, "Best score", TopLeft, new Vector2(156, 190), new Vector2(220, 30), color: HousePalette.DimText);
         p.bestScore = ui.Text("BestScore", p.panel, "0", TopLeft, new Vector2(380, 190), new Vector2(100, 30), bold: true);
         ui.Text("OwnedCarsLabel", p.panel, "Cars owned", TopLeft, new Vector2(156, 230), new Vector2(220, 30), color: HousePalette.DimText);
@@ -515,7 +515,12 @@ internal sealed class MenuScreens
             label.RectTransform.SizeDelta = new Vector2(100, 48);
             label.RectTransform.AnchoredPosition = new Vector2(-14, 0);
             var lockPanel = ui.Rect("LockPanel", button.GameObject, Centre, Vector2.Zero, new Vector2(132, 48));
-            ui.Paint(lockPanel, new Color(0.06f, 0.07f, 0.09f, 0.45f), 10f, raycast: false);
+            var shade = new Color(0.06f, 0.07f, 0.09f, 0.45f);
+            ui.Paint(lockPanel, shade, 10f);
+            // The shade takes the click a locked button would swallow, so the player learns what unlocks the car.
+            var lockButton = lockPanel.AddComponent<Button>();
+            lockButton.Colors = UiKit.Colours(shade);
+            lockButton.SetOnClick(() => menu.LockedCarClicked(car));
             var padlock = ui.Paint(ui.Rect("Padlock", lockPanel, Right, new Vector2(-6, 0), new Vector2(16, 20)), Color.White, 0f, raycast: false);
             padlock.Texture = GarageArt.For(engine).Padlock;
             // The shade darkens the button, not the name: the name draws over it.

@@ -19,6 +19,8 @@ internal sealed class RaceHud
 
     private readonly Engine engine;
     private readonly GameManager gm;
+    // The score box: the pause card keeps under it.
+    private RectTransform? scoreBand;
 
     private RaceHud(Engine engine, GameManager gm)
     {
@@ -59,6 +61,7 @@ internal sealed class RaceHud
         // Banked score, top centre, large; the drift target's bar and the circle drift progress under it.
         // Narrow enough to leave the buttons on the left and the clock on the right clear in a square window.
         var scoreBox = Panel("Score Box", panel, UiAnchors.TopCenter, new Vector2(0, 16), new Vector2(360, 128));
+        scoreBand = scoreBox.GetComponent<RectTransform>();
         gm.totalScoreText = Text("Total Score", scoreBox, "0", UiAnchors.TopCenter, new Vector2(0, 8),
             new Vector2(340, 68), 56f, TextAlignment.MiddleCenter, bold: true);
         // "41389 / 50000" is wider than the box: one smaller line, never two lines over the bars.
@@ -170,6 +173,7 @@ internal sealed class RaceHud
     private void DriftSchoolCard(GameObject panel)
     {
         var school = panel.AddComponent<DriftSchool>();
+        gm.school = school;
         var card = Panel("Drift School", panel, UiAnchors.TopLeft, new Vector2(16, 184), new Vector2(340, 196));
         school.card = card;
         school.stepText = Text("School Step", card, "", UiAnchors.TopLeft, new Vector2(14, 8), new Vector2(312, 24), 18f,
@@ -212,6 +216,8 @@ internal sealed class RaceHud
     {
         var panel = Screen("Pause Panel", canvas);
         var card = Panel("Card", panel, UiAnchors.Center, Vector2.Zero, new Vector2(520, 460));
+        // The race stands behind the pause card: its score stays in view above it.
+        card.AddComponent<ClearBelow>().above = scoreBand;
         Text("Title", card, "PAUSED", UiAnchors.TopCenter, new Vector2(0, 24), new Vector2(460, 52), 40f,
             TextAlignment.MiddleCenter, bold: true);
         Text("Score Caption", card, "SCORE", UiAnchors.TopCenter, new Vector2(0, 92), new Vector2(460, 30), 22f,

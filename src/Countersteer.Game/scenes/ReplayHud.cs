@@ -46,6 +46,10 @@ internal static class ReplayHud
             TextAlignment.MiddleLeft, bold: true, color: palette.Accent);
         desk.clock = ui.Text("Replay Time", bar, "0:00.0 / 0:00.0", UiAnchors.TopRight, new Vector2(-16, 8), new Vector2(260, 30),
             22f, TextAlignment.MiddleRight, bold: true);
+        // Only with the free camera: how to move it, where the bar has room between its title and its clock.
+        desk.freeHelp = ui.Text("Free Camera Help", bar, ReplayDesk.FreeCameraHelp, UiAnchors.TopCenter, new Vector2(0, 10),
+            new Vector2(560, 26), 17f, TextAlignment.MiddleCenter, color: palette.DimText);
+        desk.freeHelp.GameObject.SetActive(false);
         desk.scrub = ui.Slider("Scrub Bar", bar, UiAnchors.TopCenter, new Vector2(0, 46), new Vector2(1200, 18), 0f, 1f);
         desk.scrub.Interactable = true;
 

@@ -26,7 +26,7 @@ public sealed class AdNetworks
 
     internal void Attach(DiagnosticLog diagnostics) => log = diagnostics;
 
-    internal void Present(AdOverlayKind kind, string title, Action<AdShowResult> done)
+    internal void Present(AdOverlayKind kind, string title, Action<AdShowResult> done, bool pays = true)
     {
         History.Add((kind, title));
         Overlay?.End(AdShowResult.Skipped);
@@ -39,7 +39,7 @@ public sealed class AdNetworks
         bool video = kind == AdOverlayKind.RewardedVideo;
         Overlay = new AdOverlay(kind, title,
             video ? Settings.VideoSeconds : Settings.InterstitialSeconds,
-            video ? Settings.VideoClosableAfter : Settings.InterstitialClosableAfter,
+            video ? Settings.VideoClosableAfter : Settings.InterstitialClosableAfter, video && pays,
             r => Report(title, kind + " result", done, r));
     }
 

@@ -8,9 +8,10 @@ public sealed class AdOverlay
 {
     private readonly Action<AdShowResult> done;
 
-    internal AdOverlay(AdOverlayKind kind, string title, float duration, float closableAfter, Action<AdShowResult> done)
+    internal AdOverlay(AdOverlayKind kind, string title, float duration, float closableAfter, bool pays, Action<AdShowResult> done)
     {
         Kind = kind;
+        Pays = pays;
         Title = title;
         Duration = duration;
         ClosableAfter = closableAfter;
@@ -18,6 +19,9 @@ public sealed class AdOverlay
     }
 
     public AdOverlayKind Kind { get; }
+
+    /// <summary>Whether someone waits on the result to pay the player: a video shown in an interstitial's place does not.</summary>
+    public bool Pays { get; }
     public string Title { get; }
     public float Duration { get; }
     public float ClosableAfter { get; }

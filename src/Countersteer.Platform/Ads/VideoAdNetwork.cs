@@ -52,7 +52,8 @@ public sealed class VideoAdNetwork
         }
         ready = false;
         ScheduleFill();
-        owner.Present(AdOverlayKind.RewardedVideo, placement, result ?? (_ => { }));
+        // Without a result callback nothing pays for watching (the interstitial's stand-in), so none is promised.
+        owner.Present(AdOverlayKind.RewardedVideo, placement, result ?? (_ => { }), pays: result != null);
     }
 
     private void ScheduleFill() => readyIn = settings.LoadSeconds;

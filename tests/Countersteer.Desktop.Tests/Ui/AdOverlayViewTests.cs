@@ -21,4 +21,19 @@ public class AdOverlayViewTests
         Assert.NotNull(ads.Overlay);
         Assert.Equal(hint, AdOverlayView.Hint(ads.Overlay!));
     }
+
+    [Fact]
+    public void A_video_standing_in_for_an_interstitial_promises_no_reward_and_a_paid_one_does()
+    {
+        var ads = new AdNetworks(new AdNetworkSettings { LoadSeconds = 0f, FillRate = 1f, VideoSeconds = 10f });
+        ads.Video.ForceReady = true;
+        ads.Video.Show("defaultZone");
+        ads.Update(1f);
+        Assert.False(ads.Overlay!.Pays);
+        Assert.Equal("The game goes on in a moment.", AdOverlayView.Hint(ads.Overlay!));
+
+        ads.Video.Show("rewardedVideo", _ => { });
+        Assert.True(ads.Overlay!.Pays);
+        Assert.Equal("Watch to the end to get your reward.", AdOverlayView.Hint(ads.Overlay!));
+    }
 }

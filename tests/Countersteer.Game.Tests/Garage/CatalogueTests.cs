@@ -1,4 +1,6 @@
 using Countersteer.Game.Garage;
+using Countersteer.Game.Scenes;
+using Countersteer.Platform.Rendering;
 using Countersteer.Game.Progress;
 
 namespace Countersteer.Game.Tests.Garage;
@@ -122,7 +124,7 @@ public sealed class CatalogueTests
             Assert.Equal(0, g.Host.Currency.GetFunds(Coins.Currency));
             Assert.Equal("0", m.moneytext.Text);
             Assert.False(m.carShopPanel.buyButton.ActiveSelf);
-            Assert.Equal(MenuManager.OwnedButtonColor, m.carShopPanel.buyableCars[1].Colors.Normal);
+            Assert.Equal(m.OwnedButtonColor, m.carShopPanel.buyableCars[1].Colors.Normal);
         }
         else
         {
@@ -130,7 +132,7 @@ public sealed class CatalogueTests
             Assert.Equal(MenuManager.BudgetTooLow, m.popUpPanel.instructions.Text);
             Assert.False(m.popUpPanel.yesButton.ActiveSelf);
             Assert.False(m.popUpPanel.noButton.ActiveSelf);
-            Assert.Equal(MenuManager.ForSaleButtonColor, m.carShopPanel.buyableCars[1].Colors.Normal);
+            Assert.Equal(m.ForSaleButtonColor, m.carShopPanel.buyableCars[1].Colors.Normal);
             g.Click("Canvas/PopUpPanel/PopUpBox/OkButton");
             Assert.Equal(16, m.openedPanel);
             Assert.True(m.shopPanel.panel.ActiveSelf);
@@ -157,6 +159,39 @@ public sealed class CatalogueTests
         AssertBuyableUpTo(m, 6);
         Assert.Same(m.topPanel.driverLicenceSprites[1], m.topPanel.driverLicence!.Texture);
         Assert.Same(m.topPanel.driverLicenceSprites[1], m.profilePanel.licenceImage.Texture);
+    }
+
+    [Theory]
+    [InlineData(PaletteChoice.Standard, "#3DDC84")]
+    [InlineData(PaletteChoice.ColourSafe, "#4DB8FF")]
+    public void Shop_buttons_take_the_players_palette_owned_in_its_success_colour_for_sale_in_amber(PaletteChoice choice, string owned)
+    {
+        using var g = new GarageFixture(beforeLoad: h => PaletteSetting.Write(h.Store, choice));
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/CARSHOPButton");
+        var buttons = g.Menu.carShopPanel.buyableCars;
+        Assert.Equal(Color.FromHex(owned), buttons[0].Colors.Normal);
+        Assert.Equal(Color.FromHex("#FFB400"), buttons[1].Colors.Normal);
+    }
+
+    [Fact]
+    public void A_click_on_a_locked_car_says_what_unlocks_it_and_the_shop_stays()
+    {
+        using var g = new GarageFixture(beforeLoad: h => h.Currency.IncreaseFunds(Coins.Currency, 10_000_000));
+        var m = g.Menu;
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/CARSHOPButton");
+        int previewed = m.previewedCar;
+
+        g.Click("Canvas/CarShopPanel/ShopGrid/ShopCar7/LockPanel");
+
+        Assert.True(m.popUpPanel.panel.ActiveSelf);
+        Assert.Equal(m.cars[7].name + " is locked. Own 6 cars to achieve License 3 (5 more cars)", m.popUpPanel.instructions.Text);
+        Assert.Equal(previewed, m.previewedCar);
+        g.AssertScreens("locked car told");
+        g.Click("Canvas/PopUpPanel/PopUpBox/OkButton");
+        Assert.True(m.carShopPanel.panel.ActiveSelf);
+        Assert.False(m.popUpPanel.panel.ActiveSelf);
     }
 
     [Theory]
@@ -284,5 +319,35 @@ public sealed class CatalogueTests
         Assert.True(m.cars[selected].model.ActiveInHierarchy);
         m.SelectMap(2);
         Assert.Equal(selected, g.Host.Store.GetInt(ProgressKeys.PlayerCar, -1));
+    }
+
+    [Fact]
+    public void The_car_shop_shows_an_owned_car_with_its_upgrades_and_a_car_on_sale_as_built()
+    {
+        using var g = new GarageFixture(firstOfRun: false, beforeLoad: h =>
+        {
+            h.Store.SetInt(ProgressKeys.Car(1), 1);
+            h.Store.SetInt(ProgressKeys.Upgrade(1, UpgradeKind.Engine), 2);
+            h.Store.SetInt(ProgressKeys.Upgrade(1, UpgradeKind.Exhaust), 1);
+            h.Store.SetInt(ProgressKeys.Upgrade(1, UpgradeKind.Turbo), 1);
+            h.Store.SetInt(ProgressKeys.Upgrade(1, UpgradeKind.Weight), 3);
+        });
+        var m = g.Menu;
+        var shop = m.carShopPanel;
+        var owned = m.cars[1];
+        var real = owned.OriginalStats.Upgraded(new Countersteer.Game.Progress.UpgradeLevels(2, 1, 0, 1, 0, 3));
+        Assert.NotEqual(owned.originalPower, real.Power);
+        m.ChangeCarPreview(1);
+        Assert.Equal(NumberText.Float(real.Power), shop.powerText!.Text);
+        Assert.Equal(NumberText.Float(real.Weight), shop.weightText!.Text);
+        Assert.Equal(real.MaxSpeed, shop.maxSpeedSlider!.Value);
+        // The same figures the top bar shows once that car is chosen.
+        m.SelectCar(1);
+        Assert.Equal(m.topPanel.powerText!.Text, shop.powerText.Text);
+        Assert.Equal(m.topPanel.maxSpeedText!.Text, shop.maxSpeedText!.Text);
+
+        m.ChangeCarPreview(2);
+        Assert.Equal(NumberText.Float(m.cars[2].originalPower), shop.powerText.Text);
+        Assert.Equal(NumberText.Float(m.cars[2].originalWeight), shop.weightText.Text);
     }
 }

@@ -53,7 +53,7 @@ public sealed class ControlsScreenTests
 
         Assert.Equal("Space", Shown(g, Panel + "BindNitro1"));
         Assert.Equal("-", Shown(g, Panel + "BindHandbrake0"));
-        Assert.Equal("Space now drives NITRO and no longer HANDBRAKE", Message(g));
+        Assert.Equal("Space now drives NITRO; HANDBRAKE has no key left", Message(g));
         Assert.Equal("None,None,A", g.Host.Store.GetString(BindingRows.KeyOf(InputAction.Handbrake)));
     }
 
@@ -73,6 +73,22 @@ public sealed class ControlsScreenTests
         Assert.False(g.Find("Canvas/ControlsPanel").ActiveInHierarchy);
         Assert.True(g.Find("Canvas/SettingsPanel").ActiveInHierarchy);
         g.AssertScreens("back on settings");
+    }
+
+    [Fact]
+    public void An_empty_slot_reads_as_empty_and_a_move_that_keeps_a_key_names_it_plainly()
+    {
+        using var g = OpenControls();
+        Assert.Equal("-", Shown(g, Panel + "BindCamera1"));
+        g.Click(Panel + "BindCamera1");
+        Assert.Equal("Press the new key for CAMERA (Escape keeps it empty)", Message(g));
+        g.Host.TapKey(Key.Escape);
+        Assert.Equal("CAMERA keeps this slot empty", Message(g));
+
+        // Throttle keeps its arrow, so the plain message holds.
+        g.Click(Panel + "BindNitro1");
+        g.Host.TapKey(Key.W);
+        Assert.Equal("W now drives NITRO and no longer THROTTLE", Message(g));
     }
 
     [Fact]

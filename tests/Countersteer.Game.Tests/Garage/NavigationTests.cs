@@ -264,7 +264,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Free_view_keeps_the_screen_it_was_opened_from()
+    public void Free_view_keeps_the_screen_it_was_opened_from_and_Escape_goes_back_to_it_as_BACK_does()
     {
         using var g = new GarageFixture();
         var m = g.Menu;
@@ -272,7 +272,15 @@ public sealed class NavigationTests
         g.Click("Canvas/MainPanel/FREEVIEWButton");
         Assert.True(m.orbitPanel.ActiveSelf);
         Assert.Equal(4, m.openedPanel);
-        m.Back();
-        Assert.Equal(0, m.openedPanel);
+
+        // The back key used to act for the main screen behind the view and threw the player out to the title.
+        g.Host.TapKey(Key.Escape);
+
+        Assert.Equal(4, m.openedPanel);
+        Assert.False(m.orbitPanel.ActiveSelf);
+        Assert.True(g.Find("Canvas/MainPanel").ActiveInHierarchy);
+        Assert.False(m.loginPanel.ActiveSelf);
+        Assert.False(m.exitPanel.ActiveSelf);
+        g.AssertScreens("free view closed by Escape");
     }
 }

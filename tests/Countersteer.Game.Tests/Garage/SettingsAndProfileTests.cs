@@ -27,7 +27,7 @@ public sealed class SettingsAndProfileTests
         Assert.Equal(1, g.Host.Engine.Graphics.QualityLevel);
         Assert.Equal("Player", m.nameText.Text);
         Assert.Equal("Player", m.profilePanel.playerName.Text);
-        Assert.Equal("0.00", m.profilePanel.bestTime.Text);
+        Assert.Equal(LocalSocialScreens.NoTime, m.profilePanel.bestTime.Text);
         Assert.Equal("0", m.profilePanel.bestScore.Text);
         Assert.Equal("1", m.profilePanel.ownedCars.Text);
     }

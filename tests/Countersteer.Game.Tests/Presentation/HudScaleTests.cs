@@ -35,7 +35,7 @@ public sealed class HudScaleTests
         {
             s.SetInt("Map", 2);
             s.SetInt(HudScaleSetting.Key, percent);
-        });
+        }, school: true);
         race.Engine.Input.ScreenSize = new Vector2(width, height);
         race.Race.TapToStart();
         race.Host.RunFrames(3);

@@ -19,7 +19,7 @@ public sealed class DriftSchoolTests
 
     private static RaceHarness FreeRun(Action<Countersteer.Platform.Storage.IKeyValueStore>? saved = null)
     {
-        var race = new RaceHarness(s => { s.SetInt("Map", 2); saved?.Invoke(s); });
+        var race = new RaceHarness(s => { s.SetInt("Map", 2); saved?.Invoke(s); }, school: true);
         race.Race.TapToStart();
         race.Host.RunFrames(2);
         return race;
@@ -60,7 +60,7 @@ public sealed class DriftSchoolTests
                 var (action, value) = (row[..row.IndexOf('=')], row[(row.IndexOf('=') + 1)..]);
                 s.SetString(Countersteer.Game.Progress.BindingRows.KeyOf(Enum.Parse<Countersteer.Platform.Input.InputAction>(action)), value);
             }
-        }, load: false);
+        }, load: false, school: true);
         // As the next start of the game reads them.
         Countersteer.Game.Progress.BindingRows.Load(race.Store, race.Engine.Input.Bindings);
         race.Engine.Input.PadConnected = pad;
@@ -170,5 +170,83 @@ public sealed class DriftSchoolTests
         race.Host.RunSeconds(DriftSchool.DoneShown + 0.5f);
         Assert.False(school.card!.ActiveInHierarchy);
         Assert.Equal(before, race.CoinBalance);
+    }
+
+    // the timed maps: the countdown and the drift challenge, and the clock each starts from
+    public static TheoryData<int, float> TimedMaps => new() { { 1, GameManager.CountdownSeconds }, { 0, 0f } };
+
+    [Theory]
+    [MemberData(nameof(TimedMaps))]
+    public void A_timed_race_waits_for_the_lesson_and_then_starts_from_the_line_with_its_clock_full(int map, float clock)
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", map), school: true);
+        var gm = race.Race;
+        gm.TapToStart();
+        var school = School(gm);
+        gm.player!.Driver = new ScriptedDriver(new DriverInput(1f, 0f, 0.4f, false, false));
+        gm.player.ControlledByAI = true;
+        // Reading the cards, driving at them: the clock, the time pickups and the end rule wait.
+        race.Host.RunSeconds(12f);
+        Assert.True(school.Running);
+        Assert.Equal(clock, gm.timeLeft);
+        Assert.Equal(((int)clock).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.timeLeftText!.Text);
+        Assert.Equal(GameManager.SchoolClockCaption, gm.timeCaptionText!.Text);
+        Assert.Equal(0, gm.timeCoinSpawned);
+        gm.totalScore = gm.targetScore;
+        race.Host.RunSeconds(1f);
+        Assert.False(gm.endgame);
+        Assert.Equal(clock, gm.timeLeft);
+
+        // Skipped through: the last card says what comes, then the race is set up again at the line.
+        for (int i = 0; i < DriftLesson.StepCount; i++) race.Host.Click(school.skipButton!);
+        race.Host.RunFrames(1);
+        Assert.Equal(DriftSchool.RaceNextLine, school.instructionText!.Text);
+        race.Host.RunSeconds(DriftSchool.DoneShown + 0.5f);
+        var next = race.Race;
+        Assert.NotSame(gm, next);
+        Assert.True(next.isPaused);
+        Assert.True(next.tapToStartPanel!.ActiveInHierarchy);
+        Assert.Equal(0, next.totalScore);
+        Assert.Equal(clock, next.timeLeft);
+        Assert.False(School(next).Running);
+        Assert.Equal(1, race.Store.GetInt(DriftSchool.DoneKey, 0));
+        Assert.False(race.Store.HasKey("Score") || race.Store.HasKey("Time"));
+
+        // The race proper runs its clock.
+        next.TapToStart();
+        race.Host.RunSeconds(2f);
+        Assert.NotEqual(clock, next.timeLeft);
+        Assert.NotEqual(GameManager.SchoolClockCaption, next.timeCaptionText!.Text);
+    }
+
+    [Fact]
+    public void A_free_run_goes_on_after_the_lesson()
+    {
+        using var race = FreeRun();
+        var gm = race.Race;
+        var school = School(gm);
+        for (int i = 0; i < DriftLesson.StepCount; i++) race.Host.Click(school.skipButton!);
+        race.Host.RunSeconds(DriftSchool.DoneShown + 0.5f);
+        Assert.Same(gm, race.Race);
+        Assert.False(school.Running);
+        Assert.False(gm.isPaused);
+    }
+
+    [Fact]
+    public void The_computer_driving_the_race_closes_the_lesson_unmarked()
+    {
+        using var race = new RaceHarness(s => s.SetInt("Map", 1), school: true);
+        var front = Countersteer.Game.FrontEnd.Of(race.Engine);
+        // As the desktop's computer driver asks: each frame until the car is on its wheels.
+        for (int i = 0; i < 120 && !front.ComputerDriving; i++)
+        {
+            front.DriveByComputer(Countersteer.Vehicle.Ai.DriverSkill.Good);
+            race.Host.RunFrames(1);
+        }
+        Assert.True(front.ComputerDriving);
+        race.Host.RunSeconds(2f);
+        Assert.False(School(race.Race).Running);
+        Assert.True(race.Race.timeLeft < GameManager.CountdownSeconds);
+        Assert.False(race.Store.HasKey(DriftSchool.DoneKey));
     }
 }

@@ -11,13 +11,15 @@ internal sealed class RaceHarness : IDisposable
 {
     private readonly string folder;
 
-    public RaceHarness(Action<IKeyValueStore>? saved = null, bool load = true)
+    /// <summary>A race for a player who had the drift school, unless <paramref name="school"/> asks for a new player's.</summary>
+    public RaceHarness(Action<IKeyValueStore>? saved = null, bool load = true, bool school = false)
     {
         folder = Path.Combine(Path.GetTempPath(), "countersteer-race-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         Host = HeadlessGame.Create(folder);
         // The garage is not under test here: leaving the race lands on an empty scene.
         Host.Engine.Scenes.Register("Menu", _ => { });
+        if (!school) Host.Store.SetInt(DriftSchool.DoneKey, 1);
         saved?.Invoke(Host.Store);
         if (load) Host.LoadScene("Game");
     }

@@ -101,12 +101,17 @@ public sealed class LiveReplayTests
         int paid = session.Balance;
         int coins = race.calculatedCoin;
         Assert.True(coins > 0);
+        var graphed = (race.driftTrace.Count, race.driftTrace.Duration, race.driftTrace.Best);
+        var stood = race.playerRigid!.Position;
 
         Watch(host, "Race Canvas/End Panel/Card/Replay Button", toTheEnd);
         var back = RaceRunner.Race;
         Assert.True(back.endPanel!.ActiveInHierarchy);
         Assert.Equal(left, EndCard(back));
         Assert.Equal(paid, session.Balance);
+        // Under the card the race stands where it ended, and GRAPH plots all of it, however much was watched.
+        Assert.Equal(graphed, (back.driftTrace.Count, back.driftTrace.Duration, back.driftTrace.Best));
+        Assert.Equal(stood, back.playerRigid!.Position);
 
         // The offer still pays once, and stays spent across another replay.
         host.Click(back.doubleCoinButton!);
@@ -155,7 +160,7 @@ public sealed class LiveReplayTests
     }
 
     [Fact]
-    public void A_seek_keeps_the_chosen_camera_and_hidden_hud_and_play_at_the_end_starts_over()
+    public void The_free_camera_says_how_it_moves_a_seek_keeps_the_view_and_play_at_the_end_starts_over()
     {
         using var session = GameSession.Fresh(6);
         var host = session.Host;
@@ -163,8 +168,13 @@ public sealed class LiveReplayTests
         RaceRunner.Race.WatchReplay();
         host.RunFrames(120);
         var theatre = ReplayTheatre.Of(host.Engine);
+        // The free camera says how it moves; the others need no word.
+        var help = host.Find("Race Canvas/Replay Bar/Free Camera Help")!;
+        Assert.False(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        Assert.True(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Camera Button");
+        Assert.False(help.ActiveInHierarchy);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
         Assert.Equal(ReplayCameraMode.TrackSide, RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!.View.Mode);
 

@@ -28,6 +28,8 @@ public sealed class ReplayListTests
             ["REPLAY OF " + When(FromName), "damaged", "check sum"], ["csrp", "COUNTDOWN"] },
         { "a format from a newer game", () => Patch(OldFile(3, map: 1, car: 0, score: 10, time: 0f), 4, 9),
             ["REPLAY OF " + When(FromName), "newer version"], ["csrp", "format"] },
+        { "this format, raced on other car physics", () => Patch(Patch(Current(), 6, 99), 7, 0),
+            ["COUNTDOWN", "789 pts", "car physics changed", "cannot be played"], ["csrp", "format", "another build"] },
         { "cut short", () => OldFile(2, map: 1, car: 1, score: 1621, time: 0f)[..30], ["REPLAY OF", "cut short"], [] },
         { "empty", () => Array.Empty<byte>(), ["REPLAY OF", "empty"], [] },
         { "a car past the catalogue", () => OldFile(2, map: 1, car: 400, score: 5, time: 0f), ["CAR 401", "5 pts"], [] },
@@ -94,6 +96,9 @@ public sealed class ReplayListTests
 
     private static string When(long unixSeconds) =>
         DateTimeOffset.FromUnixTimeSeconds(unixSeconds).ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
+
+    private static byte[] Current() =>
+        ReplayCodec.Encode(new ReplayFile { Map = 1, Car = 0, Score = 789, RecordedAt = Recorded, FinalRotation = Quaternion.Identity });
 
     /// <summary>A file laid out as formats 1 to 3 were: no continues, the assist byte from format 3, the ghost from 2.</summary>
     private static byte[] OldFile(int version, int map, int car, int score, float time)

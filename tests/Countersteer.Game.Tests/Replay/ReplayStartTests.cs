@@ -30,6 +30,8 @@ public sealed class ReplayStartTests
     {
         using var session = GameSession.Fresh(5);
         var host = session.Host;
+        // A player who had the drift school: a new player's first timed race waits for it, and is recorded after it.
+        host.Store.SetInt(DriftSchool.DoneKey, 1);
         var slow = new Random(map * 2 + (click ? 1 : 0));
         float Slow() => 0.1f + (float)slow.NextDouble() * 0.4f;
         MenuManager.firstStart = false;

@@ -78,8 +78,11 @@ public sealed class ContinuesTests
     {
         using var race = Asking("AskForRespawn", true, result);
         var gm = race.Race;
+        var notices = new List<string>();
+        race.Engine.App.Notice += notices.Add;
         var before = gm.playerRigid!.Position;
         gm.YesPopUp();
+        Assert.Empty(notices);
         Assert.Equal(new[] { "rewardedVideo" }, race.Host.Fakes.Ads.Video.Shown);
         Assert.Equal(before, gm.playerRigid.Position);
         Assert.True(gm.popUpPanel!.ActiveSelf);
@@ -92,8 +95,12 @@ public sealed class ContinuesTests
         using var race = Asking("AskForRespawn", true, AdShowResult.Finished);
         var gm = race.Race;
         gm.playerRigid!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.5f); // on its roof
+        var notices = new List<string>();
+        race.Engine.App.Notice += notices.Add;
         var before = gm.playerRigid.Position;
         gm.YesPopUp();
+        // The car jumps: the player is told it was the respawn.
+        Assert.Equal(new[] { GameManager.RespawnedNotice }, notices);
         Assert.Equal(before + new Vector3(0, 4, 0), gm.playerRigid.Position);
         Assert.Equal(Quaternion.Identity, gm.playerRigid.Rotation);
         Assert.False(gm.popUpPanel!.ActiveSelf);
@@ -106,7 +113,10 @@ public sealed class ContinuesTests
         using var race = Asking("AskForRepair", true, AdShowResult.Finished);
         var gm = race.Race;
         Assert.False(gm.player!.RepairRequested);
+        var notices = new List<string>();
+        race.Engine.App.Notice += notices.Add;
         gm.YesPopUp();
+        Assert.Equal(new[] { GameManager.RepairedNotice }, notices);
         Assert.True(gm.player.RepairRequested);
         Assert.False(gm.popUpPanel!.ActiveSelf);
         Assert.Equal(1f, race.Engine.Time.TimeScale);

@@ -15,7 +15,7 @@ public sealed class DriftSchoolWindowTests
     [RealWindowFact]
     public void A_new_player_sees_the_meter_and_the_school_and_throttle_and_steering_pass_the_first_step()
     {
-        using var game = GameWindow.Start(output, "drift-school", PlayerSteps.RaceArgs(PlayerSteps.FreeRunMap));
+        using var game = GameWindow.Start(output, "drift-school", PlayerSteps.RaceArgs(PlayerSteps.FreeRunMap, school: true));
         game.StartRaceWithEnterHeld();
         game.WaitFor(p => p.Shows("DRIFT SCHOOL  1/5") && p.Graphics.Any(g => g.Name == "School Instruction" && g.Text!.Contains("HOLD W"))
                 && p.Shows(DriftMeter.GripWord) && p.Controls.Any(c => c.Says("SKIP")),
@@ -34,5 +34,42 @@ public sealed class DriftSchoolWindowTests
         }
         game.Click("SKIP");
         game.WaitFor(p => p.Shows("DRIFT SCHOOL  3/5"), "SKIP to move on a step");
+    }
+
+    [RealWindowFact]
+    public void A_new_players_first_countdown_waits_for_the_school_then_starts_from_the_line()
+    {
+        using var game = GameWindow.Start(output, "school-first-countdown", PlayerSteps.RaceArgs(PlayerSteps.CountdownMap, school: true));
+        game.StartRaceWithEnterHeld();
+        game.WaitFor(p => p.Shows("DRIFT SCHOOL  1/5"), "the school's first card");
+        game.KeyDown("w");
+        try
+        {
+            game.WaitFor(p => p.Race!.Speed * 3.6 > 20, "the car to pass 20 km/h", TimeSpan.FromSeconds(20));
+            // Driving at the lesson for a few seconds costs the countdown nothing, and the clock says why.
+            game.Holds(p => p.Race!.TimeLeft == 50 && p.Shows("50") && p.Shows("CLOCK WAITS") && PlayerSteps.ClockRuns(p),
+                "the countdown to wait while the school's card is up", TimeSpan.FromSeconds(4));
+        }
+        finally
+        {
+            game.KeyUp("w");
+        }
+        SkipTheSchool(game);
+        game.WaitFor(p => p.Shows("LESSON DONE. NOW THE RACE, FROM THE START LINE"), "the last card to say what comes");
+        var again = game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart) && !p.Loading && p.Race is { TimeLeft: 50 },
+            "the race set up again at the line, TAP TO START, the clock full", TimeSpan.FromSeconds(60));
+        Assert.False(again.Shows("DRIFT SCHOOL"), "the school is over\n" + again.Describe());
+        game.StartRaceWithEnterHeld();
+        game.WaitFor(p => p.Race!.TimeLeft < 49 && !p.Shows("CLOCK WAITS") && p.Shows("TIME LEFT"), "the countdown to run in the race itself");
+    }
+
+    /// <summary>SKIP on each of the school's steps, as a player who wants to race.</summary>
+    internal static void SkipTheSchool(GameWindow game)
+    {
+        for (int step = 1; step <= 5; step++)
+        {
+            game.WaitFor(p => p.Shows($"DRIFT SCHOOL  {step}/5") && p.Button("SKIP") != null, $"step {step} of the school");
+            game.Click("SKIP");
+        }
     }
 }

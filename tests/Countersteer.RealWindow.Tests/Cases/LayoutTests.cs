@@ -35,9 +35,57 @@ public sealed class LayoutTests
         if (!(gap >= 0 && gap <= 24 && meter.Y < score.Bottom && meter.Bottom > score.Y))
             problems.Add($"the drift meter {meter} is not beside the score box {score}");
         game.Tap("Escape");
-        Check(game, problems, "the pause screen", game.WaitFor(p => p.Button("RESUME") != null, "the pause screen"));
+        var paused = game.WaitFor(p => p.Button("RESUME") != null, "the pause screen");
+        Check(game, problems, "the pause screen", paused);
+        // The race stands behind the pause card: its score band stays in view above it.
+        var card = paused.Graphics.First(g => g.Path.EndsWith("Pause Panel/Card", StringComparison.Ordinal)).Rect;
+        foreach (var band in new[] { "Score Box", "Drift Meter" })
+        {
+            var box = paused.Graphics.First(g => g.Name == band).Rect;
+            if (card.Overlaps(box)) problems.Add($"the pause card {card} lies over the {band} {box}");
+        }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [RealWindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(700, 700)]
+    public void The_frame_time_line_and_notices_keep_off_the_controls(int width, int height)
+    {
+        var problems = new List<string>();
+        using (var game = GameWindow.Start(output, $"overlays-garage-{width}x{height}"))
+        {
+            game.Resize(width, height);
+            game.WaitFor(p => p.Button("ENTER THE GARAGE") != null && p.Banner != null, "the title with the ad banner");
+            game.Tap("F3");
+            game.Tap("F12");
+            Check(game, problems, "the title with a notice", game.WaitFor(p => HasBoth(p), "the frame-time line and the screenshot notice"));
+            game.Click("SETTINGS");
+            game.Click("CONTROLS");
+            game.WaitFor(p => p.Button("BACK") != null && p.Button("RESET TO DEFAULTS") != null, "the controls screen");
+            game.Tap("F12");
+            Check(game, problems, "the controls screen with a notice", game.WaitFor(p => HasBoth(p) && p.Button("RESET TO DEFAULTS") != null,
+                "the notice over the controls screen"));
+        }
+        // The largest HUD size puts the pause button where the frame-time line used to be.
+        using (var game = GameWindow.Start(output, $"overlays-race-{width}x{height}",
+            PlayerSteps.RaceArgs(PlayerSteps.CountdownMap).Concat(new[] { "--set", "Controls.HudScale=150" }).ToArray()))
+        {
+            game.Resize(width, height);
+            game.StartRaceWithEnterHeld();
+            game.WaitFor(p => p.Controls.Any(c => c.Says("CAM")), "the race's buttons");
+            game.Tap("F3");
+            game.Tap("F12");
+            Check(game, problems, "the race with a notice", game.WaitFor(p => HasBoth(p) && p.Button("CAM") != null, "the race's lines"));
+            game.Tap("Escape");
+            game.Tap("F12");
+            Check(game, problems, "the pause screen with a notice", game.WaitFor(p => HasBoth(p) && p.Button("RESUME") != null,
+                "the notice over the pause screen"));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static bool HasBoth(Probe p) => p.Overlays.Any(o => o.Kind == "frameTime") && p.Overlays.Any(o => o.Kind == "notice");
 
     // The title's panels stay open under the garage's screens; that fault is checked on its own below.
     private static readonly string[] TitlePanels = { "LoginPanel", "LoginBottomPanel", "SettingsButton" };

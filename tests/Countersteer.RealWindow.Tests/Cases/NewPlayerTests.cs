@@ -22,6 +22,11 @@ public sealed class NewPlayerTests
         game.QuickTap("BackSpace");
         game.QuickTap("BackSpace");
         game.WaitFor(p => FieldShows(p, "Ma"), "two taps of Backspace to take two letters", TimeSpan.FromSeconds(5));
+        // Typed and taken back faster than the frames: every queued letter and tap counts.
+        game.BurstType("xine");
+        game.WaitFor(p => FieldShows(p, "Maxine"), "four letters typed within a frame or two", TimeSpan.FromSeconds(5));
+        game.BurstTaps("BackSpace", "BackSpace", "BackSpace");
+        game.WaitFor(p => FieldShows(p, "Max"), "three Backspace taps within a frame or two to take three letters", TimeSpan.FromSeconds(5));
     }
 
     [RealWindowFact]
@@ -77,6 +82,11 @@ public sealed class NewPlayerTests
         var ad = game.WaitForClosableAd();
         game.Click(ad.OverlayClose.Center.X, ad.OverlayClose.Center.Y);
         game.WaitFor(p => p.Overlay == null && p.Panels.Contains(PlayerSteps.TapToStart), "TAP TO START after the ad");
+        game.Tap("Return");
+        // The first race opens with the drift school, the clock waiting; skipped through, the race starts at the line.
+        DriftSchoolWindowTests.SkipTheSchool(game);
+        game.WaitFor(p => p.Panels.Contains(PlayerSteps.TapToStart) && !p.Loading && p.Race is { TimeLeft: 50 }, "TAP TO START after the school",
+            TimeSpan.FromSeconds(60));
         game.Tap("Return");
         var started = game.WaitFor(p => PlayerSteps.ClockRuns(p) && p.Race!.Mode == "TimeCountdown", "Enter to start the countdown");
 

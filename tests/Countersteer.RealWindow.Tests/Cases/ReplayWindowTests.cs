@@ -16,8 +16,23 @@ public sealed class ReplayWindowTests
         using var game = GameWindow.Start(output, "replay", PlayerSteps.RaceArgs(PlayerSteps.CountdownMap));
         game.StartRaceWithEnterHeld();
         game.KeyDown("w");
-        game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end on its card", TimeSpan.FromSeconds(120));
+        // A few slides on the way, so the race scores and pays coins.
+        for (int i = 0; i < 6; i++)
+        {
+            game.KeyDown("d");
+            Thread.Sleep(1200);
+            game.KeyDown("space");
+            Thread.Sleep(400);
+            game.KeyUp("d");
+            game.KeyUp("space");
+            Thread.Sleep(1500);
+        }
+        var card = game.WaitFor(p => p.Panels.Contains("End Panel") && p.Button("REPLAY") != null, "the countdown to end on its card",
+            TimeSpan.FromSeconds(120));
         game.KeyUp("w");
+        // A first race on a fresh folder is a new best, and its coins offer a video.
+        Assert.True(card.Shows("NEW BEST!"), card.Describe());
+        Assert.NotNull(card.Button("DOUBLE COINS (VIDEO)"));
         game.Click("REPLAY");
         var playing = game.WaitFor(p => p.Panels.Contains("Replay Bar") && p.Race is { TimeLeft: < 49.5 },
             "the replay's bar and the race clock running in it");
@@ -43,15 +58,24 @@ public sealed class ReplayWindowTests
         game.WaitFor(p => p.Shows("PLAY"), "paused for the photo");
         game.Tap("c");
         game.WaitFor(p => p.Shows("CAM: FREE"), "the free camera");
+        // HIDE HUD leaves one quiet way back, and the photo is taken without it.
+        game.Click("HIDE HUD");
+        var hidden = game.WaitFor(p => !p.Panels.Contains("Replay Bar") && p.Button("SHOW BAR (H / ESC)") != null, "the HUD hidden, its hint shown");
+        Assert.Null(hidden.Button("PHOTO"));
         game.Tap("p");
         string photos = Path.Combine(game.DataDirectory, "photos");
         game.WaitFor(_ => Directory.Exists(photos) && Directory.GetFiles(photos, "*.png").Length == 1, "the photo in photos/");
         string photo = Directory.GetFiles(photos, "*.png")[0];
         Assert.StartsWith("photo-", Path.GetFileName(photo));
+        game.Click("SHOW BAR (H / ESC)");
+        game.WaitFor(p => p.Panels.Contains("Replay Bar") && p.Button("SHOW BAR (H / ESC)") == null, "the bar back from the hint");
 
         game.Tap("Escape");
         var back = game.WaitFor(p => p.Panels.Contains("End Panel") && !p.Panels.Contains("Replay Bar"), "back on the end card");
         Assert.NotNull(back.Button("GARAGE"));
+        // The card as it was left: the same new best and the offer still open.
+        Assert.True(back.Shows("NEW BEST!"), back.Describe());
+        Assert.NotNull(back.Button("DOUBLE COINS (VIDEO)"));
 
         game.Click("GARAGE");
         game.WaitFor(p => p.Scene == "Menu" && p.Button("ENTER THE GARAGE") != null, "the title screen");
@@ -72,7 +96,8 @@ public sealed class ReplayWindowTests
     [RealWindowFact]
     public void The_first_race_after_launch_on_a_busy_core_replays_from_its_end_card()
     {
-        using var game = GameWindow.StartOnBusyCore(output, "first-race-replay");
+        // A player who had the drift school: a new player's first countdown waits for it and is set up again after it.
+        using var game = GameWindow.StartOnBusyCore(output, "first-race-replay", "--set", "DriftSchoolDone=1");
         game.EnterGarage();
         game.ChooseRace(PlayerSteps.CountdownMap);
         var shown = game.WaitFor(p => p.Overlay == null || p.OverlayCanClose, "the race start (or its ad's close button)");

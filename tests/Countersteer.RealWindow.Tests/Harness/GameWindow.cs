@@ -286,6 +286,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>Always a quick tap, shorter than a frame.</summary>
     public void QuickTap(string key) => display.Run("xdotool", "key", "--delay", "0", key);
 
+    /// <summary>
+    /// Keys tapped a few milliseconds apart, so that several land in one frame as a fast typist's do (each with its
+    /// own X time: taps of one key in the same millisecond are taken by the window library as one).
+    /// </summary>
+    public void BurstTaps(params string[] keys) => display.Run("xdotool", new[] { "key", "--delay", "3" }.Concat(keys).ToArray());
+
+    /// <summary>Text typed a few milliseconds a key, several keys in one frame.</summary>
+    public void BurstType(string text) => display.Run("xdotool", "type", "--delay", "3", text);
+
     public void KeyDown(string key) => display.Run("xdotool", "keydown", key);
 
     public void KeyUp(string key) => display.Run("xdotool", "keyup", key);

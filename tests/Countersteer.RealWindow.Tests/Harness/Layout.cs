@@ -5,7 +5,8 @@ public static class Layout
 {
     /// <summary>
     /// Clickable controls that overlap each other, the ad banner or a box of the screen that is not theirs
-    /// (a box that holds them whole is their background), and controls or texts that leave the window.
+    /// (a box that holds them whole is their background), controls or texts that leave the window, and a notice
+    /// or the frame-time line lying over a clickable control (a tap-anywhere screen aside) or the ad banner.
     /// Graphics under the ignored panels (named as in <see cref="Probe.Panels"/>) are left out.
     /// </summary>
     public static List<string> Problems(Probe p, IReadOnlyCollection<string>? ignoredPanels = null)
@@ -35,6 +36,12 @@ public static class Layout
                 if (box.Control != null && clickable.Any(c => c.Path == box.Control)) continue; // counted as a control above
                 if (box.Rect.Overlaps(clickable[i].Rect)) problems.Add($"{clickable[i]} overlaps the box {box.Path} {box.Rect}");
             }
+        }
+        foreach (var line in p.Overlays)
+        {
+            foreach (var c in clickable.Where(c => line.Rect.Overlaps(c.Rect) && !c.Rect.Contains(line.Rect)))
+                problems.Add($"the {line.Kind} \"{line.Text}\" {line.Rect} covers {c}");
+            if (p.Banner is { } strip && line.Rect.Overlaps(strip)) problems.Add($"the {line.Kind} \"{line.Text}\" {line.Rect} covers the ad banner");
         }
         foreach (var c in p.Controls.Where(c => Kept(c.Path)))
         {

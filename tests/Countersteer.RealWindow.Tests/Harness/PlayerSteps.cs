@@ -10,8 +10,13 @@ public static class PlayerSteps
     /// <summary>The race maps as the race choice shows them.</summary>
     public const int DriftMap = 0, CountdownMap = 1, FreeRunMap = 2;
 
-    /// <summary>Arguments that start the game straight in a race on this map.</summary>
-    public static string[] RaceArgs(int map) => new[] { "--scene", "Game", "--set", $"Map={map}" };
+    /// <summary>
+    /// Arguments that start the game straight in a race on this map, for a player who had the drift school
+    /// unless <paramref name="school"/> asks for a new player's first race.
+    /// </summary>
+    public static string[] RaceArgs(int map, bool school = false) => school
+        ? new[] { "--scene", "Game", "--set", $"Map={map}" }
+        : new[] { "--scene", "Game", "--set", $"Map={map}", "--set", "DriftSchoolDone=1" };
 
     public static Probe EnterGarage(this GameWindow game)
     {

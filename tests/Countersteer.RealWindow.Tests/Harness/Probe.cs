@@ -39,6 +39,10 @@ public sealed class Probe
             OverlayCanClose = overlay.GetProperty("canClose").GetBoolean();
             OverlayClose = RectOf(overlay.GetProperty("close"));
         }
+        Overlays = root.TryGetProperty("overlays", out var lines)
+            ? lines.EnumerateArray().Select(o => new ProbeOverlay(o.GetProperty("kind").GetString()!, o.GetProperty("text").GetString() ?? "",
+                RectOf(o.GetProperty("rect")))).ToArray()
+            : Array.Empty<ProbeOverlay>();
         Panels = root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()!).ToArray();
         FocusedField = root.GetProperty("focusedField").GetString();
         Graphics = root.GetProperty("graphics").EnumerateArray().Select(g => new ProbeGraphic(
@@ -73,6 +77,8 @@ public sealed class Probe
     public string? Overlay { get; }
     public bool OverlayCanClose { get; }
     public ScreenRect OverlayClose { get; }
+    /// <summary>The front end's own lines drawn over the canvas: notices and the frame-time readout.</summary>
+    public IReadOnlyList<ProbeOverlay> Overlays { get; }
     public IReadOnlyList<string> Panels { get; }
     public string? FocusedField { get; }
     public IReadOnlyList<ProbeGraphic> Graphics { get; }
