@@ -47,6 +47,7 @@ public static class ReplayBench
         if (!theatre.Play(file, ReplayOrigin.Garage, out string error)) throw new InvalidOperationException(error);
         host.RunFrames(1);
         var back = new List<double>();
+        var loads = new List<double>();
         var ahead = new List<double>();
         for (int i = 0; i < runs; i++)
         {
@@ -55,6 +56,7 @@ public static class ReplayBench
             theatre.SeekFrame(theatre.FrameCount - 1);
             host.RunFrames(1);
             back.Add(theatre.LastSeekMilliseconds);
+            loads.Add(theatre.LastSeekLoadMilliseconds);
             theatre.SeekSeconds(theatre.TotalSeconds / 2f);
             host.RunFrames(1);
             theatre.SeekSeconds(theatre.TotalSeconds / 2f + 30f);
@@ -64,8 +66,10 @@ public static class ReplayBench
         }
         back.Sort();
         ahead.Sort();
+        loads.Sort();
         Console.WriteLine($"replay seek back to the end of a {file.FrameCount / 3600f:F0}-minute race: median {back[back.Count / 2]:F0} ms, " +
-            $"best {back[0]:F0} ms (target 200 ms); 30 s on: median {ahead[ahead.Count / 2]:F0} ms");
+            $"best {back[0]:F0} ms (target 200 ms), of which the race built again: median {loads[loads.Count / 2]:F0} ms; " +
+            $"30 s on: median {ahead[ahead.Count / 2]:F0} ms");
     }
 
     private static ReplayFile Record(float minutes, bool pad)

@@ -103,13 +103,14 @@ public sealed unsafe class LitShader : IDisposable
     /// Sets up the next draw's surface and picks the leanest variant for it: unlit, or lit with the face normal
     /// worked out per pixel when the mesh's normals are its faces' (<paramref name="flatNormals"/>); the texture
     /// lookup only with a texture, the sky's reflection only on glossy surfaces, the spot lights only those in
-    /// <paramref name="spotMask"/> (one bit each; see <see cref="SpotLights.Reaching"/>).
+    /// <paramref name="spotMask"/> (one bit each; see <see cref="SpotLights.Reaching"/>), and no fog for a draw that lies
+    /// wholly before it (<paramref name="fogless"/>; see <see cref="FrameLighting.FogFree"/>).
     /// </summary>
     public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool textured, Vector2 offset, float glossiness, bool isUnlit, bool flatNormals,
-        int spotMask = 0)
+        int spotMask = 0, bool fogless = false)
     {
         if (spots == null) spotMask = 0;
-        var variant = textured ? LitVariant.Textured : LitVariant.None;
+        var variant = (textured ? LitVariant.Textured : LitVariant.None) | (fogless ? LitVariant.Fogless : LitVariant.None);
         variant |= isUnlit ? LitVariant.Unlit : frameVariant | (flatNormals ? LitVariant.FlatNormals : LitVariant.None) |
             (glossiness > 0.5f ? LitVariant.Glossy : LitVariant.None) | (spotMask != 0 ? LitVariant.Spots : LitVariant.None);
         var p = Get(variant);

@@ -27,5 +27,8 @@ public enum LitVariant
     /// <summary>The sky mirrored in glossy surfaces (paint, glass, rims).</summary>
     Glossy = 32,
 
-    All = 63,
+    /// <summary>No fog: every point of the draw is nearer than where the fog begins, so it would add nothing.</summary>
+    Fogless = 64,
+
+    All = 127,
 }

@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private RenderTexture2D lowTarget;
     private bool hasLowTarget;
     private int frame;
+    private FrameLighting drawLighting; // the light and eye of the draws under way (the frame's or a snapshot's)
+    private Vector3 drawEye;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -97,6 +99,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
         spots.Collect(engine);
+        drawLighting = lighting;
+        drawEye = view.Eye;
         shader.BeginFrame(lighting, view.Eye, shadows ? shadowMap!.DepthTexture : 0,
             shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth, spots);
         flush.BeginFrame();
@@ -138,6 +142,8 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
             Rlgl.SetClipPlanes(0.05f, 100f);
             Raylib.BeginMode3D(new Camera3D(eye, lookAt, Vector3.UnitY, fieldOfView, CameraProjection.Perspective));
+            drawLighting = Studio;
+            drawEye = eye;
             shader.BeginFrame(Studio, eye, 0, Matrix4x4.Identity, 1, 1f);
             Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot);
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
@@ -193,9 +199,10 @@ public sealed class SceneRenderer : IDisposable
         var m = item.Material;
         var c = m.Color;
         var tex = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
-        int spotMask = spots.Count > 0 && !m.Unlit ? spots.Reaching(WorldBounds(item, out var max), max) : 0;
+        var min = WorldBounds(item, out var max);
+        int spotMask = spots.Count > 0 && !m.Unlit ? spots.Reaching(min, max) : 0;
         shader.SetSurface(ToRl(c), tex, m.MainTexture != null, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit,
-            item.Chunk.FlatNormals, spotMask);
+            item.Chunk.FlatNormals, spotMask, drawLighting.FogFree(drawEye, min, max));
         Raylib.DrawMesh(item.Chunk.Mesh, shader.Material, Matrix4x4.Transpose(item.World));
         LastDrawCalls++;
         LastTriangles += item.Chunk.Mesh.TriangleCount;

@@ -12,7 +12,8 @@ public static class ShaderSources
         int eol = source.IndexOf('\n');
         string defines = Define(variant, LitVariant.Shadows, "SHADOWS") + Define(variant, LitVariant.Spots, "SPOTS") +
             Define(variant, LitVariant.FlatNormals, "FLAT") + Define(variant, LitVariant.Textured, "TEXTURED") +
-            Define(variant, LitVariant.Unlit, "UNLIT") + Define(variant, LitVariant.Glossy, "GLOSSY");
+            Define(variant, LitVariant.Unlit, "UNLIT") + Define(variant, LitVariant.Glossy, "GLOSSY") +
+            Define(variant, LitVariant.Fogless, "FOGLESS");
         return defines.Length == 0 ? source : source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
 
@@ -37,12 +38,16 @@ public static class ShaderSources
         uniform mat4 lightVP;
         out vec4 fragLight;
         #endif
+        #if !defined(UNLIT) || !defined(FOGLESS)
         out vec3 fragPos;
+        #endif
         out vec4 fragColor;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            #if !defined(UNLIT) || !defined(FOGLESS)
             fragPos = world.xyz;
+            #endif
             fragColor = vertexColor;
             #ifdef TEXTURED
             fragUV = vertexTexCoord;
@@ -59,7 +64,9 @@ public static class ShaderSources
 
     public const string LitFragment = """
         #version 330
+        #if !defined(UNLIT) || !defined(FOGLESS)
         in vec3 fragPos;
+        #endif
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
@@ -169,9 +176,13 @@ public static class ShaderSources
             #else
             vec3 colour = shade(base.rgb);
             #endif
+            #ifdef FOGLESS
+            finalColor = vec4(colour, base.a);
+            #else
             float d = length(viewPos - fragPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+            #endif
         }
         """;
 

@@ -29,12 +29,23 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public static ReadOnlySpan<int> Glyphs => CodePoints;
 
-    /// <summary>The atlas for a size in window pixels (rounded to a whole pixel).</summary>
-    public Font Get(float pixelSize, bool bold)
+    /// <summary>
+    /// How far a text in motion may be drawn from an atlas of another size: beyond this it would look soft, and
+    /// a new atlas is made after all.
+    /// </summary>
+    public const float MaxBorrowRatio = 1.6f;
+
+    /// <summary>
+    /// The atlas for a size in window pixels (rounded to a whole pixel). A text whose size is <paramref name="moving"/>
+    /// (growing or shrinking in an animation) is drawn from the nearest atlas already made when one is close
+    /// enough: making an atlas takes milliseconds, and a pop would otherwise make one for every size it passes.
+    /// </summary>
+    public Font Get(float pixelSize, bool bold, bool moving = false)
     {
         int px = Math.Clamp((int)MathF.Round(pixelSize), 6, MaxPixelSize);
         int key = px * 2 + (bold ? 1 : 0);
         if (atlases.TryGetValue(key, out var font)) return font;
+        if (moving && NearestMade(px, bold) is int near) return atlases[near * 2 + (bold ? 1 : 0)];
         if (!Available)
         {
             font = Raylib.GetFontDefault();
@@ -47,6 +58,32 @@ public sealed unsafe class FontLibrary : IDisposable
         atlases[key] = font;
         return font;
     }
+
+    private int? NearestMade(int px, bool bold)
+    {
+        int? best = null;
+        foreach (int key in atlases.Keys)
+        {
+            if ((key & 1) == (bold ? 1 : 0)) best = Closer(px, best, key / 2);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Of the sizes <paramref name="best"/> and <paramref name="candidate"/>, the one nearer to <paramref name="px"/>
+    /// by ratio, a larger one on a tie (drawn smaller it stays sharp); null when neither is within
+    /// <see cref="MaxBorrowRatio"/>.
+    /// </summary>
+    public static int? Closer(int px, int? best, int candidate)
+    {
+        float ratio = Ratio(px, candidate);
+        if (ratio > MaxBorrowRatio) return best;
+        if (best is not int b) return candidate;
+        float current = Ratio(px, b);
+        return ratio < current || (ratio == current && candidate > b) ? candidate : b;
+    }
+
+    private static float Ratio(int a, int b) => a > b ? a / (float)b : b / (float)a;
 
     /// <summary>Drops every atlas (the window scale changed, so other sizes are needed now).</summary>
     public void Clear()

@@ -5,6 +5,10 @@ public sealed class TextBlock
 {
     public string Text = "";
     public float PixelSize;
+    /// <summary>The size asked for before any shrinking to fit: a change of it from one frame to the next is an animation.</summary>
+    public float AskedSize;
+    /// <summary>The size of the atlas the widths were measured with (an animated text may borrow another's).</summary>
+    public int AtlasSize;
     public float Width;
     public bool Bold;
     public bool Wrap;

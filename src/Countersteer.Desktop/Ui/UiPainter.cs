@@ -103,18 +103,21 @@ public sealed unsafe class UiPainter : IDisposable
     {
         if (string.IsNullOrEmpty(text) || colour.A <= 0f) return;
         float scale = Scaler.Scale;
-        float px = MathF.Round(size * scale);
-        var font = fonts.Get(px, bold);
+        float px = MathF.Round(size * scale), asked = px;
+        // A label drawn at another size in the frame before is in an animation.
+        bool moving = blocks.TryGetValue(owner, out var before) && before.LastFrame >= frame - 1 && before.AskedSize != asked;
+        var font = fonts.Get(px, bold, moving);
         if (shrinkToFit && !wrap)
         {
             float fit = TextFit.Scale(MeasurePx(font, text, px), w * scale);
             if (fit < 1f)
             {
                 px = MathF.Round(size * fit * scale);
-                font = fonts.Get(px, bold);
+                font = fonts.Get(px, bold, moving);
             }
         }
         var block = Layout(owner, text, px, w * scale, bold, wrap, font);
+        block.AskedSize = asked;
         var r = ToWindow(x, y, w, h);
         float lineHeight = px * LineSpacing;
         float total = lineHeight * block.Lines.Count - (lineHeight - px);
@@ -188,7 +191,8 @@ public sealed unsafe class UiPainter : IDisposable
         b.LastFrame = frame;
         if (ReferenceEquals(b.Text, text) || b.Text == text)
         {
-            if (b.PixelSize == px && b.Bold == bold && b.Wrap == wrap && (!wrap || MathF.Abs(b.Width - width) < 0.5f)) return b;
+            if (b.PixelSize == px && b.AtlasSize == font.BaseSize && b.Bold == bold && b.Wrap == wrap &&
+                (!wrap || MathF.Abs(b.Width - width) < 0.5f)) return b;
         }
         Relayout(b, text, px, width, bold, wrap, font);
         return b;
@@ -199,6 +203,7 @@ public sealed unsafe class UiPainter : IDisposable
     {
         b.Text = text;
         b.PixelSize = px;
+        b.AtlasSize = font.BaseSize;
         b.Bold = bold;
         b.Wrap = wrap;
         b.Width = width;

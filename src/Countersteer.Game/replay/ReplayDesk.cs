@@ -114,7 +114,10 @@ public sealed class ReplayDesk : Behaviour
     {
         hudHidden = !hudHidden;
         if (theatre != null) theatre.HudHidden = hudHidden;
-        canvas?.SetActive(!hudHidden);
+        // The race canvas stops drawing but stays active: its animations bank the drifts, and a replay with
+        // them switched off scored differently from the race and stopped.
+        if (canvas?.GetComponent<Canvas>() is { } drawn) drawn.Enabled = !hudHidden;
+        bar?.SetActive(!hudHidden && theatre is { Problem.Length: 0 });
         hint?.SetActive(hudHidden);
     }
 
@@ -126,9 +129,9 @@ public sealed class ReplayDesk : Behaviour
     /// <summary>The replay is over: its bar and card go, and the race's canvas shows again.</summary>
     public void Close()
     {
+        if (hudHidden) ToggleHud();
         bar?.SetActive(false);
         problem?.SetActive(false);
-        if (hudHidden) ToggleHud();
     }
 
     private void ShownFrame(float dt)

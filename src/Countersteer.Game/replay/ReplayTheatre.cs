@@ -94,6 +94,9 @@ public sealed class ReplayTheatre : IFrameDriver
     /// <summary>How long the last seek took, in milliseconds.</summary>
     public double LastSeekMilliseconds { get; private set; }
 
+    /// <summary>How much of the last seek went on building the race again (0 for a seek ahead).</summary>
+    public double LastSeekLoadMilliseconds { get; private set; }
+
     /// <summary>Seconds of racing at each recorded frame's start, for the scrub bar.</summary>
     public float RaceSeconds => Frame <= 0 ? 0f : startOf[Math.Min(Frame, startOf.Length - 1)];
 
@@ -248,10 +251,12 @@ public sealed class ReplayTheatre : IFrameDriver
     private void Seek(int target)
     {
         var watch = Stopwatch.StartNew();
+        LastSeekLoadMilliseconds = 0;
         if (target < Frame && File != null)
         {
             var file = File;
             Stage(file);
+            LastSeekLoadMilliseconds = watch.Elapsed.TotalMilliseconds;
         }
         while (Frame < target && Problem.Length == 0 && Race is { IsDestroyed: false }) RunOne(pollInput: false);
         owed = 0f;

@@ -7,7 +7,8 @@ public sealed class ShaderSourcesTests
     public static TheoryData<LitVariant> Variants => new()
     {
         LitVariant.None, LitVariant.Shadows, LitVariant.Spots | LitVariant.FlatNormals,
-        LitVariant.Unlit | LitVariant.Textured, LitVariant.Glossy | LitVariant.FlatNormals, LitVariant.All,
+        LitVariant.Unlit | LitVariant.Textured, LitVariant.Glossy | LitVariant.FlatNormals,
+        LitVariant.Unlit | LitVariant.Fogless, LitVariant.All,
     };
 
     [Theory]
@@ -23,6 +24,7 @@ public sealed class ShaderSourcesTests
             {
                 (LitVariant.Shadows, "SHADOWS"), (LitVariant.Spots, "SPOTS"), (LitVariant.FlatNormals, "FLAT"),
                 (LitVariant.Textured, "TEXTURED"), (LitVariant.Unlit, "UNLIT"), (LitVariant.Glossy, "GLOSSY"),
+                (LitVariant.Fogless, "FOGLESS"),
             })
                 Assert.Equal((variant & flag) != 0, defined.Contains(name));
         }

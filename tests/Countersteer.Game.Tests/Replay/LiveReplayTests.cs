@@ -160,6 +160,29 @@ public sealed class LiveReplayTests
     }
 
     [Fact]
+    public void A_replay_watched_with_the_hud_hidden_plays_out_to_the_race_score()
+    {
+        using var session = GameSession.Fresh(3);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, 1, 3, out var recorder);
+        var file = recorder.Result!;
+        Assert.True(file.Score > 0);
+        RaceRunner.Race.WatchReplay();
+        host.RunFrames(2);
+        var theatre = ReplayTheatre.Of(host.Engine);
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
+        theatre.SpeedIndex = ReplayTheatre.SpeedCount - 1;
+
+        for (int shown = 0; !theatre.AtEnd && theatre.Problem.Length == 0 && shown < 20000; shown++) host.RunFrames(1);
+
+        // Hidden, the race canvas draws nothing, yet its drift banking runs as it did in the race.
+        Assert.Equal("", theatre.Problem);
+        Assert.Equal(file.Score, theatre.Race!.totalScore);
+        Assert.False(theatre.Race.GameObject.GetComponent<ReplayDesk>()!.bar!.ActiveInHierarchy);
+        Assert.False(host.Find("Race Canvas")!.GetComponent<Countersteer.Platform.UI.Canvas>()!.Enabled);
+    }
+
+    [Fact]
     public void The_free_camera_says_how_it_moves_a_seek_keeps_the_view_and_play_at_the_end_starts_over()
     {
         using var session = GameSession.Fresh(6);

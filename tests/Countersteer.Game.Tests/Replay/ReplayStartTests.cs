@@ -46,6 +46,9 @@ public sealed class ReplayStartTests
             host.RunFrames(1);
         }
         host.Fakes.Input.ReleaseAll();
+        // The car stands where it was placed until the race starts: nothing has stepped it yet.
+        var waiting = RaceRunner.Race.playerRigid!;
+        Assert.Equal(System.Numerics.Vector3.Zero, waiting.Velocity);
         if (click) RaceRunner.TapToStart(host);
         else
         {
