@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly PipelinedFlush flush = new();
     private readonly SpotLights spots = new();
+    private readonly SpotLightMaps lightMaps = new();
     private readonly List<DrawItem> opaque = new(512);
     private readonly List<DrawItem> transparent = new(64);
     private readonly List<DrawItem> shadowOnly = new(256);
@@ -57,16 +58,21 @@ public sealed class SceneRenderer : IDisposable
     public long[] SceneryTrianglesPerLevel() => scenery.TrianglesPerLevel();
 
     /// <summary>
-    /// Triangles the static scenery in view may cost a frame: past it, the detail levels start nearer until it
-    /// fits (or the nearest scale is reached). Submission costs about 90 ns a triangle on a software renderer.
+    /// Triangles the frame may cost: the static scenery in view gets what the cars and props in view leave, and
+    /// past it the detail levels start nearer until it fits (or the nearest scale is reached). Submission costs
+    /// about 90 ns a triangle on a software renderer.
     /// </summary>
-    public int StaticTriangleBudget { get; set; } = 36_000;
+    public int FrameTriangleBudget { get; set; } = 40_000;
 
     /// <summary>The scale the detail levels' distances had in the last frame (1 when the budget held).</summary>
     public float LastDetailScale { get; private set; } = 1f;
 
     /// <summary>Merges the static scenery of a freshly built scene.</summary>
-    public void OnSceneBuilt(Engine engine) => scenery.Rebuild(engine);
+    public void OnSceneBuilt(Engine engine)
+    {
+        scenery.Rebuild(engine);
+        lightMaps.OnSceneBuilt();
+    }
 
     /// <summary>True once the static scenery has its detail levels (they are worked out after the scene loads).</summary>
     public bool SceneryHasLevels => scenery.HasLevels;
@@ -201,12 +207,23 @@ public sealed class SceneRenderer : IDisposable
         var tex = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
         var min = WorldBounds(item, out var max);
         int spotMask = spots.Count > 0 && !m.Unlit ? spots.Reaching(min, max) : 0;
+        LightMapBinding? lightMap = null;
+        // A flat-shaded draw with no height is a plane seen from above: the lamps' diffuse light on it is baked.
+        if (spotMask != 0 && item.Chunk.FlatNormals && max.Y - min.Y <= PlaneThickness && drawEye.Y > max.Y &&
+            lightMaps.For(spots, spotMask, max.Y, new Vector2(min.X, min.Z), new Vector2(max.X, max.Z), out var binding) is { } bake)
+        {
+            lightMap = binding;
+            spotMask = bake.Shining(drawEye, m.Glossiness);
+        }
         shader.SetSurface(ToRl(c), tex, m.MainTexture != null, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit,
-            item.Chunk.FlatNormals, spotMask, drawLighting.FogFree(drawEye, min, max));
+            item.Chunk.FlatNormals, spotMask, drawLighting.FogFree(drawEye, min, max), lightMap);
         Raylib.DrawMesh(item.Chunk.Mesh, shader.Material, Matrix4x4.Transpose(item.World));
         LastDrawCalls++;
         LastTriangles += item.Chunk.Mesh.TriangleCount;
     }
+
+    // Heights within this (metres) count as one plane: a turned disc's corners carry rounding of about 1e-7.
+    private const float PlaneThickness = 1e-4f;
 
     // The item's box in the world (its corners carried through its matrix).
     private static Vector3 WorldBounds(in DrawItem item, out Vector3 max)
@@ -274,26 +291,8 @@ public sealed class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         shadowOnly.Clear();
-        LastDetailScale = DetailBudget.Choose(scenery.Groups, scenery.Levels, StaticTriangleBudget, view.Eye, view.Frustum);
-        var groups = scenery.Groups;
-        var parts = scenery.Parts;
-        for (int p = 0; p < parts.Count; p++)
-        {
-            var part = parts[p];
-            if (part.Level != groups[part.Group].Level) continue;
-            var (centre, radius) = ViewFrustum.Sphere(part.Chunk.BoundsMin, part.Chunk.BoundsMax, Matrix4x4.Identity);
-            bool visible = view.Frustum.Intersects(centre, radius);
-            if (!visible && !part.CastShadows) continue;
-            var item = new DrawItem
-            {
-                Chunk = part.Chunk, Material = part.Material, World = Matrix4x4.Identity,
-                DistanceSq = Vector3.DistanceSquared(centre, view.Eye), CastShadows = part.CastShadows,
-            };
-            // Off-screen casters still throw shadows into view; they are drawn in the depth pass only.
-            if (visible) opaque.Add(item);
-            else if (Quality.Shadows) shadowOnly.Add(item);
-        }
-
+        // Moving objects first: the scenery gets the triangles they leave.
+        int moving = 0;
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -320,6 +319,7 @@ public sealed class SceneRenderer : IDisposable
                             Chunk = chunk, Material = material, World = world,
                             DistanceSq = distanceSq, CastShadows = r.CastShadows,
                         };
+                        if (visible) moving += chunk.Mesh.TriangleCount;
                         if (!visible) shadowOnly.Add(item);
                         else if (material.Transparent || material.Color.A < 0.999f) transparent.Add(item);
                         else opaque.Add(item);
@@ -327,6 +327,26 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
         }
+        LastDetailScale = DetailBudget.Choose(scenery.Groups, scenery.Levels, Math.Max(0, FrameTriangleBudget - moving), view.Eye, view.Frustum);
+        var groups = scenery.Groups;
+        var parts = scenery.Parts;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            if (part.Level != groups[part.Group].Level) continue;
+            var (centre, radius) = ViewFrustum.Sphere(part.Chunk.BoundsMin, part.Chunk.BoundsMax, Matrix4x4.Identity);
+            bool visible = view.Frustum.Intersects(centre, radius);
+            if (!visible && !part.CastShadows) continue;
+            var item = new DrawItem
+            {
+                Chunk = part.Chunk, Material = part.Material, World = Matrix4x4.Identity,
+                DistanceSq = Vector3.DistanceSquared(centre, view.Eye), CastShadows = part.CastShadows,
+            };
+            // Off-screen casters still throw shadows into view; they are drawn in the depth pass only.
+            if (visible) opaque.Add(item);
+            else if (Quality.Shadows) shadowOnly.Add(item);
+        }
+
         opaque.Sort(DrawOrder.NearFirst.Comparison);
         transparent.Sort(DrawOrder.FarFirst.Comparison);
     }
@@ -406,6 +426,7 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         scenery.Dispose();
         shader.Dispose();
+        lightMaps.Dispose();
         shadowMap?.Dispose();
         if (hasLowTarget) Raylib.UnloadRenderTexture(lowTarget);
     }

@@ -27,6 +27,12 @@ public static class StaticBatcher
     /// </summary>
     private const float FarColourSpread = 0.05f;
 
+    /// <summary>
+    /// Colour spread of the parts one blended stand-in may stand for: a container's ribs join its walls, two
+    /// stacked containers of other colours stay two boxes.
+    /// </summary>
+    private const float BlendedSpread = 0.25f;
+
     public readonly record struct Item(Mesh Mesh, Matrix4x4 World, Material[] Materials, bool CastShadows);
 
     internal sealed class Run
@@ -72,6 +78,104 @@ public static class StaticBatcher
                 list[^1].Triangles.Add(t);
             }
         }
+    }
+
+    /// <summary>
+    /// The stand-ins of a piece at a blending level: its parts split and gathered by colour (stacked boxes share
+    /// corners, so one part may hold two colours), each gathering that fills a box drawn as one in its blended
+    /// colour. Returns the stand-ins and the parts left to draw one by one.
+    /// </summary>
+    /// <summary>Triangles (at full detail) past which a cell is split in four.</summary>
+    public const int CrowdedCellTriangles = 12_000;
+
+    private static HashSet<(int, int)> CrowdedCells(IReadOnlyCollection<Item> items, float cellSize)
+    {
+        var counts = new Dictionary<(int, int), int>();
+        foreach (var item in items)
+        {
+            var idx = item.Mesh.Indices;
+            var verts = item.Mesh.Vertices;
+            for (int t = 0; t + 2 < idx.Length; t += 3)
+            {
+                if ((uint)idx[t] >= verts.Length || (uint)idx[t + 1] >= verts.Length || (uint)idx[t + 2] >= verts.Length) continue;
+                var c = Vector3.Transform((verts[idx[t]] + verts[idx[t + 1]] + verts[idx[t + 2]]) / 3f, item.World);
+                var key = ((int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize));
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+        return counts.Where(kv => kv.Value > CrowdedCellTriangles).Select(kv => kv.Key).ToHashSet();
+    }
+
+    private static (List<(int First, int Count)> Ranges, List<TriangleCluster> Others) BlendedStandIns(ProxySink sink, Mesh mesh,
+        List<TriangleCluster> piece)
+    {
+        var parts = new List<TriangleCluster>();
+        var colours = new List<Vector4>();
+        foreach (var cluster in piece) SplitByColour(mesh, cluster, parts, colours);
+        var taken = new bool[parts.Count];
+        var ranges = new List<(int First, int Count)>();
+        var rest = new List<TriangleCluster>();
+        var gathering = new List<TriangleCluster>();
+        for (int k = 0; k < parts.Count; k++)
+        {
+            if (taken[k]) continue;
+            gathering.Clear();
+            int triangles = 0;
+            for (int j = k; j < parts.Count; j++)
+            {
+                if (taken[j] || !Near(colours[j], colours[k], BlendedSpread)) continue;
+                taken[j] = true;
+                gathering.Add(parts[j]);
+                triangles += parts[j].Triangles.Count;
+            }
+            var range = triangles >= ProxyMinTriangles ? sink.Add(mesh, gathering, BlendedSpread) : (First: 0, Count: 0);
+            if (range.Count > 0 && range.Count / 3 < triangles) ranges.Add(range);
+            else rest.AddRange(gathering);
+        }
+        return (ranges, rest);
+    }
+
+    private static bool Near(Vector4 a, Vector4 b, float spread)
+    {
+        var d = Vector4.Abs(a - b);
+        return MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W)) <= spread;
+    }
+
+    // The triangles of a part by colour, each colour with its own bounds.
+    private static void SplitByColour(Mesh mesh, TriangleCluster cluster, List<TriangleCluster> parts, List<Vector4> colours)
+    {
+        int first = parts.Count;
+        foreach (int t in cluster.Triangles)
+        {
+            var c = TriangleColour(mesh, t);
+            int at = first;
+            while (at < parts.Count && !Near(colours[at], c, FarColourSpread)) at++;
+            if (at == parts.Count)
+            {
+                parts.Add(new TriangleCluster());
+                colours.Add(c);
+            }
+            var part = parts[at];
+            part.Triangles.Add(t);
+            for (int k = 0; k < 3; k++)
+            {
+                var p = mesh.Vertices[mesh.Indices[t + k]];
+                part.Min = Vector3.Min(part.Min, p);
+                part.Max = Vector3.Max(part.Max, p);
+            }
+        }
+    }
+
+    private static Vector4 TriangleColour(Mesh mesh, int first)
+    {
+        var colours = mesh.Colors;
+        var sum = Vector4.Zero;
+        for (int k = 0; k < 3; k++)
+        {
+            int i = mesh.Indices[first + k];
+            sum += colours != null && i < colours.Length ? new Vector4(colours[i].R, colours[i].G, colours[i].B, colours[i].A) : Vector4.One;
+        }
+        return sum / 3f;
     }
 
     /// <summary>
@@ -123,7 +227,17 @@ public static class StaticBatcher
             list[^1].Triangles.Add(first);
         }
 
-        (int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
+        // A cell crowded at full detail (the start area) is split in four, so that its far side thins out sooner.
+        // Keys count in half cells: a whole cell's key is its first quarter's, which a split cell never uses.
+        var all = items as IReadOnlyCollection<Item> ?? items.ToList();
+        items = all;
+        var crowded = levels != null ? CrowdedCells(all, cellSize) : null;
+        (int, int) Cell(Vector3 p)
+        {
+            var (cx, cz) = ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
+            if (crowded == null || !crowded.Contains((cx, cz))) return (cx * 2, cz * 2);
+            return ((int)MathF.Floor(p.X * 2f / cellSize), (int)MathF.Floor(p.Z * 2f / cellSize));
+        }
 
         foreach (var item in items)
         {
@@ -187,6 +301,9 @@ public static class StaticBatcher
                     var whole = (First: -1, Count: 0);
                     var single = new (int First, int Count)[piece.Count];
                     Array.Fill(single, (-1, 0));
+                    List<(int First, int Count)>? blended = null;
+                    List<TriangleCluster>? rest = null;
+                    (int First, int Count)[]? restSingle = null;
                     for (int level = 1; level < levelCount; level++)
                     {
                         var list = Runs(material, item.CastShadows, px, pz, level);
@@ -201,24 +318,38 @@ public static class StaticBatcher
                                 continue;
                             }
                         }
-                        for (int k = 0; k < piece.Count; k++)
+                        if (level >= levels!.BlendFrom && plain)
                         {
-                            var cluster = piece[k];
-                            // Lamps glow against the dusk and read from afar, however small.
-                            if (!material.Unlit && ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius < levels!.DropRadius(level)) continue;
-                            if (cluster.Triangles.Count >= ProxyMinTriangles && plain)
+                            if (blended == null)
                             {
-                                if (single[k].First < 0) single[k] = sink.Add(mesh, new[] { cluster });
-                                if (single[k].Count > 0 && single[k].Count / 3 < cluster.Triangles.Count)
-                                {
-                                    sink.AddTo(list, single[k], item.World);
-                                    continue;
-                                }
+                                (blended, rest) = BlendedStandIns(sink, mesh, piece);
+                                restSingle = new (int First, int Count)[rest.Count];
+                                Array.Fill(restSingle, (-1, 0));
                             }
-                            foreach (int t in cluster.Triangles)
+                            foreach (var range in blended) sink.AddTo(list, range, item.World);
+                            for (int k = 0; k < rest!.Count; k++) AddPart(list, rest[k], level, ref restSingle![k]);
+                            continue;
+                        }
+                        for (int k = 0; k < piece.Count; k++) AddPart(list, piece[k], level, ref single[k]);
+                    }
+
+                    // One part at a far level: left out when too small, else its stand-in when that is cheaper.
+                    void AddPart(List<Run> list, TriangleCluster cluster, int level, ref (int First, int Count) proxy)
+                    {
+                        // Lamps glow against the dusk and read from afar, however small.
+                        if (!material.Unlit && ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius < levels!.DropRadius(level)) return;
+                        if (cluster.Triangles.Count >= ProxyMinTriangles && plain)
+                        {
+                            if (proxy.First < 0) proxy = sink!.Add(mesh, new[] { cluster });
+                            if (proxy.Count > 0 && proxy.Count / 3 < cluster.Triangles.Count)
                             {
-                                if (!Underside(mesh, t, item.World)) Add(list, mesh, item.World, t);
+                                sink!.AddTo(list, proxy, item.World);
+                                return;
                             }
+                        }
+                        foreach (int t in cluster.Triangles)
+                        {
+                            if (!Underside(mesh, t, item.World)) Add(list, mesh, item.World, t);
                         }
                     }
                 }

@@ -136,6 +136,56 @@ public class DetailLevelTests
         Assert.True(far < TrianglesAt(batches, 0), what);
     }
 
+    public static TheoryData<string, Action<MeshBuilder>, int> BlendedPieces => new()
+    {
+        // Stacked containers of one colour: one box, as from the level before.
+        {
+            "two stacked containers of one colour", b =>
+            {
+                new TrackPieces().Container(b, new Vector3(-40f, 0f, 10f), 0f, TrackPieces.ContainerColour(0));
+                new TrackPieces().Container(b, new Vector3(-40f, 2.6f, 10f), 0f, TrackPieces.ContainerColour(0));
+            },
+            1
+        },
+        // Of other colours they stay apart, each in its own colour, though they share corners.
+        {
+            "two stacked containers", b =>
+            {
+                new TrackPieces().Container(b, new Vector3(-40f, 0f, 10f), 0f, TrackPieces.ContainerColour(0));
+                new TrackPieces().Container(b, new Vector3(-40f, 2.6f, 10f), 0f, TrackPieces.ContainerColour(1));
+            },
+            2
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlendedPieces))]
+    public void At_the_blending_level_only_parts_near_one_colour_become_one_box(string what, Action<MeshBuilder> draw, int boxes)
+    {
+        var batches = Build(draw);
+        int level = Levels.BlendFrom;
+        Assert.True(level < Levels.Count, "the park has a blending level");
+        Assert.Equal(boxes * 12, TrianglesAt(batches, level));
+        var reds = batches.Where(x => x.Level == level).SelectMany(x => x.Chunks)
+            .SelectMany(c => Enumerable.Range(0, c.VertexCount).Select(i => c.Colors[i * 4])).Distinct().Count();
+        Assert.True(reds == boxes, $"{what}: {reds} colours");
+    }
+
+    [Theory]
+    [InlineData(100, 1)]   // a few boxes: one cell
+    [InlineData(1100, 4)]  // more than a cell may hold at full detail: four quarters
+    public void A_crowded_cell_is_split_in_four(int boxesPerQuarter, int cells)
+    {
+        var batches = Build(b =>
+        {
+            // Boxes of 12 triangles spread over the four quarters of the cell from (0, 0) to (40, 40).
+            for (int q = 0; q < 4; q++)
+                for (int i = 0; i < boxesPerQuarter; i++)
+                    b.AddBox(new Vector3(5f + 20f * (q % 2) + i % 10, 0.5f, 5f + 20f * (q / 2) + i / 10 % 10), new Vector3(0.5f, 1f, 0.5f), Concrete);
+        });
+        Assert.Equal(cells, batches.Select(x => x.Group).Distinct().Count());
+    }
+
     private static SceneryGroup Group(float x, params int[] triangles)
     {
         var g = new SceneryGroup(triangles.Length);
