@@ -11,12 +11,15 @@ namespace Countersteer.Desktop.Rendering;
 public sealed unsafe class LitShader : IDisposable
 {
     private const int ShadowSlot = 10;
+    private const int LightMapSlot = 11;
+    private const int LightConesSlot = 12;
 
     private sealed class Program
     {
         public readonly Shader Shader;
         public readonly int SunDir, SunColor, AmbientSky, AmbientGround, FogColor, FogRange, ViewPos, SkyTop, SkyHorizon, UvOffset,
-            Gloss, ShadowTexel, ShadowDepth, LightVP, ShadowMap, SpotCount, SpotPos, SpotDir, SpotColor, SpotShape;
+            Gloss, ShadowTexel, ShadowDepth, LightVP, ShadowMap, SpotCount, SpotPos, SpotDir, SpotColor, SpotShape,
+            LightMap, LightCones, LightMapUv, LightMapScale, SpotChannel;
         public int Frame = -1; // the frame whose light this variant holds
         public int SpotMask = -1; // the spot lights it was last given
 
@@ -47,6 +50,11 @@ public sealed unsafe class LitShader : IDisposable
             SpotDir = L("spotDir");
             SpotColor = L("spotColor");
             SpotShape = L("spotShape");
+            LightMap = L("lightMap");
+            LightCones = L("lightCones");
+            SpotChannel = L("spotChannel");
+            LightMapUv = L("lightMapUv");
+            LightMapScale = L("lightMapScale");
         }
     }
 
@@ -61,6 +69,7 @@ public sealed unsafe class LitShader : IDisposable
     private int shadowSize;
     private float depthRange;
     private SpotLights? spots;
+    private uint boundLightMap;
 
     public LitShader()
     {
@@ -96,6 +105,7 @@ public sealed unsafe class LitShader : IDisposable
         shadowSize = size;
         this.depthRange = depthRange;
         this.spots = spots is { Count: > 0 } ? spots : null;
+        boundLightMap = 0;
         frameVariant = depthTexture != 0 ? LitVariant.Shadows : LitVariant.None;
     }
 
@@ -104,23 +114,55 @@ public sealed unsafe class LitShader : IDisposable
     /// worked out per pixel when the mesh's normals are its faces' (<paramref name="flatNormals"/>); the texture
     /// lookup only with a texture, the sky's reflection only on glossy surfaces, the spot lights only those in
     /// <paramref name="spotMask"/> (one bit each; see <see cref="SpotLights.Reaching"/>), and no fog for a draw that lies
-    /// wholly before it (<paramref name="fogless"/>; see <see cref="FrameLighting.FogFree"/>).
+    /// wholly before it (<paramref name="fogless"/>; see <see cref="FrameLighting.FogFree"/>). With a baked
+    /// <paramref name="lightMap"/> the lamps' diffuse light is read from it and the mask holds the lamps whose
+    /// highlights still need working out.
     /// </summary>
     public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool textured, Vector2 offset, float glossiness, bool isUnlit, bool flatNormals,
-        int spotMask = 0, bool fogless = false)
+        int spotMask = 0, bool fogless = false, LightMapBinding? lightMap = null)
     {
-        if (spots == null) spotMask = 0;
+        if (spots == null || isUnlit)
+        {
+            spotMask = 0;
+            lightMap = null;
+        }
         var variant = (textured ? LitVariant.Textured : LitVariant.None) | (fogless ? LitVariant.Fogless : LitVariant.None);
         variant |= isUnlit ? LitVariant.Unlit : frameVariant | (flatNormals ? LitVariant.FlatNormals : LitVariant.None) |
-            (glossiness > 0.5f ? LitVariant.Glossy : LitVariant.None) | (spotMask != 0 ? LitVariant.Spots : LitVariant.None);
+            (glossiness > 0.5f ? LitVariant.Glossy : LitVariant.None) |
+            (lightMap != null ? LitVariant.LightMap | Shines(spotMask) : spotMask != 0 ? LitVariant.Spots : LitVariant.None);
         var p = Get(variant);
         if (p.Frame != frame) SetFrame(p, variant);
-        if ((variant & LitVariant.Spots) != 0 && p.SpotMask != spotMask) SetSpots(p, spots!, spotMask);
+        if (spotMask != 0 && p.SpotMask != spotMask) SetSpots(p, spots!, spotMask);
+        if (lightMap is { } map) SetLightMap(p, map);
         material.Shader = p.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         if (textured) Raylib.SetShaderValue(p.Shader, p.UvOffset, offset, ShaderUniformDataType.Vec2);
         if (!isUnlit) Raylib.SetShaderValue(p.Shader, p.Gloss, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    // How many lamps' highlights a light-mapped draw works out, as its two variant bits.
+    private static LitVariant Shines(int spotMask) => BitOperations.PopCount((uint)spotMask) switch
+    {
+        0 => LitVariant.None,
+        1 => LitVariant.Shine1,
+        2 => LitVariant.Shine2,
+        _ => LitVariant.Shine1 | LitVariant.Shine2,
+    };
+
+    private void SetLightMap(Program p, in LightMapBinding map)
+    {
+        if (boundLightMap != map.Light)
+        {
+            Rlgl.ActiveTextureSlot(LightMapSlot);
+            Rlgl.EnableTexture(map.Light);
+            Rlgl.ActiveTextureSlot(LightConesSlot);
+            Rlgl.EnableTexture(map.Cones);
+            Rlgl.ActiveTextureSlot(0);
+            boundLightMap = map.Light;
+        }
+        Raylib.SetShaderValue(p.Shader, p.LightMapUv, map.UvTransform, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(p.Shader, p.LightMapScale, map.Scale, ShaderUniformDataType.Float);
     }
 
     private Program Get(LitVariant variant) => programs[(int)variant] ??= new Program(variant);
@@ -139,6 +181,13 @@ public sealed unsafe class LitShader : IDisposable
         Set(p, p.AmbientGround, light.AmbientGround);
         Set(p, p.SkyTop, light.SkyTop);
         Set(p, p.SkyHorizon, light.SkyHorizon);
+        if ((variant & LitVariant.LightMap) != 0)
+        {
+            Rlgl.EnableShader(p.Shader.Id);
+            int mapSlot = LightMapSlot, conesSlot = LightConesSlot;
+            Rlgl.SetUniform(p.LightMap, &mapSlot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(p.LightCones, &conesSlot, (int)ShaderUniformDataType.Int, 1);
+        }
         if ((variant & LitVariant.Shadows) == 0) return;
         Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
         Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / shadowSize, ShaderUniformDataType.Float);
@@ -152,7 +201,7 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     private readonly Vector3[] spotPos = new Vector3[SpotLights.Max], spotDir = new Vector3[SpotLights.Max],
-        spotColor = new Vector3[SpotLights.Max], spotShape = new Vector3[SpotLights.Max];
+        spotColor = new Vector3[SpotLights.Max], spotShape = new Vector3[SpotLights.Max], spotChannel = new Vector3[SpotLights.Max];
 
     // Only the lights in the mask, packed to the front.
     private void SetSpots(Program p, SpotLights lights, int mask)
@@ -166,6 +215,7 @@ public sealed unsafe class LitShader : IDisposable
             spotDir[n] = lights.Directions[i];
             spotColor[n] = lights.Colors[i];
             spotShape[n] = lights.Shapes[i];
+            spotChannel[n] = new Vector3(i == 0 ? 1 : 0, i == 1 ? 1 : 0, i == 2 ? 1 : 0);
             n++;
         }
         Raylib.SetShaderValue(p.Shader, p.SpotCount, n, ShaderUniformDataType.Int);
@@ -173,6 +223,7 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueV(p.Shader, p.SpotDir, spotDir, ShaderUniformDataType.Vec3, n);
         Raylib.SetShaderValueV(p.Shader, p.SpotColor, spotColor, ShaderUniformDataType.Vec3, n);
         Raylib.SetShaderValueV(p.Shader, p.SpotShape, spotShape, ShaderUniformDataType.Vec3, n);
+        if (p.SpotChannel >= 0) Raylib.SetShaderValueV(p.Shader, p.SpotChannel, spotChannel, ShaderUniformDataType.Vec3, n);
     }
 
     private static void Set(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -30,5 +30,14 @@ public enum LitVariant
     /// <summary>No fog: every point of the draw is nearer than where the fog begins, so it would add nothing.</summary>
     Fogless = 64,
 
-    All = 127,
+    /// <summary>The spot lights' diffuse light read from a map baked for a still plane (the lamps' highlights stay per pixel).</summary>
+    LightMap = 128,
+
+    /// <summary>With <see cref="LightMap"/>: how many lamps' highlights are still worked out, 1 (this), 2 (<see cref="Shine2"/>) or 3 (both).</summary>
+    Shine1 = 256,
+
+    /// <summary>See <see cref="Shine1"/>.</summary>
+    Shine2 = 512,
+
+    All = 1023,
 }

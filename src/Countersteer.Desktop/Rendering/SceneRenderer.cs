@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly PipelinedFlush flush = new();
     private readonly SpotLights spots = new();
+    private readonly SpotLightMaps lightMaps = new();
     private readonly List<DrawItem> opaque = new(512);
     private readonly List<DrawItem> transparent = new(64);
     private readonly List<DrawItem> shadowOnly = new(256);
@@ -67,7 +68,11 @@ public sealed class SceneRenderer : IDisposable
     public float LastDetailScale { get; private set; } = 1f;
 
     /// <summary>Merges the static scenery of a freshly built scene.</summary>
-    public void OnSceneBuilt(Engine engine) => scenery.Rebuild(engine);
+    public void OnSceneBuilt(Engine engine)
+    {
+        scenery.Rebuild(engine);
+        lightMaps.OnSceneBuilt();
+    }
 
     /// <summary>True once the static scenery has its detail levels (they are worked out after the scene loads).</summary>
     public bool SceneryHasLevels => scenery.HasLevels;
@@ -202,12 +207,23 @@ public sealed class SceneRenderer : IDisposable
         var tex = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
         var min = WorldBounds(item, out var max);
         int spotMask = spots.Count > 0 && !m.Unlit ? spots.Reaching(min, max) : 0;
+        LightMapBinding? lightMap = null;
+        // A flat-shaded draw with no height is a plane seen from above: the lamps' diffuse light on it is baked.
+        if (spotMask != 0 && item.Chunk.FlatNormals && max.Y - min.Y <= PlaneThickness && drawEye.Y > max.Y &&
+            lightMaps.For(spots, spotMask, max.Y, new Vector2(min.X, min.Z), new Vector2(max.X, max.Z), out var binding) is { } bake)
+        {
+            lightMap = binding;
+            spotMask = bake.Shining(drawEye, m.Glossiness);
+        }
         shader.SetSurface(ToRl(c), tex, m.MainTexture != null, m.GetTextureOffset(Material.MainTexProperty), m.Glossiness, m.Unlit,
-            item.Chunk.FlatNormals, spotMask, drawLighting.FogFree(drawEye, min, max));
+            item.Chunk.FlatNormals, spotMask, drawLighting.FogFree(drawEye, min, max), lightMap);
         Raylib.DrawMesh(item.Chunk.Mesh, shader.Material, Matrix4x4.Transpose(item.World));
         LastDrawCalls++;
         LastTriangles += item.Chunk.Mesh.TriangleCount;
     }
+
+    // Heights within this (metres) count as one plane: a turned disc's corners carry rounding of about 1e-7.
+    private const float PlaneThickness = 1e-4f;
 
     // The item's box in the world (its corners carried through its matrix).
     private static Vector3 WorldBounds(in DrawItem item, out Vector3 max)
@@ -410,6 +426,7 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         scenery.Dispose();
         shader.Dispose();
+        lightMaps.Dispose();
         shadowMap?.Dispose();
         if (hasLowTarget) Raylib.UnloadRenderTexture(lowTarget);
     }

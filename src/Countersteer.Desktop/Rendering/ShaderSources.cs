@@ -13,7 +13,8 @@ public static class ShaderSources
         string defines = Define(variant, LitVariant.Shadows, "SHADOWS") + Define(variant, LitVariant.Spots, "SPOTS") +
             Define(variant, LitVariant.FlatNormals, "FLAT") + Define(variant, LitVariant.Textured, "TEXTURED") +
             Define(variant, LitVariant.Unlit, "UNLIT") + Define(variant, LitVariant.Glossy, "GLOSSY") +
-            Define(variant, LitVariant.Fogless, "FOGLESS");
+            Define(variant, LitVariant.Fogless, "FOGLESS") + Define(variant, LitVariant.LightMap, "LIGHTMAP") +
+            Define(variant, LitVariant.Shine1, "SHINE1") + Define(variant, LitVariant.Shine2, "SHINE2");
         return defines.Length == 0 ? source : source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
 
@@ -94,12 +95,19 @@ public static class ShaderSources
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform float gloss;
-        #ifdef SPOTS
+        #if defined(SPOTS) || defined(LIGHTMAP)
         uniform int spotCount;
         uniform vec3 spotPos[3];
         uniform vec3 spotDir[3];
         uniform vec3 spotColor[3];
         uniform vec3 spotShape[3];
+        #endif
+        #ifdef LIGHTMAP
+        uniform sampler2D lightMap;
+        uniform sampler2D lightCones;
+        uniform vec4 lightMapUv;
+        uniform float lightMapScale;
+        uniform vec3 spotChannel[3];
         #endif
         #endif
         out vec4 finalColor;
@@ -122,6 +130,19 @@ public static class ShaderSources
             #endif
         }
 
+        #ifdef LIGHTMAP
+        // Lamp i's highlight on a plane seen from above (n is up), its cone and falloff read from the baked map.
+        // Called with constant indices: a software renderer runs a loop over lamps far slower than the same code
+        // written out.
+        vec3 spotShine(int i, vec3 v, vec3 coneFall, float shininess)
+        {
+            vec3 toLight = spotPos[i] - fragPos;
+            vec3 h = toLight * inversesqrt(dot(toLight, toLight)) + v;
+            float shine = pow(max(h.y * inversesqrt(dot(h, h)), 0.0), shininess) * gloss * 0.6;
+            return spotColor[i] * (shine * dot(coneFall, spotChannel[i]));
+        }
+        #endif
+
         vec3 shade(vec3 base)
         {
             #ifdef FLAT
@@ -141,7 +162,22 @@ public static class ShaderSources
             float specular = diffuse > 0.0 ? exp2((max(dot(n, h), 0.0) - 1.0) * shininess * 1.442695) * gloss * 0.6 : 0.0;
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 colour = base * (ambient + sunColor * diffuse * vis) + sunColor * specular * vis;
-            #ifdef SPOTS
+            #ifdef LIGHTMAP
+            // A still plane seen from above (n is up): the lamps' diffuse light and their cones are baked for it, and
+            // only the highlights that show are worked out here.
+            vec2 mapUv = fragPos.xz * lightMapUv.xy + lightMapUv.zw;
+            colour += base * texture(lightMap, mapUv).rgb * lightMapScale;
+            #if defined(SHINE1) || defined(SHINE2)
+            vec3 coneFall = texture(lightCones, mapUv).rgb;
+            colour += spotShine(0, v, coneFall, shininess);
+            #endif
+            #ifdef SHINE2
+            colour += spotShine(1, v, coneFall, shininess);
+            #endif
+            #if defined(SHINE1) && defined(SHINE2)
+            colour += spotShine(2, v, coneFall, shininess);
+            #endif
+            #elif defined(SPOTS)
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 toLight = spotPos[i] - fragPos;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Desktop.Input;
 using Countersteer.Desktop.Rendering;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.UI;
@@ -52,6 +53,25 @@ public sealed class CanvasRenderer
         }
         if (clipped) painter.PopClip();
         items.Clear();
+    }
+
+    /// <summary>
+    /// Makes the font atlases of every text the loaded scene holds, shown or not, at the size it rests at: a
+    /// first atlas takes milliseconds, and a panel or a pop showing a new size in a race would pay them then.
+    /// </summary>
+    public static void PrepareTexts(Engine engine, UiPainter painter, CanvasScaler view)
+    {
+        painter.Begin(view);
+        foreach (var go in engine.Objects)
+        {
+            foreach (var component in go.Components)
+            {
+                if (component is not TextLabel label) continue;
+                float scale = 1f;
+                for (var t = go.Transform; t != null; t = t.Parent) scale *= t.LocalScale.X;
+                painter.Prepare(label.FontSize * scale, label.Bold);
+            }
+        }
     }
 
     private void DrawImage(UiPainter painter, Image image, UiRect r, PColor colour, in UiDrawItem item)

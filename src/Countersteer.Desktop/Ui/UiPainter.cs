@@ -13,6 +13,7 @@ public sealed unsafe class UiPainter : IDisposable
 {
     private const float LineSpacing = 1.18f;
     private const int StaleTextFrames = 120;
+    private const int RestFrames = 10;
 
     private readonly FontLibrary fonts;
     private readonly Dictionary<object, TextBlock> blocks = new(ReferenceEqualityComparer.Instance);
@@ -85,6 +86,12 @@ public sealed unsafe class UiPainter : IDisposable
         Raylib.DrawCircleV(c, radius * Scaler.Scale, ToRl(colour));
     }
 
+    /// <summary>Makes the atlas a text of this size in canvas pixels draws with, if it is not made yet.</summary>
+    public void Prepare(float size, bool bold)
+    {
+        if (size > 0f) fonts.Get(MathF.Round(size * Scaler.Scale), bold);
+    }
+
     /// <summary>Width of a single line in canvas pixels.</summary>
     public float Measure(string text, float size, bool bold)
     {
@@ -104,8 +111,12 @@ public sealed unsafe class UiPainter : IDisposable
         if (string.IsNullOrEmpty(text) || colour.A <= 0f) return;
         float scale = Scaler.Scale;
         float px = MathF.Round(size * scale), asked = px;
-        // A label drawn at another size in the frame before is in an animation.
-        bool moving = blocks.TryGetValue(owner, out var before) && before.LastFrame >= frame - 1 && before.AskedSize != asked;
+        // A label drawn at this size for a few frames running is at rest and gets an atlas of its own size; one
+        // that has just appeared or changes size (a pop, which also lingers a frame or two at its turns) borrows
+        // a near atlas already made while it is in motion.
+        int steady = blocks.TryGetValue(owner, out var before) && before.LastFrame >= frame - 1 && before.AskedSize == asked
+            ? before.SteadyFrames + 1 : 0;
+        bool moving = steady < RestFrames;
         var font = fonts.Get(px, bold, moving);
         if (shrinkToFit && !wrap)
         {
@@ -118,6 +129,7 @@ public sealed unsafe class UiPainter : IDisposable
         }
         var block = Layout(owner, text, px, w * scale, bold, wrap, font);
         block.AskedSize = asked;
+        block.SteadyFrames = steady;
         var r = ToWindow(x, y, w, h);
         float lineHeight = px * LineSpacing;
         float total = lineHeight * block.Lines.Count - (lineHeight - px);

@@ -71,15 +71,18 @@ public static class MenuScene
         var plinth = new Material("Turntable", Color.FromHex("#1B1B1F")) { Glossiness = 0.6f };
         var ring = new Material("TurntableRing", Color.FromHex("#FFB400")) { Unlit = true };
 
-        Static(Shapes.Object(engine, "Floor", room, Shapes.Box("Floor", new Vector3(40, 0.2f, 40)), floor, new Vector3(0, -0.1f, 0)));
+        // The floor's top alone (nothing sees its sides or underside) and the turntable's top apart from its rim:
+        // a plane of its own has the lamps' light baked on it instead of worked out per pixel.
+        Static(Shapes.Object(engine, "Floor", room, Shapes.Plane("Floor", 40, 40), floor, Vector3.Zero));
         Static(Shapes.Object(engine, "BackWall", room, Shapes.Box("BackWall", new Vector3(40, 8, 0.4f)), wall, new Vector3(0, 4, -12)));
         Static(Shapes.Object(engine, "LeftWall", room, Shapes.Box("SideWall", new Vector3(0.4f, 8, 40)), sideWall, new Vector3(-14, 4, 0)));
         Static(Shapes.Object(engine, "RightWall", room, Shapes.Box("SideWall2", new Vector3(0.4f, 8, 40)), sideWall, new Vector3(14, 4, 0)));
         Static(Shapes.Object(engine, "TurntableRing", room, Shapes.Cylinder("Ring", 3.3f, 0.06f, 48), ring, new Vector3(0, 0.03f, 0)))
             .Transform.LocalRotation = Rotations.Euler(0, 0, 90);
 
-        var turntable = Shapes.Object(engine, "Turntable", room, Shapes.Cylinder("Turntable", 3.15f, 0.24f, 48), plinth, Vector3.Zero);
+        var turntable = Shapes.Object(engine, "Turntable", room, Shapes.Cylinder("Turntable", 3.15f, 0.24f, 48, endCap: false), plinth, Vector3.Zero);
         turntable.Transform.LocalRotation = Rotations.Euler(0, 0, 90);
+        Shapes.Object(engine, "Top", turntable, Shapes.Cylinder("TurntableTop", 3.15f, 0.24f, 48, band: false, startCap: false), plinth, Vector3.Zero);
         var carRoot = new GameObject(engine, "CarRoot", room);
         carRoot.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
 

@@ -4,7 +4,7 @@ using Countersteer.Platform.Rendering;
 
 namespace Countersteer.Game.Scenes;
 
-/// <summary>Flat-shaded boxes and cylinders for the showroom, and objects that draw them.</summary>
+/// <summary>Flat-shaded boxes, cylinders and planes for the showroom, and objects that draw them.</summary>
 internal static class Shapes
 {
     public static Mesh Box(string name, Vector3 size)
@@ -15,8 +15,11 @@ internal static class Shapes
     }
 
     // The coin's trigger is this very mesh: its triangles stay as they are, so a pickup falls on the same step.
-    /// <summary>A cylinder around the X axis (a wheel), with <paramref name="sides"/> flat sides.</summary>
-    public static Mesh Cylinder(string name, float radius, float width, int sides)
+    /// <summary>
+    /// A cylinder around the X axis (a wheel), with <paramref name="sides"/> flat sides; without its band or one of its
+    /// caps when asked (the −X cap is the start, the +X cap the end), so a part can draw on its own.
+    /// </summary>
+    public static Mesh Cylinder(string name, float radius, float width, int sides, bool band = true, bool startCap = true, bool endCap = true)
     {
         var verts = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -29,11 +32,15 @@ internal static class Shapes
             var p1 = new Vector3(0, MathF.Sin(a1) * radius, MathF.Cos(a1) * radius);
             var n = Vector3.Normalize(new Vector3(0, MathF.Sin((a0 + a1) / 2), MathF.Cos((a0 + a1) / 2)));
             int b = verts.Count;
-            verts.AddRange(new[] { p0 + new Vector3(-hw, 0, 0), p0 + new Vector3(hw, 0, 0), p1 + new Vector3(hw, 0, 0), p1 + new Vector3(-hw, 0, 0) });
-            normals.AddRange(new[] { n, n, n, n });
-            idx.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+            if (band)
+            {
+                verts.AddRange(new[] { p0 + new Vector3(-hw, 0, 0), p0 + new Vector3(hw, 0, 0), p1 + new Vector3(hw, 0, 0), p1 + new Vector3(-hw, 0, 0) });
+                normals.AddRange(new[] { n, n, n, n });
+                idx.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+            }
             foreach (float sx in new[] { -1f, 1f })
             {
+                if (!(sx < 0 ? startCap : endCap)) continue;
                 int c = verts.Count;
                 var nn = new Vector3(sx, 0, 0);
                 verts.AddRange(new[] { new Vector3(sx * hw, 0, 0), p0 + new Vector3(sx * hw, 0, 0), p1 + new Vector3(sx * hw, 0, 0) });
@@ -43,6 +50,15 @@ internal static class Shapes
             }
         }
         return new Mesh(name, verts.ToArray(), normals.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A flat rectangle facing up (+Y) at height zero, centred on the origin.</summary>
+    public static Mesh Plane(string name, float sizeX, float sizeZ)
+    {
+        var shape = new MeshBuilder();
+        float x = sizeX * 0.5f, z = sizeZ * 0.5f;
+        shape.AddQuadFacing(new Vector3(-x, 0, -z), new Vector3(x, 0, -z), new Vector3(x, 0, z), new Vector3(-x, 0, z), Vector3.UnitY, Color.White);
+        return shape.Build(name);
     }
 
     public static GameObject Object(Engine engine, string name, GameObject? parent, Mesh mesh, Material material,

@@ -8,7 +8,7 @@ public sealed class ShaderSourcesTests
     {
         LitVariant.None, LitVariant.Shadows, LitVariant.Spots | LitVariant.FlatNormals,
         LitVariant.Unlit | LitVariant.Textured, LitVariant.Glossy | LitVariant.FlatNormals,
-        LitVariant.Unlit | LitVariant.Fogless, LitVariant.All,
+        LitVariant.Unlit | LitVariant.Fogless, LitVariant.LightMap | LitVariant.Shine2 | LitVariant.FlatNormals, LitVariant.All,
     };
 
     [Theory]
@@ -24,7 +24,8 @@ public sealed class ShaderSourcesTests
             {
                 (LitVariant.Shadows, "SHADOWS"), (LitVariant.Spots, "SPOTS"), (LitVariant.FlatNormals, "FLAT"),
                 (LitVariant.Textured, "TEXTURED"), (LitVariant.Unlit, "UNLIT"), (LitVariant.Glossy, "GLOSSY"),
-                (LitVariant.Fogless, "FOGLESS"),
+                (LitVariant.Fogless, "FOGLESS"), (LitVariant.LightMap, "LIGHTMAP"), (LitVariant.Shine1, "SHINE1"),
+                (LitVariant.Shine2, "SHINE2"),
             })
                 Assert.Equal((variant & flag) != 0, defined.Contains(name));
         }

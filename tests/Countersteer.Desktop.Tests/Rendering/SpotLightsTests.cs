@@ -1,9 +1,5 @@
 using System.Numerics;
 using Countersteer.Desktop.Rendering;
-using Countersteer.Headless;
-using Countersteer.Platform.Core;
-using Countersteer.Platform.Rendering;
-using Countersteer.Platform.Storage;
 
 namespace Countersteer.Desktop.Tests.Rendering;
 
@@ -24,16 +20,8 @@ public sealed class SpotLightsTests
     [MemberData(nameof(Boxes))]
     public void A_light_reaches_only_boxes_its_cone_and_range_touch(string box, Vector3 min, Vector3 max, bool reached)
     {
-        using var host = new HeadlessHost(new MemoryKeyValueStore(), new MemoryCurrencyStore());
-        var lamp = new GameObject(host.Engine, "Lamp");
-        lamp.Transform.Position = new Vector3(0, 6, 0);
-        lamp.Transform.LookAt(Vector3.Zero);
-        var light = lamp.AddComponent<Light>();
-        light.Kind = LightKind.Spot;
-        light.SpotAngle = 30f;
-        light.Range = 10f;
-        var spots = new SpotLights();
-        spots.Collect(host.Engine);
+        using var lamp = new OneSpotLamp();
+        var spots = lamp.Spots;
 
         Assert.True((spots.Reaching(min, max) == 1) == reached, box);
     }
