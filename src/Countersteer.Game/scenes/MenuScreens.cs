@@ -562,6 +562,9 @@ internal sealed class MenuScreens
             texts[i] = ui.Text(rows[i] + "Text", info, "", TopLeft, new Vector2(290, 76 + i * 40), new Vector2(116, 30), bold: true);
         }
         (s.powerSlider, s.weightSlider, s.maxSpeedSlider) = (sliders[0], sliders[1], sliders[2]);
+        s.stockNote = ui.Text("StockNote", info, MenuManager.StockFigures, TopLeft, new Vector2(24, 196), new Vector2(372, 26),
+            18f, color: HousePalette.DimText);
+        s.stockNote.GameObject.SetActive(false);
         (s.powerText, s.weightText, s.maxSpeedText) = (texts[0], texts[1], texts[2]);
         s.priceText = ui.Text("PriceText", info, "", BottomLeft, new Vector2(24, -30), new Vector2(180, 44), 32, bold: true, color: HousePalette.Accent);
         s.buyButton = ui.Button("BuyButton", info, "BUY", BottomRight, new Vector2(-24, -24), new Vector2(170, 60),
