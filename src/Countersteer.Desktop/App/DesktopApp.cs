@@ -10,6 +10,7 @@ using Countersteer.Game.Progress;
 using Countersteer.Game.Replay;
 using Countersteer.Game.Scenes;
 using Countersteer.Platform.Core;
+using Countersteer.Platform.Physics;
 using Countersteer.Platform.Rendering;
 using Countersteer.Platform.Services;
 using Countersteer.Platform.Storage;
@@ -150,10 +151,18 @@ public sealed class DesktopApp
             var loading = new LoadingPanel();
             var adView = new AdOverlayView();
 
-            engine.Scenes.SceneLoaded += _ =>
+            bool physicsWarm = false;
+            engine.Scenes.SceneLoaded += name =>
             {
+                // The process's first race compiles the physics' run-time code while it loads, not in its first frames.
+                if (!physicsWarm && name == RaceScene.Name)
+                {
+                    physicsWarm = true;
+                    PhysicsWarmUp.Run();
+                }
                 if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
                 renderer.OnSceneBuilt(engine);
+                CanvasRenderer.PrepareTexts(engine, painter, new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Ui.NarrowestWidth));
                 poses.Forget();
                 thumbnails.OnSceneLoaded(engine, renderer);
             };

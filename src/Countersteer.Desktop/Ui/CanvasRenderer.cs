@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Desktop.Input;
 using Countersteer.Desktop.Rendering;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.UI;
@@ -18,6 +19,8 @@ public sealed class CanvasRenderer
 
     private readonly List<UiDrawItem> items = new(512);
     private readonly TextureCache textures;
+
+    private readonly char[] numberChars = new char[64];
 
     public CanvasRenderer(TextureCache textures) => this.textures = textures;
 
@@ -44,14 +47,44 @@ public sealed class CanvasRenderer
                     DrawImage(painter, image, r, item.Color, item);
                     break;
                 case TextLabel label:
-                    painter.Text(label, label.Text, r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
-                        TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, item.Scaled(label.OutlineWidth), label.ShrinkToFit);
+                    if (!DrawNumber(painter, label, r, item))
+                        painter.Text(label, label.Text, r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
+                            TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, item.Scaled(label.OutlineWidth), label.ShrinkToFit);
                     if (focused != null && focused.TextComponent == label) DrawCaret(engine, painter, focused, label, r, item.Color, item.Scaled(label.FontSize));
                     break;
             }
         }
         if (clipped) painter.PopClip();
         items.Clear();
+    }
+
+    // A label showing a number is drawn from the number: a HUD figure changes every step and would need a new
+    // string each time.
+    private bool DrawNumber(UiPainter painter, TextLabel label, UiRect r, in UiDrawItem item)
+    {
+        if (label.NumberStyle is not { } style || style.MaxLength > numberChars.Length) return false;
+        int length = style.Write(label.Number, numberChars);
+        return painter.Line(numberChars.AsSpan(0, length), r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
+            TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, item.Scaled(label.OutlineWidth), label.ShrinkToFit);
+    }
+
+    /// <summary>
+    /// Makes the font atlases of every text the loaded scene holds, shown or not, at the size it rests at: a
+    /// first atlas takes milliseconds, and a panel or a pop showing a new size in a race would pay them then.
+    /// </summary>
+    public static void PrepareTexts(Engine engine, UiPainter painter, CanvasScaler view)
+    {
+        painter.Begin(view);
+        foreach (var go in engine.Objects)
+        {
+            foreach (var component in go.Components)
+            {
+                if (component is not TextLabel label) continue;
+                float scale = 1f;
+                for (var t = go.Transform; t != null; t = t.Parent) scale *= t.LocalScale.X;
+                painter.Prepare(label.FontSize * scale, label.Bold);
+            }
+        }
     }
 
     private void DrawImage(UiPainter painter, Image image, UiRect r, PColor colour, in UiDrawItem item)

@@ -14,6 +14,9 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private static readonly int[] CodePoints = BuildCodePoints();
     private readonly Dictionary<int, Font> atlases = new();
+    // The keys again, walked when a text in motion looks for a size near its own (a list of ints needs no code
+    // compiled for it at run time, the dictionary's key collection over a raylib type does).
+    private readonly List<int> made = new();
     private readonly string regularPath;
     private readonly string boldPath;
 
@@ -56,13 +59,14 @@ public sealed unsafe class FontLibrary : IDisposable
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
         atlases[key] = font;
+        made.Add(key);
         return font;
     }
 
     private int? NearestMade(int px, bool bold)
     {
         int? best = null;
-        foreach (int key in atlases.Keys)
+        foreach (int key in made)
         {
             if ((key & 1) == (bold ? 1 : 0)) best = Closer(px, best, key / 2);
         }
@@ -93,6 +97,7 @@ public sealed unsafe class FontLibrary : IDisposable
             foreach (var f in atlases.Values) Raylib.UnloadFont(f);
         }
         atlases.Clear();
+        made.Clear();
     }
 
     public void Dispose() => Clear();

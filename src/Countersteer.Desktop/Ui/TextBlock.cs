@@ -7,6 +7,8 @@ public sealed class TextBlock
     public float PixelSize;
     /// <summary>The size asked for before any shrinking to fit: a change of it from one frame to the next is an animation.</summary>
     public float AskedSize;
+    /// <summary>Frames in a row drawn at <see cref="AskedSize"/>.</summary>
+    public int SteadyFrames;
     /// <summary>The size of the atlas the widths were measured with (an animated text may borrow another's).</summary>
     public int AtlasSize;
     public float Width;

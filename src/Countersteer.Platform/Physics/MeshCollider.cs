@@ -61,20 +61,7 @@ public sealed class MeshCollider : Collider
 
     private bool TryCreateHull(in Matrix4x4 toBody, List<RigidBodyShape> shapes)
     {
-        var unique = new HashSet<Vector3>(mesh!.Vertices);
-        if (unique.Count < 4) return false;
-        var points = new JVector[unique.Count];
-        int n = 0;
-        foreach (var v in unique) points[n++] = PhysicsMath.ToJ(v);
-        PointCloudShape cloud;
-        try
-        {
-            cloud = new PointCloudShape(points);
-        }
-        catch (InvalidOperationException)
-        {
-            return false; // flat: no volume
-        }
+        if (Engine.Physics.Hulls.Get(mesh!) is not { } cloud) return false;
         shapes.Add(new ColliderShape(this, cloud, PhysicsMath.ToJ(toBody.Translation), PhysicsMath.Linear(toBody)));
         return true;
     }

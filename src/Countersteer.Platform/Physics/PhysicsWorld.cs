@@ -24,6 +24,9 @@ public sealed class PhysicsWorld : IDisposable
     private bool sceneHooked;
     private bool stepping;
 
+    /// <summary>Hulls of the meshes this world's bodies use; a new world starts a new cache.</summary>
+    internal HullCache Hulls { get; } = new();
+
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
@@ -111,6 +114,7 @@ public sealed class PhysicsWorld : IDisposable
         world.Dispose();
         world = null;
         Contacts.Clear();
+        Hulls.Clear();
         delivery.Pending.Clear();
     }
 
