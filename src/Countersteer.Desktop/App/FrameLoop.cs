@@ -85,7 +85,8 @@ public sealed class FrameLoop
 
                 if (!settling) autodrive?.Update(engine);
                 if (!settling) poseBench?.BeforeFrame(engine);
-                var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Input.CanvasNarrowest = engine.Ui.NarrowestWidth;
+                var view = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Ui.NarrowestWidth);
                 bool covered = AdOverlayView.Covers(engine.Ads);
                 AdOverlayView.HandleInput(engine.Ads, view.CanvasSize, view.ToCanvas(Raylib.GetMousePosition()),
                     Edges.LeftPressed, Edges.KeyPressed(KeyboardKey.Escape));
@@ -101,7 +102,7 @@ public sealed class FrameLoop
                 drawing = true;
                 if (Countersteer.Platform.Rendering.PhotoBooth.Of(engine).Take() is > 0 and var photoScale) SavePhoto(w, h, photoScale);
                 Renderer.Draw(engine, w, h);
-                Painter.Begin(new CanvasScaler(w, h));
+                Painter.Begin(new CanvasScaler(w, h, engine.Ui.NarrowestWidth));
                 Canvas.Draw(engine, Painter);
                 if (screenshotKey) SaveScreenshot();
                 shots?.Update();

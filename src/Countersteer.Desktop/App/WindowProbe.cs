@@ -210,6 +210,8 @@ public sealed class WindowProbe
             {
                 json.WriteString("kind", "text");
                 json.WriteString("text", label.Text);
+                // The letters' size as drawn, in window px (before a shrink to fit).
+                json.WriteNumber("size", item.Scaled(label.FontSize) * scale);
             }
             else json.WriteString("kind", "image");
             json.WriteString("name", item.Graphic.GameObject.Name);

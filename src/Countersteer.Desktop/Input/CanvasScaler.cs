@@ -11,12 +11,16 @@ public readonly struct CanvasScaler
     public const float ReferenceWidth = CanvasFit.ReferenceWidth;
     public const float ReferenceHeight = CanvasFit.ReferenceHeight;
 
-    public CanvasScaler(int windowWidth, int windowHeight)
+    /// <param name="narrowest">How narrow a canvas the screens shown hold (the engine's <c>Ui.NarrowestWidth</c>).</param>
+    public CanvasScaler(int windowWidth, int windowHeight, float narrowest = ReferenceWidth)
     {
         WindowWidth = Math.Max(1, windowWidth);
         WindowHeight = Math.Max(1, windowHeight);
-        Scale = CanvasFit.Scale(new Vector2(WindowWidth, WindowHeight));
+        Narrowest = narrowest;
+        Scale = CanvasFit.Scale(new Vector2(WindowWidth, WindowHeight), narrowest);
     }
+
+    public float Narrowest { get; }
 
     public int WindowWidth { get; }
     public int WindowHeight { get; }
@@ -24,7 +28,7 @@ public readonly struct CanvasScaler
     /// <summary>Window pixels per canvas pixel.</summary>
     public float Scale { get; }
 
-    public Vector2 CanvasSize => CanvasFit.Size(new Vector2(WindowWidth, WindowHeight));
+    public Vector2 CanvasSize => CanvasFit.Size(new Vector2(WindowWidth, WindowHeight), Narrowest);
 
     public Vector2 ToCanvas(Vector2 window) => window / Scale;
 

@@ -25,12 +25,15 @@ public sealed class RaylibInputSource : IInputSource
 
     public CanvasScaler Scaler { get; private set; } = new(1280, 720);
 
+    /// <summary>How narrow a canvas the screens shown hold, as the engine's UI fits them; set before each frame.</summary>
+    public float CanvasNarrowest { get; set; } = CanvasScaler.ReferenceWidth;
+
     /// <summary>Set while something of the front end's own (a full-screen ad) covers the game: it gets no input.</summary>
     public bool Blocked { get; set; }
 
     public void Poll(InputState state, Clock clock)
     {
-        Scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasNarrowest);
         // The UI reads the window size here and derives the canvas from it.
         state.ScreenSize = new Vector2(Scaler.WindowWidth, Scaler.WindowHeight);
         state.HasFocus = focus.Update(Raylib.IsWindowFocused());

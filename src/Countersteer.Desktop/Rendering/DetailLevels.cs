@@ -30,6 +30,9 @@ public sealed record DetailLevels(float[] Starts, float DropRatio, int BlendFrom
         return level;
     }
 
+    /// <summary>About a pixel's size (m) at the start of a level.</summary>
+    public float Pixel(int level) => Starts[level] * DropRatio;
+
     /// <summary>Pieces with a bounding radius under this are left out of a level.</summary>
     /// <remarks>A blending level leaves out no more than the level before it: the crowd stays in its stand.</remarks>
     public float DropRadius(int level) => level == 0 ? 0f : Starts[Math.Min(level, BlendFrom - 1)] * DropRatio * (level > 1 ? 1.3f : 1f);

@@ -135,6 +135,12 @@ public static class StaticBatcher
         return (ranges, rest);
     }
 
+    private static bool Slender(TriangleCluster part, in Matrix4x4 world, float size)
+    {
+        var s = Vector3.Abs(Vector3.TransformNormal(part.Max - part.Min, world));
+        return (s.X < size ? 1 : 0) + (s.Y < size ? 1 : 0) + (s.Z < size ? 1 : 0) >= 2;
+    }
+
     private static bool Near(Vector4 a, Vector4 b, float spread)
     {
         var d = Vector4.Abs(a - b);
@@ -338,6 +344,9 @@ public static class StaticBatcher
                     {
                         // Lamps glow against the dusk and read from afar, however small.
                         if (!material.Unlit && ViewFrustum.Sphere(cluster.Min, cluster.Max, item.World).Radius < levels!.DropRadius(level)) return;
+                        // Where colours blend, a part under half a pixel across in two of its sizes (a barrier's
+                        // posts between its panels) is not seen either, however long.
+                        if (!material.Unlit && level >= levels.BlendFrom && Slender(cluster, item.World, levels.Pixel(level) * 0.5f)) return;
                         if (cluster.Triangles.Count >= ProxyMinTriangles && plain)
                         {
                             if (proxy.First < 0) proxy = sink!.Add(mesh, new[] { cluster });

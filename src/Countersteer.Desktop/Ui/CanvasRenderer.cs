@@ -20,6 +20,8 @@ public sealed class CanvasRenderer
     private readonly List<UiDrawItem> items = new(512);
     private readonly TextureCache textures;
 
+    private readonly char[] numberChars = new char[64];
+
     public CanvasRenderer(TextureCache textures) => this.textures = textures;
 
     public void Draw(Engine engine, UiPainter painter)
@@ -45,14 +47,25 @@ public sealed class CanvasRenderer
                     DrawImage(painter, image, r, item.Color, item);
                     break;
                 case TextLabel label:
-                    painter.Text(label, label.Text, r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
-                        TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, item.Scaled(label.OutlineWidth), label.ShrinkToFit);
+                    if (!DrawNumber(painter, label, r, item))
+                        painter.Text(label, label.Text, r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
+                            TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, item.Scaled(label.OutlineWidth), label.ShrinkToFit);
                     if (focused != null && focused.TextComponent == label) DrawCaret(engine, painter, focused, label, r, item.Color, item.Scaled(label.FontSize));
                     break;
             }
         }
         if (clipped) painter.PopClip();
         items.Clear();
+    }
+
+    // A label showing a number is drawn from the number: a HUD figure changes every step and would need a new
+    // string each time.
+    private bool DrawNumber(UiPainter painter, TextLabel label, UiRect r, in UiDrawItem item)
+    {
+        if (label.NumberStyle is not { } style || style.MaxLength > numberChars.Length) return false;
+        int length = style.Write(label.Number, numberChars);
+        return painter.Line(numberChars.AsSpan(0, length), r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
+            TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, item.Scaled(label.OutlineWidth), label.ShrinkToFit);
     }
 
     /// <summary>

@@ -134,25 +134,62 @@ public sealed unsafe class UiPainter : IDisposable
         float lineHeight = px * LineSpacing;
         float total = lineHeight * block.Lines.Count - (lineHeight - px);
         float top = r.Y + (r.Height - total) * align.Y;
-        var c = ToRl(colour);
-        float ring = outline.A > 0f ? MathF.Max(1f, MathF.Round(outlineWidth * scale)) : 0f;
-        var o = ToRl(outline.WithAlpha(outline.A * colour.A));
         for (int i = 0; i < block.Lines.Count; i++)
         {
             float lx = r.X + (r.Width - block.LineWidths[i]) * align.X;
             var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineHeight));
-            fixed (byte* p = Utf8(block.Lines[i]))
+            DrawLine(font, Utf8(block.Lines[i]), pos, px, colour, outline, outlineWidth * scale);
+        }
+    }
+
+    /// <summary>
+    /// One line of text from characters (a number written for this frame), placed as <see cref="Text"/> places
+    /// it, with no string made. False, drawing nothing, when the line would have to wrap: draw it as a text then.
+    /// </summary>
+    public bool Line(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, PColor colour,
+        Vector2 align, bool bold = false, bool wrap = false, PColor outline = default, float outlineWidth = 0f,
+        bool shrinkToFit = false)
+    {
+        if (text.IsEmpty || colour.A <= 0f) return true;
+        float scale = Scaler.Scale;
+        float px = MathF.Round(size * scale);
+        var font = fonts.Get(px, bold);
+        var bytes = Utf8(text);
+        float width = MeasurePx(font, bytes, px);
+        if (wrap && width > w * scale) return false;
+        if (shrinkToFit && !wrap)
+        {
+            float fit = TextFit.Scale(width, w * scale);
+            if (fit < 1f)
             {
-                // The ring: the line drawn at the eight corners and sides of a square round its place (a square,
-                // so the diagonals are as thick as the sides), then the line on top.
-                for (int k = 0; ring > 0f && k < 9; k++)
-                {
-                    if (k == 4) continue;
-                    var shift = new Vector2(k % 3 - 1, k / 3 - 1) * ring;
-                    Raylib.DrawTextEx(font, (sbyte*)p, pos + shift, px, 0f, o);
-                }
-                Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
+                px = MathF.Round(size * fit * scale);
+                font = fonts.Get(px, bold);
+                width = MeasurePx(font, bytes, px);
             }
+        }
+        var r = ToWindow(x, y, w, h);
+        float top = r.Y + (r.Height - px) * align.Y;
+        var pos = new Vector2(MathF.Round(r.X + (r.Width - width) * align.X), MathF.Round(top));
+        DrawLine(font, bytes, pos, px, colour, outline, outlineWidth * scale);
+        return true;
+    }
+
+    private static void DrawLine(Font font, byte[] utf8Line, Vector2 pos, float px, PColor colour, PColor outline, float outlinePx)
+    {
+        var c = ToRl(colour);
+        float ring = outline.A > 0f ? MathF.Max(1f, MathF.Round(outlinePx)) : 0f;
+        var o = ToRl(outline.WithAlpha(outline.A * colour.A));
+        fixed (byte* p = utf8Line)
+        {
+            // The ring: the line drawn at the eight corners and sides of a square round its place (a square,
+            // so the diagonals are as thick as the sides), then the line on top.
+            for (int k = 0; ring > 0f && k < 9; k++)
+            {
+                if (k == 4) continue;
+                var shift = new Vector2(k % 3 - 1, k / 3 - 1) * ring;
+                Raylib.DrawTextEx(font, (sbyte*)p, pos + shift, px, 0f, o);
+            }
+            Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
         }
     }
 
@@ -191,13 +228,15 @@ public sealed unsafe class UiPainter : IDisposable
 
     private float MeasureLayoutLine(string line) => MeasurePx(layoutFont, line, layoutPx);
 
-    private float MeasurePx(Font font, string text, float px)
+    private float MeasurePx(Font font, string text, float px) => MeasurePx(font, Utf8(text), px);
+
+    private static float MeasurePx(Font font, byte[] utf8Text, float px)
     {
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
+        fixed (byte* p = utf8Text) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
     }
 
     // A reused, zero-terminated UTF-8 copy: the string overloads of raylib's text calls allocate on every call.
-    private byte[] Utf8(string text)
+    private byte[] Utf8(ReadOnlySpan<char> text)
     {
         int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];

@@ -12,6 +12,8 @@ public sealed partial class MenuManager
 
     public const string PriceSuffix = " $";
 
+    public const string StockFigures = "Stock figures: your upgrades show in the top bar";
+
     // Owned and for-sale buttons in the player's palette: its success colour and the amber that invites a buy.
     public Color OwnedButtonColor => Countersteer.Game.Scenes.HousePalette.For(Store).Success;
     public Color ForSaleButtonColor => Countersteer.Game.Scenes.HousePalette.For(Store).Accent;
@@ -54,8 +56,8 @@ public sealed partial class MenuManager
     }
 
     /// <summary>
-    /// Shows catalogue car <paramref name="num"/> in the car shop: a car on sale with its base figures, an owned one
-    /// with the figures its upgrades give it, as it drives.
+    /// Shows catalogue car <paramref name="num"/> in the car shop with its base figures, as the catalogue sells it;
+    /// an owned car with upgrades says so, since the top bar shows what it drives with.
     /// </summary>
     public void ChangeCarPreview(int num)
     {
@@ -66,11 +68,11 @@ public sealed partial class MenuManager
         var car = cars[num];
         car.model.SetActive(true);
         shop.carName.Text = car.name;
-        var figures = IsOwned(num) ? car.OriginalStats.Upgraded(UpgradeLevels.Read(Store, num)) : car.OriginalStats;
-        SetStat(shop.powerSlider, shop.powerText, figures.Power);
-        SetStat(shop.weightSlider, shop.weightText, figures.Weight);
-        SetStat(shop.maxSpeedSlider, shop.maxSpeedText, figures.MaxSpeed);
-        if (shop.maxSpeedText != null) shop.maxSpeedText.Text = SpeedText(figures.MaxSpeed);
+        SetStat(shop.powerSlider, shop.powerText, car.originalPower);
+        SetStat(shop.weightSlider, shop.weightText, car.originalWeight);
+        SetStat(shop.maxSpeedSlider, shop.maxSpeedText, car.originalMaxSpeed);
+        if (shop.maxSpeedText != null) shop.maxSpeedText.Text = SpeedText(car.originalMaxSpeed);
+        shop.stockNote?.GameObject.SetActive(IsOwned(num) && UpgradeLevels.Read(Store, num) != UpgradeLevels.None);
         // An owned car has no price to pay: it says so, as an owned rim does.
         shop.priceText.Text = IsOwned(num) ? OwnedLabel : NumberText.Int(car.price) + PriceSuffix;
         previewedCar = num;

@@ -81,6 +81,8 @@ public sealed partial class MenuManager
         public Slider maxSpeedSlider = null!;
         public TextLabel maxSpeedText = null!;
         public TextLabel priceText = null!;
+        /// <summary>Shown over the figures of an owned, upgraded car: they are the catalogue's, not its own.</summary>
+        public TextLabel? stockNote;
     }
 
     /// <summary>The owned-cars list: one button per owned car, packed in catalogue order.</summary>

@@ -29,10 +29,8 @@ public sealed class DriftMeter : Behaviour
     public TextLabel? stateText;
     public Slider? bankBar;
 
-    private IntTextCache? numberTexts;
     private HousePalette? palette;
 
-    private IntTextCache numbers => numberTexts ??= IntTextCache.Of(Engine);
     private int seenReports = -1;
     private double lastScoring = double.NegativeInfinity;
 
@@ -83,7 +81,7 @@ public sealed class DriftMeter : Behaviour
             arc.FillAmount = Math.Clamp(angle / FullScaleAngle, 0f, 1f);
             arc.Color = colour;
         }
-        if (angleText != null && !ReferenceEquals(angleText.Text, numbers.Get(shown))) angleText.Text = numbers.Get(shown);
+        angleText?.SetNumber(shown);
         if (stateText != null)
         {
             if (!ReferenceEquals(stateText.Text, State)) stateText.Text = State;

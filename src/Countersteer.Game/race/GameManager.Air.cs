@@ -41,7 +41,7 @@ public sealed partial class GameManager
             flyTime = flySteps * step;
             if (flyTime > MinFlySeconds)
             {
-                ShowText(bonusText, numbers.Get(FlyPoints(flyTime)));
+                ShowNumber(bonusText, FlyPoints(flyTime));
                 ShowBonus("Fly", FlyPoints(flyTime));
             }
             return;
@@ -59,7 +59,7 @@ public sealed partial class GameManager
             {
                 PlayVoice("ShowTime");
                 ShowBonus("Fly and Perfect Landing", flyScore);
-                ShowText(bonusText, numbers.Get(flyScore));
+                ShowNumber(bonusText, flyScore);
                 totalScore += flyScore + PerfectLandingBonus;
             }
             else

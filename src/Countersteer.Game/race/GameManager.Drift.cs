@@ -35,7 +35,7 @@ public sealed partial class GameManager
         Combo();
         drift.Score();
         // While a banked drift fades, the label shows it until the new drift has points of its own to show.
-        if (UnbankedScore > BankThreshold) ShowText(scoreText, numbers.Get(UnbankedScore));
+        if (UnbankedScore > BankThreshold) ShowNumber(scoreText, UnbankedScore);
     }
 
     /// <summary>The wheels' report that they do not slide.</summary>
@@ -92,7 +92,7 @@ public sealed partial class GameManager
         RedrawTotalScore();
         // Only the banked points go; what was drifted while they faded stays to be banked in turn.
         int kept = drift.Faded();
-        if (kept > BankThreshold) ShowText(scoreText, numbers.Get(kept));
+        if (kept > BankThreshold) ShowNumber(scoreText, kept);
     }
 
     /// <summary>From the "Loose" animation: the unbanked points are gone; drifting counts again a second later.</summary>
@@ -135,7 +135,7 @@ public sealed partial class GameManager
             SetText(totalScoreText, totalScore.ToString(CultureInfo.InvariantCulture) + " / " +
                 targetScore.ToString(CultureInfo.InvariantCulture));
         else
-            SetText(totalScoreText, numbers.Get(totalScore));
+            SetNumber(totalScoreText, totalScore);
     }
 
     // Voices never talk over a clip that is already sounding.

@@ -89,7 +89,7 @@ public sealed partial class GameManager
         }
         SetShown(bonusText?.GameObject, true);
         ShowBonus("Drift", num);
-        SetText(bonusText, numbers.Get(num));
+        SetNumber(bonusText, num);
         PlayDisplay("Bonus");
         totalScore += num;
         PlayVoice("Good");

@@ -37,7 +37,7 @@ public sealed partial class GameManager
         if (HeldForSchool)
         {
             // The clock shows where it will start, and says why it stands.
-            SetText(timeLeftText, numbers.Get((int)timeLeft));
+            SetNumber(timeLeftText, (int)timeLeft);
             SetText(timeCaptionText, SchoolClockCaption);
         }
         else AdvanceClock(dt);
@@ -53,7 +53,7 @@ public sealed partial class GameManager
         {
             float speed = player.SpeedKmh * speedScale;
             if (speedSlider != null) speedSlider.Value = speed;
-            SetText(speedText, numbers.Get((int)speed));
+            SetNumber(speedText, (int)speed);
             driftTrace.Step(dt, player.SpeedKmh, player.BodySlipAngle, totalScore, drift.Phase, UnbankedScore);
         }
     }
@@ -65,17 +65,17 @@ public sealed partial class GameManager
         {
             case GameType.Drift:
                 timeLeft = clock.Advance(timeLeft, dt, 1);
-                SetText(timeLeftText, numbers.Get((int)timeLeft));
+                SetNumber(timeLeftText, (int)timeLeft);
                 if (totalScore >= targetScore && !endgame) EndGame();
                 break;
             case GameType.TimeCountdown:
                 timeLeft = clock.Advance(timeLeft, dt, -1);
-                SetText(timeLeftText, numbers.Get((int)timeLeft));
+                SetNumber(timeLeftText, (int)timeLeft);
                 if (timeLeft <= 0f && !endgame)
                 {
                     // The running drift counts when the clock runs out.
                     BankRunningDrift();
-                    SetText(totalScoreText, numbers.Get(totalScore));
+                    SetNumber(totalScoreText, totalScore);
                     EndGame();
                 }
                 break;

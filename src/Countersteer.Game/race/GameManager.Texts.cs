@@ -21,6 +21,15 @@ public sealed partial class GameManager
         SetText(label, text);
     }
 
+    private static void SetNumber(TextLabel? label, int value) => label?.SetNumber(value);
+
+    private static void ShowNumber(TextLabel? label, int value)
+    {
+        if (label == null) return;
+        label.GameObject.SetActive(true);
+        label.SetNumber(value);
+    }
+
     private static void SetShown(GameObject? go, bool shown) => go?.SetActive(shown);
 
     /// <summary>Shows a bonus's words, and tells the front end when they appear (not on every step of a flight).</summary>

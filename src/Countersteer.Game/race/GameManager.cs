@@ -98,10 +98,6 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     // Restart and quit leave the scene on the next frame; a second press before then must not pay twice.
     private bool leaving;
 
-    private IntTextCache? numberTexts;
-
-    private IntTextCache numbers => numberTexts ??= IntTextCache.Of(Engine);
-
     public override void Awake()
     {
         // A manager destroyed, or left behind by another engine in this process, is no manager.

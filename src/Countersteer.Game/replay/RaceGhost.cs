@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Countersteer.Game.Race;
 using Countersteer.Platform.Core;
@@ -25,8 +24,6 @@ public sealed class RaceGhost : Behaviour
     private GhostLine? line;
     private int shownPoints = int.MinValue;
     private int shownTenths = int.MinValue;
-    private readonly Dictionary<int, string> pointTexts = new();
-    private readonly Dictionary<int, string> secondTexts = new();
 
     /// <summary>The see-through car, when a ghost races.</summary>
     public GameObject? Car { get; private set; }
@@ -73,18 +70,17 @@ public sealed class RaceGhost : Behaviour
         Car.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
     }
 
-    // A new string only for a figure not shown before in this race: the gap swings to and fro over the same
-    // few figures (the font has no minus sign, so a hyphen).
+    // The font has no minus sign, so a hyphen. The label draws the figure from the number: no string a change.
+    private static readonly NumberText PointsAhead = new("GHOST +", " pts", Grouped: true);
+    private static readonly NumberText PointsBehind = new("GHOST -", " pts", Grouped: true);
+    private static readonly NumberText SecondsBehind = new("GHOST +", " s", Decimals: 1);
+    private static readonly NumberText SecondsAhead = new("GHOST -", " s", Decimals: 1);
+
     private void ShowPoints(int gap)
     {
         if (gap == shownPoints || gapText == null) return;
         shownPoints = gap;
-        if (!pointTexts.TryGetValue(gap, out var text))
-        {
-            text = "GHOST " + (gap >= 0 ? "+" : "-") + Math.Abs(gap).ToString("N0", CultureInfo.InvariantCulture) + " pts";
-            pointTexts[gap] = text;
-        }
-        gapText.Text = text;
+        gapText.SetNumber(Math.Abs(gap), gap >= 0 ? PointsAhead : PointsBehind);
     }
 
     private void ShowSeconds(float? gap)
@@ -92,14 +88,8 @@ public sealed class RaceGhost : Behaviour
         int tenths = gap is { } g ? (int)MathF.Round(g * 10f) : int.MaxValue;
         if (tenths == shownTenths || gapText == null) return;
         shownTenths = tenths;
-        if (!secondTexts.TryGetValue(tenths, out var text))
-        {
-            text = gap == null
-                ? "GHOST"
-                : "GHOST " + (tenths <= 0 ? "-" : "+") + (Math.Abs(tenths) / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s";
-            secondTexts[tenths] = text;
-        }
-        gapText.Text = text;
+        if (gap == null) gapText.Text = "GHOST";
+        else gapText.SetNumber(Math.Abs(tenths), tenths <= 0 ? SecondsAhead : SecondsBehind);
     }
 
     // A copy of the car's meshes only: no body, no colliders, no controller, so nothing can touch it.

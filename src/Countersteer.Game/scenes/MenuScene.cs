@@ -17,8 +17,15 @@ public static class MenuScene
 {
     public const string Name = "Menu";
 
+    /// <summary>
+    /// The narrowest canvas the garage's screens hold: a square window draws them as large as a 960 px wide 16:9
+    /// window would, where the full 1280 px width made their texts 10 to 12 px high at 700×700.
+    /// </summary>
+    public const float NarrowestCanvas = 960f;
+
     public static void Build(Engine engine)
     {
+        engine.Ui.NarrowestWidth = NarrowestCanvas;
         var menuObject = new GameObject(engine, "MenuManager");
         var menu = menuObject.AddComponent<MenuManager>();
 

@@ -83,9 +83,21 @@ internal sealed class MenuScreens
         var cover = Cover(name + "Cover", HousePalette.Dim);
         var box = ui.Panel(name, canvas, Centre, Vector2.Zero, size);
         box.GetComponent<Image>()!.Color = HousePalette.Dialog;
+        box.AddComponent<FitWidth>();
         menu.dialogCovers[box] = cover;
         cover.SetActive(false);
         return box;
+    }
+
+    // Across the canvas less a margin each side, whatever its width; its height and place up and down kept.
+    private static void SpanWidth(GameObject go, float margin)
+    {
+        var rt = go.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new Vector2(0f, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(1f, rt.AnchorMax.Y);
+        rt.Pivot = new Vector2(0.5f, rt.Pivot.Y);
+        rt.AnchoredPosition = new Vector2(0f, rt.AnchoredPosition.Y);
+        rt.SizeDelta = new Vector2(-2f * margin, rt.SizeDelta.Y);
     }
 
     private GameObject SolidBox(string name, GameObject parent, Vector2 size)
@@ -359,6 +371,11 @@ internal sealed class MenuScreens
     private void BuildMain()
     {
         var main = ui.Rect("MainPanel", canvas, BottomCentre, new Vector2(0, -20), new Vector2(1240, 96));
+        // Drawn smaller about its middle in a narrow window, so its buttons stay clear of the ad strip under it.
+        var mainRect = main.GetComponent<RectTransform>()!;
+        mainRect.Pivot = new Vector2(0.5f, 0.5f);
+        mainRect.AnchoredPosition = new Vector2(0, -20 - 48);
+        main.AddComponent<FitWidth>();
         menu.mainPanel.panel = main;
         (string, int)[] buttons = { ("MY CARS", 5), ("CUSTOMISE", 6), ("UPGRADES", 7), ("CAR SHOP", 8), ("SHOP", 16), ("FREE VIEW", 14),
             ("REPLAYS", MenuManager.ReplaysScreen) };
@@ -372,6 +389,7 @@ internal sealed class MenuScreens
     {
         var r = menu.replaysPanel;
         r.panel = ui.Panel("ReplaysPanel", canvas, Centre, new Vector2(0, 30), new Vector2(1100, 560));
+        r.panel.AddComponent<FitWidth>();
         r.panel.GetComponent<Image>()!.Color = HousePalette.Dialog;
         ui.Title(r.panel, "REPLAYS", 16f);
         const int rows = 11;
@@ -397,6 +415,7 @@ internal sealed class MenuScreens
     {
         var t = menu.topPanel;
         var bar = ui.Panel("TopPanel", canvas, TopCentre, new Vector2(0, 12), new Vector2(1256, 64));
+        bar.AddComponent<FitWidth>();
         t.panel = bar;
         ui.Button("BackButton", bar, "<", Left, new Vector2(8, 0), new Vector2(48, 48), menu.Back);
         t.driverLicence = ui.Paint(ui.Rect("DriverLicence", bar, Left, new Vector2(68, 0), new Vector2(72, 48)), Color.White, 6f);
@@ -476,8 +495,10 @@ internal sealed class MenuScreens
     {
         var m = menu.myCarsPanel;
         m.panel = ui.Panel("MyCarsPanel", canvas, BottomCentre, new Vector2(0, -20), new Vector2(1240, 160));
+        SpanWidth(m.panel, 20f);
         ui.Text("Heading", m.panel, "MY CARS", TopLeft, new Vector2(20, 8), new Vector2(300, 30), bold: true, color: HousePalette.Accent);
         var view = ui.Rect("Viewport", m.panel, TopLeft, new Vector2(20, 40), new Vector2(1200, 110));
+        SpanWidth(view, 20f);
         var scroll = view.AddComponent<ScrollArea>();
         scroll.Horizontal = true;
         scroll.Vertical = false;
@@ -498,7 +519,7 @@ internal sealed class MenuScreens
     private void BuildCarShop()
     {
         var s = menu.carShopPanel;
-        s.panel = ui.Rect("CarShopPanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
+        s.panel = ui.Fill("CarShopPanel", canvas);
         var grid = ui.Panel("ShopGrid", s.panel, TopLeft, new Vector2(12, 90), new Vector2(300, 610));
         ui.Text("Heading", grid, "CAR SHOP", TopLeft, new Vector2(16, 10), new Vector2(260, 30), bold: true, color: HousePalette.Accent);
         for (int i = 0; i < MenuManager.CatalogueSize; i++)
@@ -541,6 +562,9 @@ internal sealed class MenuScreens
             texts[i] = ui.Text(rows[i] + "Text", info, "", TopLeft, new Vector2(290, 76 + i * 40), new Vector2(116, 30), bold: true);
         }
         (s.powerSlider, s.weightSlider, s.maxSpeedSlider) = (sliders[0], sliders[1], sliders[2]);
+        s.stockNote = ui.Text("StockNote", info, MenuManager.StockFigures, TopLeft, new Vector2(24, 196), new Vector2(372, 26),
+            18f, color: HousePalette.DimText);
+        s.stockNote.GameObject.SetActive(false);
         (s.powerText, s.weightText, s.maxSpeedText) = (texts[0], texts[1], texts[2]);
         s.priceText = ui.Text("PriceText", info, "", BottomLeft, new Vector2(24, -30), new Vector2(180, 44), 32, bold: true, color: HousePalette.Accent);
         s.buyButton = ui.Button("BuyButton", info, "BUY", BottomRight, new Vector2(-24, -24), new Vector2(170, 60),
@@ -551,7 +575,7 @@ internal sealed class MenuScreens
     private void BuildCustomisation()
     {
         var c = menu.customizePanel;
-        c.panel = ui.Rect("CustomizePanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
+        c.panel = ui.Fill("CustomizePanel", canvas);
 
         c.startPanel = ui.Panel("StartPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(700, 96));
         (string, int)[] pages = { ("BODY KITS", 9), ("PAINT", 10), ("RIMS", 12) };
@@ -607,6 +631,7 @@ internal sealed class MenuScreens
         c.vinylPanel.SetActive(false);
 
         c.rimsPanel = ui.Panel("RimsPanel", c.panel, BottomCentre, new Vector2(0, -20), new Vector2(1000, 236));
+        c.rimsPanel.AddComponent<FitWidth>();
         var art = GarageArt.For(engine);
         for (int i = 0; i < MenuManager.Cars.RimCount; i++)
         {
@@ -642,9 +667,10 @@ internal sealed class MenuScreens
     {
         var u = menu.upgradePanel;
         // A screen-sized holder: the lines on the left, the figures on the right, the car between them.
-        u.panel = ui.Rect("UpgradePanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
+        u.panel = ui.Fill("UpgradePanel", canvas);
         var linesPanel = ui.Panel("Lines", u.panel, Left, new Vector2(12, 30), new Vector2(460, 520));
-        ui.Title(linesPanel, "UPGRADES", 16);
+        // The title's box no wider than its panel, so it stays inside a narrow window.
+        ui.Title(linesPanel, "UPGRADES", 16).RectTransform.SizeDelta = new Vector2(436, 48);
         string[] lines = { "Exhaust", "Engine", "Turbo", "Gear", "Nitro", "Weight" };
         for (int i = 0; i < lines.Length; i++)
         {
@@ -657,7 +683,8 @@ internal sealed class MenuScreens
             var buy = ui.Button("Buy", box, "BUY", TopRight, new Vector2(0, 24), new Vector2(90, 32), () => menu.BuyUpgrade(line), primary: true, fontSize: 18).GameObject;
             var markers = new List<Image>();
             for (int k = 0; k < 5; k++)
-                markers.Add(ui.Paint(ui.Rect("Marker" + k, linesPanel, TopLeft, new Vector2(24 + k * 36, 132 + i * 66), new Vector2(30, 6)), Color.White, 3f, raycast: false));
+                // The level pips sit just under their line's button, not over its edge.
+                markers.Add(ui.Paint(ui.Rect("Marker" + k, linesPanel, TopLeft, new Vector2(24 + k * 36, 138 + i * 66), new Vector2(30, 6)), Color.White, 3f, raycast: false));
             switch (line)
             {
                 case 1: (u.exhaustBuyPanel, u.exhautsTitle, u.exhaustPrice, u.exhaustBuyButton, u.exhaustMarkers) = (box, title, price, buy, markers); break;
@@ -718,7 +745,10 @@ internal sealed class MenuScreens
     private void BuildRaceChoice()
     {
         var r = menu.racePanel;
-        r.pacePanel = ui.Rect("PacePanel", canvas, TopLeft, Vector2.Zero, new Vector2(1280, 720));
+        r.pacePanel = ui.Fill("PacePanel", canvas);
+        // The three cards side by side, drawn smaller together where the window is narrow.
+        var cards = ui.Rect("Cards", r.pacePanel, Centre, new Vector2(0, 40), new Vector2(1170, 360));
+        cards.AddComponent<FitWidth>();
         ui.Text("Heading", r.pacePanel, "CHOOSE YOUR RACE", TopCentre, new Vector2(0, 100), new Vector2(800, 50),
             UiKit.TitleFont, TextAlignment.MiddleCenter, bold: true);
         string[] rules =
@@ -730,7 +760,7 @@ internal sealed class MenuScreens
         for (int i = 0; i < menu.maps.Count; i++)
         {
             int map = i;
-            var card = ui.Panel("Map" + i, r.pacePanel, Centre, new Vector2((i - 1) * 400, 40), new Vector2(370, 360));
+            var card = ui.Panel("Map" + i, cards, Centre, new Vector2((i - 1) * 400, 0), new Vector2(370, 360));
             ui.Text("MapName", card, menu.maps[i].name.ToUpperInvariant(), TopCentre, new Vector2(0, 24), new Vector2(330, 44),
                 32, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
             ui.Text("Rules", card, rules[i], TopCentre, new Vector2(0, 90), new Vector2(320, 140), UiKit.BaseFont, TextAlignment.MiddleCenter);

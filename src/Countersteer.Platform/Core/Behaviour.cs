@@ -22,6 +22,9 @@ public abstract class Behaviour : Component
     internal bool EnableSent;
     internal int Order;
 
+    /// <summary>The per-step and per-frame hooks its type overrides (bits of <see cref="BehaviourLifecycle"/>'s hooks).</summary>
+    internal int Hooks;
+
     public bool Enabled
     {
         get => enabled;

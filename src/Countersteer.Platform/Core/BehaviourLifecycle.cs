@@ -19,6 +19,7 @@ internal sealed class BehaviourLifecycle
     private int batchDepth;
     private int behaviourOrder;
     private bool behavioursHaveHoles;
+    private readonly Dictionary<Type, int> hooksOfType = new();
 
     public BehaviourLifecycle(Engine engine) => this.engine = engine;
 
@@ -36,14 +37,17 @@ internal sealed class BehaviourLifecycle
 
     private enum FrameHook { FixedUpdate, Update, LateUpdate }
 
-    // Behaviours added during the pass wait for the next one; started, active and enabled ones only.
+    // Behaviours added during the pass wait for the next one; started, active and enabled ones only, and only
+    // those whose type has the hook: most scenery behaviours have one or two, and asking whether a behaviour
+    // is active climbs its whole hierarchy.
     private void RunEach(FrameHook hook)
     {
+        int bit = 1 << (int)hook;
         int count = behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (b == null || (b.Hooks & bit) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
             try
             {
                 switch (hook)
@@ -58,6 +62,19 @@ internal sealed class BehaviourLifecycle
                 Log.WriteFailure(b, HookName(hook), e);
             }
         }
+    }
+
+    /// <summary>Which of the frame hooks the type overrides, worked out once per type.</summary>
+    private int HooksOf(Type type)
+    {
+        if (hooksOfType.TryGetValue(type, out int hooks)) return hooks;
+        foreach (var hook in Enum.GetValues<FrameHook>())
+        {
+            var method = type.GetMethod(HookName(hook), Type.EmptyTypes);
+            if (method != null && method.DeclaringType != typeof(Behaviour)) hooks |= 1 << (int)hook;
+        }
+        hooksOfType[type] = hooks;
+        return hooks;
     }
 
     private static string HookName(FrameHook hook) => hook switch
@@ -95,6 +112,7 @@ internal sealed class BehaviourLifecycle
         c.OnAttached();
         if (c is not Behaviour b) return;
         b.Order = behaviourOrder++;
+        b.Hooks = HooksOf(b.GetType());
         behaviours.Add(b);
         if (!b.GameObject.ActiveInHierarchy) return;
         if (batchDepth > 0) batchAwake.Add(b);

@@ -75,6 +75,7 @@ public sealed class SceneManager
         LoadProgress?.Invoke(name, 0f);
         engine.DestroySceneObjects();
         engine.Ui.OnHierarchyChanged();
+        engine.Ui.NarrowestWidth = UI.UiSystem.ReferenceWidth;
         ActiveScene = name;
         engine.BeginBatch();
         try

@@ -24,6 +24,9 @@ public sealed class Transform
     /// <summary>Counts every change of this transform or an ancestor; renderers use it to skip unchanged work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told at each step of <see cref="Version"/> (the static bodies, so a step need not look at the still ones).</summary>
+    internal ITransformListener? Listener { get; set; }
+
     public Transform Root
     {
         get
@@ -227,6 +230,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Listener?.TransformChanged();
         if (dirty) return;
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

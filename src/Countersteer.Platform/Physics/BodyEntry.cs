@@ -26,14 +26,28 @@ internal sealed class BodyEntry
         this.physics = physics;
         Rigidbody = rigidbody;
         Owner = rigidbody?.GameObject ?? staticCollider!.GameObject;
-        if (staticCollider != null) Colliders.Add(staticCollider);
+        if (staticCollider == null) return;
+        Colliders.Add(staticCollider);
+        Owner.Transform.Listener = physics.Bodies;
     }
 
     public Rigidbody? Rigidbody { get; }
     public GameObject Owner { get; }
     public List<Collider> Colliders { get; } = new(2);
     public JRigidBody? Body { get; private set; }
-    public bool Dirty = true;
+    private bool dirty = true;
+
+    /// <summary>To be rebuilt before the next step (a static one is then looked at although nothing moved).</summary>
+    public bool Dirty
+    {
+        get => dirty;
+        set
+        {
+            dirty = value;
+            if (value && Rigidbody == null) physics.Bodies.StaticsTouched = true;
+        }
+    }
+
     public int SyncedVersion;
     public bool Removed;
 

@@ -24,6 +24,10 @@ internal sealed class BodyMotion
         // Nothing was shown, hidden, enabled or disabled since the last step: a static body can only have moved.
         bool liveAsBefore = bodies.LiveVersion == checkedLiveVersion;
         checkedLiveVersion = bodies.LiveVersion;
+        // Nor was a static body moved or marked dirty: the static entries would all be passed over, and the
+        // moving ones keep their order among them.
+        if (liveAsBefore && !bodies.StaticsTouched) entries = bodies.Moving;
+        bodies.StaticsTouched = false;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];

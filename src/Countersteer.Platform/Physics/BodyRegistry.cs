@@ -1,3 +1,4 @@
+using Countersteer.Platform.Core;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 
@@ -7,7 +8,7 @@ namespace Countersteer.Platform.Physics;
 /// The bodies of the scene and the components they are made from: takes note of colliders and rigid bodies as
 /// they come and go, and before a step or query makes the Jitter bodies match them.
 /// </summary>
-internal sealed class BodyRegistry
+internal sealed class BodyRegistry : ITransformListener
 {
     private readonly PhysicsWorld physics;
     private readonly List<Collider> pendingColliders = new(64);
@@ -35,6 +36,14 @@ internal sealed class BodyRegistry
     public int LiveVersion { get; private set; }
 
     public void OnLiveChanged() => LiveVersion++;
+
+    /// <summary>
+    /// A static body's object moved or a static entry was marked dirty since the last look: the next step looks
+    /// at every entry, not only the moving ones.
+    /// </summary>
+    public bool StaticsTouched { get; set; }
+
+    public void TransformChanged() => StaticsTouched = true;
 
     /// <summary>Components were added or removed since the bodies were last made to match.</summary>
     public bool TopologyDirty { get; private set; }

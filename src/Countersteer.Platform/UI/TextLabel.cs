@@ -5,15 +5,41 @@ namespace Countersteer.Platform.UI;
 /// <summary>A text drawn in its rect with the bundled font.</summary>
 public sealed class TextLabel : Graphic
 {
-    private string text = "";
+    private string? text = "";
+    private int number;
+    private NumberText? numberText;
 
     public override bool RaycastTarget { get; set; }
 
+    /// <summary>The text shown; for a label showing a number it is made when asked for, not when drawn.</summary>
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get => text ??= numberText!.Format(number);
+        set
+        {
+            text = value ?? "";
+            numberText = null;
+        }
     }
+
+    /// <summary>
+    /// Shows a number as <paramref name="style"/> writes it (digits only unless told): a figure that changes every
+    /// step costs no new string, since the canvas draws it from the number.
+    /// </summary>
+    public void SetNumber(int value, NumberText? style = null)
+    {
+        style ??= NumberText.Plain;
+        if (ReferenceEquals(numberText, style) && number == value) return;
+        number = value;
+        numberText = style;
+        text = null;
+    }
+
+    /// <summary>The style of the number shown, or null when the label shows a text.</summary>
+    public NumberText? NumberStyle => numberText;
+
+    /// <summary>The number shown (with <see cref="NumberStyle"/>).</summary>
+    public int Number => number;
 
     /// <summary>Pixels at the 1280×720 reference.</summary>
     public float FontSize { get; set; } = 22f;

@@ -27,10 +27,16 @@ public sealed class UiSystem
     internal UiSystem(Engine engine) => this.engine = engine;
 
     /// <summary>The canvas in canvas px (<see cref="CanvasFit"/>): 1280×720 at 16:9, the longer side following the window.</summary>
-    public Vector2 CanvasSize => CanvasFit.Size(engine.Input.ScreenSize);
+    public Vector2 CanvasSize => CanvasFit.Size(engine.Input.ScreenSize, NarrowestWidth);
+
+    /// <summary>
+    /// How narrow a canvas the scene's screens hold (<see cref="CanvasFit"/>): 1280 unless the scene says less;
+    /// every scene load starts again from 1280.
+    /// </summary>
+    public float NarrowestWidth { get; set; } = ReferenceWidth;
 
     /// <summary>Window px per canvas px for the window size in the input state.</summary>
-    public float CanvasScale => CanvasFit.Scale(engine.Input.ScreenSize);
+    public float CanvasScale => CanvasFit.Scale(engine.Input.ScreenSize, NarrowestWidth);
 
     /// <summary>A window pixel position as a canvas position (what the pointer position must be given in).</summary>
     public Vector2 WindowToCanvas(Vector2 windowPoint) => windowPoint / CanvasScale;

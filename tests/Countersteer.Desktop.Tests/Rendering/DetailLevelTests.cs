@@ -171,6 +171,18 @@ public class DetailLevelTests
         Assert.True(reds == boxes, $"{what}: {reds} colours");
     }
 
+    [Fact]
+    public void Where_colours_blend_a_barrier_keeps_its_stripes_but_not_its_posts()
+    {
+        var batches = Build(b => new TrackPieces().Barrier(b, new Vector3(0f, 0f, 5f), 0f, 10f));
+        int level = Levels.BlendFrom;
+        byte[] Reds(int l) => batches.Where(x => x.Level == l).SelectMany(x => x.Chunks)
+            .SelectMany(c => Enumerable.Range(0, c.VertexCount).Select(i => c.Colors[i * 4])).Distinct().ToArray();
+        Assert.Contains(TrackPieces.Stripe.R8, Reds(level));
+        Assert.Contains(TrackPieces.Steel.R8, Reds(level - 1));
+        Assert.DoesNotContain(TrackPieces.Steel.R8, Reds(level));
+    }
+
     [Theory]
     [InlineData(100, 1)]   // a few boxes: one cell
     [InlineData(1100, 4)]  // more than a cell may hold at full detail: four quarters

@@ -322,32 +322,27 @@ public sealed class CatalogueTests
     }
 
     [Fact]
-    public void The_car_shop_shows_an_owned_car_with_its_upgrades_and_a_car_on_sale_as_built()
+    public void The_car_shop_shows_catalogue_figures_and_says_so_for_an_owned_upgraded_car()
     {
         using var g = new GarageFixture(firstOfRun: false, beforeLoad: h =>
         {
             h.Store.SetInt(ProgressKeys.Car(1), 1);
             h.Store.SetInt(ProgressKeys.Upgrade(1, UpgradeKind.Engine), 2);
-            h.Store.SetInt(ProgressKeys.Upgrade(1, UpgradeKind.Exhaust), 1);
-            h.Store.SetInt(ProgressKeys.Upgrade(1, UpgradeKind.Turbo), 1);
             h.Store.SetInt(ProgressKeys.Upgrade(1, UpgradeKind.Weight), 3);
+            h.Store.SetInt(ProgressKeys.Car(2), 1);
         });
         var m = g.Menu;
         var shop = m.carShopPanel;
-        var owned = m.cars[1];
-        var real = owned.OriginalStats.Upgraded(new Countersteer.Game.Progress.UpgradeLevels(2, 1, 0, 1, 0, 3));
-        Assert.NotEqual(owned.originalPower, real.Power);
-        m.ChangeCarPreview(1);
-        Assert.Equal(NumberText.Float(real.Power), shop.powerText!.Text);
-        Assert.Equal(NumberText.Float(real.Weight), shop.weightText!.Text);
-        Assert.Equal(real.MaxSpeed, shop.maxSpeedSlider!.Value);
-        // The same figures the top bar shows once that car is chosen.
+        foreach (var (car, noted) in new[] { (1, true), (2, false), (3, false) })
+        {
+            m.ChangeCarPreview(car);
+            Assert.Equal(NumberText.Float(m.cars[car].originalPower), shop.powerText!.Text);
+            Assert.Equal(NumberText.Float(m.cars[car].originalWeight), shop.weightText!.Text);
+            Assert.Equal(m.cars[car].originalMaxSpeed, shop.maxSpeedSlider!.Value);
+            Assert.Equal(noted, shop.stockNote!.GameObject.ActiveSelf);
+        }
+        // The top bar keeps the upgraded figures the car drives with.
         m.SelectCar(1);
-        Assert.Equal(m.topPanel.powerText!.Text, shop.powerText.Text);
-        Assert.Equal(m.topPanel.maxSpeedText!.Text, shop.maxSpeedText!.Text);
-
-        m.ChangeCarPreview(2);
-        Assert.Equal(NumberText.Float(m.cars[2].originalPower), shop.powerText.Text);
-        Assert.Equal(NumberText.Float(m.cars[2].originalWeight), shop.weightText.Text);
+        Assert.NotEqual(NumberText.Float(m.cars[1].originalPower), m.topPanel.powerText!.Text);
     }
 }

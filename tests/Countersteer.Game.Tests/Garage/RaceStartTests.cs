@@ -26,7 +26,7 @@ public sealed class RaceStartTests
         g.Click("Canvas/LoginPanel/StartButton");
         g.Click("Canvas/MainPanel/RaceButton");
         Assert.Equal(13, m.openedPanel);
-        g.Host.Click(g.Find($"Canvas/PacePanel/Map{map}/StartButton"));
+        g.Host.Click(g.Find($"Canvas/PacePanel/Cards/Map{map}/StartButton"));
 
         Assert.Equal(map, g.Host.Store.GetInt(ProgressKeys.Map, -1));
         Assert.Equal(car, g.Host.Store.GetInt(ProgressKeys.PlayerCar, -1));

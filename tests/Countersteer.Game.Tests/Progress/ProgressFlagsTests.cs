@@ -59,7 +59,7 @@ public sealed class ProgressFlagsTests
         Assert.False(settings.frameTimeToggle.IsOn);
         Assert.Equal("Player", m.nameText.Text);
         Assert.Equal("Player", m.profilePanel.playerName.Text);
-        Assert.Equal("0.00", m.profilePanel.bestTime.Text);
+        Assert.Equal(Countersteer.Game.Garage.LocalSocialScreens.NoTime, m.profilePanel.bestTime.Text);
         Assert.Equal("0", m.profilePanel.bestScore.Text);
         Assert.All(m.cars, car => Assert.Equal(0, car.engineUpgrade + car.exhaustUpgrade + car.nitroUpgrade + car.turboUpgrade + car.gearUpgrade + car.weightUpgrade));
     }

@@ -178,7 +178,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     private static GameManager StartFromGarage(HeadlessHost host, int map)
     {
         Click(host, "Canvas/MainPanel/RaceButton");
-        Click(host, $"Canvas/PacePanel/Map{map}/StartButton");
+        Click(host, $"Canvas/PacePanel/Cards/Map{map}/StartButton");
         Assert.Equal("Game", host.Engine.Scenes.ActiveScene);
         RaceRunner.TapToStart(host);
         return RaceRunner.Race;

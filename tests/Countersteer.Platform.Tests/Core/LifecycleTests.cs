@@ -18,6 +18,42 @@ public class LifecycleTests
         public override void OnDestroy() => Trace.Add(Id + ".OnDestroy");
     }
 
+    private class LateOnly : Behaviour
+    {
+        public List<string> Trace = null!;
+        public override void LateUpdate() => Trace.Add(GetType().Name + ".LateUpdate");
+    }
+
+    private sealed class InheritsLate : LateOnly
+    {
+    }
+
+    private sealed class StepsThenLate : LateOnly
+    {
+        public override void FixedUpdate() => Trace.Add(nameof(StepsThenLate) + ".FixedUpdate");
+    }
+
+    [Fact]
+    public void A_hook_runs_when_the_type_or_a_base_of_it_has_it_and_keeps_its_place_in_the_order()
+    {
+        var log = new List<string>();
+        using var host = TestHosts.WithScene(e =>
+        {
+            new GameObject(e, "a").AddComponent(new StepsThenLate { Trace = log });
+            Add(new GameObject(e, "probe"), log, "p");
+            new GameObject(e, "b").AddComponent(new InheritsLate { Trace = log });
+            new GameObject(e, "c").AddComponent(new LateOnly { Trace = log });
+        });
+        log.Clear();
+        host.FrameTime = 0.02f;
+        host.RunFrames(1);
+        Assert.Equal(new[]
+        {
+            "StepsThenLate.FixedUpdate", "p.FixedUpdate", "p.Update",
+            "StepsThenLate.LateUpdate", "p.LateUpdate", "InheritsLate.LateUpdate", "LateOnly.LateUpdate",
+        }, log);
+    }
+
     private static Probe Add(GameObject go, List<string> log, string id)
     {
         var p = new Probe { Trace = log, Id = id };

@@ -85,6 +85,43 @@ public sealed class LayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [RealWindowFact]
+    public void A_square_window_draws_the_garages_screens_large_enough_to_read()
+    {
+        using var game = GameWindow.Start(output, "garage-square-text", "--set", "Score=5000");
+        game.Resize(700, 700);
+        var problems = new List<string>();
+        var title = game.WaitFor(p => p.Button("ENTER THE GARAGE") != null, "the title");
+        Readable(game, problems, "the title", title, atTitle: true);
+        Readable(game, problems, "the garage", game.EnterGarage());
+        foreach (var (button, panel) in new[] { ("CAR SHOP", "CarShopPanel"), ("UPGRADES", "UpgradePanel"), ("CUSTOMISE", "CustomizePanel"), ("MY CARS", "MyCarsPanel") })
+        {
+            game.Click(button);
+            Readable(game, problems, button, game.WaitFor(p => p.Panels.Contains(panel), button));
+            // Back to the garage's main screen (the car shop goes back by way of MY CARS).
+            game.Tap("Escape");
+            var back = game.WaitFor(p => p.Button("RACE") != null || (p.Panels.Contains("MyCarsPanel") && !p.Panels.Contains(panel)), "the way back");
+            if (back.Button("RACE") == null)
+            {
+                game.Tap("Escape");
+                game.WaitFor(p => p.Button("RACE") != null, "the garage again");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The bars across the garage's top and bottom are drawn to fit a narrow window, smaller than the rest.
+    private static readonly string[] FittedBars = { "Canvas/TopPanel", "Canvas/MainPanel" };
+
+    /// <summary>No text under 13 px (18 px letters on a canvas drawn at 0.73, as a 960 px wide window draws them), and a sound layout.</summary>
+    private static void Readable(GameWindow game, List<string> problems, string screen, Probe p, bool atTitle = false)
+    {
+        Check(game, problems, screen, p, atTitle ? null : TitlePanels);
+        foreach (var t in p.Graphics.Where(g => g.Kind == "text" && !string.IsNullOrWhiteSpace(g.Text) && g.Size < 13.0
+                     && !FittedBars.Any(b => g.Path.StartsWith(b, StringComparison.Ordinal))))
+            problems.Add($"{screen}: \"{t.Text}\" {t.Path} is drawn {t.Size:0.0} px high");
+    }
+
     private static bool HasBoth(Probe p) => p.Overlays.Any(o => o.Kind == "frameTime") && p.Overlays.Any(o => o.Kind == "notice");
 
     // The title's panels stay open under the garage's screens; that fault is checked on its own below.

@@ -49,7 +49,8 @@ public sealed class Probe
             g.GetProperty("order").GetInt32(), g.GetProperty("kind").GetString()!, g.GetProperty("name").GetString()!,
             g.GetProperty("path").GetString()!, g.TryGetProperty("text", out var tx) ? tx.GetString() : null,
             RectOf(g.GetProperty("rect")), g.GetProperty("blocksPointer").GetBoolean(),
-            g.TryGetProperty("control", out var c) ? c.GetString() : null)).ToArray();
+            g.TryGetProperty("control", out var c) ? c.GetString() : null,
+            g.TryGetProperty("size", out var size) ? size.GetDouble() : 0)).ToArray();
         Controls = root.GetProperty("controls").EnumerateArray().Select(c => new ProbeControl(
             c.GetProperty("kind").GetString()!, c.GetProperty("name").GetString()!, c.GetProperty("path").GetString()!,
             c.GetProperty("text").GetString() ?? "", c.GetProperty("texts").EnumerateArray().Select(t => t.GetString()!).ToArray(),
