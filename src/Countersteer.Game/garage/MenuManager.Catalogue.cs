@@ -1,5 +1,6 @@
 using Countersteer.Platform.Storage;
 using Countersteer.Game.Progress;
+using Countersteer.Game.Scenes;
 using Countersteer.Platform.Rendering;
 
 namespace Countersteer.Game.Garage;
@@ -15,8 +16,8 @@ public sealed partial class MenuManager
     public const string StockFigures = "Stock figures: your upgrades show in the top bar";
 
     // Owned and for-sale buttons in the player's palette: its success colour and the amber that invites a buy.
-    public Color OwnedButtonColor => Countersteer.Game.Scenes.HousePalette.For(Store).Success;
-    public Color ForSaleButtonColor => Countersteer.Game.Scenes.HousePalette.For(Store).Accent;
+    public Color OwnedButtonColor => HousePalette.For(Store).Success;
+    public Color ForSaleButtonColor => HousePalette.For(Store).Accent;
 
     /// <summary>Rebuilds <see cref="ownedCars"/> from the store and packs the owned-cars list in catalogue order.</summary>
     public void CheckCars()

@@ -127,16 +127,22 @@ public sealed class LiveReplayTests
         Assert.Equal(paid + coins, session.Balance);
     }
 
+    // The computer races a countdown on the session's save; then its replay is opened from the end card and runs a few frames.
+    private static ReplayTheatre WatchCountdown(GameSession session, int seed, int frames, out RaceRecorder recorder)
+    {
+        ReplayRerunTests.Race(session.Host, 1, seed, out recorder);
+        RaceRunner.Race.WatchReplay();
+        session.Host.RunFrames(frames);
+        return ReplayTheatre.Of(session.Host.Engine);
+    }
+
     [Fact]
     public void Hiding_the_hud_leaves_one_quiet_way_back_to_the_bar()
     {
         using var session = GameSession.Fresh(5);
         var host = session.Host;
-        ReplayRerunTests.Race(host, 1, 5, out _);
-        RaceRunner.Race.WatchReplay();
-        host.RunFrames(3);
+        var theatre = WatchCountdown(session, 5, 3, out _);
         var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
-        var theatre = ReplayTheatre.Of(host.Engine);
         var hint = host.Find("Replay Hint Canvas/Show Bar Button")!;
         Assert.False(hint.ActiveInHierarchy);
 
@@ -164,12 +170,9 @@ public sealed class LiveReplayTests
     {
         using var session = GameSession.Fresh(3);
         var host = session.Host;
-        ReplayRerunTests.Race(host, 1, 3, out var recorder);
+        var theatre = WatchCountdown(session, 3, 2, out var recorder);
         var file = recorder.Result!;
         Assert.True(file.Score > 0);
-        RaceRunner.Race.WatchReplay();
-        host.RunFrames(2);
-        var theatre = ReplayTheatre.Of(host.Engine);
         RaceRunner.Click(host, "Race Canvas/Replay Bar/Hide HUD Button");
         theatre.SpeedIndex = ReplayTheatre.SpeedCount - 1;
 
@@ -187,10 +190,7 @@ public sealed class LiveReplayTests
     {
         using var session = GameSession.Fresh(6);
         var host = session.Host;
-        ReplayRerunTests.Race(host, 1, 6, out _);
-        RaceRunner.Race.WatchReplay();
-        host.RunFrames(120);
-        var theatre = ReplayTheatre.Of(host.Engine);
+        var theatre = WatchCountdown(session, 6, 120, out _);
         // The free camera says how it moves; the others need no word.
         var help = host.Find("Race Canvas/Replay Bar/Free Camera Help")!;
         Assert.False(help.ActiveInHierarchy);
