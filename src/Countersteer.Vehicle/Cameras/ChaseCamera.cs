@@ -18,6 +18,7 @@ public sealed class ChaseCamera : Behaviour
     private float yaw;
     private float height;
     private float fovBoost;
+    private float reach = float.MaxValue;
     private bool snap = true;
 
     public GameObject? PlayerCar { get; private set; }
@@ -51,6 +52,15 @@ public sealed class ChaseCamera : Behaviour
     public float Height { get; set; } = 2.3f;
     public float LookHeight { get; set; } = 1.0f;
     public float LookAhead { get; set; } = 2.5f;
+
+    /// <summary>Room kept between the camera and a wall behind the car (m).</summary>
+    public float WallMargin { get; set; } = 0.45f;
+
+    /// <summary>Nearest the chase view comes to the car when a wall stands behind it (m from the look point).</summary>
+    public float NearestReach { get; set; } = 1.8f;
+
+    /// <summary>Time constant (s) of the way back out once the wall is gone.</summary>
+    public float ReachReturn { get; set; } = 0.35f;
 
     /// <summary>Time constant (s) of the heading lag.</summary>
     public float HeadingLag { get; set; } = 0.2f;
@@ -221,7 +231,22 @@ public sealed class ChaseCamera : Behaviour
         var dir = Vector3.Transform(-Vector3.UnitZ, look);
         var eye = new Vector3(pos.X, height, pos.Z) - dir * Distance;
         var target = pos + Vector3.UnitY * LookHeight + dir * LookAhead;
+        eye = ClearOfWalls(pos + Vector3.UnitY * LookHeight, eye, dt);
         Transform.SetPositionAndRotation(eye, Rotations.LookRotation(target - eye, Vector3.UnitY));
+    }
+
+    // A car backed against a wall or sliding along one would put the camera inside it: the view comes in to the
+    // near side of the wall at once, and goes back out gently once it is clear.
+    private Vector3 ClearOfWalls(Vector3 from, Vector3 eye, float dt)
+    {
+        var toEye = eye - from;
+        float want = toEye.Length();
+        if (want < 1e-3f) return eye;
+        float allowed = want;
+        if (Physics.Raycast(from, toEye, want + WallMargin, out var hit, body) && (hit.Rigidbody == null || hit.Rigidbody.IsKinematic))
+            allowed = Math.Clamp(hit.Distance - WallMargin, MathF.Min(NearestReach, want), want);
+        reach = snap || dt <= 0f || allowed < reach ? allowed : reach + (allowed - reach) * (1f - MathF.Exp(-dt / ReachReturn));
+        return reach < want ? from + toEye * (reach / want) : eye;
     }
 
     /// <summary>Yaw (degrees) that turns the forward axis (−Z) onto a flat direction.</summary>

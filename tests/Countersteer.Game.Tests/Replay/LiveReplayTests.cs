@@ -127,6 +127,28 @@ public sealed class LiveReplayTests
         Assert.Equal(paid + coins, session.Balance);
     }
 
+    [Fact]
+    public void Escape_on_the_end_card_goes_to_the_garage_but_the_one_that_leaves_a_replay_stays_on_the_card()
+    {
+        using var session = GameSession.Fresh(3);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, 1, 3, out _);
+        var race = RaceRunner.Race;
+        for (int i = 0; i < RaceRunner.EndScreenFrameLimit && race.endPanel?.ActiveSelf != true; i++) host.RunFrames(1);
+        RaceRunner.Click(host, "Race Canvas/End Panel/Card/Replay Button");
+        host.RunFrames(2);
+        Assert.NotNull(ReplayTheatre.Of(host.Engine).File);
+
+        host.TapKey(Countersteer.Platform.Input.Key.Escape);
+        host.RunFrames(2);
+        Assert.Equal("Game", host.Engine.Scenes.ActiveScene);
+        Assert.True(RaceRunner.Race.endPanel!.ActiveInHierarchy);
+
+        host.TapKey(Countersteer.Platform.Input.Key.Escape);
+        for (int i = 0; i < 10 && host.Engine.Scenes.ActiveScene != "Menu"; i++) host.RunFrames(1);
+        Assert.Equal("Menu", host.Engine.Scenes.ActiveScene);
+    }
+
     // The computer races a countdown on the session's save; then its replay is opened from the end card and runs a few frames.
     private static ReplayTheatre WatchCountdown(GameSession session, int seed, int frames, out RaceRecorder recorder)
     {

@@ -48,6 +48,26 @@ public class ChaseCameraTests
     }
 
     [Fact]
+    public void AWallBehindTheCarKeepsTheChaseViewOnItsNearSide()
+    {
+        // A wall 3 m behind the car (it faces −Z), across the whole view, taller than the camera.
+        using var t = new TestTrack(extras: e =>
+        {
+            var wall = new GameObject(e, "Wall");
+            wall.Transform.Position = new Vector3(0f, 2f, 3.5f);
+            wall.AddComponent<Countersteer.Platform.Physics.BoxCollider>().Size = new Vector3(20f, 4f, 1f);
+        });
+        var (chase, _) = Rig(t);
+        t.Host.RunFrames(2);
+        var eye = chase.Transform.Position;
+        Assert.True(eye.Z < 3f - 0.2f, $"the eye {eye} is in or behind the wall's face at z 3");
+        Assert.True(eye.Z > t.Car.Body.Position.Z + 1f, $"the eye {eye} still sits behind the car");
+        // Looking at the car still.
+        var ahead = Vector3.Transform(-Vector3.UnitZ, chase.Transform.Rotation);
+        Assert.True(ahead.Z < -0.5f, $"the view looks along {ahead}");
+    }
+
+    [Fact]
     public void TheEndAnimationHooksReachTheRace()
     {
         using var t = new TestTrack();
