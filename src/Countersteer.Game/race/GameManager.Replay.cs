@@ -70,5 +70,7 @@ public sealed partial class GameManager
             SetShown(newBestText?.GameObject, false);
         }
         SetShown(endPanel, true);
+        // The card answers Escape as the race's own does.
+        if (GameObject.GetComponent<RaceKeys>() == null) GameObject.AddComponent<RaceKeys>();
     }
 }

@@ -27,6 +27,8 @@ public sealed class RaceKeys : Behaviour
             if (endCardBefore && Input.GetKeyDown(Key.Escape)) race.Quit();
             return;
         }
+        // A replayed race's own keys are the replay bar's; this one only serves the end card it comes back to.
+        if (race.replaying) return;
         if (Input.GetKeyDown(Key.Enter) && Shown(race.tapToStartPanel)) race.TapToStart();
         else if (Input.GetKeyDown(Key.Escape) && Shown(race.tapToStartPanel)) race.BackToGarage();
         else if (Input.GetKeyDown(Key.Escape) || Input.GetActionDown(InputAction.Pause))

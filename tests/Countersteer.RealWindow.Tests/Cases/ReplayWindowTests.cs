@@ -77,8 +77,9 @@ public sealed class ReplayWindowTests
         Assert.True(back.Shows("NEW BEST!"), back.Describe());
         Assert.NotNull(back.Button("DOUBLE COINS (VIDEO)"));
 
-        game.Click("GARAGE");
-        game.WaitFor(p => p.Scene == "Menu" && p.Button("ENTER THE GARAGE") != null, "the title screen");
+        // Escape on the card, as its GARAGE button.
+        game.Tap("Escape");
+        game.WaitFor(p => p.Scene == "Menu" && p.Button("ENTER THE GARAGE") != null, "the title screen after Escape on the end card");
         game.EnterGarage();
         game.Click("REPLAYS");
         var list = game.WaitFor(p => p.Panels.Contains("ReplaysPanel") && p.Graphics.Any(g => g.Text != null && g.Text.Contains("COUNTDOWN", StringComparison.Ordinal)), "the replays list");
