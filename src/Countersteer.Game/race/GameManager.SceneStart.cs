@@ -19,6 +19,10 @@ public sealed partial class GameManager
     public const string FreerunDetails =
         "- No time or score limit \n- Discover the world in the game\n- Be faster and do more combo\n- Enjoy the drift!";
 
+    /// <summary>The drift challenge's goal, said on its start card (the details do not name the target).</summary>
+    public static readonly string DriftGoal =
+        "GOAL: " + DriftTarget.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " POINTS";
+
     /// <summary>Seconds on the countdown when a TimeCountdown race starts.</summary>
     public const float CountdownSeconds = 50f;
 
@@ -60,6 +64,7 @@ public sealed partial class GameManager
                 SetShown(timeLeftText?.GameObject, true);
                 SetText(timeCaptionText, "TIME");
                 SetText(detailsText, DriftDetails);
+                ShowText(goalText, DriftGoal);
                 break;
             case 1:
                 gameType = GameType.TimeCountdown;
@@ -68,6 +73,7 @@ public sealed partial class GameManager
                 SetShown(scoreSlider?.GameObject, false);
                 SetShown(timeLeftText?.GameObject, true);
                 SetText(detailsText, CountdownDetails);
+                SetShown(goalText?.GameObject, false);
                 break;
             case 2:
                 gameType = GameType.Freerun;
@@ -76,6 +82,7 @@ public sealed partial class GameManager
                 SetShown(scoreSlider?.GameObject, false);
                 SetShown(timeLeftText?.GameObject, false);
                 SetText(detailsText, FreerunDetails);
+                SetShown(goalText?.GameObject, false);
                 break;
             // Any other map keeps the mode the scene was configured with.
         }

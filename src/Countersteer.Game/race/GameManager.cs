@@ -28,6 +28,9 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     public List<Material> wheelMaterial = new();
     public GameType gameType = GameType.Drift;
     public TextLabel? detailsText;
+
+    /// <summary>The start card's goal line: the drift challenge's target, hidden in the other modes.</summary>
+    public TextLabel? goalText;
     public TextLabel? comboText;
     public TextLabel? scoreText;
     public TextLabel? totalScoreText;
@@ -83,7 +86,10 @@ public sealed partial class GameManager : Behaviour, IRaceHooks
     public bool isBodyGrounded;
     public int groundedWheels;
     public int calculatedCoin;
-    public int targetScore = 50000;
+    /// <summary>The drift challenge's target score.</summary>
+    public const int DriftTarget = 50000;
+
+    public int targetScore = DriftTarget;
     public int timeCoinSpawned;
     public bool canDrift { get => drift.canDrift; set => drift.canDrift = value; }
     public bool once { get => drift.once; set => drift.once = value; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Countersteer.Game.Garage;
 using Countersteer.Game.Presentation;
@@ -753,14 +754,17 @@ internal sealed class MenuScreens
             UiKit.TitleFont, TextAlignment.MiddleCenter, bold: true);
         string[] rules =
         {
-            "Reach the target score as fast as you can. Better times pay more coins.",
+            "Reach " + Countersteer.Game.Race.GameManager.DriftTarget.ToString("N0", CultureInfo.InvariantCulture) + " points as fast as you can. Better times pay more coins.",
             "50 seconds on the clock. Grab time pickups, bank drifts, beat your best score.",
             "No clock, no target. Drift as long as you like and cash in when you leave.",
         };
+        // The countdown first, where a new player looks first: the drift challenge's target takes practice.
+        int[] slots = { 2, 0, 1 };
         for (int i = 0; i < menu.maps.Count; i++)
         {
             int map = i;
-            var card = ui.Panel("Map" + i, cards, Centre, new Vector2((i - 1) * 400, 0), new Vector2(370, 360));
+            int slot = i < slots.Length ? slots[i] : i;
+            var card = ui.Panel("Map" + i, cards, Centre, new Vector2((slot - 1) * 400, 0), new Vector2(370, 360));
             ui.Text("MapName", card, menu.maps[i].name.ToUpperInvariant(), TopCentre, new Vector2(0, 24), new Vector2(330, 44),
                 32, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
             ui.Text("Rules", card, rules[i], TopCentre, new Vector2(0, 90), new Vector2(320, 140), UiKit.BaseFont, TextAlignment.MiddleCenter);

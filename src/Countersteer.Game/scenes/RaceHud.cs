@@ -202,7 +202,9 @@ internal sealed class RaceHud
         button.Colors = Tints(new Color(0, 0, 0, 0.35f));
         button.SetOnClick(gm.TapToStart);
         var card = Panel("Rules", panel, UiAnchors.Center, new Vector2(0, -40), new Vector2(720, 300));
-        gm.detailsText = Text("Details", card, "", UiAnchors.Center, Vector2.Zero, new Vector2(660, 260), 26f,
+        gm.goalText = Text("Goal", card, "", UiAnchors.TopCenter, new Vector2(0, 16), new Vector2(660, 40), 28f,
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);
+        gm.detailsText = Text("Details", card, "", UiAnchors.Center, new Vector2(0, 22), new Vector2(660, 236), 26f,
             TextAlignment.MiddleLeft);
         Text("Tap Label", panel, "TAP TO START", UiAnchors.Center, new Vector2(0, 170), new Vector2(720, 60), 44f,
             TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent);

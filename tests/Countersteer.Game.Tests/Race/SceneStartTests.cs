@@ -8,12 +8,13 @@ namespace Countersteer.Game.Tests.Race;
 public sealed class SceneStartTests
 {
     [Theory]
-    // The drift challenge shows its clock counting up; the free run has no target, so no target bar.
-    [InlineData(0, GameType.Drift, "0 / 50000", true, true, GameManager.DriftDetails)]
-    [InlineData(1, GameType.TimeCountdown, "0", false, true, GameManager.CountdownDetails)]
-    [InlineData(2, GameType.Freerun, "0", false, false, GameManager.FreerunDetails)]
+    // The drift challenge shows its clock counting up and names its target on the start card; the free run has no
+    // target, so no target bar.
+    [InlineData(0, GameType.Drift, "0 / 50000", true, true, GameManager.DriftDetails, "GOAL: 50,000 POINTS")]
+    [InlineData(1, GameType.TimeCountdown, "0", false, true, GameManager.CountdownDetails, null)]
+    [InlineData(2, GameType.Freerun, "0", false, false, GameManager.FreerunDetails, null)]
     public void Map_chooses_the_mode_and_lays_out_the_display(int map, GameType mode, string score, bool slider,
-        bool clock, string details)
+        bool clock, string details, string? goal)
     {
         using var race = new RaceHarness(s => s.SetInt("Map", map));
         var gm = race.Race;
@@ -22,6 +23,8 @@ public sealed class SceneStartTests
         Assert.Equal(slider, gm.scoreSlider!.GameObject.ActiveSelf);
         Assert.Equal(clock, gm.timeLeftText!.GameObject.ActiveSelf);
         Assert.Equal(details, gm.detailsText!.Text);
+        Assert.Equal(goal != null, gm.goalText!.GameObject.ActiveInHierarchy);
+        if (goal != null) Assert.Equal(goal, gm.goalText.Text);
         // Coin pickups only in the free run.
         Assert.All(gm.coins, c => Assert.Equal(mode == GameType.Freerun, c.ActiveSelf));
         Assert.Equal(mode == GameType.TimeCountdown ? 50f : 0f, gm.timeLeft);
