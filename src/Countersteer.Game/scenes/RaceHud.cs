@@ -426,7 +426,9 @@ internal sealed class RaceHud
         var colour = primary ? HousePalette.Accent : HousePalette.Button;
         Paint(go, colour, 10f);
         var button = go.AddComponent<Button>();
-        button.Colors = Tints(colour);
+        // The garage's tints: they multiply the button's own colour, so tinting by that colour again turned the amber
+        // of a primary button orange and the grey ones nearly black.
+        button.Colors = UiKit.Colours(colour);
         button.SetOnClick(onClick);
         Text("Label", go, label, UiAnchors.Center, Vector2.Zero, size, fontSize, TextAlignment.MiddleCenter, bold: true,
             color: primary ? HousePalette.DarkText : HousePalette.Text);
