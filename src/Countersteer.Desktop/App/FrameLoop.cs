@@ -126,7 +126,7 @@ public sealed class FrameLoop
                 drawing = false;
                 Raylib.EndDrawing();
                 Textures.EndFrame();
-                probe?.Update(engine, ProbeWindowNow());
+                probe?.Update(engine, ProbeWindowNow(w, h));
             }
             catch (Exception e)
             {
@@ -169,10 +169,12 @@ public sealed class FrameLoop
         return exit;
     }
 
-    private static ProbeWindow ProbeWindowNow()
+    // The size the frame was laid out and drawn at: the end of the frame has already taken the window's next
+    // events, and a resize among them would pair the new size with the old layout.
+    private static ProbeWindow ProbeWindowNow(int width, int height)
     {
         var at = Raylib.GetWindowPosition();
-        return new ProbeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y,
+        return new ProbeWindow(width, height, (int)at.X, (int)at.Y,
             Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 

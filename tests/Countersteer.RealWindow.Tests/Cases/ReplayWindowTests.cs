@@ -106,7 +106,8 @@ public sealed class ReplayWindowTests
         game.Click("TAP TO START");
         game.WaitFor(p => p.Panels.Contains(PlayerSteps.Racing), "the race to start");
         game.KeyDown("w");
-        game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end on its card", TimeSpan.FromSeconds(300));
+        // 50 s of race: the wait counts frames too, so a core slowed to a few frames a second gets as many.
+        game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end on its card", TimeSpan.FromSeconds(90));
         game.KeyUp("w");
         game.Click("REPLAY");
         var replayed = game.WaitFor(p => Stopped(p) || p.Panels.Contains("Replay Bar") && p.Race is { TimeLeft: < 40 },

@@ -15,6 +15,20 @@ public sealed class GameWindow : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// A wait's time counts as frames at this rate too: on a machine too busy to draw this many a second, a wait
+    /// goes on until the game has drawn as many frames as it would have at this rate (the race's clock and its
+    /// physics run with the frames, at most a few steps a frame), up to <see cref="MostStretch"/> times its time.
+    /// </summary>
+    public const int SlowestFrameRate = 30;
+
+    public const int MostStretch = 10;
+
+    // One frame this long means the game hangs, however busy the machine.
+    private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(60);
+
+    private const int LogTailLines = 40;
+
     private readonly XDisplay display;
     private readonly Process game;
     private readonly string root;
@@ -25,6 +39,7 @@ public sealed class GameWindow : IDisposable
     private Process? busy;
     private int asks;
     private int greyReads;
+    private Probe? lastProbe;
 
     private GameWindow(XDisplay display, Process game, string root, string probePath, ITestOutputHelper? output,
         string? dataDirectory = null, bool ownsDisplay = true)
@@ -174,47 +189,65 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the game process is still running.</summary>
     public bool Running => !game.HasExited;
 
-    /// <summary>Asks the probe once and returns its answer for this frame.</summary>
-    public Probe Ask(TimeSpan? timeout = null)
+    /// <summary>
+    /// Asks the probe once and returns its answer for the next frame the game finishes. Fails when the game has
+    /// ended or draws no frame for a minute.
+    /// </summary>
+    public Probe Ask()
     {
         string token = (++asks).ToString(CultureInfo.InvariantCulture) + "-" + Environment.TickCount64;
         string temp = probePath + ".ask.tmp";
         File.WriteAllText(temp, token);
         File.Move(temp, probePath + ".ask", overwrite: true);
-        var until = DateTime.UtcNow + (timeout ?? DefaultTimeout);
-        while (DateTime.UtcNow < until)
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < StallLimit)
         {
-            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode}.\n{GameLog}");
+            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode}.\n{LastSeen()}");
             try
             {
                 if (File.Exists(probePath))
                 {
                     var p = new Probe(File.ReadAllText(probePath));
-                    if (p.Ask == token) return p;
+                    if (p.Ask == token) return lastProbe = p;
                 }
             }
             catch (IOException) { }
             catch (System.Text.Json.JsonException) { }
             Thread.Sleep(10);
         }
-        throw new XunitException($"The probe did not answer within {(timeout ?? DefaultTimeout).TotalSeconds} s.\n{GameLog}");
+        string shot = Screenshot("no-answer");
+        throw new XunitException($"The probe did not answer within {StallLimit.TotalSeconds} s: the game drew no frame.\n" +
+            $"Screenshot: {shot}\n{LastSeen()}");
     }
 
-    /// <summary>Polls the probe until the condition holds; fails with a screenshot and what the window showed.</summary>
+    /// <summary>
+    /// Polls the probe until the condition holds; fails with a screenshot, what the window showed and the game's
+    /// last lines. <paramref name="timeout"/> is the time it takes at most on a game that draws
+    /// <see cref="SlowestFrameRate"/> frames a second or more; a slower game gets as many frames.
+    /// </summary>
     public Probe WaitFor(Func<Probe, bool> condition, string what, TimeSpan? timeout = null)
     {
-        var until = DateTime.UtcNow + (timeout ?? DefaultTimeout);
-        Probe p;
-        do
+        var limit = timeout ?? DefaultTimeout;
+        var waited = Stopwatch.StartNew();
+        var p = Ask();
+        int firstFrame = p.Frame;
+        while (!condition(p))
         {
-            p = Ask();
-            if (condition(p)) return p;
+            if (Expired(limit, waited.Elapsed, p.Frame - firstFrame))
+            {
+                string shot = Screenshot("timeout");
+                throw new XunitException($"Waited {waited.Elapsed.TotalSeconds:F0} s ({p.Frame - firstFrame} frames; " +
+                    $"{limit.TotalSeconds:0.#} s asked) for {what}; it did not happen.\nScreenshot: {shot}\n{LastSeen(p)}");
+            }
             Thread.Sleep(20);
-        } while (DateTime.UtcNow < until);
-        string shot = Screenshot("timeout");
-        throw new XunitException($"Waited {(timeout ?? DefaultTimeout).TotalSeconds} s for {what}; it did not happen.\n" +
-            $"Screenshot: {shot}\nLast probe: {p.Describe()}");
+            p = Ask();
+        }
+        return p;
     }
+
+    /// <summary>Whether a wait of <paramref name="limit"/> is over after this long and this many frames.</summary>
+    public static bool Expired(TimeSpan limit, TimeSpan waited, int frames) =>
+        waited >= limit && (frames >= limit.TotalSeconds * SlowestFrameRate || waited >= limit * MostStretch);
 
     /// <summary>Checks that the condition holds on every probe for a while (something must not happen).</summary>
     public Probe Holds(Func<Probe, bool> condition, string what, TimeSpan during)
@@ -227,7 +260,7 @@ public sealed class GameWindow : IDisposable
             if (!condition(p))
             {
                 string shot = Screenshot("broken");
-                throw new XunitException($"Expected {what} to hold, but it broke.\nScreenshot: {shot}\nProbe: {p.Describe()}");
+                throw new XunitException($"Expected {what} to hold, but it broke.\nScreenshot: {shot}\n{LastSeen(p)}");
             }
             Thread.Sleep(20);
         } while (DateTime.UtcNow < until);
@@ -372,7 +405,7 @@ public sealed class GameWindow : IDisposable
     {
         using (var kill = Process.Start(new ProcessStartInfo("kill", $"-TERM {game.Id}") { UseShellExecute = false })!)
             kill.WaitForExit(5_000);
-        if (!game.WaitForExit(20_000)) throw new XunitException($"The game did not end on SIGTERM.\n{GameLog}");
+        if (!game.WaitForExit(20_000)) throw new XunitException($"The game did not end on SIGTERM.\n{LastSeen()}");
         return ProgressDatabase.Open(DataDirectory);
     }
 
@@ -396,8 +429,33 @@ public sealed class GameWindow : IDisposable
         get { lock (log) return log.ToString(); }
     }
 
+    /// <summary>The game's last lines of output.</summary>
+    public string GameLogTail()
+    {
+        var lines = GameLog.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length <= LogTailLines
+            ? string.Join('\n', lines)
+            : $"({lines.Length - LogTailLines} lines before)\n" + string.Join('\n', lines[^LogTailLines..]);
+    }
+
+    // For a failure's message: the probe the test saw last and the game's last lines.
+    private string LastSeen(Probe? p = null)
+    {
+        p ??= lastProbe;
+        string probe = p == null ? "No probe answer yet." : "Last probe: " + p.Describe();
+        string tail = GameLogTail();
+        return probe + "\nThe game's last lines:\n" + (tail.Length > 0 ? tail : "(none)");
+    }
+
     public void Dispose()
     {
+        // Shown with a failed test's output (passing tests' output is not printed): where it was left.
+        try
+        {
+            if (output != null && lastProbe != null && !game.HasExited)
+                output.WriteLine($"At the end: {Screenshot("end")}\nLast probe: {lastProbe.Describe()}");
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException) { }
         StopGame();
         try { if (other is { HasExited: false }) other.Kill(); }
         catch (InvalidOperationException) { }
@@ -426,10 +484,11 @@ public sealed class GameWindow : IDisposable
 
     private void FindWindow(string except = "")
     {
-        var until = DateTime.UtcNow + DefaultTimeout;
+        // A start on a busy machine (the runtime, the window, the first shaders) may take a while.
+        var until = DateTime.UtcNow + StallLimit;
         while (DateTime.UtcNow < until)
         {
-            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode} before its window opened.\n{GameLog}");
+            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode} before its window opened.\n{GameLogTail()}");
             if (display.TryRun(out var found, "xdotool", "search", "--onlyvisible", "--name", "^Countersteer$"))
             {
                 var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(w => w.Trim())
@@ -442,7 +501,7 @@ public sealed class GameWindow : IDisposable
             }
             Thread.Sleep(50);
         }
-        throw new XunitException("The game window did not appear.\n" + GameLog);
+        throw new XunitException($"The game window did not appear within {StallLimit.TotalSeconds} s.\n" + GameLogTail());
     }
 
     private void Log(string? line)
