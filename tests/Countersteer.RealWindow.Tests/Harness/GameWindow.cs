@@ -40,6 +40,8 @@ public sealed class GameWindow : IDisposable
     private int asks;
     private int greyReads;
     private Probe? lastProbe;
+    // When the last X input to the game was known to be on its way (a Stopwatch timestamp).
+    private long inputSent;
 
     private GameWindow(XDisplay display, Process game, string root, string probePath, ITestOutputHelper? output,
         string? dataDirectory = null, bool ownsDisplay = true)
@@ -190,16 +192,26 @@ public sealed class GameWindow : IDisposable
     public bool Running => !game.HasExited;
 
     /// <summary>
-    /// Asks the probe once and returns its answer for the next frame the game finishes. Fails when the game has
-    /// ended or draws no frame for a minute.
+    /// Asks the probe and returns its answer for the first frame that has taken all the input sent so far: a
+    /// frame already under way when a key went out shows the screen from before it, and a wait or a click that
+    /// read it would act on a screen about to change. Fails when the game has ended or draws no frame for a minute.
     /// </summary>
     public Probe Ask()
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            var p = AskOnce(waited);
+            if (p.InputPolledAt >= inputSent) return lastProbe = p;
+        }
+    }
+
+    private Probe AskOnce(Stopwatch waited)
     {
         string token = (++asks).ToString(CultureInfo.InvariantCulture) + "-" + Environment.TickCount64;
         string temp = probePath + ".ask.tmp";
         File.WriteAllText(temp, token);
         File.Move(temp, probePath + ".ask", overwrite: true);
-        var waited = Stopwatch.StartNew();
         while (waited.Elapsed < StallLimit)
         {
             if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode}.\n{LastSeen()}");
@@ -208,7 +220,7 @@ public sealed class GameWindow : IDisposable
                 if (File.Exists(probePath))
                 {
                     var p = new Probe(File.ReadAllText(probePath));
-                    if (p.Ask == token) return lastProbe = p;
+                    if (p.Ask == token) return p;
                 }
             }
             catch (IOException) { }
@@ -249,25 +261,49 @@ public sealed class GameWindow : IDisposable
     public static bool Expired(TimeSpan limit, TimeSpan waited, int frames) =>
         waited >= limit && (frames >= limit.TotalSeconds * SlowestFrameRate || waited >= limit * MostStretch);
 
-    /// <summary>Checks that the condition holds on every probe for a while (something must not happen).</summary>
+    /// <summary>
+    /// Checks that the condition holds on every probe for a while (something must not happen): for
+    /// <paramref name="during"/> and as many frames as a game at <see cref="SlowestFrameRate"/> draws in it.
+    /// </summary>
     public Probe Holds(Func<Probe, bool> condition, string what, TimeSpan during)
     {
-        var until = DateTime.UtcNow + during;
-        Probe p;
-        do
+        var watched = Stopwatch.StartNew();
+        var p = Ask();
+        int firstFrame = p.Frame;
+        while (true)
         {
-            p = Ask();
             if (!condition(p))
             {
                 string shot = Screenshot("broken");
-                throw new XunitException($"Expected {what} to hold, but it broke.\nScreenshot: {shot}\n{LastSeen(p)}");
+                throw new XunitException($"Expected {what} to hold, but it broke after {watched.Elapsed.TotalSeconds:F1} s " +
+                    $"({p.Frame - firstFrame} frames).\nScreenshot: {shot}\n{LastSeen(p)}");
             }
+            if (Expired(during, watched.Elapsed, p.Frame - firstFrame)) return p;
             Thread.Sleep(20);
-        } while (DateTime.UtcNow < until);
-        return p;
+            p = Ask();
+        }
     }
 
+    /// <summary>Lets the game run (keys held stay held) for as long as <see cref="Holds"/> watches; returns the last probe.</summary>
+    public Probe RunFor(TimeSpan during) => Holds(_ => true, "the game running", during);
+
     // ---- real X input ----
+
+    /// <summary>
+    /// Runs xdotool with these commands on the game's display and notes when its input is on its way: the
+    /// query after them is answered only once the X server has handled what came before it. (`type` takes
+    /// every word after it as text, so the query then goes on its own.)
+    /// </summary>
+    public void Send(params string[] xdotool)
+    {
+        if (xdotool.Contains("type"))
+        {
+            display.Run("xdotool", xdotool);
+            display.Run("xdotool", "getmouselocation");
+        }
+        else display.Run("xdotool", [.. xdotool, "getmouselocation"]);
+        inputSent = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>
     /// COUNTERSTEER_SLOW_INPUT=1 makes <see cref="Click(int, int)"/>, <see cref="Tap"/> and <see cref="Type"/> hold
@@ -285,14 +321,13 @@ public sealed class GameWindow : IDisposable
             QuickClick(x, y);
             return;
         }
-        display.Run("xdotool", "mousemove", "--window", WindowId, Num(x), Num(y), "mousedown", "1");
+        Send("mousemove", "--window", WindowId, Num(x), Num(y), "mousedown", "1");
         Thread.Sleep(SlowPressMilliseconds);
-        display.Run("xdotool", "mouseup", "1");
+        Send("mouseup", "1");
     }
 
     /// <summary>Always a quick click, shorter than a frame, as a touchpad tap or `xdotool click` makes it.</summary>
-    public void QuickClick(int x, int y) =>
-        display.Run("xdotool", "mousemove", "--window", WindowId, Num(x), Num(y), "click", "1");
+    public void QuickClick(int x, int y) => Send("mousemove", "--window", WindowId, Num(x), Num(y), "click", "1");
 
     /// <summary>Waits for a clickable control labelled with this text and clicks its centre once.</summary>
     public Probe Click(string text, TimeSpan? timeout = null)
@@ -317,37 +352,36 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Always a quick tap, shorter than a frame.</summary>
-    public void QuickTap(string key) => display.Run("xdotool", "key", "--delay", "0", key);
+    public void QuickTap(string key) => Send("key", "--delay", "0", key);
 
     /// <summary>
     /// Keys tapped a few milliseconds apart, so that several land in one frame as a fast typist's do (each with its
     /// own X time: taps of one key in the same millisecond are taken by the window library as one).
     /// </summary>
-    public void BurstTaps(params string[] keys) => display.Run("xdotool", new[] { "key", "--delay", "3" }.Concat(keys).ToArray());
+    public void BurstTaps(params string[] keys) => Send(new[] { "key", "--delay", "3" }.Concat(keys).ToArray());
 
     /// <summary>Text typed a few milliseconds a key, several keys in one frame.</summary>
-    public void BurstType(string text) => display.Run("xdotool", "type", "--delay", "3", text);
+    public void BurstType(string text) => Send("type", "--delay", "3", text);
 
-    public void KeyDown(string key) => display.Run("xdotool", "keydown", key);
+    public void KeyDown(string key) => Send("keydown", key);
 
-    public void KeyUp(string key) => display.Run("xdotool", "keyup", key);
+    public void KeyUp(string key) => Send("keyup", key);
 
     /// <summary>Types text as quick key taps.</summary>
     public void Type(string text) =>
-        display.Run("xdotool", "type", "--delay", SlowInput ? Num(2 * SlowPressMilliseconds) : "30", text);
+        Send("type", "--delay", SlowInput ? Num(2 * SlowPressMilliseconds) : "30", text);
 
     /// <summary>Resizes the window from outside, as a window manager would, and waits for the game to see it.</summary>
     public Probe Resize(int width, int height)
     {
-        display.Run("xdotool", "windowmove", WindowId, "0", "0");
-        display.Run("xdotool", "windowsize", WindowId, Num(width), Num(height));
+        Send("windowmove", WindowId, "0", "0", "windowsize", WindowId, Num(width), Num(height));
         return WaitFor(p => p.Width == width && p.Height == height, $"the window to become {width}x{height}");
     }
 
     /// <summary>Gives the game window the keyboard focus.</summary>
     public Probe FocusGame()
     {
-        display.Run("xdotool", "windowfocus", WindowId);
+        Send("windowfocus", WindowId);
         return WaitFor(p => p.Focused, "the game window to get the focus");
     }
 
@@ -369,7 +403,7 @@ public sealed class GameWindow : IDisposable
             if (id == "") Thread.Sleep(50);
         }
         if (id == "") throw new XunitException("The second window (xmessage) did not appear.");
-        display.Run("xdotool", "windowfocus", id);
+        Send("windowfocus", id);
         return WaitFor(p => !p.Focused, "the game window to lose the focus");
     }
 
