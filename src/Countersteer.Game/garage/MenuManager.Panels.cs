@@ -49,6 +49,10 @@ public sealed partial class MenuManager
         public TextLabel[] rows = Array.Empty<TextLabel>();
         public Button[] playButtons = Array.Empty<Button>();
         public TextLabel message = null!;
+
+        /// <summary>The rows' viewport: the wheel, a drag, Up / Down and Home / End move the list.</summary>
+        public ScrollArea? list;
+        public RectTransform? content;
     }
 
     /// <summary>The one message pop-up of the garage.</summary>

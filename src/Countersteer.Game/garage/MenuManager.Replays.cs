@@ -14,6 +14,12 @@ public sealed partial class MenuManager
 
     public ReplaysPanel replaysPanel = new();
 
+    /// <summary>Rows the list holds (it scrolls past the ones in view); more files than this are counted below it.</summary>
+    public const int ReplayRowsBuilt = 40;
+
+    /// <summary>Canvas px from one row to the next.</summary>
+    public const float ReplayRowHeight = 38f;
+
     private readonly List<ReplayEntry> listedReplays = new();
 
     /// <summary>The files on the list now, row by row.</summary>
@@ -24,6 +30,7 @@ public sealed partial class MenuManager
         listedReplays.Clear();
         var shelf = ReplayShelf.Of(Engine);
         if (shelf != null) listedReplays.AddRange(shelf.List());
+        PinBests();
         var p = replaysPanel;
         var palette = Countersteer.Game.Scenes.HousePalette.For(Store);
         for (int i = 0; i < p.rows.Length; i++)
@@ -38,6 +45,34 @@ public sealed partial class MenuManager
         }
         p.message.Text = listedReplays.Count == 0 ? NoReplays
             : listedReplays.Count > p.rows.Length ? $"{listedReplays.Count - p.rows.Length} more not shown" : "";
+        if (p.content != null)
+            p.content.SizeDelta = new System.Numerics.Vector2(p.content.SizeDelta.X, Math.Min(listedReplays.Count, p.rows.Length) * ReplayRowHeight);
+        // Each visit starts at the top, where the bests are.
+        if (p.list != null) p.list.NormalizedPosition = System.Numerics.Vector2.Zero;
+    }
+
+    // The best race of each mode and car comes first (the ones a player comes back to, and the ghosts), then the
+    // rest newest first: a dozen short races must not push the best off the end of the list.
+    private void PinBests()
+    {
+        var bests = new List<ReplayEntry>();
+        var rest = new List<ReplayEntry>();
+        foreach (var entry in listedReplays)
+            (entry.Headline is { } h && h.Map != 2 && IsBest(h) ? bests : rest).Add(entry);
+        listedReplays.Clear();
+        listedReplays.AddRange(bests);
+        listedReplays.AddRange(rest);
+    }
+
+    // Up / Down a row, Home / End to the ends of the list, while it is the screen in view.
+    private void ScrollReplaysByKeys()
+    {
+        var p = replaysPanel;
+        if (p.list == null || p.panel == null || !p.panel.ActiveInHierarchy) return;
+        if (Input.GetKeyDown(Platform.Input.Key.Down)) p.list.ScrollBy(new System.Numerics.Vector2(0f, -ReplayRowHeight));
+        else if (Input.GetKeyDown(Platform.Input.Key.Up)) p.list.ScrollBy(new System.Numerics.Vector2(0f, ReplayRowHeight));
+        else if (Input.GetKeyDown(Platform.Input.Key.Home)) p.list.NormalizedPosition = System.Numerics.Vector2.Zero;
+        else if (Input.GetKeyDown(Platform.Input.Key.End)) p.list.NormalizedPosition = System.Numerics.Vector2.One;
     }
 
     // A row names the race as the player knows it, even for a file this game cannot play; then why it cannot.

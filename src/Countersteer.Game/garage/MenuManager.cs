@@ -150,7 +150,11 @@ public sealed partial class MenuManager : Behaviour
         }
     }
 
-    public override void Update() => GlideCustomisationCamera(Time.DeltaTime);
+    public override void Update()
+    {
+        GlideCustomisationCamera(Time.DeltaTime);
+        ScrollReplaysByKeys();
+    }
 
     public override void OnDestroy()
     {

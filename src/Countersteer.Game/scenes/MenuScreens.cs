@@ -393,17 +393,27 @@ internal sealed class MenuScreens
         r.panel.AddComponent<FitWidth>();
         r.panel.GetComponent<Image>()!.Color = HousePalette.Dialog;
         ui.Title(r.panel, "REPLAYS", 16f);
-        const int rows = 11;
+        const int rows = MenuManager.ReplayRowsBuilt;
         r.rows = new TextLabel[rows];
         r.playButtons = new Button[rows];
+        // Eleven rows in view; the rest scroll (wheel, drag, Up / Down, Home / End).
+        var view = ui.Rect("ReplayList", r.panel, TopLeft, new Vector2(30, 74), new Vector2(1040, 11 * MenuManager.ReplayRowHeight));
+        var scroll = view.AddComponent<ScrollArea>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.ScrollSensitivity = MenuManager.ReplayRowHeight;
+        var content = ui.Rect("Content", view, TopLeft, Vector2.Zero, new Vector2(1040, 0));
+        r.list = scroll;
+        r.content = content.GetComponent<RectTransform>();
+        scroll.Content = r.content;
         for (int i = 0; i < rows; i++)
         {
             int row = i;
-            float y = 74 + i * 38;
-            r.rows[i] = ui.Text("ReplayRow" + i, r.panel, "", TopLeft, new Vector2(30, y), new Vector2(900, 34), 18);
+            float y = i * MenuManager.ReplayRowHeight;
+            r.rows[i] = ui.Text("ReplayRow" + i, content, "", TopLeft, new Vector2(0, y), new Vector2(870, 34), 18);
             r.rows[i].Wrap = false;
             r.rows[i].ShrinkToFit = true;
-            r.playButtons[i] = ui.Button("PlayReplay" + i, r.panel, "PLAY", TopRight, new Vector2(-30, y), new Vector2(120, 34),
+            r.playButtons[i] = ui.Button("PlayReplay" + i, content, "PLAY", TopRight, new Vector2(0, y), new Vector2(120, 34),
                 () => menu.PlayReplay(row), primary: true, fontSize: 18);
         }
         r.message = ui.Text("ReplaysMessage", r.panel, "", BottomLeft, new Vector2(30, -28), new Vector2(760, 40), 18,

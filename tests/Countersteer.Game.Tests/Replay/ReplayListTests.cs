@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 using Countersteer.Game.Garage;
+using Countersteer.Platform.Core;
 using Countersteer.Game.Replay;
 using Countersteer.GamePlayer;
 
@@ -71,6 +72,45 @@ public sealed class ReplayListTests
         Assert.DoesNotContain("BEST", newer.Text, StringComparison.Ordinal);
         Assert.StartsWith("BEST", Assert.Single(rows, r => r.Text.Contains("1,621", StringComparison.Ordinal)).Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_long_list_keeps_the_bests_on_top_and_scrolls_to_the_rest()
+    {
+        using var session = GameSession.Fresh(1);
+        string folder = Path.Combine(session.Folder, "replays");
+        Directory.CreateDirectory(folder);
+        // The best countdown is the oldest of fourteen races; a worse one and twelve short free runs came after it.
+        void Save(int n, int map, int score) => File.WriteAllBytes(
+            Path.Combine(folder, "race-06393379" + (10_000_000_000L + n).ToString(CultureInfo.InvariantCulture) + ReplayShelf.Extension),
+            ReplayCodec.Encode(new ReplayFile { Map = map, Car = 0, Score = score, RecordedAt = Recorded + n * 60, FinalRotation = Quaternion.Identity }));
+        Save(0, 1, 2776);
+        Save(1, 1, 500);
+        for (int i = 2; i < 14; i++) Save(i, 2, 0);
+
+        var rows = OpenList(session);
+        Assert.Equal(14, rows.Count);
+        Assert.StartsWith("BEST", rows[0].Text, StringComparison.Ordinal);
+        Assert.Contains("2,776 pts", rows[0].Text, StringComparison.Ordinal);
+        Assert.Contains("500 pts", rows[1].Text, StringComparison.Ordinal);
+
+        // The last row's PLAY lies past the list's end until the list is scrolled there: a click where it would be
+        // drawn reaches something else.
+        var host = session.Host;
+        var menu = MenuManager.instance!;
+        var last = menu.replaysPanel.playButtons[13].GameObject;
+        Assert.True(host.Engine.Ui.TryGetCenter(last, out var hidden));
+        Assert.NotSame(last, HitControl(host, hidden));
+        host.TapKey(Countersteer.Platform.Input.Key.End);
+        Assert.True(host.Engine.Ui.TryGetCenter(last, out var shown));
+        Assert.True(shown.Y < hidden.Y, "End did not scroll the list");
+        Assert.Same(last, HitControl(host, shown));
+        host.TapKey(Countersteer.Platform.Input.Key.Home);
+        Assert.True(host.Engine.Ui.TryGetCenter(menu.replaysPanel.playButtons[0].GameObject, out var first));
+        Assert.Same(menu.replaysPanel.playButtons[0].GameObject, HitControl(host, first));
+    }
+
+    private static GameObject? HitControl(Countersteer.Headless.HeadlessHost host, Vector2 point) =>
+        host.Engine.Ui.HitTest(point) is { } g ? Countersteer.Platform.UI.UiSystem.ControlOf(g)?.GameObject : null;
 
     private sealed record Row(string Text, bool Play);
 
