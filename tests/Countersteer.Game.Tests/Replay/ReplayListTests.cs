@@ -91,7 +91,9 @@ public sealed class ReplayListTests
         Assert.Equal(14, rows.Count);
         Assert.StartsWith("BEST", rows[0].Text, StringComparison.Ordinal);
         Assert.Contains("2,776 pts", rows[0].Text, StringComparison.Ordinal);
-        Assert.Contains("500 pts", rows[1].Text, StringComparison.Ordinal);
+        // Then the rest newest first: the free runs, and the worse countdown last.
+        Assert.Contains("FREE RUN", rows[1].Text, StringComparison.Ordinal);
+        Assert.Contains("500 pts", rows[13].Text, StringComparison.Ordinal);
 
         // The last row's PLAY lies past the list's end until the list is scrolled there: a click where it would be
         // drawn reaches something else.
