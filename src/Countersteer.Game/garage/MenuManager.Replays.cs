@@ -17,6 +17,12 @@ public sealed partial class MenuManager
     /// <summary>Rows the list holds (it scrolls past the ones in view); more files than this are counted below it.</summary>
     public const int ReplayRowsBuilt = 40;
 
+    /// <summary>Rows the list shows at once.</summary>
+    public const int ReplayRowsInView = 11;
+
+    /// <summary>Said under a list longer than the rows in view.</summary>
+    public const string ScrollForMore = "Scroll for more: mouse wheel, Up / Down, Home / End";
+
     /// <summary>Canvas px from one row to the next.</summary>
     public const float ReplayRowHeight = 38f;
 
@@ -44,7 +50,8 @@ public sealed partial class MenuManager
             p.rows[i].Color = entry.File != null ? palette.Text : entry.Headline != null ? palette.DimText : palette.Warning;
         }
         p.message.Text = listedReplays.Count == 0 ? NoReplays
-            : listedReplays.Count > p.rows.Length ? $"{listedReplays.Count - p.rows.Length} more not shown" : "";
+            : listedReplays.Count > p.rows.Length ? $"{listedReplays.Count - p.rows.Length} more not shown"
+            : listedReplays.Count > ReplayRowsInView ? ScrollForMore : "";
         if (p.content != null)
             p.content.SizeDelta = new System.Numerics.Vector2(p.content.SizeDelta.X, Math.Min(listedReplays.Count, p.rows.Length) * ReplayRowHeight);
         // Each visit starts at the top, where the bests are.

@@ -397,7 +397,10 @@ internal sealed class MenuScreens
         r.rows = new TextLabel[rows];
         r.playButtons = new Button[rows];
         // Eleven rows in view; the rest scroll (wheel, drag, Up / Down, Home / End).
-        var view = ui.Rect("ReplayList", r.panel, TopLeft, new Vector2(30, 74), new Vector2(1040, 11 * MenuManager.ReplayRowHeight));
+        var view = ui.Rect("ReplayList", r.panel, TopLeft, new Vector2(30, 74),
+            new Vector2(1040, MenuManager.ReplayRowsInView * MenuManager.ReplayRowHeight));
+        // Clear, but hit: the wheel scrolls the area under the pointer, and the rows' words take no hits.
+        ui.Paint(view, new Color(0, 0, 0, 0), 0f);
         var scroll = view.AddComponent<ScrollArea>();
         scroll.Horizontal = false;
         scroll.Vertical = true;

@@ -99,6 +99,7 @@ public sealed class ReplayListTests
         // drawn reaches something else.
         var host = session.Host;
         var menu = MenuManager.instance!;
+        Assert.Equal(MenuManager.ScrollForMore, menu.replaysPanel.message.Text);
         var last = menu.replaysPanel.playButtons[13].GameObject;
         Assert.True(host.Engine.Ui.TryGetCenter(last, out var hidden));
         Assert.NotSame(last, HitControl(host, hidden));
@@ -106,6 +107,15 @@ public sealed class ReplayListTests
         Assert.True(host.Engine.Ui.TryGetCenter(last, out var shown));
         Assert.True(shown.Y < hidden.Y, "End did not scroll the list");
         Assert.Same(last, HitControl(host, shown));
+        host.TapKey(Countersteer.Platform.Input.Key.Home);
+        // The wheel over the list scrolls it as well.
+        host.Fakes.Input.PointerPosition = shown with { X = shown.X - 400f };
+        host.Fakes.Input.ScrollDelta = -3f;
+        host.RunFrames(1);
+        host.Fakes.Input.ScrollDelta = 0f;
+        host.RunFrames(1);
+        Assert.True(host.Engine.Ui.TryGetCenter(last, out var wheeled));
+        Assert.True(wheeled.Y < hidden.Y, "the wheel did not scroll the list");
         host.TapKey(Countersteer.Platform.Input.Key.Home);
         Assert.True(host.Engine.Ui.TryGetCenter(menu.replaysPanel.playButtons[0].GameObject, out var first));
         Assert.Same(menu.replaysPanel.playButtons[0].GameObject, HitControl(host, first));
