@@ -71,7 +71,7 @@ public sealed class XDisplay : IDisposable
             using (var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])
                        { UseShellExecute = false }))
                 term?.WaitForExit(2000);
-            if (!server.WaitForExit(3000)) server.Kill();
+            if (!server.WaitForExit(15000)) server.Kill();
             server.WaitForExit(5000);
         }
         catch (InvalidOperationException) { }
