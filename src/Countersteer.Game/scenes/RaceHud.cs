@@ -166,8 +166,9 @@ internal sealed class RaceHud
         Arc(meter.arc, 0f);
         meter.angleText = Text("Slip Angle", box, "0", UiAnchors.TopCenter, new Vector2(0, 26), new Vector2(88, 40), 32f,
             TextAlignment.MiddleCenter, bold: true);
-        meter.stateText = Text("Drift State", box, DriftMeter.GripWord, UiAnchors.TopCenter, new Vector2(0, 89),
-            new Vector2(108, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
+        // A ring too: the warning red on the see-through panel over the pale sky reads at under 4:1 without it.
+        meter.stateText = Outlined(Text("Drift State", box, DriftMeter.GripWord, UiAnchors.TopCenter, new Vector2(0, 89),
+            new Vector2(108, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText));
         meter.bankBar = Bar("Bank Timer", box, UiAnchors.TopCenter, new Vector2(0, 114), new Vector2(92, 8),
             HousePalette.Accent, 0f, 1f);
     }
