@@ -111,7 +111,7 @@ public sealed class LayoutTests
     }
 
     /// <summary>
-    /// At the smallest window the game lets a player make (and a larger one), every text of the title, the garage's
+    /// The window can be made no smaller than 1280×720; there (and in a larger one) every text of the title, the garage's
     /// screens, the race's display, its pause card and its end card is drawn at least 18 px high.
     /// </summary>
     [RealWindowTheory]
@@ -122,6 +122,9 @@ public sealed class LayoutTests
         var problems = new List<string>();
         using (var game = GameWindow.Start(output, $"text-18-garage-{width}x{height}", "--set", "Score=5000"))
         {
+            // The window asks the window manager for no less than this size.
+            string hints = game.Display.Run("xprop", "-id", game.WindowId, "WM_NORMAL_HINTS");
+            Assert.Contains("minimum size: 1280 by 720", hints);
             game.Resize(width, height);
             AtLeast18(game, problems, "the title", game.WaitFor(p => p.Width == width && p.Button("ENTER THE GARAGE") != null, "the title"));
             game.Click("SETTINGS");
