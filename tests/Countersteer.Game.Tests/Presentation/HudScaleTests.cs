@@ -15,16 +15,18 @@ namespace Countersteer.Game.Tests.Presentation;
 [Collection("Scenes")]
 public sealed class HudScaleTests
 {
-    public static TheoryData<int, int, int> Cases
+    public static TheoryData<int, int, int> Cases => Rows(new[] { (960, 540), (1280, 720), (1920, 1080), (700, 700) }, 75, 150);
+
+    public static TheoryData<int, int, int> FullCases =>
+        Rows(new[] { (960, 540), (1280, 720), (1920, 1080), (700, 700), (2560, 1080) }, 75, 100, 125, 150);
+
+    private static TheoryData<int, int, int> Rows((int W, int H)[] windows, params int[] percents)
     {
-        get
-        {
-            var data = new TheoryData<int, int, int>();
-            foreach (var (w, h) in new[] { (960, 540), (1280, 720), (1920, 1080), (700, 700) })
-                foreach (int percent in new[] { 75, 150 })
-                    data.Add(w, h, percent);
-            return data;
-        }
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in windows)
+            foreach (int percent in percents)
+                data.Add(w, h, percent);
+        return data;
     }
 
     [Theory]
@@ -77,17 +79,6 @@ public sealed class HudScaleTests
         Assert.Equal(scale.Applied, score.Scale, 3);
     }
 
-    public static TheoryData<int, int, int> FullCases
-    {
-        get
-        {
-            var data = new TheoryData<int, int, int>();
-            foreach (var (w, h) in new[] { (960, 540), (1280, 720), (1920, 1080), (700, 700), (2560, 1080) })
-                foreach (int percent in new[] { 75, 100, 125, 150 })
-                    data.Add(w, h, percent);
-            return data;
-        }
-    }
 
     /// <summary>
     /// Every text the display can show, up at once with its longest words (the ghost's gap, the circle drift,

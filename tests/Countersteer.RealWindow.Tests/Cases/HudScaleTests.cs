@@ -62,24 +62,38 @@ public sealed class HudScaleTests : IClassFixture<HudScaleTests.KeptRace>
     {
         private readonly object gate = new();
         private string? folder;
+        private Exception? failed;
 
         public string Folder(ITestOutputHelper output)
         {
             lock (gate)
             {
                 if (folder != null) return folder;
-                string made = Path.Combine(Path.GetTempPath(), "cs-rw-kept-" + Guid.NewGuid().ToString("N")[..12]);
-                using (var game = GameWindow.Start(output, "hud-kept-race",
-                    PlayerSteps.RaceArgs(PlayerSteps.CountdownMap).Concat(new[] { "--autodrive", "expert" }).ToArray()))
+                // One try for the class: the rows after a failed one say why instead of racing again.
+                if (failed != null) throw new InvalidOperationException("the kept race could not be made", failed);
+                try
                 {
-                    game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end", TimeSpan.FromSeconds(120));
-                    string replays = Path.Combine(game.DataDirectory, "replays");
-                    game.WaitFor(_ => Directory.Exists(replays) && Directory.GetFiles(replays, "*.csrp").Length > 0, "the race kept");
-                    GameWindow.CopyFolder(game.DataDirectory, made);
+                    folder = Make(output);
                 }
-                folder = made;
+                catch (Exception e)
+                {
+                    failed = e;
+                    throw;
+                }
                 return folder;
             }
+        }
+
+        private static string Make(ITestOutputHelper output)
+        {
+            string made = Path.Combine(Path.GetTempPath(), "cs-rw-kept-" + Guid.NewGuid().ToString("N")[..12]);
+            using var game = GameWindow.Start(output, "hud-kept-race",
+                PlayerSteps.RaceArgs(PlayerSteps.CountdownMap).Concat(new[] { "--autodrive", "expert" }).ToArray());
+            game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end", TimeSpan.FromSeconds(120));
+            string replays = Path.Combine(game.DataDirectory, "replays");
+            game.WaitFor(_ => Directory.Exists(replays) && Directory.GetFiles(replays, "*.csrp").Length > 0, "the race kept");
+            GameWindow.CopyFolder(game.DataDirectory, made);
+            return made;
         }
 
         public void Dispose()

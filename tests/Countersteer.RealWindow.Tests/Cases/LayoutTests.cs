@@ -94,19 +94,7 @@ public sealed class LayoutTests
         var title = game.WaitFor(p => p.Button("ENTER THE GARAGE") != null, "the title");
         Readable(game, problems, "the title", title, atTitle: true);
         Readable(game, problems, "the garage", game.EnterGarage());
-        foreach (var (button, panel) in new[] { ("CAR SHOP", "CarShopPanel"), ("UPGRADES", "UpgradePanel"), ("CUSTOMISE", "CustomizePanel"), ("MY CARS", "MyCarsPanel") })
-        {
-            game.Click(button);
-            Readable(game, problems, button, game.WaitFor(p => p.Panels.Contains(panel), button));
-            // Back to the garage's main screen (the car shop goes back by way of MY CARS).
-            game.Tap("Escape");
-            var back = game.WaitFor(p => p.Button("RACE") != null || (p.Panels.Contains("MyCarsPanel") && !p.Panels.Contains(panel)), "the way back");
-            if (back.Button("RACE") == null)
-            {
-                game.Tap("Escape");
-                game.WaitFor(p => p.Button("RACE") != null, "the garage again");
-            }
-        }
+        EachGarageScreen(game, (button, p) => Readable(game, problems, button, p));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -134,18 +122,7 @@ public sealed class LayoutTests
             game.Click("BACK");
             game.Click("CLOSE");
             AtLeast18(game, problems, "the garage", game.EnterGarage());
-            foreach (var (button, panel) in new[] { ("CAR SHOP", "CarShopPanel"), ("UPGRADES", "UpgradePanel"), ("CUSTOMISE", "CustomizePanel"), ("MY CARS", "MyCarsPanel") })
-            {
-                game.Click(button);
-                AtLeast18(game, problems, button, game.WaitFor(p => p.Panels.Contains(panel), button));
-                game.Tap("Escape");
-                var back = game.WaitFor(p => p.Button("RACE") != null || (p.Panels.Contains("MyCarsPanel") && !p.Panels.Contains(panel)), "the way back");
-                if (back.Button("RACE") == null)
-                {
-                    game.Tap("Escape");
-                    game.WaitFor(p => p.Button("RACE") != null, "the garage again");
-                }
-            }
+            EachGarageScreen(game, (button, p) => AtLeast18(game, problems, button, p));
             game.Click("RACE");
             AtLeast18(game, problems, "the race choice", game.WaitFor(p => p.Panels.Contains("PacePanel"), "the race choice"));
         }
@@ -162,6 +139,24 @@ public sealed class LayoutTests
                 "the end card", TimeSpan.FromSeconds(120)));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>From the garage's main screen, opens each of its screens, hands it over, and comes back.</summary>
+    private static void EachGarageScreen(GameWindow game, Action<string, Probe> look)
+    {
+        foreach (var (button, panel) in new[] { ("CAR SHOP", "CarShopPanel"), ("UPGRADES", "UpgradePanel"), ("CUSTOMISE", "CustomizePanel"), ("MY CARS", "MyCarsPanel") })
+        {
+            game.Click(button);
+            look(button, game.WaitFor(p => p.Panels.Contains(panel), button));
+            // Back to the garage's main screen (the car shop goes back by way of MY CARS).
+            game.Tap("Escape");
+            var back = game.WaitFor(p => p.Button("RACE") != null || (p.Panels.Contains("MyCarsPanel") && !p.Panels.Contains(panel)), "the way back");
+            if (back.Button("RACE") == null)
+            {
+                game.Tap("Escape");
+                game.WaitFor(p => p.Button("RACE") != null, "the garage again");
+            }
+        }
     }
 
     private static void AtLeast18(GameWindow game, List<string> problems, string screen, Probe p)
