@@ -18,6 +18,9 @@ public sealed class SkidMarks : Behaviour, IDrawnBetween
 {
     public const int DefaultCapacity = 2000;
 
+    /// <summary>Spare quads after the ring, one a wheel, drawn between game frames from a strip's end to its wheel.</summary>
+    public const int ReachQuads = 4;
+
     /// <summary>Marks draw before other transparent things (smoke) wherever their meshes' centres fall.</summary>
     public const int DrawLayer = -1;
 
@@ -36,7 +39,6 @@ public sealed class SkidMarks : Behaviour, IDrawnBetween
     // For drawing between game frames: the newest quads of each strip, oldest first, with the count laid when each
     // went in (the ring may have reused the slot since), and where each wheel touched in the car's frame.
     private const int Recent = 8;
-    private const int TipSlots = 4; // spare quads after the ring, one per wheel, from a strip's end to its wheel
     private int[] recent = Array.Empty<int>();
     private long[] recentLaid = Array.Empty<long>();
     private int[] recentCount = Array.Empty<int>();
@@ -97,7 +99,7 @@ public sealed class SkidMarks : Behaviour, IDrawnBetween
     {
         capacity = Math.Max(1, Capacity);
         edgeAlpha = new float[capacity * 2];
-        Mesh = QuadRing.Create("Skid marks", capacity + TipSlots, Vector3.UnitY, Tint, flipV: false);
+        Mesh = QuadRing.Create("Skid marks", capacity + ReachQuads, Vector3.UnitY, Tint, flipV: false);
         vertices = Mesh.Vertices;
         normals = Mesh.Normals;
         colors = Mesh.Colors!;
@@ -340,7 +342,7 @@ public sealed class SkidMarks : Behaviour, IDrawnBetween
     // The spare quad of a sliding wheel drawn past its strip: from the strip's last edge to the wheel.
     private void Reach(int wheel, int lastSlot, Vector3 wheelPoint)
     {
-        if (wheel >= TipSlots) return;
+        if (wheel >= ReachQuads) return;
         int last = lastSlot * 4;
         var from = (vertices[last + 2] + vertices[last + 3]) * 0.5f;
         var travel = wheelPoint - from;

@@ -74,12 +74,7 @@ public sealed class ReplayBlendTests
         float travel = drawnCar.Zip(drawnCar.Skip(1), Vector3.Distance).Average();
         Assert.True(shake < 0.5f * travel, $"the car moved {shake:F3} m against the camera in one shown frame ({travel:F3} m travel)");
 
-        // Drawing only reads: the re-run ends where the race did.
-        theatre.SpeedIndex = ReplayTheatre.SpeedCount - 1;
-        for (int i = 0; i < 4000 && !theatre.AtEnd && theatre.Problem.Length == 0; i++) host.RunFrames(1);
-        Assert.Equal("", theatre.Problem);
-        Assert.Equal(file.Score, theatre.Race!.totalScore);
-        Assert.Equal(file.FinalPosition, theatre.Race.playerRigid!.Position);
+        PlaysOutAsRaced(host, theatre, file);
     }
 
     [Theory]
@@ -168,7 +163,12 @@ public sealed class ReplayBlendTests
         Assert.True(smokeMoves.Min() > 0f, $"the smoke stood still on a shown frame: {string.Join(" ", smokeMoves.Select(s => s.ToString("F3")))}");
         Assert.True(smokeMoves.Max() < 3f * smokeMoves.Average(), $"the smoke jumped: {string.Join(" ", smokeMoves.Select(s => s.ToString("F3")))}");
 
-        // Drawing only reads: the re-run ends where the race did.
+        PlaysOutAsRaced(host, theatre, file);
+    }
+
+    // Drawing only reads: the re-run ends where the race did.
+    private static void PlaysOutAsRaced(Countersteer.Headless.HeadlessHost host, ReplayTheatre theatre, ReplayFile file)
+    {
         theatre.SpeedIndex = ReplayTheatre.SpeedCount - 1;
         for (int i = 0; i < 4000 && !theatre.AtEnd && theatre.Problem.Length == 0; i++) host.RunFrames(1);
         Assert.Equal("", theatre.Problem);
