@@ -6,8 +6,8 @@ namespace Countersteer.Game.Scenes;
 
 /// <summary>
 /// The showroom's studio lights: a warm key spot high at the front left, a cool rim spot behind the car on the
-/// right and a soft fill, each hanging in a lamp housing with a faint beam of light drawn from the lamp to the
-/// floor, so the cones read as light in a dusty room. The lamps hang above every view the garage frames: one at
+/// right, each hanging in a lamp housing with a faint beam of light drawn from the lamp to the floor, so the cones
+/// read as light in a dusty room, and a soft fill. The lamps hang above every view the garage frames: one at
 /// the top edge of the frame showed as a bare grey square behind the top bar and the dim cover of a dialog (its dark
 /// can is lost in the dark room), so only their beams come into view.
 /// </summary>
@@ -47,6 +47,9 @@ public static class ShowroomLights
         light.Range = range;
         light.SpotAngle = angle;
 
+        // The soft fill has no beam to lead the eye to a fitting, and from across the car one sat in view: none.
+        if (beamAlpha <= 0f) return;
+
         // The lamp: a short dark can with a glowing face, along the light's forward (−Z).
         var can = new GameObject(engine, name + " Lamp", go);
         var canRenderer = can.AddComponent<MeshRenderer>();
@@ -58,7 +61,6 @@ public static class ShowroomLights
         faceRenderer.Mesh = Shapes.Box(name + " Face", new Vector3(0.4f, 0.4f, 0.02f));
         faceRenderer.Material = lens;
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        if (beamAlpha <= 0f) return;
 
         var beam = new GameObject(engine, name + " Beam", go);
         var beamRenderer = beam.AddComponent<MeshRenderer>();

@@ -25,8 +25,8 @@ public sealed class ShowroomLampTests
         float fieldOfView = orbit.GameObject.GetComponent<Camera>()!.FieldOfView;
         var lamps = engine.Objects.Where(o => o.Name.EndsWith(" Lamp", StringComparison.Ordinal) || o.Name.EndsWith(" Lens", StringComparison.Ordinal))
             .Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
-        Assert.Equal(6, lamps.Count);
-        Assert.NotEmpty(engine.Objects.Where(o => o.Name.EndsWith(" Beam", StringComparison.Ordinal)));
+        Assert.Equal(4, lamps.Count); // the key's and the rim's cans and lenses
+        Assert.Contains(engine.Objects, o => o.Name.EndsWith(" Beam", StringComparison.Ordinal));
 
         // The orbit of the main, my-cars and free views at every turn and tilt it takes, and the customising views.
         var views = new List<(string Name, Vector3 Eye, Vector3 Look)>();
