@@ -158,6 +158,45 @@ public sealed class LiveReplayTests
         }
     }
 
+    [Fact]
+    public void The_track_side_cameras_see_the_car_past_the_scenery_and_zoom_to_it()
+    {
+        using var session = GameSession.Fresh(7);
+        var host = session.Host;
+        var theatre = WatchCountdown(session, 7, 3, out _);
+        var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        var chaseView = RaceRunner.Race.camera!.Camera!.FieldOfView;
+        while (desk.View.Mode != ReplayCameraMode.TrackSide) desk.NextCamera();
+        theatre.SpeedIndex = ReplayTheatre.SpeedCount - 1;
+        var seen = new List<string>();
+        int looked = 0;
+        while (!theatre.AtEnd && theatre.Problem.Length == 0 && looked < 400)
+        {
+            host.RunFrames(7);
+            looked++;
+            var race = theatre.Race!;
+            var eye = race.camera!.Transform;
+            var car = race.playerRigid!;
+            var look = car.Position + new Vector3(0f, 0.5f, 0f);
+            float away = Vector3.Distance(eye.Position, look);
+            // The car's length against the height of the view at the car: a speck at 0.05, the frame at 1.
+            float share = 4.2f / (2f * away * MathF.Tan(race.camera.Camera!.FieldOfView * 0.5f * Countersteer.Platform.Core.Rotations.Deg2Rad));
+            bool hidden = host.Engine.Physics.Raycast(eye.Position, (look - eye.Position) / away, away - 2.5f, out var hit, car);
+            if (share < 0.25f || hidden)
+                seen.Add($"{theatre.RaceSeconds:F1} s: {away:F0} m away, {share:P0} of the view{(hidden ? ", behind " + hit.GameObject.Name : "")}");
+        }
+        Assert.True(looked > 30, "the replay ran");
+        Assert.True(seen.Count == 0, string.Join("\n", seen.Take(15)));
+
+        // The chase view gets its own field of view back, paused too.
+        theatre.Paused = true;
+        desk.NextCamera();
+        host.RunFrames(1);
+        Assert.Equal(ReplayCameraMode.Chase, desk.View.Mode);
+        Assert.Equal(chaseView, theatre.Race!.camera!.Camera!.FieldOfView, 1f);
+        Assert.Equal("", theatre.Problem);
+    }
+
     private static (Vector3, Quaternion, float) View(GameManager race) =>
         (race.camera!.Transform.Position, race.camera.Transform.Rotation, race.camera.Camera!.FieldOfView);
 
