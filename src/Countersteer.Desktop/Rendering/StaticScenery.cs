@@ -16,6 +16,12 @@ public sealed class StaticScenery : IDisposable
     /// <summary>Triangles sent to the GPU per frame while the detail levels come in (a few milliseconds' work).</summary>
     public const int UploadTrianglesPerFrame = 60_000;
 
+    /// <summary>
+    /// Chunks sent per frame likewise: each is a mesh of its own to set up (about 25 µs on llvmpipe), and the far
+    /// levels' chunks are small, so 60,000 of their triangles came to 900 chunks, 20 ms, in one frame of the race.
+    /// </summary>
+    public const int UploadChunksPerFrame = 64;
+
     private readonly HashSet<MeshRenderer> members = new(ReferenceEqualityComparer.Instance);
     private List<Part> parts = new();
     private List<SceneryGroup> groups = new();
@@ -83,7 +89,7 @@ public sealed class StaticScenery : IDisposable
             if (task.IsCompletedSuccessfully) ready = task.Result;
         }
         if (ready == null) return;
-        for (int sent = 0; sent < UploadTrianglesPerFrame && readyBatch < ready.Count;)
+        for (int sent = 0, chunks = 0; sent < UploadTrianglesPerFrame && chunks < UploadChunksPerFrame && readyBatch < ready.Count; chunks++)
         {
             var batch = ready[readyBatch];
             var chunk = batch.Chunks[readyChunk];
