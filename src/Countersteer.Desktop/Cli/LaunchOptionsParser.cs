@@ -13,7 +13,7 @@ public static class LaunchOptionsParser
     {
         bool help = false, autodrive = false, fullscreen = false, noVsync = false, poses = false;
         var skill = DriverSkill.Good;
-        string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null;
+        string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null, trace = null;
         CameraPose? camera = null;
         int? seed = null, quality = null, frames = null, bench = null;
         var settings = new List<StoreSetting>();
@@ -81,6 +81,14 @@ public static class LaunchOptionsParser
                         continue;
                     }
                     break;
+                case "--bench-trace":
+                    if (TakeValue(args, ref i, inline, name, out trace, out error))
+                    {
+                        if (trace!.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || trace.EndsWith('/'))
+                            return Fail($"--bench-trace needs a file name, not \"{EchoText.Cut(trace)}\".");
+                        continue;
+                    }
+                    break;
                 case "--probe":
                     if (TakeValue(args, ref i, inline, name, out probe, out error))
                     {
@@ -132,7 +140,7 @@ public static class LaunchOptionsParser
             ShowHelp = help, DataDirectory = dataDir, Seed = seed, Scene = scene, Quality = quality,
             Settings = settings, ScreenshotPath = screenshot, Frames = frames, BenchFrames = bench,
             AutoDrive = autodrive, AutoDriveSkill = skill, Fullscreen = fullscreen, NoVsync = noVsync,
-            Camera = camera, ShotsDirectory = shots, ProbePath = probe, BenchPoses = poses,
+            Camera = camera, ShotsDirectory = shots, ProbePath = probe, BenchPoses = poses, BenchTrace = trace,
         }, null);
     }
 

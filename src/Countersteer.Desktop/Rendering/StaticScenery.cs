@@ -56,6 +56,9 @@ public sealed class StaticScenery : IDisposable
         return totals;
     }
 
+    /// <summary>Chunks uploaded so far, at load and as the detail levels come in.</summary>
+    public int Uploads { get; private set; }
+
     public bool Contains(MeshRenderer renderer) => members.Contains(renderer);
 
     public void Rebuild(Engine engine)
@@ -96,6 +99,7 @@ public sealed class StaticScenery : IDisposable
             while (incomingGroups.Count <= batch.Group) incomingGroups.Add(new SceneryGroup(Levels.Count));
             var group = incomingGroups[batch.Group];
             incoming.Add(new Part(batch.Material, batch.CastShadows, GpuChunk.Upload(chunk), batch.Group, batch.Level));
+            Uploads++;
             group.Triangles[batch.Level] += chunk.TriangleCount;
             if (batch.Level == 0) group.Include(chunk.BoundsMin, chunk.BoundsMax);
             sent += chunk.TriangleCount;
@@ -115,13 +119,14 @@ public sealed class StaticScenery : IDisposable
         HasLevels = true;
     }
 
-    private static void Add(StaticBatch batch, List<Part> into, List<SceneryGroup> intoGroups, int levelCount)
+    private void Add(StaticBatch batch, List<Part> into, List<SceneryGroup> intoGroups, int levelCount)
     {
         while (intoGroups.Count <= batch.Group) intoGroups.Add(new SceneryGroup(levelCount));
         var group = intoGroups[batch.Group];
         foreach (var chunk in batch.Chunks)
         {
             into.Add(new Part(batch.Material, batch.CastShadows, GpuChunk.Upload(chunk), batch.Group, batch.Level));
+            Uploads++;
             group.Triangles[batch.Level] += chunk.TriangleCount;
             if (batch.Level == 0) group.Include(chunk.BoundsMin, chunk.BoundsMax);
         }
