@@ -113,6 +113,7 @@ public sealed class FrameLoop
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Poses.Alpha = engine.InterpolationAlpha;
                 Poses.Follow(engine.FrameDriver, engine.Time.FrameCount);
+                Poses.PlaceEffects(engine);
                 Raylib.BeginDrawing();
                 drawing = true;
                 if (Countersteer.Platform.Rendering.PhotoBooth.Of(engine).Take() is > 0 and var photoScale) SavePhoto(w, h, photoScale);

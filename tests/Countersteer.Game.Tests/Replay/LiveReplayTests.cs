@@ -127,6 +127,40 @@ public sealed class LiveReplayTests
         Assert.Equal(paid + coins, session.Balance);
     }
 
+    [Theory]
+    [InlineData(0, ReplayCameraMode.Chase)]
+    [InlineData(1, ReplayCameraMode.Free)]
+    [InlineData(1, ReplayCameraMode.TrackSide)]
+    public void Back_from_a_replay_the_end_card_shows_the_car_as_the_race_end_did(int map, ReplayCameraMode mode)
+    {
+        using var session = GameSession.Fresh(3);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, map, 3, out _);
+        var race = RaceRunner.Race;
+        for (int i = 0; i < RaceRunner.EndScreenFrameLimit && race.endPanel?.ActiveSelf != true; i++) host.RunFrames(1);
+        host.RunFrames(30);
+        var seen = View(race);
+
+        RaceRunner.Click(host, "Race Canvas/End Panel/Card/Replay Button");
+        host.RunFrames(2);
+        var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        while (desk.View.Mode != mode) desk.NextCamera();
+        host.RunFrames(90);
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Back Button");
+        host.RunFrames(1);
+        var back = RaceRunner.Race;
+        Assert.True(back.endPanel!.ActiveInHierarchy);
+        // The card's view is where the race's end view stopped, and it stays there.
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrames(1);
+            Assert.Equal(seen, View(back));
+        }
+    }
+
+    private static (Vector3, Quaternion, float) View(GameManager race) =>
+        (race.camera!.Transform.Position, race.camera.Transform.Rotation, race.camera.Camera!.FieldOfView);
+
     // The computer races a countdown on the session's save; then its replay is opened from the end card and runs a few frames.
     private static ReplayTheatre WatchCountdown(GameSession session, int seed, int frames, out RaceRecorder recorder)
     {
