@@ -86,6 +86,15 @@ public sealed class DriftSchool : Behaviour
     /// <summary>The garage's button: the next race opens with the lesson, until it is done or skipped through.</summary>
     public static void Ask(IKeyValueStore store) => store.SetInt(DoneKey, Asked);
 
+    /// <summary>
+    /// The player left a race the garage's button opened with the lesson before the lesson ended: the ask was for
+    /// that race, so the next one starts plainly (a new player's first-race lesson, never asked for, stays).
+    /// </summary>
+    public static void Withdraw(IKeyValueStore store)
+    {
+        if (store.HasKey(DoneKey) && store.GetInt(DoneKey, 1) == Asked) store.SetInt(DoneKey, 1);
+    }
+
     // The done flag's value while the lesson is asked for but not yet done.
     private const int Asked = 0;
 

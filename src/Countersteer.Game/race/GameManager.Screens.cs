@@ -74,6 +74,7 @@ public sealed partial class GameManager
 
     private void LeaveForGarage()
     {
+        if (!replaying) DriftSchool.Withdraw(Store);
         loadingPanel?.SetActive(true);
         Time.TimeScale = 1f;
         Audio.MasterVolume = 0f;

@@ -105,6 +105,26 @@ public sealed class DriftSchoolTests
         Assert.Equal(1, g.Host.Store.GetInt(DriftSchool.DoneKey, 0));
     }
 
+    [Fact]
+    public void Leaving_the_asked_lesson_before_its_end_leaves_the_next_race_plain()
+    {
+        using var g = new Countersteer.Game.Tests.Garage.GarageFixture(beforeLoad: h => h.Store.SetInt("Score", 5000));
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/RaceButton");
+        g.Host.Click(g.Find("Canvas/PacePanel/DriftSchoolButton"));
+        g.Host.RunFrames(3);
+        var gm = GameManager.instance!;
+        gm.TapToStart();
+        g.Host.RunFrames(2);
+        Assert.True(School(gm).card!.ActiveInHierarchy);
+        g.Host.Click(School(gm).skipButton!);
+        gm.Pause();
+        gm.Quit();
+        g.Host.RunFrames(3);
+        Assert.Equal("Menu", g.Host.Engine.Scenes.ActiveScene);
+        Assert.False(DriftSchool.Wanted(g.Host.Store));
+    }
+
     public static TheoryData<LessonStep, DriverInput> Failing => new()
     {
         // each step, played in a way that does not do it
