@@ -162,8 +162,8 @@ public sealed class FrameLoop
             Console.WriteLine($"  triangles a frame: mean {triangles / Math.Max(1, stats.Count)}, most {mostTriangles}");
             Console.WriteLine($"  {Renderer.LastDrawCalls} draw calls, {Renderer.MergedStaticRenderers} static renderers merged, " +
                 $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
-            Console.WriteLine($"  {steady:F1} bytes allocated per frame in steady state (frames {steadyFrom}-{frames}; " +
-                "the first quarter starts the scene)");
+            Console.WriteLine($"  {steady:F1} bytes allocated per frame in steady state (frames {steadyFrom}-{frames}, " +
+                $"{allocated - allocatedAtSteady} bytes in all; the first quarter starts the scene)");
             if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");
         }
         return exit;
