@@ -162,6 +162,7 @@ public sealed class DesktopApp
                 }
                 if (options.Camera != null) DebugCamera.Place(engine, options.Camera);
                 renderer.OnSceneBuilt(engine);
+                renderer.WarmUp(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 CanvasRenderer.PrepareTexts(engine, painter, new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Ui.NarrowestWidth));
                 poses.Forget();
                 thumbnails.OnSceneLoaded(engine, renderer);

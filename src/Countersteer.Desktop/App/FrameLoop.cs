@@ -63,6 +63,7 @@ public sealed class FrameLoop
         int steadyFrom = Math.Max(2, (limit ?? 0) / 4);
         long allocatedAtSteady = allocatedAtStart;
         int frames = 0;
+        int atlasesAtStart = 0, shaderBuildsAtStart = 0;
         long triangles = 0;
         int mostTriangles = 0;
         int exit = DesktopApp.ExitOk;
@@ -75,6 +76,11 @@ public sealed class FrameLoop
             bool settling = bench && !Renderer.SceneryHasLevels && settle.Elapsed.TotalSeconds < 10;
             if (!settling) frames++;
             if (frames == steadyFrom && !settling) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
+            if (frames == 2 && !settling)
+            {
+                atlasesAtStart = Painter.FontAtlasesMade;
+                shaderBuildsAtStart = Renderer.ShaderBuilds;
+            }
             bool last = limit.HasValue && frames >= limit.Value;
             try
             {
@@ -164,6 +170,9 @@ public sealed class FrameLoop
                 $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
             Console.WriteLine($"  {steady:F1} bytes allocated per frame in steady state (frames {steadyFrom}-{frames}, " +
                 $"{allocated - allocatedAtSteady} bytes in all; the first quarter starts the scene)");
+            // Work a load should have done: each costs milliseconds in the frame that meets it.
+            Console.WriteLine($"  made in the counted frames: {Painter.FontAtlasesMade - atlasesAtStart} font atlases, " +
+                $"{Renderer.ShaderBuilds - shaderBuildsAtStart} scene shader builds");
             if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");
         }
         return exit;

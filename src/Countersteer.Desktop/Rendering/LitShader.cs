@@ -199,7 +199,15 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(p.Shader, p.LightMapScale, map.Scale, ShaderUniformDataType.Float);
     }
 
-    private Program Get(LitVariant variant) => programs[(int)variant] ??= new Program(variant);
+    /// <summary>Shader builds made so far (each variant once).</summary>
+    public int Builds { get; private set; }
+
+    private Program Get(LitVariant variant)
+    {
+        if (programs[(int)variant] is { } p) return p;
+        Builds++;
+        return programs[(int)variant] = new Program(variant);
+    }
 
     private void SetFrame(Program p, LitVariant variant)
     {

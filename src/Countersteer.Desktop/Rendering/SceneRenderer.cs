@@ -50,6 +50,9 @@ public sealed class SceneRenderer : IDisposable
 
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Builds of the scene shader made so far (each variant once, the first time a draw needs it).</summary>
+    public int ShaderBuilds => shader.Builds;
+
     /// <summary>Triangles sent in the last frame, shadow pass included.</summary>
     public int LastTriangles { get; private set; }
     public int MergedStaticRenderers => scenery.MergedRenderers;
@@ -92,6 +95,76 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         foreach (var (textured, unlit, glossy) in kinds) shader.Prepare(textured, unlit, glossy ? 1f : 0f, lamps);
+    }
+
+    /// <summary>
+    /// Draws one speck of each kind of surface the freshly built scene holds (its shader build, texture, pass and
+    /// fog or none), out of sight, and clears it away: a software renderer compiles the code of each such draw
+    /// the first time it meets it, 5–10 ms each, which the load pays now instead of a frame of the race (a far
+    /// skid mark's first fog, the first slide's smoke). Uploads the scene's meshes and pictures on the way.
+    /// </summary>
+    public void WarmUp(Engine engine, int width, int height)
+    {
+        var kinds = new Dictionary<(bool Unlit, Texture? Texture, bool Glossy, bool Flat, bool Transparent), GpuChunk>();
+        void Add(Material m, GpuChunk chunk)
+        {
+            var key = (m.Unlit, m.MainTexture, m.Glossiness > 0.5f, chunk.FlatNormals, m.Transparent || m.Color.A < 0.999f);
+            if (!kinds.TryGetValue(key, out var known) || chunk.Mesh.VertexCount < known.Mesh.VertexCount) kinds[key] = chunk;
+        }
+        foreach (var go in engine.Objects)
+        {
+            foreach (var component in go.Components)
+            {
+                if (component is not MeshRenderer r || r.Mesh == null || r.Materials.Length == 0 || scenery.Contains(r)) continue;
+                if (r.Mesh.Vertices.Length == 0 || r.Mesh.Indices.Length == 0) continue;
+                var gpu = meshes.Get(r.Mesh, frame);
+                for (int sub = 0; sub < gpu.SubMeshes.Length; sub++)
+                    foreach (var chunk in gpu.SubMeshes[sub]) Add(r.Materials[Math.Min(sub, r.Materials.Length - 1)], chunk);
+            }
+        }
+        foreach (var part in scenery.Parts) Add(part.Material, part.Chunk);
+        if (kinds.Count == 0) return;
+
+        // Into what the frames draw into: the code is made for the picture's format too.
+        bool low = Quality.RenderScale < 0.999f;
+        int w = low ? Math.Max(1, (int)(width * Quality.RenderScale)) : width;
+        int h = low ? Math.Max(1, (int)(height * Quality.RenderScale)) : height;
+        var view = new ViewSetup(engine.Cameras.Drawn(), w, h);
+        bool shadows = Quality.Shadows && EnsureShadowMap(Quality.ShadowMapSize);
+        if (low)
+        {
+            EnsureLowTarget(w, h);
+            Raylib.BeginTextureMode(lowTarget);
+        }
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Raylib);
+        shader.BeginFrame(ReadLighting(engine), view.Eye, shadows ? shadowMap!.DepthTexture : 0,
+            shadows ? shadowMap!.LightViewProjection : Matrix4x4.Identity, Quality.ShadowMapSize, ShadowMap.Depth);
+        // A thousandth of its size, a metre before the eye: a dot at most.
+        var speck = Matrix4x4.CreateScale(1e-3f) * Matrix4x4.CreateTranslation(view.Eye + view.Forward);
+        DrawSpecks(kinds, see: false, speck);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawSpecks(kinds, see: true, speck);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Raylib.ClearBackground(RlColor.Black);
+        if (low) Raylib.EndTextureMode();
+    }
+
+    private void DrawSpecks(Dictionary<(bool Unlit, Texture? Texture, bool Glossy, bool Flat, bool Transparent), GpuChunk> kinds, bool see, Matrix4x4 world)
+    {
+        foreach (var (key, chunk) in kinds)
+        {
+            if (key.Transparent != see) continue;
+            var tex = key.Texture != null ? textures.Get(key.Texture) : white;
+            foreach (bool fogless in new[] { false, true })
+            {
+                shader.SetSurface(RlColor.White, tex, key.Texture != null, Vector2.Zero, key.Glossy ? 1f : 0f, key.Unlit, key.Flat, fogless: fogless);
+                Raylib.DrawMesh(chunk.Mesh, shader.Material, Matrix4x4.Transpose(world));
+            }
+        }
     }
 
     /// <summary>True once the static scenery has its detail levels (they are worked out after the scene loads).</summary>

@@ -64,7 +64,7 @@ public sealed class CanvasRenderer
     {
         if (label.NumberStyle is not { } style || style.MaxLength > numberChars.Length) return false;
         int length = style.Write(label.Number, numberChars);
-        return painter.Line(numberChars.AsSpan(0, length), r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
+        return painter.Line(label, numberChars.AsSpan(0, length), r.X, r.Y, r.Width, r.Height, item.Scaled(label.FontSize), item.Color,
             TextAnchors.Of(label.Alignment), label.Bold, label.Wrap, label.Outline, item.Scaled(label.OutlineWidth), label.ShrinkToFit);
     }
 

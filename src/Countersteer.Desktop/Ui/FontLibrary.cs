@@ -27,6 +27,9 @@ public sealed unsafe class FontLibrary : IDisposable
         Available = File.Exists(regularPath) && File.Exists(boldPath);
     }
 
+    /// <summary>Atlases made since the game started (kept count of through <see cref="Clear"/>).</summary>
+    public int AtlasesMade { get; private set; }
+
     /// <summary>False when the font files are missing; raylib's built-in font is used then.</summary>
     public bool Available { get; }
 
@@ -60,6 +63,7 @@ public sealed unsafe class FontLibrary : IDisposable
         }
         atlases[key] = font;
         made.Add(key);
+        AtlasesMade++;
         return font;
     }
 

@@ -37,6 +37,9 @@ public sealed unsafe class UiPainter : IDisposable
 
     public CanvasScaler Scaler { get; private set; } = new(1280, 720);
 
+    /// <summary>Font atlases made since the game started.</summary>
+    public int FontAtlasesMade => fonts.AtlasesMade;
+
     public void Begin(CanvasScaler scaler)
     {
         Scaler = scaler;
@@ -115,11 +118,7 @@ public sealed unsafe class UiPainter : IDisposable
         if (string.IsNullOrEmpty(text) || colour.A <= 0f) return;
         float scale = Scaler.Scale;
         float px = MathF.Round(size * scale), asked = px;
-        // A label drawn at this size for a few frames running is at rest and gets an atlas of its own size; one
-        // that has just appeared or changes size (a pop, which also lingers a frame or two at its turns) borrows
-        // a near atlas already made while it is in motion.
-        int steady = blocks.TryGetValue(owner, out var before) && before.LastFrame >= frame - 1 && before.AskedSize == asked
-            ? before.SteadyFrames + 1 : 0;
+        int steady = SteadyFrames(owner, asked);
         bool moving = steady < RestFrames;
         var font = fonts.Get(px, bold, moving);
         if (shrinkToFit && !wrap)
@@ -132,8 +131,6 @@ public sealed unsafe class UiPainter : IDisposable
             }
         }
         var block = Layout(owner, text, px, w * scale, bold, wrap, font);
-        block.AskedSize = asked;
-        block.SteadyFrames = steady;
         var r = ToWindow(x, y, w, h);
         float lineHeight = px * LineSpacing;
         float total = lineHeight * block.Lines.Count - (lineHeight - px);
@@ -149,15 +146,17 @@ public sealed unsafe class UiPainter : IDisposable
     /// <summary>
     /// One line of text from characters (a number written for this frame), placed as <see cref="Text"/> places
     /// it, with no string made. False, drawing nothing, when the line would have to wrap: draw it as a text then.
+    /// <paramref name="owner"/> is the label drawing it, which tells a number in a pop from one at rest.
     /// </summary>
-    public bool Line(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, PColor colour,
+    public bool Line(object owner, ReadOnlySpan<char> text, float x, float y, float w, float h, float size, PColor colour,
         Vector2 align, bool bold = false, bool wrap = false, PColor outline = default, float outlineWidth = 0f,
         bool shrinkToFit = false)
     {
         if (text.IsEmpty || colour.A <= 0f) return true;
         float scale = Scaler.Scale;
-        float px = MathF.Round(size * scale);
-        var font = fonts.Get(px, bold);
+        float px = MathF.Round(size * scale), asked = px;
+        bool moving = SteadyFrames(owner, asked) < RestFrames;
+        var font = fonts.Get(px, bold, moving);
         var bytes = Utf8(text);
         float width = MeasurePx(font, bytes, px);
         if (wrap && width > w * scale) return false;
@@ -167,7 +166,7 @@ public sealed unsafe class UiPainter : IDisposable
             if (fit < 1f)
             {
                 px = MathF.Round(size * fit * scale);
-                font = fonts.Get(px, bold);
+                font = fonts.Get(px, bold, moving);
                 width = MeasurePx(font, bytes, px);
             }
         }
@@ -195,6 +194,24 @@ public sealed unsafe class UiPainter : IDisposable
             }
             Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, c);
         }
+    }
+
+    // A label drawn at one size for a few frames running is at rest and gets an atlas of its own size; one that
+    // has just appeared or changes size (a pop, which also lingers a frame or two at its turns) borrows a near
+    // atlas already made while it is in motion. Counts this frame for the owner and returns its frames at rest.
+    private int SteadyFrames(object owner, float asked)
+    {
+        if (!blocks.TryGetValue(owner, out var block))
+        {
+            block = new TextBlock();
+            blocks[owner] = block;
+        }
+        if (block.LastFrame == frame) return block.SteadyFrames;
+        int steady = block.LastFrame == frame - 1 && block.AskedSize == asked ? block.SteadyFrames + 1 : 0;
+        block.LastFrame = frame;
+        block.AskedSize = asked;
+        block.SteadyFrames = steady;
+        return steady;
     }
 
     private TextBlock Layout(object owner, string text, float px, float width, bool bold, bool wrap, Font font)

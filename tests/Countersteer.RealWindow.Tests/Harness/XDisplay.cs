@@ -25,32 +25,57 @@ public sealed class XDisplay : IDisposable
 
     public static XDisplay Start()
     {
-        string? last = null;
-        for (int attempt = 0; attempt < 30; attempt++)
+        string last = "";
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            // A random number keeps parallel tests (and other users of the machine) on their own displays.
-            int n = Random.Shared.Next(300, 9000);
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // Xvfb picks a free display itself and writes its number once it takes connections: parallel tests and
+            // other users of the machine never meet, and locks left by killed servers do not use numbers up.
             var info = new ProcessStartInfo(XTools.Find("Xvfb")!)
             {
                 UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" })
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" })
                 info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
-            p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEndAsync();
-            var display = new XDisplay(p, $":{n}");
-            var until = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < until && !p.HasExited)
+            var errors = p.StandardError.ReadToEndAsync();
+            var number = p.StandardOutput.ReadLineAsync();
+            if (number.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(number.Result, out int n))
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}") && display.TryRun(out _, "xdotool", "getdisplaygeometry")) return display;
-                Thread.Sleep(50);
+                p.StandardOutput.ReadToEndAsync();
+                var display = new XDisplay(p, $":{n}");
+                var until = DateTime.UtcNow.AddSeconds(15);
+                while (DateTime.UtcNow < until && !p.HasExited)
+                {
+                    if (display.TryRun(out _, "xdotool", "getdisplaygeometry")) return display;
+                    Thread.Sleep(50);
+                }
+                display.Dispose();
+                last = $"Xvfb :{n} did not answer";
+                continue;
             }
-            last = p.HasExited ? $"Xvfb :{n} exited with {p.ExitCode}" : $"Xvfb :{n} did not answer";
-            display.Dispose();
+            Stop(p);
+            last = "Xvfb gave no display number: " + (errors.Wait(TimeSpan.FromSeconds(2)) ? Tail(errors.Result) : "");
+            p.Dispose();
         }
         throw new InvalidOperationException("No Xvfb display could be started: " + last);
+    }
+
+    private static string Tail(string text) => text.Length <= 600 ? text : text[^600..];
+
+    // TERM first, so the server removes its lock and socket; KILL only if it does not go.
+    private static void Stop(Process server)
+    {
+        try
+        {
+            if (server.HasExited) return;
+            using (var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+                       { UseShellExecute = false }))
+                term?.WaitForExit(2000);
+            if (!server.WaitForExit(3000)) server.Kill();
+            server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        catch (System.ComponentModel.Win32Exception) { server.Kill(); }
     }
 
     /// <summary>Runs an X program on this display and returns its output; throws when it fails.</summary>
@@ -98,15 +123,7 @@ public sealed class XDisplay : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException) { }
+        Stop(server);
         server.Dispose();
     }
 }
