@@ -102,7 +102,7 @@ public sealed partial class GameManager
         drift.LoseRunning();
         SetShown(scoreText?.GameObject, false);
         SetShown(comboText?.GameObject, false);
-        Invoke(canDrift ??= CanDrift, 1f);
+        Invoke(allowDrift ??= CanDrift, 1f);
     }
 
     /// <summary>From the "Bonus" animation: hides the amount; a drift still unbanked loses its points.</summary>
@@ -148,7 +148,7 @@ public sealed partial class GameManager
 
     private NumberText? scoreOfTarget;
     private int scoreOfTargetFor;
-    private Action? canDrift; // made once: a new delegate at every lost drift would be garbage
+    private Action? allowDrift; // made once: a new delegate at every lost drift would be garbage
 
     // Voices never talk over a clip that is already sounding.
     private static void PlayVoice(string name) => SoundManager.instance?.PlayVoice(name);
