@@ -15,6 +15,7 @@ public sealed class LocalHttpServer : IDisposable
     private readonly Dictionary<string, (byte[] Body, int DelayMs)> routes = new();
     private readonly Dictionary<string, (string Location, int Status)> redirects = new();
     private readonly Dictionary<string, (byte[] Body, int PerByteMs)> trickles = new();
+    private readonly HashSet<string> stalls = new();
     private int hits;
 
     public LocalHttpServer()
@@ -64,6 +65,15 @@ public sealed class LocalHttpServer : IDisposable
         lock (routes) redirects["/" + path] = (location, status);
     }
 
+    /// <summary>
+    /// Takes the request and never answers it (until the server stops): a fetch of it ends only by its own
+    /// deadline, however late a busy machine's timers fire.
+    /// </summary>
+    public void Stall(string path)
+    {
+        lock (routes) stalls.Add("/" + path);
+    }
+
     /// <summary>Sends the headers at once, then the body one byte every <paramref name="perByteMs"/>.</summary>
     public void Trickle(string path, byte[] body, int perByteMs)
     {
@@ -99,13 +109,19 @@ public sealed class LocalHttpServer : IDisposable
             (byte[] Body, int DelayMs) route;
             (string Location, int Status) redirect;
             (byte[] Body, int PerByteMs) trickle;
-            bool found, redirected, trickled;
+            bool found, redirected, trickled, stalled;
             string path = ctx.Request.Url!.AbsolutePath;
             lock (routes)
             {
                 found = routes.TryGetValue(path, out route);
                 redirected = redirects.TryGetValue(path, out redirect);
                 trickled = trickles.TryGetValue(path, out trickle);
+                stalled = stalls.Contains(path);
+            }
+            if (stalled)
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token);
+                return;
             }
             if (redirected)
             {

@@ -67,8 +67,12 @@ public sealed class FrameLoop
         long triangles = 0;
         int mostTriangles = 0;
         int exit = DesktopApp.ExitOk;
+        // When the last poll of the window's events began (a frame ends with one): the probe tells a test which
+        // of its input a frame has taken.
+        long polledAt = 0;
         while (keepRunning())
         {
+            long inputFrom = polledAt;
             bool drawing = false;
             // A frame that fails still counts, so a run with a frame limit ends.
             // A bench waits (at most 10 s) for the scenery's detail levels, worked out after the scene loads,
@@ -130,14 +134,19 @@ public sealed class FrameLoop
                     exit = DesktopApp.ExitFailure;
                 }
                 drawing = false;
+                polledAt = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 Textures.EndFrame();
-                probe?.Update(engine, ProbeWindowNow());
+                probe?.Update(engine, ProbeWindowNow(w, h, inputFrom));
             }
             catch (Exception e)
             {
                 // One bad frame must not end the game: log it, tell the player, go on with the next frame.
-                if (drawing) Raylib.EndDrawing();
+                if (drawing)
+                {
+                    polledAt = Stopwatch.GetTimestamp();
+                    Raylib.EndDrawing();
+                }
                 if (failures.Report(e) is { } notice) Notices.Show(notice);
             }
 
@@ -178,11 +187,13 @@ public sealed class FrameLoop
         return exit;
     }
 
-    private static ProbeWindow ProbeWindowNow()
+    // The size the frame was laid out and drawn at: the end of the frame has already taken the window's next
+    // events, and a resize among them would pair the new size with the old layout.
+    private static ProbeWindow ProbeWindowNow(int width, int height, long inputFrom)
     {
         var at = Raylib.GetWindowPosition();
-        return new ProbeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y,
-            Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        return new ProbeWindow(width, height, (int)at.X, (int)at.Y,
+            Raylib.IsWindowFocused(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), inputFrom);
     }
 
     private void SavePhoto(int w, int h, int scale)

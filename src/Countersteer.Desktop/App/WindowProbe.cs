@@ -83,6 +83,7 @@ public sealed class WindowProbe
             json.WriteBoolean("focused", window.Focused);
             json.WriteBoolean("gameFocus", engine.Input.HasFocus);
             json.WriteBoolean("fullscreen", window.Fullscreen);
+            json.WriteNumber("inputPolledAt", window.InputPolledAt);
             json.WriteEndObject();
 
             json.WriteStartObject("time");

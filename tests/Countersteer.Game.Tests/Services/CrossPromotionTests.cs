@@ -14,22 +14,39 @@ public sealed class CrossPromotionTests : IDisposable
 {
     private const string DeveloperPage = "https://play.google.com/store/apps/dev?id=Tavorin";
     private static readonly string LongLink = "https://example.org/racer?ref=" + new string('a', 370);
+    // Far over any fetch of this machine's own server, however busy it is; the stalled picture, which never
+    // comes, is fetched with a short one.
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ShortDeadline = TimeSpan.FromSeconds(1);
+    private const string StalledPicture = "stall.png";
+
     private readonly LocalHttpServer server = new();
     private readonly HttpWebBackend http;
+    private readonly HttpWebBackend impatient;
     private readonly WatchedWebBackend web;
     private HeadlessHost? host;
 
+    /// <summary>The stalled picture's fetch goes to the backend with the short deadline, every other one to the patient one.</summary>
+    private sealed class DeadlineByAddress(IWebBackend impatient, IWebBackend patient) : IWebBackend
+    {
+        public bool IsReachable => patient.IsReachable;
+
+        public void Begin(WebRequest request, Action<WebRequest, WebResult> done) =>
+            (request.Url.EndsWith("/" + StalledPicture, StringComparison.Ordinal) ? impatient : patient).Begin(request, done);
+    }
+
     public CrossPromotionTests()
     {
-        http = new HttpWebBackend(TimeSpan.FromMilliseconds(800), maxBytes: 100_000, allowedLocalOrigins: [server.Origin]);
-        web = new WatchedWebBackend(http);
+        http = new HttpWebBackend(Deadline, maxBytes: 100_000, allowedLocalOrigins: [server.Origin]);
+        impatient = new HttpWebBackend(ShortDeadline, maxBytes: 100_000, allowedLocalOrigins: [server.Origin]);
+        web = new WatchedWebBackend(new DeadlineByAddress(impatient, http));
         server.Route("link.txt", "https://example.org/racer");
         server.Route("link-newline.txt", "https://example.org/racer\n");
         server.Route("link-long.txt", LongLink);
         server.Route("image.png", LocalHttpServer.Png);
         server.Route("noise.png", new byte[] { 9, 9, 9, 9 });
         server.Route("big.png", new byte[150_000]);
-        server.Route("slow.png", LocalHttpServer.Png, delayMs: 3000);
+        server.Stall(StalledPicture);
     }
 
     private ImageDownload Start(string imagePath, string linkPath, bool hold = false)
@@ -71,7 +88,7 @@ public sealed class CrossPromotionTests : IDisposable
     {
         while (host!.Engine.Web.Pending > 0)
         {
-            Assert.True(web.WaitIdle(TimeSpan.FromSeconds(10)), "a fetch never ended");
+            Assert.True(web.WaitIdle(2 * Deadline), "a fetch never ended");
             host.RunFrames(1);
         }
         host.RunFrames(2);
@@ -83,7 +100,7 @@ public sealed class CrossPromotionTests : IDisposable
     [InlineData("missing.png", "link.txt", false, true)]
     [InlineData("noise.png", "link.txt", false, true)]
     [InlineData("big.png", "link.txt", false, true)]
-    [InlineData("slow.png", "link.txt", false, true)]
+    [InlineData(StalledPicture, "link.txt", false, true)]
     public void A_tap_opens_the_fetched_link_only_when_both_fetches_succeeded(string image, string link, bool picture, bool linked)
     {
         var promo = Start(image, link);
@@ -135,6 +152,7 @@ public sealed class CrossPromotionTests : IDisposable
     {
         host?.Dispose();
         http.Dispose();
+        impatient.Dispose();
         server.Dispose();
     }
 }

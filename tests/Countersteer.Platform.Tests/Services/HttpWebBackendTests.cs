@@ -30,7 +30,7 @@ public sealed class HttpWebBackendTests : IDisposable
         server.Route("image.png", LocalHttpServer.Png);
         server.Route("noise.png", new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
         server.Route("big", new byte[200_000]);
-        server.Route("slow", "late", delayMs: 3000);
+        server.Stall("stall");
         server.Route("huge.png", PngClaiming(20000, 20000, colourType: 0));
         server.Route("huge-rgba.png", PngClaiming(20000, 20000, colourType: 6));
         server.Route("wide.png", PngClaiming(4097, 1, colourType: 6));
@@ -77,17 +77,24 @@ public sealed class HttpWebBackendTests : IDisposable
         return ~crc;
     }
 
-    private WebResult Fetch(string path, WebRequestKind kind) => Fetch(server.Url(path), kind, disposeFirst: false, server.Origin);
+    // Far over any fetch of this machine's own server, however busy it is: only a fetch meant to run out meets it.
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
 
-    private static WebResult Fetch(string url, WebRequestKind kind, bool disposeFirst, string? allowedOrigin = null)
+    // For the fetches meant to run out: the stalled route never answers, the trickle takes 20 s.
+    private static readonly TimeSpan ShortDeadline = TimeSpan.FromSeconds(1);
+
+    private WebResult Fetch(string path, WebRequestKind kind, TimeSpan? deadline = null) =>
+        Fetch(server.Url(path), kind, disposeFirst: false, server.Origin, deadline);
+
+    private static WebResult Fetch(string url, WebRequestKind kind, bool disposeFirst, string? allowedOrigin = null,
+        TimeSpan? deadline = null)
     {
-        // Well under the slow routes (3 s late, a 20 s trickle) and well over a cold first fetch on a busy machine.
-        var backend = new HttpWebBackend(TimeSpan.FromMilliseconds(2500), maxBytes: 100_000,
+        var backend = new HttpWebBackend(deadline ?? Deadline, maxBytes: 100_000,
             allowedLocalOrigins: allowedOrigin == null ? null : [allowedOrigin]);
         if (disposeFirst) backend.Dispose();
         var done = new TaskCompletionSource<WebResult>();
         backend.Begin(new WebRequest(url, kind), (_, r) => done.SetResult(r));
-        Assert.True(done.Task.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(done.Task.Wait(2 * Deadline), "the fetch never ended");
         backend.Dispose();
         return done.Task.Result;
     }
@@ -113,8 +120,6 @@ public sealed class HttpWebBackendTests : IDisposable
     [Theory]
     [InlineData("missing", WebRequestKind.Text, "404")]
     [InlineData("big", WebRequestKind.Text, "larger")]
-    [InlineData("slow", WebRequestKind.Text, "timeout")]
-    [InlineData("trickle", WebRequestKind.Text, "timeout")] // headers at once, then a byte every 200 ms
     [InlineData("loop", WebRequestKind.Text, "more than 5 redirects")]
     [InlineData("noise.png", WebRequestKind.Image, "not a picture")]
     [InlineData("huge.png", WebRequestKind.Image, "20000x20000 pixels, more than the 4096x4096 allowed")]
@@ -126,6 +131,17 @@ public sealed class HttpWebBackendTests : IDisposable
         var r = Fetch(path, kind);
         Assert.NotNull(r.Error);
         Assert.Contains(expected, r.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("stall")] // never answers
+    [InlineData("trickle")] // headers at once, then a byte every 200 ms
+    public void A_fetch_that_outlasts_its_deadline_ends_with_a_timeout(string path)
+    {
+        var r = Fetch(path, WebRequestKind.Text, ShortDeadline);
+        Assert.NotNull(r.Error);
+        Assert.Contains("timeout", r.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.Null(r.Text);
     }
 
     [Theory]

@@ -63,13 +63,29 @@ public sealed class DriftSchoolWindowTests
         game.WaitFor(p => p.Race!.TimeLeft < 49 && !p.Shows("CLOCK WAITS") && p.Shows("TIME LEFT"), "the countdown to run in the race itself");
     }
 
-    /// <summary>SKIP on each of the school's steps, as a player who wants to race.</summary>
+    /// <summary>
+    /// SKIP on each step the school still shows, as a player who wants to race. A step the car passes by itself
+    /// is not skipped: a slide left from driving before (the launch's wheelspin scores) banks or is lost on its
+    /// own, and the lesson moves on as it should.
+    /// </summary>
     internal static void SkipTheSchool(GameWindow game)
     {
-        for (int step = 1; step <= 5; step++)
+        var p = game.WaitFor(q => StepShown(q) > 0 && q.Button("SKIP") != null, "the school's first step");
+        for (int step = StepShown(p); step > 0; step = StepShown(p))
         {
-            game.WaitFor(p => p.Shows($"DRIFT SCHOOL  {step}/5") && p.Button("SKIP") != null, $"step {step} of the school");
-            game.Click("SKIP");
+            var (x, y) = (p.Button("SKIP") ?? throw new Xunit.Sdk.XunitException($"no SKIP on step {step}: " + p.Describe())).Rect.Center;
+            game.Click(x, y);
+            int skipped = step;
+            p = game.WaitFor(q => StepShown(q) != skipped && (StepShown(q) == 0 || q.Button("SKIP") != null),
+                $"SKIP to leave step {skipped} of the school");
         }
+    }
+
+    // The step number the school's card shows ("DRIFT SCHOOL  3/5"), or 0 once it shows none.
+    private static int StepShown(Probe p)
+    {
+        for (int step = 1; step <= DriftLesson.StepCount; step++)
+            if (p.Shows($"DRIFT SCHOOL  {step}/{DriftLesson.StepCount}")) return step;
+        return 0;
     }
 }

@@ -24,10 +24,10 @@ public sealed class InterstitialTests
         if (holdMilliseconds == 0) game.QuickClick(x, y);
         else
         {
-            game.Display.Run("xdotool", "mousemove", "--window", game.WindowId, x.ToString(), y.ToString(), "mousedown", "1");
+            game.Send("mousemove", "--window", game.WindowId, x.ToString(), y.ToString(), "mousedown", "1");
             game.WaitFor(p => p.Overlay == null, "the press to close the ad");
             Thread.Sleep(holdMilliseconds); // the rest of a slow click: the button is still down
-            game.Display.Run("xdotool", "mouseup", "1");
+            game.Send("mouseup", "1");
         }
         game.WaitFor(p => p.Overlay == null, "the ad to close");
         game.Holds(p => p.Panels.Contains(PlayerSteps.TapToStart) && !PlayerSteps.ClockRuns(p),

@@ -20,12 +20,12 @@ public sealed class ReplayWindowTests
         for (int i = 0; i < 6; i++)
         {
             game.KeyDown("d");
-            Thread.Sleep(1200);
+            game.RunFor(TimeSpan.FromSeconds(1.2));
             game.KeyDown("space");
-            Thread.Sleep(400);
+            game.RunFor(TimeSpan.FromSeconds(0.4));
             game.KeyUp("d");
             game.KeyUp("space");
-            Thread.Sleep(1500);
+            game.RunFor(TimeSpan.FromSeconds(1.5));
         }
         var card = game.WaitFor(p => p.Panels.Contains("End Panel") && p.Button("REPLAY") != null, "the countdown to end on its card",
             TimeSpan.FromSeconds(120));
@@ -44,13 +44,13 @@ public sealed class ReplayWindowTests
         var paused = game.WaitFor(p => p.Shows("PLAY"), "the replay paused");
         game.Holds(p => p.Race!.TimeLeft == paused.Race!.TimeLeft, "the clock standing still while paused", TimeSpan.FromSeconds(1));
 
-        // Four times as fast: two seconds of the window's time take about eight off the race clock (fewer on a
-        // machine too busy to run four recorded frames a shown frame, but clearly more than two).
+        // Four times as fast: two seconds of the window's time take about eight off the race clock, clearly more
+        // than two. A machine too busy for 30 frames a second gets as many frames as that (each runs at least
+        // four recorded frames at 4x, up to the most a shown frame runs).
         game.Tap("5");
         game.Tap("space");
         var before = game.WaitFor(p => p.Shows("PAUSE"), "the replay playing again");
-        Thread.Sleep(2000);
-        var after = game.Ask();
+        var after = game.RunFor(TimeSpan.FromSeconds(2));
         double raced = before.Race!.TimeLeft - after.Race!.TimeLeft;
         Assert.True(raced > 3.0, $"4x raced only {raced:F1} s of the race in 2 s");
 
@@ -106,7 +106,8 @@ public sealed class ReplayWindowTests
         game.Click("TAP TO START");
         game.WaitFor(p => p.Panels.Contains(PlayerSteps.Racing), "the race to start");
         game.KeyDown("w");
-        game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end on its card", TimeSpan.FromSeconds(300));
+        // 50 s of race: the wait counts frames too, so a core slowed to a few frames a second gets as many.
+        game.WaitFor(p => p.Panels.Contains("End Panel"), "the countdown to end on its card", TimeSpan.FromSeconds(90));
         game.KeyUp("w");
         game.Click("REPLAY");
         var replayed = game.WaitFor(p => Stopped(p) || p.Panels.Contains("Replay Bar") && p.Race is { TimeLeft: < 40 },

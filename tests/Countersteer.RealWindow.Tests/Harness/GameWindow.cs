@@ -15,6 +15,20 @@ public sealed class GameWindow : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// A wait's time counts as frames at this rate too: on a machine too busy to draw this many a second, a wait
+    /// goes on until the game has drawn as many frames as it would have at this rate (the race's clock and its
+    /// physics run with the frames, at most a few steps a frame), up to <see cref="MostStretch"/> times its time.
+    /// </summary>
+    public const int SlowestFrameRate = 30;
+
+    public const int MostStretch = 10;
+
+    // One frame this long means the game hangs, however busy the machine.
+    private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(60);
+
+    private const int LogTailLines = 40;
+
     private readonly XDisplay display;
     private readonly Process game;
     private readonly string root;
@@ -25,6 +39,9 @@ public sealed class GameWindow : IDisposable
     private Process? busy;
     private int asks;
     private int greyReads;
+    private Probe? lastProbe;
+    // When the last X input to the game was known to be on its way (a Stopwatch timestamp).
+    private long inputSent;
 
     private GameWindow(XDisplay display, Process game, string root, string probePath, ITestOutputHelper? output,
         string? dataDirectory = null, bool ownsDisplay = true)
@@ -174,17 +191,30 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the game process is still running.</summary>
     public bool Running => !game.HasExited;
 
-    /// <summary>Asks the probe once and returns its answer for this frame.</summary>
-    public Probe Ask(TimeSpan? timeout = null)
+    /// <summary>
+    /// Asks the probe and returns its answer for the first frame that has taken all the input sent so far: a
+    /// frame already under way when a key went out shows the screen from before it, and a wait or a click that
+    /// read it would act on a screen about to change. Fails when the game has ended or draws no frame for a minute.
+    /// </summary>
+    public Probe Ask()
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            var p = AskOnce(waited);
+            if (p.InputPolledAt >= inputSent) return lastProbe = p;
+        }
+    }
+
+    private Probe AskOnce(Stopwatch waited)
     {
         string token = (++asks).ToString(CultureInfo.InvariantCulture) + "-" + Environment.TickCount64;
         string temp = probePath + ".ask.tmp";
         File.WriteAllText(temp, token);
         File.Move(temp, probePath + ".ask", overwrite: true);
-        var until = DateTime.UtcNow + (timeout ?? DefaultTimeout);
-        while (DateTime.UtcNow < until)
+        while (waited.Elapsed < StallLimit)
         {
-            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode}.\n{GameLog}");
+            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode}.\n{LastSeen()}");
             try
             {
                 if (File.Exists(probePath))
@@ -197,44 +227,83 @@ public sealed class GameWindow : IDisposable
             catch (System.Text.Json.JsonException) { }
             Thread.Sleep(10);
         }
-        throw new XunitException($"The probe did not answer within {(timeout ?? DefaultTimeout).TotalSeconds} s.\n{GameLog}");
+        string shot = Screenshot("no-answer");
+        throw new XunitException($"The probe did not answer within {StallLimit.TotalSeconds} s: the game drew no frame.\n" +
+            $"Screenshot: {shot}\n{LastSeen()}");
     }
 
-    /// <summary>Polls the probe until the condition holds; fails with a screenshot and what the window showed.</summary>
+    /// <summary>
+    /// Polls the probe until the condition holds; fails with a screenshot, what the window showed and the game's
+    /// last lines. <paramref name="timeout"/> is the time it takes at most on a game that draws
+    /// <see cref="SlowestFrameRate"/> frames a second or more; a slower game gets as many frames.
+    /// </summary>
     public Probe WaitFor(Func<Probe, bool> condition, string what, TimeSpan? timeout = null)
     {
-        var until = DateTime.UtcNow + (timeout ?? DefaultTimeout);
-        Probe p;
-        do
+        var limit = timeout ?? DefaultTimeout;
+        var waited = Stopwatch.StartNew();
+        var p = Ask();
+        int firstFrame = p.Frame;
+        while (!condition(p))
         {
-            p = Ask();
-            if (condition(p)) return p;
-            Thread.Sleep(20);
-        } while (DateTime.UtcNow < until);
-        string shot = Screenshot("timeout");
-        throw new XunitException($"Waited {(timeout ?? DefaultTimeout).TotalSeconds} s for {what}; it did not happen.\n" +
-            $"Screenshot: {shot}\nLast probe: {p.Describe()}");
-    }
-
-    /// <summary>Checks that the condition holds on every probe for a while (something must not happen).</summary>
-    public Probe Holds(Func<Probe, bool> condition, string what, TimeSpan during)
-    {
-        var until = DateTime.UtcNow + during;
-        Probe p;
-        do
-        {
-            p = Ask();
-            if (!condition(p))
+            if (Expired(limit, waited.Elapsed, p.Frame - firstFrame))
             {
-                string shot = Screenshot("broken");
-                throw new XunitException($"Expected {what} to hold, but it broke.\nScreenshot: {shot}\nProbe: {p.Describe()}");
+                string shot = Screenshot("timeout");
+                throw new XunitException($"Waited {waited.Elapsed.TotalSeconds:F0} s ({p.Frame - firstFrame} frames; " +
+                    $"{limit.TotalSeconds:0.#} s asked) for {what}; it did not happen.\nScreenshot: {shot}\n{LastSeen(p)}");
             }
             Thread.Sleep(20);
-        } while (DateTime.UtcNow < until);
+            p = Ask();
+        }
         return p;
     }
 
+    /// <summary>Whether a wait of <paramref name="limit"/> is over after this long and this many frames.</summary>
+    public static bool Expired(TimeSpan limit, TimeSpan waited, int frames) =>
+        waited >= limit && (frames >= limit.TotalSeconds * SlowestFrameRate || waited >= limit * MostStretch);
+
+    /// <summary>
+    /// Checks that the condition holds on every probe for a while (something must not happen): for
+    /// <paramref name="during"/> and as many frames as a game at <see cref="SlowestFrameRate"/> draws in it.
+    /// </summary>
+    public Probe Holds(Func<Probe, bool> condition, string what, TimeSpan during)
+    {
+        var watched = Stopwatch.StartNew();
+        var p = Ask();
+        int firstFrame = p.Frame;
+        while (true)
+        {
+            if (!condition(p))
+            {
+                string shot = Screenshot("broken");
+                throw new XunitException($"Expected {what} to hold, but it broke after {watched.Elapsed.TotalSeconds:F1} s " +
+                    $"({p.Frame - firstFrame} frames).\nScreenshot: {shot}\n{LastSeen(p)}");
+            }
+            if (Expired(during, watched.Elapsed, p.Frame - firstFrame)) return p;
+            Thread.Sleep(20);
+            p = Ask();
+        }
+    }
+
+    /// <summary>Lets the game run (keys held stay held) for as long as <see cref="Holds"/> watches; returns the last probe.</summary>
+    public Probe RunFor(TimeSpan during) => Holds(_ => true, "the game running", during);
+
     // ---- real X input ----
+
+    /// <summary>
+    /// Runs xdotool with these commands on the game's display and notes when its input is on its way: the
+    /// query after them is answered only once the X server has handled what came before it. (`type` takes
+    /// every word after it as text, so the query then goes on its own.)
+    /// </summary>
+    public void Send(params string[] xdotool)
+    {
+        if (xdotool.Contains("type"))
+        {
+            display.Run("xdotool", xdotool);
+            display.Run("xdotool", "getmouselocation");
+        }
+        else display.Run("xdotool", [.. xdotool, "getmouselocation"]);
+        inputSent = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>
     /// COUNTERSTEER_SLOW_INPUT=1 makes <see cref="Click(int, int)"/>, <see cref="Tap"/> and <see cref="Type"/> hold
@@ -252,14 +321,13 @@ public sealed class GameWindow : IDisposable
             QuickClick(x, y);
             return;
         }
-        display.Run("xdotool", "mousemove", "--window", WindowId, Num(x), Num(y), "mousedown", "1");
+        Send("mousemove", "--window", WindowId, Num(x), Num(y), "mousedown", "1");
         Thread.Sleep(SlowPressMilliseconds);
-        display.Run("xdotool", "mouseup", "1");
+        Send("mouseup", "1");
     }
 
     /// <summary>Always a quick click, shorter than a frame, as a touchpad tap or `xdotool click` makes it.</summary>
-    public void QuickClick(int x, int y) =>
-        display.Run("xdotool", "mousemove", "--window", WindowId, Num(x), Num(y), "click", "1");
+    public void QuickClick(int x, int y) => Send("mousemove", "--window", WindowId, Num(x), Num(y), "click", "1");
 
     /// <summary>Waits for a clickable control labelled with this text and clicks its centre once.</summary>
     public Probe Click(string text, TimeSpan? timeout = null)
@@ -284,37 +352,36 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Always a quick tap, shorter than a frame.</summary>
-    public void QuickTap(string key) => display.Run("xdotool", "key", "--delay", "0", key);
+    public void QuickTap(string key) => Send("key", "--delay", "0", key);
 
     /// <summary>
     /// Keys tapped a few milliseconds apart, so that several land in one frame as a fast typist's do (each with its
     /// own X time: taps of one key in the same millisecond are taken by the window library as one).
     /// </summary>
-    public void BurstTaps(params string[] keys) => display.Run("xdotool", new[] { "key", "--delay", "3" }.Concat(keys).ToArray());
+    public void BurstTaps(params string[] keys) => Send(new[] { "key", "--delay", "3" }.Concat(keys).ToArray());
 
     /// <summary>Text typed a few milliseconds a key, several keys in one frame.</summary>
-    public void BurstType(string text) => display.Run("xdotool", "type", "--delay", "3", text);
+    public void BurstType(string text) => Send("type", "--delay", "3", text);
 
-    public void KeyDown(string key) => display.Run("xdotool", "keydown", key);
+    public void KeyDown(string key) => Send("keydown", key);
 
-    public void KeyUp(string key) => display.Run("xdotool", "keyup", key);
+    public void KeyUp(string key) => Send("keyup", key);
 
     /// <summary>Types text as quick key taps.</summary>
     public void Type(string text) =>
-        display.Run("xdotool", "type", "--delay", SlowInput ? Num(2 * SlowPressMilliseconds) : "30", text);
+        Send("type", "--delay", SlowInput ? Num(2 * SlowPressMilliseconds) : "30", text);
 
     /// <summary>Resizes the window from outside, as a window manager would, and waits for the game to see it.</summary>
     public Probe Resize(int width, int height)
     {
-        display.Run("xdotool", "windowmove", WindowId, "0", "0");
-        display.Run("xdotool", "windowsize", WindowId, Num(width), Num(height));
+        Send("windowmove", WindowId, "0", "0", "windowsize", WindowId, Num(width), Num(height));
         return WaitFor(p => p.Width == width && p.Height == height, $"the window to become {width}x{height}");
     }
 
     /// <summary>Gives the game window the keyboard focus.</summary>
     public Probe FocusGame()
     {
-        display.Run("xdotool", "windowfocus", WindowId);
+        Send("windowfocus", WindowId);
         return WaitFor(p => p.Focused, "the game window to get the focus");
     }
 
@@ -336,7 +403,7 @@ public sealed class GameWindow : IDisposable
             if (id == "") Thread.Sleep(50);
         }
         if (id == "") throw new XunitException("The second window (xmessage) did not appear.");
-        display.Run("xdotool", "windowfocus", id);
+        Send("windowfocus", id);
         return WaitFor(p => !p.Focused, "the game window to lose the focus");
     }
 
@@ -372,7 +439,7 @@ public sealed class GameWindow : IDisposable
     {
         using (var kill = Process.Start(new ProcessStartInfo("kill", $"-TERM {game.Id}") { UseShellExecute = false })!)
             kill.WaitForExit(5_000);
-        if (!game.WaitForExit(20_000)) throw new XunitException($"The game did not end on SIGTERM.\n{GameLog}");
+        if (!game.WaitForExit(20_000)) throw new XunitException($"The game did not end on SIGTERM.\n{LastSeen()}");
         return ProgressDatabase.Open(DataDirectory);
     }
 
@@ -396,8 +463,33 @@ public sealed class GameWindow : IDisposable
         get { lock (log) return log.ToString(); }
     }
 
+    /// <summary>The game's last lines of output.</summary>
+    public string GameLogTail()
+    {
+        var lines = GameLog.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length <= LogTailLines
+            ? string.Join('\n', lines)
+            : $"({lines.Length - LogTailLines} lines before)\n" + string.Join('\n', lines[^LogTailLines..]);
+    }
+
+    // For a failure's message: the probe the test saw last and the game's last lines.
+    private string LastSeen(Probe? p = null)
+    {
+        p ??= lastProbe;
+        string probe = p == null ? "No probe answer yet." : "Last probe: " + p.Describe();
+        string tail = GameLogTail();
+        return probe + "\nThe game's last lines:\n" + (tail.Length > 0 ? tail : "(none)");
+    }
+
     public void Dispose()
     {
+        // Shown with a failed test's output (passing tests' output is not printed): where it was left.
+        try
+        {
+            if (output != null && lastProbe != null && !game.HasExited)
+                output.WriteLine($"At the end: {Screenshot("end")}\nLast probe: {lastProbe.Describe()}");
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException) { }
         StopGame();
         try { if (other is { HasExited: false }) other.Kill(); }
         catch (InvalidOperationException) { }
@@ -426,10 +518,11 @@ public sealed class GameWindow : IDisposable
 
     private void FindWindow(string except = "")
     {
-        var until = DateTime.UtcNow + DefaultTimeout;
+        // A start on a busy machine (the runtime, the window, the first shaders) may take a while.
+        var until = DateTime.UtcNow + StallLimit;
         while (DateTime.UtcNow < until)
         {
-            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode} before its window opened.\n{GameLog}");
+            if (game.HasExited) throw new XunitException($"The game exited with {game.ExitCode} before its window opened.\n{GameLogTail()}");
             if (display.TryRun(out var found, "xdotool", "search", "--onlyvisible", "--name", "^Countersteer$"))
             {
                 var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(w => w.Trim())
@@ -442,7 +535,7 @@ public sealed class GameWindow : IDisposable
             }
             Thread.Sleep(50);
         }
-        throw new XunitException("The game window did not appear.\n" + GameLog);
+        throw new XunitException($"The game window did not appear within {StallLimit.TotalSeconds} s.\n" + GameLogTail());
     }
 
     private void Log(string? line)

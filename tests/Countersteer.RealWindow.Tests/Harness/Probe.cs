@@ -20,6 +20,8 @@ public sealed class Probe
         Height = w.GetProperty("height").GetInt32();
         Focused = w.GetProperty("focused").GetBoolean();
         Fullscreen = w.GetProperty("fullscreen").GetBoolean();
+        // A build without the stamp counts as having taken all input.
+        InputPolledAt = w.TryGetProperty("inputPolledAt", out var polled) ? polled.GetInt64() : long.MaxValue;
         var t = root.GetProperty("time");
         ScaledTime = t.GetProperty("scaled").GetDouble();
         TimeScale = t.GetProperty("timeScale").GetDouble();
@@ -68,6 +70,9 @@ public sealed class Probe
     public int Height { get; }
     public bool Focused { get; }
     public bool Fullscreen { get; }
+
+    /// <summary>When the event poll that fed this frame began (a Stopwatch timestamp): X input sent before it is in this frame.</summary>
+    public long InputPolledAt { get; }
     public double ScaledTime { get; }
     public double TimeScale { get; }
     public int Balance { get; }
