@@ -56,6 +56,8 @@ public sealed class FrameLoop
         var settle = Stopwatch.StartNew();
         var poseBench = options.BenchPoses ? new PoseBench() : null;
         var stats = new FrameTimeStats(limit ?? 0);
+        var slow = options.BenchTrace != null && options.BenchFrames.HasValue ? new SlowFrameLog(options.BenchTrace, limit ?? 0) : null;
+        var phase = new Stopwatch();
         var clock = Stopwatch.StartNew();
         int gcAtStart = GC.CollectionCount(0);
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -84,6 +86,7 @@ public sealed class FrameLoop
             {
                 atlasesAtStart = Painter.FontAtlasesMade;
                 shaderBuildsAtStart = Renderer.ShaderBuilds;
+                slow?.Start(atlasesAtStart, shaderBuildsAtStart, Renderer.MeshUploads);
             }
             bool last = limit.HasValue && frames >= limit.Value;
             try
@@ -103,15 +106,19 @@ public sealed class FrameLoop
                 // The frame that closes an ad still keeps its click and key from the game.
                 Input.Blocked = covered || AdOverlayView.Covers(engine.Ads);
                 // A bench steps a fixed 1/60 s so that every run, on any setting, draws the same frames.
+                phase.Restart();
                 engine.RunFrame(options.BenchFrames.HasValue || poseBench != null ? BenchStep : Raylib.GetFrameTime());
+                if (slow != null) slow.Update = Lap(phase);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Poses.Alpha = engine.InterpolationAlpha;
                 Poses.Follow(engine.FrameDriver, engine.Time.FrameCount);
+                Poses.PlaceEffects(engine);
                 Raylib.BeginDrawing();
                 drawing = true;
                 if (Countersteer.Platform.Rendering.PhotoBooth.Of(engine).Take() is > 0 and var photoScale) SavePhoto(w, h, photoScale);
                 Renderer.Draw(engine, w, h);
+                if (slow != null) slow.Draw = Lap(phase);
                 Painter.Begin(new CanvasScaler(w, h, engine.Ui.NarrowestWidth));
                 Canvas.Draw(engine, Painter);
                 if (screenshotKey) SaveScreenshot();
@@ -134,8 +141,10 @@ public sealed class FrameLoop
                     exit = DesktopApp.ExitFailure;
                 }
                 drawing = false;
+                if (slow != null) slow.Canvas = Lap(phase);
                 polledAt = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                if (slow != null) slow.Swap = Lap(phase);
                 Textures.EndFrame();
                 probe?.Update(engine, ProbeWindowNow(w, h, inputFrom));
             }
@@ -156,6 +165,7 @@ public sealed class FrameLoop
             if (frames > 1 && !settling) // the first frame carries start-up work
             {
                 stats.Add(ms);
+                slow?.EndFrame(frames, ms, Renderer.LastTriangles, Painter.FontAtlasesMade, Renderer.ShaderBuilds, Renderer.MeshUploads);
                 triangles += Renderer.LastTriangles;
                 mostTriangles = Math.Max(mostTriangles, Renderer.LastTriangles);
             }
@@ -183,8 +193,21 @@ public sealed class FrameLoop
             Console.WriteLine($"  made in the counted frames: {Painter.FontAtlasesMade - atlasesAtStart} font atlases, " +
                 $"{Renderer.ShaderBuilds - shaderBuildsAtStart} scene shader builds");
             if (failures.Failures > 0) Console.WriteLine($"  {failures.Failures} frames failed");
+            if (slow != null)
+            {
+                Console.WriteLine(slow.Write(out string? traceError)
+                    ? $"  {slow.Count} frames over 16.7 ms, each with what it was doing: {options.BenchTrace}"
+                    : $"  The slow frames could not be written to {options.BenchTrace}: {traceError}");
+            }
         }
         return exit;
+    }
+
+    private static double Lap(Stopwatch clock)
+    {
+        double ms = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        return ms;
     }
 
     // The size the frame was laid out and drawn at: the end of the frame has already taken the window's next

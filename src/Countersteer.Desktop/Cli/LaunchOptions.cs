@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; init; }
     public bool NoVsync { get; init; }
 
+    /// <summary>File a bench writes its slow frames to, each with what it was doing, or null.</summary>
+    public string? BenchTrace { get; init; }
+
     /// <summary>Time the race drawn from fixed poses round the park, print them worst first, exit.</summary>
     public bool BenchPoses { get; init; }
 

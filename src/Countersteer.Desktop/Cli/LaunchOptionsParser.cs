@@ -13,7 +13,7 @@ public static class LaunchOptionsParser
     {
         bool help = false, autodrive = false, fullscreen = false, noVsync = false, poses = false;
         var skill = DriverSkill.Good;
-        string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null;
+        string? dataDir = null, scene = null, screenshot = null, shots = null, probe = null, trace = null;
         CameraPose? camera = null;
         int? seed = null, quality = null, frames = null, bench = null;
         var settings = new List<StoreSetting>();
@@ -66,12 +66,7 @@ public static class LaunchOptionsParser
                     if (TakeValue(args, ref i, inline, name, out scene, out error)) continue;
                     break;
                 case "--screenshot":
-                    if (TakeValue(args, ref i, inline, name, out screenshot, out error))
-                    {
-                        if (screenshot!.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || screenshot.EndsWith('/'))
-                            return Fail($"--screenshot needs a file name, not \"{EchoText.Cut(screenshot)}\".");
-                        continue;
-                    }
+                    if (TakeFileName(args, ref i, inline, name, out screenshot, out error)) continue;
                     break;
                 case "--shots":
                     if (TakeValue(args, ref i, inline, name, out shots, out error))
@@ -81,13 +76,11 @@ public static class LaunchOptionsParser
                         continue;
                     }
                     break;
+                case "--bench-trace":
+                    if (TakeFileName(args, ref i, inline, name, out trace, out error)) continue;
+                    break;
                 case "--probe":
-                    if (TakeValue(args, ref i, inline, name, out probe, out error))
-                    {
-                        if (probe!.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || probe.EndsWith('/'))
-                            return Fail($"--probe needs a file name, not \"{probe}\".");
-                        continue;
-                    }
+                    if (TakeFileName(args, ref i, inline, name, out probe, out error)) continue;
                     break;
                 case "--camera":
                     if (TakeValue(args, ref i, inline, name, out var pose, out error))
@@ -132,7 +125,7 @@ public static class LaunchOptionsParser
             ShowHelp = help, DataDirectory = dataDir, Seed = seed, Scene = scene, Quality = quality,
             Settings = settings, ScreenshotPath = screenshot, Frames = frames, BenchFrames = bench,
             AutoDrive = autodrive, AutoDriveSkill = skill, Fullscreen = fullscreen, NoVsync = noVsync,
-            Camera = camera, ShotsDirectory = shots, ProbePath = probe, BenchPoses = poses,
+            Camera = camera, ShotsDirectory = shots, ProbePath = probe, BenchPoses = poses, BenchTrace = trace,
         }, null);
     }
 
@@ -153,6 +146,16 @@ public static class LaunchOptionsParser
             return false;
         }
         return true;
+    }
+
+    // A file the game writes: a name, not a folder.
+    private static bool TakeFileName(IReadOnlyList<string> args, ref int i, string? inline, string name, out string? value, out string? error)
+    {
+        if (!TakeValue(args, ref i, inline, name, out value, out error)) return false;
+        if (value!.IndexOfAny(Path.GetInvalidPathChars()) < 0 && !value.EndsWith('/')) return true;
+        error = $"{name} needs a file name, not \"{EchoText.Cut(value)}\".";
+        value = null;
+        return false;
     }
 
     private static bool TakeInt(IReadOnlyList<string> args, ref int i, string? inline, string name, int min, int max, out int? value, out string? error)

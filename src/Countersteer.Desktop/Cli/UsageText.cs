@@ -22,6 +22,8 @@ public static class UsageText
           --frames N           run N frames, then exit
           --bench-frames N     run N frames with vsync off and the computer driving, then print
                                frame-time percentiles (p50, p99, p99.9, 1% lows)
+          --bench-trace FILE   with --bench-frames: write each frame over 16.7 ms to FILE, slowest
+                               first, with its phases, JIT, GCs, atlases, shader builds, uploads, CPU
           --bench-poses        time the race frozen at poses round the park (every 10 m of the line in
                                each camera view, the kicker flight, the start, the widest views) and
                                print triangles, draw calls and frame time per pose, worst first

@@ -15,6 +15,9 @@ public sealed class GpuMeshCache : IDisposable
 
     public int Count => uploaded.Count;
 
+    /// <summary>Meshes uploaded whole so far (in-place updates of an effect's buffers not counted).</summary>
+    public int Uploads { get; private set; }
+
     public GpuMesh Get(Mesh mesh, int frame)
     {
         bool known = uploaded.TryGetValue(mesh, out var gpu);
@@ -40,6 +43,7 @@ public sealed class GpuMeshCache : IDisposable
                 for (int s = 0; s < split.Length; s++) subs[s] = split[s].Select(GpuChunk.Upload).ToArray();
             }
             gpu = new GpuMesh(mesh.Version, subs);
+            Uploads++;
             uploaded[mesh] = gpu;
         }
         gpu!.LastUsedFrame = frame;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Physics;
+using Countersteer.Platform.Rendering;
 using Transform = Countersteer.Platform.Core.Transform;
 
 namespace Countersteer.Desktop.Rendering;
@@ -10,9 +11,10 @@ namespace Countersteer.Desktop.Rendering;
 /// is drawn where the body is between its last two physics steps, so motion is smooth at any frame rate.
 /// While a frame driver shows game frames slower than the window draws (a replay in slow motion), every drawn
 /// object, the camera too, is drawn between where it was drawn after the last two game frames, by how far the
-/// shown frame lies toward the next one; the game's own state is only read.
+/// shown frame lies toward the next one, and the effects that write world-space meshes follow the drawn poses
+/// (<see cref="PlaceEffects"/>); the game's own state is only read.
 /// </summary>
-public sealed class PoseInterpolator
+public sealed class PoseInterpolator : IDrawnPoses
 {
     // Past this many game frames between two shown frames the view jumped (a seek): no blend across it.
     private const int MostFramesBlended = 16;
@@ -34,6 +36,23 @@ public sealed class PoseInterpolator
         if (!blending && drawn.Count > 0) drawn.Clear();
     }
 
+    /// <summary>How far the shown frame lies toward the next game frame (0 when no driver runs the frames).</summary>
+    public float Between => between;
+
+    /// <summary>Drawing between game frames: skid marks and smoke write their meshes for the drawn poses.</summary>
+    public void PlaceEffects(Engine engine)
+    {
+        if (!blending) return;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is IDrawnBetween effect && go.ActiveInHierarchy) effect.DrawBetween(this);
+        }
+    }
+
     /// <summary>A new scene: its objects have no drawn past.</summary>
     public void Forget() => drawn.Clear();
 
@@ -47,6 +66,8 @@ public sealed class PoseInterpolator
 
     /// <summary>The camera's pose to draw from, or null to take its transform as it stands.</summary>
     public Matrix4x4? EyeOf(Transform eye) => blending ? Blend(eye, eye.LocalToWorld) : null;
+
+    public Matrix4x4 EyeWorld(Transform eye) => EyeOf(eye) ?? eye.LocalToWorld;
 
     /// <summary>Moves a world matrix from the body's current pose to its interpolated pose.</summary>
     public static Matrix4x4 Correction(Rigidbody body, float alpha)

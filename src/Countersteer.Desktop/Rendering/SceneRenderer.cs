@@ -53,6 +53,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Builds of the scene shader made so far (each variant once, the first time a draw needs it).</summary>
     public int ShaderBuilds => shader.Builds;
 
+    /// <summary>Meshes and scenery chunks uploaded to the GPU so far.</summary>
+    public int MeshUploads => meshes.Uploads + scenery.Uploads;
+
     /// <summary>Triangles sent in the last frame, shadow pass included.</summary>
     public int LastTriangles { get; private set; }
     public int MergedStaticRenderers => scenery.MergedRenderers;

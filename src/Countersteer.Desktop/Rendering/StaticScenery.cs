@@ -16,6 +16,12 @@ public sealed class StaticScenery : IDisposable
     /// <summary>Triangles sent to the GPU per frame while the detail levels come in (a few milliseconds' work).</summary>
     public const int UploadTrianglesPerFrame = 60_000;
 
+    /// <summary>
+    /// Chunks sent per frame likewise: each is a mesh of its own to set up (about 25 µs on llvmpipe), and the far
+    /// levels' chunks are small, so 60,000 of their triangles came to 900 chunks, 20 ms, in one frame of the race.
+    /// </summary>
+    public const int UploadChunksPerFrame = 64;
+
     private readonly HashSet<MeshRenderer> members = new(ReferenceEqualityComparer.Instance);
     private List<Part> parts = new();
     private List<SceneryGroup> groups = new();
@@ -50,6 +56,9 @@ public sealed class StaticScenery : IDisposable
         return totals;
     }
 
+    /// <summary>Chunks uploaded so far, at load and as the detail levels come in.</summary>
+    public int Uploads { get; private set; }
+
     public bool Contains(MeshRenderer renderer) => members.Contains(renderer);
 
     public void Rebuild(Engine engine)
@@ -83,13 +92,14 @@ public sealed class StaticScenery : IDisposable
             if (task.IsCompletedSuccessfully) ready = task.Result;
         }
         if (ready == null) return;
-        for (int sent = 0; sent < UploadTrianglesPerFrame && readyBatch < ready.Count;)
+        for (int sent = 0, chunks = 0; sent < UploadTrianglesPerFrame && chunks < UploadChunksPerFrame && readyBatch < ready.Count; chunks++)
         {
             var batch = ready[readyBatch];
             var chunk = batch.Chunks[readyChunk];
             while (incomingGroups.Count <= batch.Group) incomingGroups.Add(new SceneryGroup(Levels.Count));
             var group = incomingGroups[batch.Group];
             incoming.Add(new Part(batch.Material, batch.CastShadows, GpuChunk.Upload(chunk), batch.Group, batch.Level));
+            Uploads++;
             group.Triangles[batch.Level] += chunk.TriangleCount;
             if (batch.Level == 0) group.Include(chunk.BoundsMin, chunk.BoundsMax);
             sent += chunk.TriangleCount;
@@ -109,13 +119,14 @@ public sealed class StaticScenery : IDisposable
         HasLevels = true;
     }
 
-    private static void Add(StaticBatch batch, List<Part> into, List<SceneryGroup> intoGroups, int levelCount)
+    private void Add(StaticBatch batch, List<Part> into, List<SceneryGroup> intoGroups, int levelCount)
     {
         while (intoGroups.Count <= batch.Group) intoGroups.Add(new SceneryGroup(levelCount));
         var group = intoGroups[batch.Group];
         foreach (var chunk in batch.Chunks)
         {
             into.Add(new Part(batch.Material, batch.CastShadows, GpuChunk.Upload(chunk), batch.Group, batch.Level));
+            Uploads++;
             group.Triangles[batch.Level] += chunk.TriangleCount;
             if (batch.Level == 0) group.Include(chunk.BoundsMin, chunk.BoundsMax);
         }

@@ -28,8 +28,10 @@ public sealed partial class GameManager
             ShowText(replayNote, error);
             return;
         }
+        var eye = camera?.Transform;
         theatre.LeftCard = new EndCardState(finalScoreText?.Text ?? "", finalHighScoreText?.Text ?? "", coinText?.Text ?? "",
-            newBestText?.GameObject.ActiveSelf ?? false, calculatedCoin, coinsDoubled, doubleCoinButton?.ActiveSelf ?? false);
+            newBestText?.GameObject.ActiveSelf ?? false, calculatedCoin, coinsDoubled, doubleCoinButton?.ActiveSelf ?? false,
+            eye?.Position ?? default, eye?.Rotation ?? System.Numerics.Quaternion.Identity, camera?.Camera?.FieldOfView ?? 0f);
     }
 
     /// <summary>
@@ -53,6 +55,8 @@ public sealed partial class GameManager
             SetText(finalHighScoreText, left.BestLine);
             SetText(coinText, left.CoinsLine);
             ShowNewBest(left.NewBest);
+            // The car is seen as the card showed it, not from wherever the replay's camera stopped.
+            camera?.Hold(left.EyePosition, left.EyeRotation, left.FieldOfView);
             calculatedCoin = left.Coins;
             coinsDoubled = left.CoinsDoubled;
             SetShown(doubleCoinButton, left.OfferOpen && !left.CoinsDoubled);

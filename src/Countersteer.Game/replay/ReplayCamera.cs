@@ -1,12 +1,15 @@
 using System.Numerics;
 using Countersteer.Platform.Core;
 using Countersteer.Platform.Input;
+using Countersteer.Platform.Physics;
+using Countersteer.Platform.Rendering;
 
 namespace Countersteer.Game.Replay;
 
 /// <summary>
 /// Places the race's camera for the replay's free and track-side views after the game frames have run (the chase
 /// view is the race's own camera and is left alone). Driven once a shown frame, so it moves while the replay is paused.
+/// A track-side camera is the nearest that sees the car past the scenery, and it zooms so the car keeps its size.
 /// </summary>
 public sealed class ReplayCamera
 {
@@ -14,10 +17,15 @@ public sealed class ReplayCamera
     private const float MoveSpeed = 14f;
     private const float MinDistance = 2.5f, MaxDistance = 60f;
 
+    // Track-side cameras zoom so that this much of the scene's height shows at the car (metres), within these views.
+    private const float TrackSideFrame = 11f;
+    private const float WidestView = 60f, NarrowestView = 7f;
+
     private Vector3 focus;
     private float yaw, pitch = 18f, distance = 9f;
     private bool dragging;
     private Vector2 lastPointer;
+    private float viewBeforeTrackSide; // the camera's field of view when the track-side cameras took it, given back after
 
     public ReplayCameraMode Mode { get; private set; } = ReplayCameraMode.Chase;
 
@@ -58,6 +66,12 @@ public sealed class ReplayCamera
 
     public void Select(ReplayCameraMode mode, Transform? eye, Vector3 car)
     {
+        var camera = eye?.GameObject.GetComponent<Camera>();
+        if (camera != null && mode != Mode)
+        {
+            if (mode == ReplayCameraMode.TrackSide) viewBeforeTrackSide = camera.FieldOfView;
+            else if (Mode == ReplayCameraMode.TrackSide && viewBeforeTrackSide > 0f) camera.FieldOfView = viewBeforeTrackSide;
+        }
         Mode = mode;
         if (mode != ReplayCameraMode.Free) return;
         focus = car + new Vector3(0f, 0.6f, 0f);
@@ -71,8 +85,9 @@ public sealed class ReplayCamera
     }
 
     /// <summary>Moves the free view by the player's input and places the eye; <paramref name="overUi"/> keeps drags on the bar to the bar.</summary>
-    public void Place(Transform eye, Vector3 car, InputState input, float dt, bool overUi)
+    public void Place(Transform eye, Rigidbody carBody, InputState input, float dt, bool overUi)
     {
+        var car = carBody.Position;
         switch (Mode)
         {
             case ReplayCameraMode.Free:
@@ -83,10 +98,35 @@ public sealed class ReplayCamera
                 eye.LookAt(focus);
                 break;
             case ReplayCameraMode.TrackSide:
-                eye.Position = TrackSidePose(NearestTrackSide(car));
-                eye.LookAt(car + new Vector3(0f, 0.5f, 0f));
+                var look = car + new Vector3(0f, 0.5f, 0f);
+                eye.Position = TrackSidePose(SeeingTrackSide(eye.GameObject.Engine.Physics, look, carBody));
+                eye.LookAt(look);
+                if (eye.GameObject.GetComponent<Camera>() is { } camera)
+                {
+                    float away = MathF.Max(Vector3.Distance(eye.Position, look), 0.1f);
+                    camera.FieldOfView = Math.Clamp(2f * MathF.Atan(TrackSideFrame * 0.5f / away) / Rotations.Deg2Rad, NarrowestView, WidestView);
+                }
                 break;
         }
+    }
+
+    /// <summary>The nearest track-side camera with nothing between it and the car (the nearest of all when none is clear).</summary>
+    public static int SeeingTrackSide(PhysicsWorld physics, Vector3 look, Rigidbody? car)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < TrackSideCount; i++)
+        {
+            var from = TrackSidePose(i);
+            var towards = look - from;
+            float d = towards.Length();
+            if (d >= bestDistance || d < 1e-3f) continue;
+            // A hit short of the car's own length before it is scenery in the way.
+            if (physics.Raycast(from, towards / d, d - 2.5f, out _, car)) continue;
+            best = i;
+            bestDistance = d;
+        }
+        return best >= 0 ? best : NearestTrackSide(look);
     }
 
     private void Steer(InputState input, float dt, bool overUi)

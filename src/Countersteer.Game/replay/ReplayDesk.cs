@@ -144,7 +144,7 @@ public sealed class ReplayDesk : Behaviour
             scrubWanted = -1f;
         }
         if (race.camera?.Transform is { } eye && race.playerRigid is { } body)
-            view.Place(eye, body.Position, Input, dt, Engine.Ui.PointerOverUi);
+            view.Place(eye, body, Input, dt, Engine.Ui.PointerOverUi);
         Show();
     }
 

@@ -6,11 +6,19 @@ namespace Countersteer.Game.Scenes;
 
 /// <summary>
 /// The showroom's studio lights: a warm key spot high at the front left, a cool rim spot behind the car on the
-/// right and a soft fill, each hanging in a lamp housing with a faint beam of light drawn from the lamp to the
-/// floor, so the cones read as light in a dusty room.
+/// right, each hanging in a lamp housing with a faint beam of light drawn from the lamp to the floor, so the cones
+/// read as light in a dusty room, and a soft fill. The lamps hang above every view the garage frames: one at
+/// the top edge of the frame showed as a bare grey square behind the top bar and the dim cover of a dialog (its dark
+/// can is lost in the dark room), so only their beams come into view.
 /// </summary>
 public static class ShowroomLights
 {
+    /// <summary>
+    /// How much farther out along its beam each lamp hangs than the point its light was set from; the cone is
+    /// narrowed and the reach lengthened to match, so the light falls on the car and the floor as from that point.
+    /// </summary>
+    public const float HangFactor = 1.6f;
+
     private static readonly Color Housing = Color.FromHex("#1B1B1F");
     private static readonly Color Lens = Color.FromHex("#FFF4E0");
 
@@ -23,9 +31,12 @@ public static class ShowroomLights
         Spot(engine, room, "FillLight", new Vector3(5.5f, 4.2f, 4.5f), target, Color.FromHex("#FFF4E0"), 0.8f, 50f, 14f, housing, lens, 0f);
     }
 
-    private static void Spot(Engine engine, GameObject room, string name, Vector3 at, Vector3 target, Color colour,
-        float intensity, float angle, float range, Material housing, Material lens, float beamAlpha)
+    private static void Spot(Engine engine, GameObject room, string name, Vector3 from, Vector3 target, Color colour,
+        float intensity, float fromAngle, float fromRange, Material housing, Material lens, float beamAlpha)
     {
+        var at = target + (from - target) * HangFactor;
+        float angle = 2f * MathF.Atan(MathF.Tan(fromAngle * 0.5f * Rotations.Deg2Rad) / HangFactor) / Rotations.Deg2Rad;
+        float range = fromRange * HangFactor;
         var go = new GameObject(engine, name, room);
         go.Transform.LocalPosition = at;
         go.Transform.LookAt(target);
@@ -35,6 +46,9 @@ public static class ShowroomLights
         light.Intensity = intensity;
         light.Range = range;
         light.SpotAngle = angle;
+
+        // The soft fill has no beam to lead the eye to a fitting, and from across the car one sat in view: none.
+        if (beamAlpha <= 0f) return;
 
         // The lamp: a short dark can with a glowing face, along the light's forward (−Z).
         var can = new GameObject(engine, name + " Lamp", go);
@@ -47,7 +61,6 @@ public static class ShowroomLights
         faceRenderer.Mesh = Shapes.Box(name + " Face", new Vector3(0.4f, 0.4f, 0.02f));
         faceRenderer.Material = lens;
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        if (beamAlpha <= 0f) return;
 
         var beam = new GameObject(engine, name + " Beam", go);
         var beamRenderer = beam.AddComponent<MeshRenderer>();

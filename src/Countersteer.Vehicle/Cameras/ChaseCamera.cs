@@ -141,6 +141,15 @@ public sealed class ChaseCamera : Behaviour
         if (Camera != null) Camera.FieldOfView = BaseFieldOfView;
     }
 
+    /// <summary>Stands the camera at a pose and leaves it there (an end card's view put back after a replay).</summary>
+    public void Hold(Vector3 position, Quaternion rotation, float fieldOfView)
+    {
+        EndView = false;
+        Follow = false;
+        Transform.SetPositionAndRotation(position, rotation);
+        if (Camera != null && fieldOfView > 0f) Camera.FieldOfView = fieldOfView;
+    }
+
     public override void LateUpdate()
     {
         if (EndView || !Follow || PlayerCar == null || PlayerCar.IsDestroyed)

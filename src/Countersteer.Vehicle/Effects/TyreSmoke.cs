@@ -12,9 +12,11 @@ namespace Countersteer.Vehicle.Effects;
 /// written, far first, as quads facing the active camera into one preallocated mesh with a soft round sprite,
 /// drawn transparent and unlit. A software renderer pays for every covered pixel, so puffs close to the eye
 /// shrink and fade, and the nearest are left out once the quads would cover <see cref="MaxScreenCover"/>
-/// screens. The object should sit at the world origin.
+/// screens. The object should sit at the world origin. Drawn between game frames (a replay in slow motion), the
+/// quads are written again for each drawn frame, the puffs taken back along their drift to the drawn moment and
+/// facing the eye as drawn (<see cref="DrawBetween"/>).
 /// </summary>
-public sealed class TyreSmoke : Behaviour
+public sealed class TyreSmoke : Behaviour, IDrawnBetween
 {
     public const int DefaultCapacity = 64;
 
@@ -29,6 +31,10 @@ public sealed class TyreSmoke : Behaviour
     private int capacity;
     private int live;
     private int drawn; // quads written last frame
+    private float lastFrameTime; // game seconds the puffs moved in the last game frame
+    private bool betweenValid; // the quads hold the drawn frame below, and no game frame has run since
+    private Matrix4x4 betweenEye;
+    private float betweenRewind;
 
     /// <summary>The car whose rear wheels smoke; set before the object wakes.</summary>
     public CarController? Car { get; set; }
@@ -204,21 +210,43 @@ public sealed class TyreSmoke : Behaviour
 
     public override void LateUpdate()
     {
-        Advance(Time.DeltaTime);
+        float dt = Time.DeltaTime;
+        Advance(dt);
+        lastFrameTime = Math.Max(dt, 0f);
+        betweenValid = false;
         if (live == 0 && drawn == 0) return;
 
         var camera = live > 0 ? Engine.Cameras.Drawn() : FacingCamera;
         FacingCamera = camera;
+        Write(camera, camera?.Transform.LocalToWorld ?? Matrix4x4.Identity, 0f);
+    }
+
+    /// <summary>Writes the quads for the drawn frame: each puff where it was the drawn moment, facing the drawn eye.</summary>
+    public void DrawBetween(IDrawnPoses poses)
+    {
+        if (live == 0 && drawn == 0) return;
+        var camera = FacingCamera;
+        var eye = camera != null ? poses.EyeWorld(camera.Transform) : Matrix4x4.Identity;
+        float rewind = (1f - Math.Clamp(poses.Between, 0f, 1f)) * lastFrameTime;
+        if (betweenValid && eye == betweenEye && rewind == betweenRewind) return;
+        Write(camera, eye, rewind);
+        betweenValid = true;
+        betweenEye = eye;
+        betweenRewind = rewind;
+    }
+
+    // The quads for an eye, with every puff taken back <paramref name="rewind"/> seconds along its drift.
+    private void Write(Camera? camera, Matrix4x4 eyeWorld, float rewind)
+    {
         Vector3 eye, right, up, forward;
         float tanHalf = MathF.Tan(30f * Rotations.Deg2Rad);
         if (camera != null)
         {
             tanHalf = MathF.Tan(0.5f * Math.Clamp(camera.FieldOfView, 1f, 170f) * Rotations.Deg2Rad);
-            var t = camera.Transform;
-            eye = t.Position;
-            right = t.Right;
-            up = t.Up;
-            forward = t.Forward;
+            eye = eyeWorld.Translation;
+            right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, eyeWorld));
+            up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, eyeWorld));
+            forward = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, eyeWorld));
         }
         else
         {
@@ -228,14 +256,21 @@ public sealed class TyreSmoke : Behaviour
             forward = -Vector3.UnitZ;
         }
 
-        SortFarFirst(eye, forward);
+        SortFarFirst(eye, forward, rewind);
         // Screen height at depth d is 2·d·tan(fov/2); a 16:9 view is 16/9 of that wide.
         float screenArea = 4f * tanHalf * tanHalf * (16f / 9f);
         float cover = 0f;
         int count = 0;
         for (int q = 0; q < live; q++)
         {
-            ref var p = ref puffs[order[q]];
+            var p = puffs[order[q]];
+            if (rewind > 0f)
+            {
+                // Born after the drawn moment: not there yet.
+                if (p.Age < rewind) continue;
+                p.Age -= rewind;
+                p.Position -= p.Velocity * rewind;
+            }
             float d = MathF.Max(depth[order[q]], 0.05f);
             float near = Math.Clamp((d - 0.5f) / MathF.Max(NearDistance - 0.5f, 0.01f), 0f, 1f);
             float half = HalfSize(ref p) * (0.4f + 0.6f * near);
@@ -285,12 +320,12 @@ public sealed class TyreSmoke : Behaviour
         }
     }
 
-    private void SortFarFirst(Vector3 eye, Vector3 forward)
+    private void SortFarFirst(Vector3 eye, Vector3 forward, float rewind)
     {
         for (int i = 0; i < live; i++)
         {
             order[i] = i;
-            depth[i] = Vector3.Dot(puffs[i].Position - eye, forward);
+            depth[i] = Vector3.Dot(puffs[i].Position - puffs[i].Velocity * rewind - eye, forward);
         }
         for (int i = 1; i < live; i++)
         {

@@ -13,7 +13,7 @@ public class LaunchOptionsParserTests
         {
             "--data-dir", "/tmp/x", "--seed=-7", "--scene", "Game", "--quality", "2", "--set", "Map=1",
             "--set=Name=Zoë", "--screenshot", "out/a.png", "--frames", "12", "--autodrive", "--fullscreen", "--no-vsync",
-            "--probe", "/tmp/p.json", "--bench-poses",
+            "--probe", "/tmp/p.json", "--bench-poses", "--bench-trace", "/tmp/slow.txt",
         });
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
@@ -26,6 +26,7 @@ public class LaunchOptionsParserTests
         Assert.Equal(12, o.FrameLimit);
         Assert.True(o.AutoDrive && o.Fullscreen && o.NoVsync && o.BenchPoses);
         Assert.Equal("/tmp/p.json", o.ProbePath);
+        Assert.Equal("/tmp/slow.txt", o.BenchTrace);
     }
 
     [Theory]
@@ -65,6 +66,8 @@ public class LaunchOptionsParserTests
     [InlineData("--screenshot", "--frames")]
     [InlineData("--probe", "dir/")]
     [InlineData("--probe")]
+    [InlineData("--bench-trace", "dir/")]
+    [InlineData("--bench-trace")]
     [InlineData("--what")]
     [InlineData("stray")]
     public void Refuses_bad_arguments_with_a_message(params string[] args)

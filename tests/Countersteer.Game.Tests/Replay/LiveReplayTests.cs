@@ -127,6 +127,79 @@ public sealed class LiveReplayTests
         Assert.Equal(paid + coins, session.Balance);
     }
 
+    [Theory]
+    [InlineData(0, ReplayCameraMode.Chase)]
+    [InlineData(1, ReplayCameraMode.Free)]
+    [InlineData(1, ReplayCameraMode.TrackSide)]
+    public void Back_from_a_replay_the_end_card_shows_the_car_as_the_race_end_did(int map, ReplayCameraMode mode)
+    {
+        using var session = GameSession.Fresh(3);
+        var host = session.Host;
+        ReplayRerunTests.Race(host, map, 3, out _);
+        var race = RaceRunner.Race;
+        for (int i = 0; i < RaceRunner.EndScreenFrameLimit && race.endPanel?.ActiveSelf != true; i++) host.RunFrames(1);
+        host.RunFrames(30);
+        var seen = View(race);
+
+        RaceRunner.Click(host, "Race Canvas/End Panel/Card/Replay Button");
+        host.RunFrames(2);
+        var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        while (desk.View.Mode != mode) desk.NextCamera();
+        host.RunFrames(90);
+        RaceRunner.Click(host, "Race Canvas/Replay Bar/Replay Back Button");
+        host.RunFrames(1);
+        var back = RaceRunner.Race;
+        Assert.True(back.endPanel!.ActiveInHierarchy);
+        // The card's view is where the race's end view stopped, and it stays there.
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrames(1);
+            Assert.Equal(seen, View(back));
+        }
+    }
+
+    [Fact]
+    public void The_track_side_cameras_see_the_car_past_the_scenery_and_zoom_to_it()
+    {
+        using var session = GameSession.Fresh(7);
+        var host = session.Host;
+        var theatre = WatchCountdown(session, 7, 3, out _);
+        var desk = RaceRunner.Race.GameObject.GetComponent<ReplayDesk>()!;
+        var chaseView = RaceRunner.Race.camera!.Camera!.FieldOfView;
+        while (desk.View.Mode != ReplayCameraMode.TrackSide) desk.NextCamera();
+        theatre.SpeedIndex = ReplayTheatre.SpeedCount - 1;
+        var seen = new List<string>();
+        int looked = 0;
+        while (!theatre.AtEnd && theatre.Problem.Length == 0 && looked < 400)
+        {
+            host.RunFrames(7);
+            looked++;
+            var race = theatre.Race!;
+            var eye = race.camera!.Transform;
+            var car = race.playerRigid!;
+            var look = car.Position + new Vector3(0f, 0.5f, 0f);
+            float away = Vector3.Distance(eye.Position, look);
+            // The car's length against the height of the view at the car: a speck at 0.05, the frame at 1.
+            float share = 4.2f / (2f * away * MathF.Tan(race.camera.Camera!.FieldOfView * 0.5f * Countersteer.Platform.Core.Rotations.Deg2Rad));
+            bool hidden = host.Engine.Physics.Raycast(eye.Position, (look - eye.Position) / away, away - 2.5f, out var hit, car);
+            if (share < 0.25f || hidden)
+                seen.Add($"{theatre.RaceSeconds:F1} s: {away:F0} m away, {share:P0} of the view{(hidden ? ", behind " + hit.GameObject.Name : "")}");
+        }
+        Assert.True(looked > 30, "the replay ran");
+        Assert.True(seen.Count == 0, string.Join("\n", seen.Take(15)));
+
+        // The chase view gets its own field of view back, paused too.
+        theatre.Paused = true;
+        desk.NextCamera();
+        host.RunFrames(1);
+        Assert.Equal(ReplayCameraMode.Chase, desk.View.Mode);
+        Assert.Equal(chaseView, theatre.Race!.camera!.Camera!.FieldOfView, 1f);
+        Assert.Equal("", theatre.Problem);
+    }
+
+    private static (Vector3, Quaternion, float) View(GameManager race) =>
+        (race.camera!.Transform.Position, race.camera.Transform.Rotation, race.camera.Camera!.FieldOfView);
+
     // The computer races a countdown on the session's save; then its replay is opened from the end card and runs a few frames.
     private static ReplayTheatre WatchCountdown(GameSession session, int seed, int frames, out RaceRecorder recorder)
     {

@@ -75,8 +75,8 @@ public class SkidMarksTests
         Assert.Equal((int)(skids.SegmentsLaid % capacity), skids.Head);
         Assert.Same(mesh, skids.Mesh);
         Assert.Same(vertices, skids.Mesh.Vertices);
-        Assert.Equal(capacity * 4, mesh.Vertices.Length);
-        Assert.Equal(capacity * 6, mesh.Indices.Length);
+        Assert.Equal((capacity + SkidMarks.ReachQuads) * 4, mesh.Vertices.Length);
+        Assert.Equal((capacity + SkidMarks.ReachQuads) * 6, mesh.Indices.Length);
 
         // The quad to be reused next is nearly gone; the tail fade spans a quarter of this small ring.
         int window = capacity / 4;
