@@ -9,6 +9,12 @@ public static class WindowSetup
     public const int Width = 1280;
     public const int Height = 720;
 
+    /// <summary>
+    /// The smallest window a player can make: the reference canvas. Below it every screen is drawn smaller than
+    /// laid out, and the smallest words (18 px) fall under 18 px on the window.
+    /// </summary>
+    public const int MinWidth = 1280, MinHeight = 720;
+
     public static void Open(bool vsync, bool msaa, bool fullscreen)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -17,7 +23,7 @@ public static class WindowSetup
         Raylib.SetTraceLogLevel(TraceLogLevel.Error); // the game reports what matters itself
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, Title);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit
         if (vsync)
         {

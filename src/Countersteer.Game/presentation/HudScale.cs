@@ -7,11 +7,11 @@ namespace Countersteer.Game.Presentation;
 /// <summary>
 /// The race display at the player's size. Each piece placed at an edge or corner anchor grows about that anchor
 /// (a corner stays in its corner, its margin grows with it); the centre's texts move into one group that grows
-/// about the centre, so their own pop animations still compose with it. The share used is the player's, less
-/// what the canvas has room for: the largest one at which every piece stays on the canvas and no two pieces at
-/// different anchors that were apart at 100 % meet (the centre's texts may lie over the scene's boxes, as
-/// they do at 100 %). Pieces count once they have been shown, so the size does not flicker as texts come and
-/// go; it is worked out again when the window changes. Edge pieces keep the place given at build: the scaler
+/// about the centre, so their own pop animations still compose with it; where that would lift the group into
+/// the band under the top centre's pieces, the group moves down to just under the band. The share used is
+/// the player's, less what the canvas has room for: the largest one at which every piece stays on the canvas
+/// and no two pieces at different anchors that were apart at 100 % meet. Pieces count once they have been
+/// shown, so the size does not flicker as texts come and go; it is worked out again when the window changes. Edge pieces keep the place given at build: the scaler
 /// owns their position from then on.
 /// </summary>
 public sealed class HudScale : Behaviour
@@ -22,6 +22,9 @@ public sealed class HudScale : Behaviour
     private const float Step = 0.01f;
 
     private static readonly Vector2 CentreAnchor = new(0.5f, 0.5f);
+    private static readonly Vector2 TopCentreAnchor = new(0.5f, 0f);
+    // Between the top band and the centre group, at 100 %.
+    private const float BandGap = 8f;
 
     private readonly List<RectTransform> pieces = new();
     private readonly List<Vector2> homes = new();
@@ -31,6 +34,9 @@ public sealed class HudScale : Behaviour
     private UiRect[] rects = Array.Empty<UiRect>();
     private bool[] apart = Array.Empty<bool>();
     private Vector2 fittedCanvas;
+    // At 100 %, in canvas px: the lowest edge of the top centre's pieces and the highest of the centre group's.
+    private float bandBottom;
+    private float centreTop;
     private int fittedSeen = -1;
 
     /// <summary>The share the player chose, 0.75 to 1.5.</summary>
@@ -93,7 +99,11 @@ public sealed class HudScale : Behaviour
 
     private void Apply(float s)
     {
-        if (centre != null) centre.Scale = new Vector2(s);
+        if (centre != null)
+        {
+            centre.Scale = new Vector2(s);
+            centre.AnchoredPosition = new Vector2(0f, Drop(s));
+        }
         for (int k = 0; k < pieces.Count; k++)
         {
             if (IsCentre(k)) continue;
@@ -118,6 +128,15 @@ public sealed class HudScale : Behaviour
         Apply(1f);
         int n = pieces.Count;
         for (int k = 0; k < n; k++) rects[k] = pieces[k].GetCanvasRect();
+        fittedCanvasHeight = canvas.Y;
+        bandBottom = 0f;
+        centreTop = float.PositiveInfinity;
+        for (int k = 0; k < n; k++)
+        {
+            if (Empty(rects[k])) continue;
+            if (anchors[k] == TopCentreAnchor) bandBottom = MathF.Max(bandBottom, rects[k].Bottom);
+            else if (IsCentre(k)) centreTop = MathF.Min(centreTop, rects[k].Y);
+        }
         for (int i = 0; i < n; i++)
             for (int j = i + 1; j < n; j++)
                 apart[i * n + j] = !Overlaps(rects[i], rects[j]);
@@ -128,19 +147,36 @@ public sealed class HudScale : Behaviour
         return Math.Min(Wanted, 1f);
     }
 
+    // How far the centre group moves down at share s: its top grows up about the canvas centre, the band
+    // under the top centre grows down from the top edge; the group keeps BandGap (grown too) under the band.
+    private float Drop(float s)
+    {
+        if (!float.IsFinite(centreTop) || s <= 1f) return 0f;
+        float middle = fittedCanvasHeight * 0.5f;
+        float top = middle + (centreTop - middle) * s;
+        return MathF.Max(0f, (bandBottom + BandGap) * s - top);
+    }
+
+    private float fittedCanvasHeight;
+
+    private UiRect Placed(int k, Vector2 canvas, float s)
+    {
+        var r = Scaled(rects[k], anchors[k] * canvas, s);
+        return IsCentre(k) ? new UiRect(r.X, r.Y + Drop(s), r.Width, r.Height) : r;
+    }
+
     private bool Fits(Vector2 canvas, float s)
     {
         int n = pieces.Count;
         for (int i = 0; i < n; i++)
         {
             if (!seen[i] || Empty(rects[i])) continue;
-            var r = Scaled(rects[i], anchors[i] * canvas, s);
+            var r = Placed(i, canvas, s);
             if (r.X < -0.5f || r.Y < -0.5f || r.Right > canvas.X + 0.5f || r.Bottom > canvas.Y + 0.5f) return false;
-            if (IsCentre(i)) continue;
             for (int j = i + 1; j < n; j++)
             {
-                if (anchors[j] == anchors[i] || IsCentre(j) || !seen[j] || !apart[i * n + j] || Empty(rects[j])) continue;
-                if (Overlaps(r, Scaled(rects[j], anchors[j] * canvas, s))) return false;
+                if (anchors[j] == anchors[i] || !seen[j] || !apart[i * n + j] || Empty(rects[j])) continue;
+                if (Overlaps(r, Placed(j, canvas, s))) return false;
             }
         }
         return true;

@@ -75,11 +75,6 @@ internal sealed class RaceHud
         // An empty circle bar says nothing: it shows while a circle drift fills it.
         gm.circleSlider.GameObject.AddComponent<ShownWhileFilled>();
 
-        gm.circleLabel = Outlined(Text("Circle Label", panel, GameManager.CircleDriftLabel, UiAnchors.TopCenter,
-            new Vector2(0, 148), new Vector2(380, 26), 20f, TextAlignment.MiddleCenter, bold: true,
-            color: HousePalette.Success));
-        gm.circleLabel.GameObject.SetActive(false);
-
         // Clock, top right.
         var clockBox = Panel("Clock Box", panel, UiAnchors.TopRight, new Vector2(-16, 16), new Vector2(150, 88));
         gm.timeLeftText = Text("Time Left", clockBox, "", UiAnchors.Center, new Vector2(0, 10), new Vector2(140, 64), 48f,
@@ -93,27 +88,35 @@ internal sealed class RaceHud
             30f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success));
         gm.timeBonusText.GameObject.SetActive(false);
 
-        // The gap to the ghost, under the score box; shown only while a ghost races.
+        // Under the clock, right-aligned to its edge: the gap to the ghost (only while a ghost races) and the
+        // circle drift's caption. They keep out of the centre column, which grows down from under the score.
         if (gm.GameObject.GetComponent<Countersteer.Game.Replay.RaceGhost>() is { } ghost)
-            ghost.gapText = Outlined(Text("Ghost Gap", panel, "", UiAnchors.TopCenter, new Vector2(0, 176), new Vector2(300, 30),
-                24f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText));
+            ghost.gapText = Outlined(Text("Ghost Gap", panel, "", UiAnchors.TopRight, new Vector2(-16, 152), new Vector2(200, 30),
+                24f, TextAlignment.MiddleRight, bold: true, color: HousePalette.DimText));
+        gm.circleLabel = Outlined(Text("Circle Label", panel, GameManager.CircleDriftLabel, UiAnchors.TopRight,
+            new Vector2(-16, 186), new Vector2(200, 26), 20f, TextAlignment.MiddleRight, bold: true,
+            color: HousePalette.Success));
+        gm.circleLabel.GameObject.SetActive(false);
 
-        // Running drift points and the combo, centre, over the road just above the car; a dark ring keeps them
-        // readable wherever the view puts the pale horizon.
-        gm.comboText = Outlined(Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -92), new Vector2(600, 40), 28f,
-            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent));
-        gm.scoreText = Outlined(Text("Drift Points", panel, "", UiAnchors.Center, new Vector2(0, -40), new Vector2(600, 64),
-            60f, TextAlignment.MiddleCenter, bold: true));
-        gm.comboText.GameObject.SetActive(false);
-        gm.scoreText.GameObject.SetActive(false);
-
-        // Bonus label and amount, centre.
-        gm.bonustextText = Outlined(Text("Bonus Label", panel, "", UiAnchors.Center, new Vector2(0, -184), new Vector2(700, 48),
+        // The centre column, top to bottom: bonus label and amount, combo, running drift points just above the
+        // car. A dark ring keeps them readable wherever the view puts the pale horizon. The boxes stack without
+        // gaps or overlaps and stay narrower than the room between the clock's column and the bottom row, so
+        // the display scaler can grow the column at any size without meeting another piece.
+        gm.bonustextText = Outlined(Text("Bonus Label", panel, "", UiAnchors.Center, new Vector2(0, -186), new Vector2(370, 44),
             36f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent));
-        gm.bonusText = Outlined(Text("Bonus Amount", panel, "", UiAnchors.Center, new Vector2(0, -136), new Vector2(700, 52),
+        gm.bonustextText.ShrinkToFit = true;
+        gm.bonusText = Outlined(Text("Bonus Amount", panel, "", UiAnchors.Center, new Vector2(0, -137), new Vector2(360, 50),
             48f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.Success));
-        gm.bonustextText.GameObject.SetActive(false);
-        gm.bonusText.GameObject.SetActive(false);
+        gm.comboText = Outlined(Text("Combo", panel, "", UiAnchors.Center, new Vector2(0, -93), new Vector2(300, 34), 28f,
+            TextAlignment.MiddleCenter, bold: true, color: HousePalette.Accent));
+        gm.scoreText = Outlined(Text("Drift Points", panel, "", UiAnchors.Center, new Vector2(0, -42), new Vector2(300, 64),
+            60f, TextAlignment.MiddleCenter, bold: true));
+        gm.scoreText.ShrinkToFit = true;
+        foreach (var label in new[] { gm.bonustextText, gm.bonusText, gm.comboText, gm.scoreText })
+        {
+            label.Wrap = false;
+            label.GameObject.SetActive(false);
+        }
 
         // Speed, bottom right, on a gauge arc; the bottom row stays above the ad banner's strip.
         var speedBox = Panel("Speed Box", panel, UiAnchors.BottomRight, new Vector2(-16, -BottomRowLift), new Vector2(220, 200));
@@ -163,8 +166,9 @@ internal sealed class RaceHud
         Arc(meter.arc, 0f);
         meter.angleText = Text("Slip Angle", box, "0", UiAnchors.TopCenter, new Vector2(0, 26), new Vector2(88, 40), 32f,
             TextAlignment.MiddleCenter, bold: true);
-        meter.stateText = Text("Drift State", box, DriftMeter.GripWord, UiAnchors.TopCenter, new Vector2(0, 89),
-            new Vector2(108, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText);
+        // A ring too: the warning red on the see-through panel over the pale sky reads at under 4:1 without it.
+        meter.stateText = Outlined(Text("Drift State", box, DriftMeter.GripWord, UiAnchors.TopCenter, new Vector2(0, 89),
+            new Vector2(108, 22), 18f, TextAlignment.MiddleCenter, bold: true, color: HousePalette.DimText));
         meter.bankBar = Bar("Bank Timer", box, UiAnchors.TopCenter, new Vector2(0, 114), new Vector2(92, 8),
             HousePalette.Accent, 0f, 1f);
     }

@@ -15,16 +15,18 @@ namespace Countersteer.Game.Tests.Presentation;
 [Collection("Scenes")]
 public sealed class HudScaleTests
 {
-    public static TheoryData<int, int, int> Cases
+    public static TheoryData<int, int, int> Cases => Rows(new[] { (960, 540), (1280, 720), (1920, 1080), (700, 700) }, 75, 150);
+
+    public static TheoryData<int, int, int> FullCases =>
+        Rows(new[] { (960, 540), (1280, 720), (1920, 1080), (700, 700), (2560, 1080) }, 75, 100, 125, 150);
+
+    private static TheoryData<int, int, int> Rows((int W, int H)[] windows, params int[] percents)
     {
-        get
-        {
-            var data = new TheoryData<int, int, int>();
-            foreach (var (w, h) in new[] { (960, 540), (1280, 720), (1920, 1080), (700, 700) })
-                foreach (int percent in new[] { 75, 150 })
-                    data.Add(w, h, percent);
-            return data;
-        }
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in windows)
+            foreach (int percent in percents)
+                data.Add(w, h, percent);
+        return data;
     }
 
     [Theory]
@@ -75,6 +77,69 @@ public sealed class HudScaleTests
         // The numbers grow with their boxes.
         var score = shown.Single(i => i.Graphic == race.Race.totalScoreText);
         Assert.Equal(scale.Applied, score.Scale, 3);
+    }
+
+
+    /// <summary>
+    /// Every text the display can show, up at once with its longest words (the ghost's gap, the circle drift,
+    /// a time bonus, the longest bonus, a combo and drift points): at every size chosen and every window, no
+    /// text over another piece's text or box, none off the canvas, and the size is the one chosen.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FullCases))]
+    public void Every_text_at_once_keeps_clear_of_the_others_at_the_size_chosen(int width, int height, int percent)
+    {
+        using var race = new RaceHarness(s =>
+        {
+            s.SetInt("Map", 1);
+            s.SetInt(HudScaleSetting.Key, percent);
+        });
+        race.Engine.Input.ScreenSize = new Vector2(width, height);
+        race.Race.TapToStart();
+        race.Host.RunFrames(2);
+        var gm = race.Race;
+        var ghost = gm.GameObject.GetComponent<Countersteer.Game.Replay.RaceGhost>()!.gapText!;
+        foreach (var (label, words) in new (TextLabel, string)[]
+        {
+            (ghost, "GHOST -12,345 pts"), (gm.circleLabel!, GameManager.CircleDriftLabel), (gm.timeBonusText!, "+10 s"),
+            (gm.bonustextText!, "Fly and Perfect Landing"), (gm.bonusText!, "10000"), (gm.comboText!, "10x COMBO"), (gm.scoreText!, "123456"),
+        })
+        {
+            label.Text = words;
+            label.GameObject.SetActive(true);
+        }
+        race.Host.RunFrames(1);
+        var panel = gm.gamePanel!;
+        var scale = panel.GetComponent<HudScale>()!;
+        var items = new List<UiDrawItem>();
+        race.Engine.Ui.CollectDrawOrder(items);
+        var canvas = race.Engine.Ui.CanvasSize;
+        var shown = items.Where(i => IsUnder(i.Graphic.GameObject, panel) && i.Graphic is not TextLabel { Text: "" or null }).ToList();
+        var texts = shown.Where(i => i.Graphic is TextLabel).ToList();
+        var boxes = shown.Where(i => i.Graphic is Image && i.Color.A > 0.3f && i.Rect.Width > 40f).ToList();
+        var problems = new List<string>();
+        foreach (var t in texts)
+        {
+            var r = t.Rect;
+            if (r.X < -0.5f || r.Y < -0.5f || r.Right > canvas.X + 0.5f || r.Bottom > canvas.Y + 0.5f)
+                problems.Add($"{t.Graphic.GameObject.Name} {r} leaves the {canvas} canvas");
+            foreach (var other in texts.Concat(boxes))
+            {
+                if (other == t || Piece(other.Graphic.GameObject, panel) == Piece(t.Graphic.GameObject, panel)) continue;
+                if (Overlaps(t.Rect, other.Rect) && (other.Graphic is Image || t.Graphic.GameObject.Name.CompareTo(other.Graphic.GameObject.Name) < 0))
+                    problems.Add($"{t.Graphic.GameObject.Name} {t.Rect} overlaps {other.Graphic.GameObject.Name} {other.Rect}");
+            }
+        }
+        Assert.True(problems.Count == 0, $"at {percent} % (drawn {scale.Applied:0.00}) in {width}x{height}:\n" + string.Join("\n", problems));
+        Assert.Equal(percent / 100f, scale.Applied, 3);
+    }
+
+    // The piece a graphic belongs to: its ancestor right under the panel or the centre's group.
+    private static Platform.Core.GameObject Piece(Platform.Core.GameObject go, Platform.Core.GameObject panel)
+    {
+        var p = go;
+        while (p.Parent != null && p.Parent != panel && p.Parent.Name != HudScale.CentreName) p = p.Parent;
+        return p;
     }
 
     [Fact]

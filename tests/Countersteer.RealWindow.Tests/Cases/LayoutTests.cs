@@ -94,10 +94,60 @@ public sealed class LayoutTests
         var title = game.WaitFor(p => p.Button("ENTER THE GARAGE") != null, "the title");
         Readable(game, problems, "the title", title, atTitle: true);
         Readable(game, problems, "the garage", game.EnterGarage());
+        EachGarageScreen(game, (button, p) => Readable(game, problems, button, p));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// The window can be made no smaller than 1280×720; there (and in a larger one) every text of the title, the garage's
+    /// screens, the race's display, its pause card and its end card is drawn at least 18 px high.
+    /// </summary>
+    [RealWindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    public void Every_text_is_drawn_at_least_18_px_at_the_smallest_window(int width, int height)
+    {
+        var problems = new List<string>();
+        using (var game = GameWindow.Start(output, $"text-18-garage-{width}x{height}", "--set", "Score=5000"))
+        {
+            // The window asks the window manager for no less than this size.
+            string hints = game.Display.Run("xprop", "-id", game.WindowId, "WM_NORMAL_HINTS");
+            Assert.Contains("minimum size: 1280 by 720", hints);
+            game.Resize(width, height);
+            AtLeast18(game, problems, "the title", game.WaitFor(p => p.Width == width && p.Button("ENTER THE GARAGE") != null, "the title"));
+            game.Click("SETTINGS");
+            AtLeast18(game, problems, "the settings", game.WaitFor(p => p.Button("CLOSE") != null && p.Button("CONTROLS") != null, "the settings"));
+            game.Click("CONTROLS");
+            AtLeast18(game, problems, "the controls", game.WaitFor(p => p.Button("RESET TO DEFAULTS") != null, "the controls"));
+            game.Click("BACK");
+            game.Click("CLOSE");
+            AtLeast18(game, problems, "the garage", game.EnterGarage());
+            EachGarageScreen(game, (button, p) => AtLeast18(game, problems, button, p));
+            game.Click("RACE");
+            AtLeast18(game, problems, "the race choice", game.WaitFor(p => p.Panels.Contains("PacePanel"), "the race choice"));
+        }
+        using (var game = GameWindow.Start(output, $"text-18-race-{width}x{height}",
+            PlayerSteps.RaceArgs(PlayerSteps.CountdownMap).Concat(new[] { "--autodrive", "expert" }).ToArray()))
+        {
+            game.Resize(width, height);
+            AtLeast18(game, problems, "the race", game.WaitFor(p => p.Width == width && p.Controls.Any(c => c.Says("CAM"))
+                && p.Graphics.Any(g => g.Name == "Bonus Label" && !string.IsNullOrWhiteSpace(g.Text)), "the race with a bonus label", TimeSpan.FromSeconds(40)));
+            game.Tap("Escape");
+            AtLeast18(game, problems, "the pause card", game.WaitFor(p => p.Button("RESUME") != null, "the pause card"));
+            game.Click("RESUME");
+            AtLeast18(game, problems, "the end card", game.WaitFor(p => p.Panels.Contains("End Panel") && p.Button("GARAGE") != null,
+                "the end card", TimeSpan.FromSeconds(120)));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>From the garage's main screen, opens each of its screens, hands it over, and comes back.</summary>
+    private static void EachGarageScreen(GameWindow game, Action<string, Probe> look)
+    {
         foreach (var (button, panel) in new[] { ("CAR SHOP", "CarShopPanel"), ("UPGRADES", "UpgradePanel"), ("CUSTOMISE", "CustomizePanel"), ("MY CARS", "MyCarsPanel") })
         {
             game.Click(button);
-            Readable(game, problems, button, game.WaitFor(p => p.Panels.Contains(panel), button));
+            look(button, game.WaitFor(p => p.Panels.Contains(panel), button));
             // Back to the garage's main screen (the car shop goes back by way of MY CARS).
             game.Tap("Escape");
             var back = game.WaitFor(p => p.Button("RACE") != null || (p.Panels.Contains("MyCarsPanel") && !p.Panels.Contains(panel)), "the way back");
@@ -107,7 +157,15 @@ public sealed class LayoutTests
                 game.WaitFor(p => p.Button("RACE") != null, "the garage again");
             }
         }
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static void AtLeast18(GameWindow game, List<string> problems, string screen, Probe p)
+    {
+        var small = p.Graphics.Where(g => g.Kind == "text" && !string.IsNullOrWhiteSpace(g.Text) && g.Size < 17.95).ToList();
+        if (small.Count == 0) return;
+        string shot = game.Screenshot(screen.Replace(' ', '-'));
+        problems.Add($"{screen} at {p.Width}x{p.Height} ({shot}):");
+        problems.AddRange(small.Select(t => $"  \"{t.Text}\" {t.Path} is drawn {t.Size:0.0} px high"));
     }
 
     // The bars across the garage's top and bottom are drawn to fit a narrow window, smaller than the rest.

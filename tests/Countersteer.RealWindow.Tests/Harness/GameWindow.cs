@@ -103,11 +103,19 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// As <see cref="Start(ITestOutputHelper?, string, string[])"/>, on a copy of another run's progress folder
+    /// (its kept races among it), as a player who comes back.
+    /// </summary>
+    public static GameWindow StartWithProgress(ITestOutputHelper? output, string name, string progressFrom, params string[] gameArgs) =>
+        Start(output, name, null, null, gameArgs, progressFrom);
+
     private static GameWindow Start(ITestOutputHelper? output, string name, IDictionary<string, string>? moreEnv, int? core,
-        string[] gameArgs)
+        string[] gameArgs, string? progressFrom = null)
     {
         string root = Path.Combine(Path.GetTempPath(), "cs-rw-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(Path.Combine(root, "data"));
+        if (progressFrom != null) CopyFolder(progressFrom, Path.Combine(root, "data"));
         Directory.CreateDirectory(Path.Combine(root, "home"));
         var display = XDisplay.Start();
         string probe = Path.Combine(root, "probe.json");
@@ -156,6 +164,19 @@ public sealed class GameWindow : IDisposable
             throw;
         }
         return window;
+    }
+
+    /// <summary>
+    /// Copies a folder and everything in it (a progress folder, say) into another, but for lock files: a running
+    /// game holds its own, and a copy starts without one.
+    /// </summary>
+    public static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
     }
 
     /// <summary>

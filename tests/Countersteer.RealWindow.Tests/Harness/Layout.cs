@@ -54,6 +54,33 @@ public static class Layout
         return problems;
     }
 
+    /// <summary>
+    /// Texts under <paramref name="panel"/> (a path) that lie over another piece's text, box or control; a piece
+    /// is what sits right under the panel (or under the display's centre group), so a box's own texts are its own.
+    /// </summary>
+    public static List<string> TextOverlaps(Probe p, string panel)
+    {
+        string? PieceOf(string path)
+        {
+            if (!path.StartsWith(panel + "/", StringComparison.Ordinal)) return null;
+            var rest = path[(panel.Length + 1)..].Split('/');
+            return rest[0] == "Hud Centre" && rest.Length > 1 ? rest[0] + "/" + rest[1] : rest[0];
+        }
+        var problems = new List<string>();
+        var texts = p.Graphics.Where(g => g.Kind == "text" && !string.IsNullOrWhiteSpace(g.Text) && PieceOf(g.Path) != null).ToList();
+        var others = p.Graphics.Where(g => g.Kind == "image" && PieceOf(g.Path) != null).ToList();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            string piece = PieceOf(texts[i].Path)!;
+            for (int j = i + 1; j < texts.Count; j++)
+                if (PieceOf(texts[j].Path) != piece && texts[i].Rect.Overlaps(texts[j].Rect))
+                    problems.Add($"text \"{texts[i].Text}\" {texts[i].Path} {texts[i].Rect} overlaps text \"{texts[j].Text}\" {texts[j].Path} {texts[j].Rect}");
+            foreach (var box in others.Where(b => PieceOf(b.Path) != piece && b.Rect.Overlaps(texts[i].Rect)))
+                problems.Add($"text \"{texts[i].Text}\" {texts[i].Path} {texts[i].Rect} lies over {box.Path} {box.Rect}");
+        }
+        return problems;
+    }
+
     private static bool Holds(ProbeControl outer, ProbeControl inner) =>
         inner.Path.StartsWith(outer.Path + "/", StringComparison.Ordinal) && outer.Rect.Contains(inner.Rect);
 
