@@ -187,8 +187,8 @@ public sealed class FrameLoop
             Console.WriteLine($"  triangles a frame: mean {triangles / Math.Max(1, stats.Count)}, most {mostTriangles}");
             Console.WriteLine($"  {Renderer.LastDrawCalls} draw calls, {Renderer.MergedStaticRenderers} static renderers merged, " +
                 $"{perFrame} bytes allocated per frame, {GC.CollectionCount(0) - gcAtStart} gen-0 collections");
-            Console.WriteLine($"  {steady:F1} bytes allocated per frame in steady state (frames {steadyFrom}-{frames}; " +
-                "the first quarter starts the scene)");
+            Console.WriteLine($"  {steady:F1} bytes allocated per frame in steady state (frames {steadyFrom}-{frames}, " +
+                $"{allocated - allocatedAtSteady} bytes in all; the first quarter starts the scene)");
             // Work a load should have done: each costs milliseconds in the frame that meets it.
             Console.WriteLine($"  made in the counted frames: {Painter.FontAtlasesMade - atlasesAtStart} font atlases, " +
                 $"{Renderer.ShaderBuilds - shaderBuildsAtStart} scene shader builds");

@@ -12,7 +12,6 @@ public sealed class GpuMeshCache : IDisposable
     private const int UnusedFrames = 600;
 
     private readonly Dictionary<Mesh, GpuMesh> uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> sweepScratch = new();
 
     public int Count => uploaded.Count;
 
@@ -54,15 +53,12 @@ public sealed class GpuMeshCache : IDisposable
     public void Sweep(int frame)
     {
         if (frame % SweepEvery != 0) return;
-        sweepScratch.Clear();
+        // Removing while enumerating is allowed for a dictionary, and a list of the gone would allocate as it grew.
         foreach (var kv in uploaded)
         {
-            if (frame - kv.Value.LastUsedFrame > UnusedFrames) sweepScratch.Add(kv.Key);
-        }
-        foreach (var m in sweepScratch)
-        {
-            uploaded[m].Dispose();
-            uploaded.Remove(m);
+            if (frame - kv.Value.LastUsedFrame <= UnusedFrames) continue;
+            kv.Value.Dispose();
+            uploaded.Remove(kv.Key);
         }
     }
 

@@ -141,6 +141,40 @@ public sealed unsafe class LitShader : IDisposable
         if (!isUnlit) Raylib.SetShaderValue(p.Shader, p.Gloss, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Builds now every variant a surface of this kind can take in a scene with <paramref name="spotLights"/> lamps,
+    /// near or far, lamp-lit or not, with or without sun shadows: a variant built when a draw first needs it costs
+    /// its frame a compile and some 26 kB of garbage.
+    /// </summary>
+    public void Prepare(bool textured, bool unlit, float glossiness, int spotLights)
+    {
+        int lamps = Math.Min(spotLights, SpotLights.Max);
+        var kind = textured ? LitVariant.Textured : LitVariant.None;
+        foreach (var fog in FogChoices)
+        {
+            if (unlit)
+            {
+                Get(kind | fog | LitVariant.Unlit);
+                continue;
+            }
+            var lit = kind | fog | (glossiness > 0.5f ? LitVariant.Glossy : LitVariant.None);
+            foreach (var sun in SunChoices)
+            foreach (var flat in FlatChoices)
+            {
+                var v = lit | sun | flat;
+                Get(v);
+                if (lamps == 0) continue;
+                Get(v | LitVariant.Spots);
+                // Light maps are baked for flat planes only; any number of the lamps may still shine on them.
+                for (int n = 0; flat != 0 && n <= lamps; n++) Get(v | LitVariant.LightMap | Shines((1 << n) - 1));
+            }
+        }
+    }
+
+    private static readonly LitVariant[] FogChoices = { LitVariant.None, LitVariant.Fogless };
+    private static readonly LitVariant[] SunChoices = { LitVariant.None, LitVariant.Shadows };
+    private static readonly LitVariant[] FlatChoices = { LitVariant.None, LitVariant.FlatNormals };
+
     // How many lamps' highlights a light-mapped draw works out, as its two variant bits.
     private static LitVariant Shines(int spotMask) => BitOperations.PopCount((uint)spotMask) switch
     {

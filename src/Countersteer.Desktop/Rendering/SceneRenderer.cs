@@ -78,6 +78,26 @@ public sealed class SceneRenderer : IDisposable
     {
         scenery.Rebuild(engine);
         lightMaps.OnSceneBuilt();
+        PrepareShaders(engine);
+    }
+
+    // Every surface the scene holds, shown yet or not (smoke, a lamp switched on later), gets its shader variants
+    // before the first frame rather than in the frame it first appears.
+    private void PrepareShaders(Engine engine)
+    {
+        int lamps = 0;
+        var kinds = new HashSet<(bool Textured, bool Unlit, bool Glossy)>();
+        foreach (var go in engine.Objects)
+        {
+            foreach (var component in go.Components)
+            {
+                if (component is Light { Kind: LightKind.Spot }) lamps++;
+                if (component is not MeshRenderer r) continue;
+                foreach (var m in r.Materials)
+                    if (m != null) kinds.Add((m.MainTexture != null, m.Unlit, m.Glossiness > 0.5f));
+            }
+        }
+        foreach (var (textured, unlit, glossy) in kinds) shader.Prepare(textured, unlit, glossy ? 1f : 0f, lamps);
     }
 
     /// <summary>

@@ -17,4 +17,16 @@ public sealed class TextBlock
     public int LastFrame;
     public readonly List<string> Lines = new();
     public readonly List<float> LineWidths = new();
+
+    /// <summary>This block emptied for another text (its lists keep their room).</summary>
+    public TextBlock Cleared()
+    {
+        Text = "";
+        PixelSize = AskedSize = Width = 0f;
+        SteadyFrames = AtlasSize = LastFrame = 0;
+        Bold = Wrap = false;
+        Lines.Clear();
+        LineWidths.Clear();
+        return this;
+    }
 }

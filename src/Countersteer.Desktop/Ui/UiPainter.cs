@@ -18,6 +18,9 @@ public sealed unsafe class UiPainter : IDisposable
     private readonly FontLibrary fonts;
     private readonly Dictionary<object, TextBlock> blocks = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> staleScratch = new();
+    // Blocks of texts gone from the screen, kept for the next new text: a pop that shows again every few seconds
+    // would otherwise make a block and its lists each time.
+    private readonly Stack<TextBlock> spareBlocks = new();
     private readonly Stack<Rectangle> clips = new();
     private readonly Func<string, float> measureLayoutLine;
     private byte[] utf8 = new byte[256];
@@ -44,6 +47,7 @@ public sealed unsafe class UiPainter : IDisposable
         if (MathF.Abs(scaler.Scale - lastScale) > 0.001f)
         {
             fonts.Clear();
+            foreach (var b in blocks.Values) spareBlocks.Push(b.Cleared());
             blocks.Clear();
             lastScale = scaler.Scale;
         }
@@ -214,7 +218,7 @@ public sealed unsafe class UiPainter : IDisposable
     {
         if (!blocks.TryGetValue(owner, out var b))
         {
-            b = new TextBlock();
+            b = spareBlocks.Count > 0 ? spareBlocks.Pop() : new TextBlock();
             blocks[owner] = b;
         }
         b.LastFrame = frame;
@@ -269,7 +273,11 @@ public sealed unsafe class UiPainter : IDisposable
         {
             if (frame - kv.Value.LastFrame > StaleTextFrames) staleScratch.Add(kv.Key);
         }
-        foreach (var k in staleScratch) blocks.Remove(k);
+        foreach (var k in staleScratch)
+        {
+            if (blocks.Remove(k, out var b)) spareBlocks.Push(b.Cleared());
+        }
+        staleScratch.Clear();
     }
 
     /// <summary>Clips drawing to the rect (intersected with any clip already open).</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Countersteer.Platform.Core;
+using Countersteer.Platform.UI;
 
 namespace Countersteer.Game.Race;
 
@@ -101,7 +102,7 @@ public sealed partial class GameManager
         drift.LoseRunning();
         SetShown(scoreText?.GameObject, false);
         SetShown(comboText?.GameObject, false);
-        Invoke(CanDrift, 1f);
+        Invoke(allowDrift ??= CanDrift, 1f);
     }
 
     /// <summary>From the "Bonus" animation: hides the amount; a drift still unbanked loses its points.</summary>
@@ -132,11 +133,22 @@ public sealed partial class GameManager
     private void RedrawTotalScore()
     {
         if (gameType == GameType.Drift)
-            SetText(totalScoreText, totalScore.ToString(CultureInfo.InvariantCulture) + " / " +
-                targetScore.ToString(CultureInfo.InvariantCulture));
+        {
+            // "12345 / 50000", drawn from the number: a new string at every bonus would be garbage in the race.
+            if (scoreOfTarget == null || scoreOfTargetFor != targetScore)
+            {
+                scoreOfTarget = new NumberText(Suffix: " / " + targetScore.ToString(CultureInfo.InvariantCulture));
+                scoreOfTargetFor = targetScore;
+            }
+            totalScoreText?.SetNumber(totalScore, scoreOfTarget);
+        }
         else
             SetNumber(totalScoreText, totalScore);
     }
+
+    private NumberText? scoreOfTarget;
+    private int scoreOfTargetFor;
+    private Action? allowDrift; // made once: a new delegate at every lost drift would be garbage
 
     // Voices never talk over a clip that is already sounding.
     private static void PlayVoice(string name) => SoundManager.instance?.PlayVoice(name);

@@ -4,7 +4,9 @@ namespace Countersteer.Game.Replay;
 
 /// <summary>
 /// The replays folder of the data folder: saves a race atomically and keeps the last <see cref="KeepLast"/> races
-/// and the best race of each mode and car. Files it cannot read are listed with the reason and left alone.
+/// and the best race of each mode and car. Files it cannot read are listed with the reason and left alone. Tidying
+/// and the ghost's choice go by the races' headlines, which <see cref="ReplayIndex"/> remembers for files unchanged
+/// since they were last read; only the files it does not know are read and decoded.
 /// </summary>
 public sealed class ReplayShelf
 {
@@ -42,7 +44,7 @@ public sealed class ReplayShelf
             error = "The replay could not be saved: " + e.Message;
             return null;
         }
-        Prune();
+        Prune(Path.GetFileName(path), ReplayHeadline.Of(file));
         error = "";
         return path;
     }
@@ -81,12 +83,17 @@ public sealed class ReplayShelf
     /// <summary>The best kept race of that map and car, or none; races the computer drove only when asked.</summary>
     public ReplayFile? Best(int map, int car, bool includeComputer = false)
     {
-        ReplayFile? best = null;
-        foreach (var entry in List())
-            if (entry.File is { } f && f.Map == map && f.Car == car && (includeComputer || !f.ComputerDrove) &&
-                (best == null || Better(f, best)))
-                best = f;
-        return best;
+        var candidates = Playable().Where(e => e.Headline.Map == map && e.Headline.Car == car && (includeComputer || !e.Headline.ComputerDrove)).ToList();
+        while (candidates.Count > 0)
+        {
+            var best = candidates[0];
+            foreach (var e in candidates) if (Better(e.Headline, best.Headline)) best = e;
+            // Only the winner is read whole; one spoilt since it was last read gives way to the next best.
+            if (ReplayCodec.TryRead(best.Path, out var file, out _) && file!.Map == map && file.Car == car && (includeComputer || !file.ComputerDrove))
+                return file;
+            candidates.Remove(best);
+        }
+        return null;
     }
 
     /// <summary>Drift challenge: less time; the other modes: more points.</summary>
@@ -95,17 +102,55 @@ public sealed class ReplayShelf
     /// <summary>The same order for races known by their headline (files of older formats too).</summary>
     public static bool Better(ReplayHeadline a, ReplayHeadline b) => a.Map == 0 ? a.Time < b.Time : a.Score > b.Score;
 
-    private void Prune()
+    private void Prune(string saved, ReplayHeadline headline)
     {
-        var readable = List().Where(e => e.File != null).ToList();
+        var readable = Playable(saved, headline);
         var keep = new HashSet<string>(readable.Take(KeepLast).Select(e => e.Path));
-        foreach (var group in readable.GroupBy(e => (e.File!.Map, e.File.Car)))
+        foreach (var group in readable.GroupBy(e => (e.Headline.Map, e.Headline.Car)))
         {
             var best = group.First();
-            foreach (var e in group) if (Better(e.File!, best.File!)) best = e;
+            foreach (var e in group) if (Better(e.Headline, best.Headline)) best = e;
             keep.Add(best.Path);
         }
         foreach (var e in readable) if (!keep.Contains(e.Path)) TryDelete(e.Path);
+    }
+
+    /// <summary>
+    /// The files this game can play, newest first, by their headlines: remembered for files unchanged since, known
+    /// for the one just <paramref name="saved"/>, read and decoded for the rest. The index is brought up to date.
+    /// </summary>
+    private List<(string Path, ReplayHeadline Headline)> Playable(string? saved = null, ReplayHeadline? savedHeadline = null)
+    {
+        var playable = new List<(string Path, ReplayHeadline Headline)>();
+        string[] paths;
+        try { paths = Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*" + Extension) : Array.Empty<string>(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return playable; }
+        Array.Sort(paths, StringComparer.Ordinal);
+        Array.Reverse(paths);
+        var index = ReplayIndex.Load(Folder);
+        var known = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string path in paths)
+        {
+            string name = Path.GetFileName(path);
+            long length, written;
+            try
+            {
+                var info = new FileInfo(path);
+                if (!info.Exists) continue;
+                (length, written) = (info.Length, info.LastWriteTimeUtc.Ticks);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            var headline = index.Find(name, length, written) ?? (name == saved ? savedHeadline : null);
+            if (headline == null && ReplayCodec.TryRead(path, out var file, out _)) headline = ReplayHeadline.Of(file!);
+            // A row learnt by an older build of the game is of a file this one may not play.
+            if (headline == null || headline.Version != ReplayCodec.Version || headline.PhysicsBuild != ReplayCodec.PhysicsBuild) continue;
+            index.Remember(name, length, written, headline);
+            known.Add(name);
+            playable.Add((path, headline));
+        }
+        index.KeepOnly(known);
+        index.Save();
+        return playable;
     }
 
     private static void TryDelete(string path)

@@ -18,6 +18,11 @@ internal sealed class InvokeScheduler
     private readonly Engine engine;
     private readonly List<Pending> pending = new(16);
     private readonly List<Pending> scratch = new(16);
+    // Calls done or cancelled, kept for the next ones: a drift lost or a bonus shown must not leave garbage. Those
+    // let go while the due calls run wait until the pass ends, as the pass may still hold them.
+    private readonly Stack<Pending> spare = new(16);
+    private readonly List<Pending> released = new(16);
+    private bool running;
     private readonly Dictionary<(Type, string), MethodInfo?> methods = new();
 
     public InvokeScheduler(Engine engine) => this.engine = engine;
@@ -36,14 +41,27 @@ internal sealed class InvokeScheduler
     /// <summary>A call given as a delegate; it is cancelled and looked up by <paramref name="name"/> all the same.</summary>
     public void Schedule(Behaviour owner, string name, Action call, float delay, float repeat)
     {
-        pending.Add(new Pending
+        Pending p;
+        if (spare.Count > 0)
         {
-            Owner = owner,
-            Name = name,
-            Call = call,
-            Due = engine.Time.GameTime + Math.Max(0f, delay),
-            Repeat = repeat,
-        });
+            p = spare.Pop();
+            (p.Owner, p.Name, p.Call, p.Cancelled) = (owner, name, call, false);
+        }
+        else p = new Pending { Owner = owner, Name = name, Call = call };
+        p.Due = engine.Time.GameTime + Math.Max(0f, delay);
+        p.Repeat = repeat;
+        pending.Add(p);
+    }
+
+    private void Release(Pending p)
+    {
+        if (running)
+        {
+            released.Add(p);
+            return;
+        }
+        (p.Owner, p.Call) = (null!, null!);
+        spare.Push(p);
     }
 
     public void Cancel(Behaviour owner, string? name)
@@ -55,6 +73,7 @@ internal sealed class InvokeScheduler
             {
                 p.Cancelled = true;
                 pending.RemoveAt(i);
+                Release(p);
             }
         }
     }
@@ -77,21 +96,38 @@ internal sealed class InvokeScheduler
         {
             if (p.Due <= now + 1e-5) scratch.Add(p);
         }
-        foreach (var p in scratch)
+        running = true;
+        try
         {
-            if (p.Cancelled || p.Owner.IsDestroyed) { pending.Remove(p); continue; }
-            if (p.Repeat > 0f) p.Due += p.Repeat;
-            else pending.Remove(p);
-            try
+            foreach (var p in scratch)
             {
-                p.Call();
-            }
-            catch (Exception e)
-            {
-                engine.Log.Write($"Invoke of {p.Name} on \"{p.Owner.GameObject.Name}\" failed: {e}");
+                // One cancelled was let go by the cancel; one whose owner is gone is let go here.
+                if (p.Cancelled || p.Owner.IsDestroyed)
+                {
+                    if (pending.Remove(p)) Release(p);
+                    continue;
+                }
+                bool once = p.Repeat <= 0f;
+                if (once) pending.Remove(p);
+                else p.Due += p.Repeat;
+                try
+                {
+                    p.Call();
+                }
+                catch (Exception e)
+                {
+                    engine.Log.Write($"Invoke of {p.Name} on \"{p.Owner.GameObject.Name}\" failed: {e}");
+                }
+                if (once) Release(p);
             }
         }
-        scratch.Clear();
+        finally
+        {
+            running = false;
+            scratch.Clear();
+            foreach (var p in released) Release(p);
+            released.Clear();
+        }
     }
 
     private MethodInfo? Resolve(Type type, string name)

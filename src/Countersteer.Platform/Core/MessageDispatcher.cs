@@ -5,8 +5,11 @@ namespace Countersteer.Platform.Core;
 /// <summary>Sends a named message to the behaviours of an object and its ancestors that have that operation.</summary>
 internal sealed class MessageDispatcher
 {
-    // The parameter count is kept with the method: asking reflection for it on every send allocates.
-    private readonly record struct Receiver(MethodInfo Method, int ParameterCount);
+    // The parameter count is kept with the method: asking reflection for it on every send allocates. So does
+    // MethodInfo.Invoke the first times it runs a method (it builds an invoker then), so each receiver gets a
+    // delegate of its own when it is first looked up (at scene load for animation events); reflection is left
+    // only for what a delegate cannot take as it stands (an argument reflection would convert).
+    private readonly record struct Receiver(MethodInfo Method, int ParameterCount, Type? Parameter, Action<object, object?>? Call);
 
     private readonly Dictionary<(Type, string), Receiver?> methods = new();
     private readonly object?[] one = new object?[1];
@@ -38,7 +41,9 @@ internal sealed class MessageDispatcher
             received++;
             try
             {
-                if (r.ParameterCount == 0) r.Method.Invoke(b, BindingFlags.DoNotWrapExceptions, null, null, null);
+                if (r.Call != null && (r.Parameter == null || r.Parameter.IsInstanceOfType(argument) || (argument == null && !r.Parameter.IsValueType)))
+                    r.Call(b, argument);
+                else if (r.ParameterCount == 0) r.Method.Invoke(b, BindingFlags.DoNotWrapExceptions, null, null, null);
                 else
                 {
                     one[0] = argument;
@@ -84,8 +89,40 @@ internal sealed class MessageDispatcher
                 if (n == 1) break;
             }
         }
-        Receiver? r = m == null ? null : new Receiver(m, parameters);
+        Receiver? r = m == null ? null : new Receiver(m, parameters, parameters == 1 ? m.GetParameters()[0].ParameterType : null, Bind(m, parameters));
         methods[(type, name)] = r;
         return r;
+    }
+
+    private static Action<object, object?>? Bind(MethodInfo m, int parameters)
+    {
+        var owner = m.DeclaringType;
+        var parameter = parameters == 1 ? m.GetParameters()[0].ParameterType : null;
+        if (owner == null || owner.IsValueType || owner.ContainsGenericParameters ||
+            parameter is { IsByRef: true } or { IsPointer: true } or { IsByRefLike: true } or { ContainsGenericParameters: true })
+            return null;
+        try
+        {
+            var binder = parameter == null
+                ? typeof(MessageDispatcher).GetMethod(nameof(BindNone), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner)
+                : typeof(MessageDispatcher).GetMethod(nameof(BindOne), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner, parameter);
+            return (Action<object, object?>?)binder.Invoke(null, new object[] { m });
+        }
+        catch (ArgumentException)
+        {
+            return null; // reflection still calls it
+        }
+    }
+
+    private static Action<object, object?> BindNone<TOwner>(MethodInfo m) where TOwner : class
+    {
+        var call = m.CreateDelegate<Action<TOwner>>();
+        return (target, _) => call((TOwner)target);
+    }
+
+    private static Action<object, object?> BindOne<TOwner, TArgument>(MethodInfo m) where TOwner : class
+    {
+        var call = m.CreateDelegate<Action<TOwner, TArgument>>();
+        return (target, argument) => call((TOwner)target, (TArgument)argument!);
     }
 }
