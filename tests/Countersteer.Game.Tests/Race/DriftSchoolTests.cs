@@ -89,14 +89,8 @@ public sealed class DriftSchoolTests
     public void The_garage_button_opens_a_free_run_with_the_lesson_for_a_player_who_has_raced()
     {
         using var g = new Countersteer.Game.Tests.Garage.GarageFixture(beforeLoad: h => h.Store.SetInt("Score", 5000));
-        g.Click("Canvas/LoginPanel/StartButton");
-        g.Click("Canvas/MainPanel/RaceButton");
-        g.Host.Click(g.Find("Canvas/PacePanel/DriftSchoolButton"));
-        g.Host.RunFrames(3);
-        var gm = GameManager.instance!;
+        var gm = StartAskedLesson(g);
         Assert.Equal(GameType.Freerun, gm.gameType);
-        gm.TapToStart();
-        g.Host.RunFrames(2);
         var school = School(gm);
         Assert.True(school.card!.ActiveInHierarchy);
         Assert.Equal("DRIFT SCHOOL  1/5", school.stepText!.Text);
@@ -109,13 +103,7 @@ public sealed class DriftSchoolTests
     public void Leaving_the_asked_lesson_before_its_end_leaves_the_next_race_plain()
     {
         using var g = new Countersteer.Game.Tests.Garage.GarageFixture(beforeLoad: h => h.Store.SetInt("Score", 5000));
-        g.Click("Canvas/LoginPanel/StartButton");
-        g.Click("Canvas/MainPanel/RaceButton");
-        g.Host.Click(g.Find("Canvas/PacePanel/DriftSchoolButton"));
-        g.Host.RunFrames(3);
-        var gm = GameManager.instance!;
-        gm.TapToStart();
-        g.Host.RunFrames(2);
+        var gm = StartAskedLesson(g);
         Assert.True(School(gm).card!.ActiveInHierarchy);
         g.Host.Click(School(gm).skipButton!);
         gm.Pause();
@@ -123,6 +111,19 @@ public sealed class DriftSchoolTests
         g.Host.RunFrames(3);
         Assert.Equal("Menu", g.Host.Engine.Scenes.ActiveScene);
         Assert.False(DriftSchool.Wanted(g.Host.Store));
+    }
+
+    // Title, RACE, DRIFT SCHOOL, then the tap to start: the lesson the garage asked for shows.
+    private static GameManager StartAskedLesson(Countersteer.Game.Tests.Garage.GarageFixture g)
+    {
+        g.Click("Canvas/LoginPanel/StartButton");
+        g.Click("Canvas/MainPanel/RaceButton");
+        g.Host.Click(g.Find("Canvas/PacePanel/DriftSchoolButton"));
+        g.Host.RunFrames(3);
+        var gm = GameManager.instance!;
+        gm.TapToStart();
+        g.Host.RunFrames(2);
+        return gm;
     }
 
     public static TheoryData<LessonStep, DriverInput> Failing => new()
