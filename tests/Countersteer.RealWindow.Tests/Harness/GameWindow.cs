@@ -87,7 +87,8 @@ public sealed class GameWindow : IDisposable
         if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("cores are chosen with Linux's taskset");
         long mask = Process.GetCurrentProcess().ProcessorAffinity.ToInt64();
         int core = 63 - System.Numerics.BitOperations.LeadingZeroCount((ulong)mask);
-        var spinner = Process.Start(new ProcessStartInfo("taskset", ["-c", Num(core), "sh", "-c", "while :; do :; done"])
+        // The spinner ends itself after a while: a test run killed part way must not leave a core busy for good.
+        var spinner = Process.Start(new ProcessStartInfo("taskset", ["-c", Num(core), "timeout", "900", "sh", "-c", "while :; do :; done"])
             { UseShellExecute = false })!;
         try
         {
