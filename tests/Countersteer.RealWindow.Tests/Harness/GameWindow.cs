@@ -98,7 +98,7 @@ public sealed class GameWindow : IDisposable
         }
         catch
         {
-            spinner.Kill();
+            spinner.Kill(entireProcessTree: true);
             spinner.Dispose();
             throw;
         }
@@ -516,7 +516,7 @@ public sealed class GameWindow : IDisposable
         try { if (other is { HasExited: false }) other.Kill(); }
         catch (InvalidOperationException) { }
         other?.Dispose();
-        try { if (busy is { HasExited: false }) busy.Kill(); }
+        try { if (busy is { HasExited: false }) busy.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
         busy?.Dispose();
         if (ownsDisplay) display.Dispose();
